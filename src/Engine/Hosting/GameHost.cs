@@ -1,0 +1,76 @@
+namespace Engine;
+
+/// <summary>What a host plugs into the frame loop: a window (or none), its renderer, input and audio.</summary>
+public interface IHostBackend : IDisposable
+{
+    /// <summary>Seconds of the next frame: real time in a window, a fixed step headless.</summary>
+    float NextFrameTime();
+    IInputSource input { get; }
+    /// <summary>Draws the world; the null renderer draws nothing.</summary>
+    void Render(World world);
+    /// <summary>True when the user closed the window.</summary>
+    bool shouldClose { get; }
+    /// <summary>Saves the last drawn frame as PNG; false when there is nothing to save (headless).</summary>
+    bool SaveScreenshot(string path) => false;
+}
+
+/// <summary>No window: nothing drawn, scripted input, a fixed frame time, frames as fast as possible.</summary>
+public sealed class HeadlessBackend : IHostBackend
+{
+    public float frameTime;
+    public readonly ScriptedInput script = new();
+
+    public HeadlessBackend(float frameTime = 1f / 60f) { this.frameTime = frameTime; }
+
+    public float NextFrameTime() => frameTime;
+    public IInputSource input => script;
+    public void Render(World world) { }
+    public bool shouldClose => false;
+    public void Dispose() { }
+}
+
+/// <summary>
+/// The main loop: poll input, run the first half of the frame, render, run the second half.
+/// Frames run until the window closes, the game quits, or <see cref="maxFrames"/> is reached.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly IHostBackend _backend;
+    private bool _quit;
+
+    public World world { get; }
+    public int frames { get; private set; }
+    public int? maxFrames;
+    /// <summary>Called after each frame is drawn (screenshots, autoplay bookkeeping).</summary>
+    public event Action<int>? afterFrame;
+
+    public GameHost(IHostBackend backend, World world)
+    {
+        _backend = backend;
+        this.world = world;
+        Input.source = backend.input;
+        Application.quitRequested = () => _quit = true;
+    }
+
+    public IHostBackend backend => _backend;
+    public bool quitRequested => _quit;
+    public void RequestQuit() => _quit = true;
+
+    public void RunFrame()
+    {
+        Input.Poll();
+        world.BeginFrame(_backend.NextFrameTime());
+        _backend.Render(world);
+        world.EndFrame();
+        frames++;
+        afterFrame?.Invoke(frames);
+    }
+
+    /// <summary>Runs until quit; returns the number of frames run. Quit hooks run at the end.</summary>
+    public int Run()
+    {
+        while (!_quit && !_backend.shouldClose && (maxFrames == null || frames < maxFrames)) RunFrame();
+        world.Quit();
+        return frames;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using Engine;
+
+namespace TangleKid;
+
+/// <summary>Sets up the process (paths, log, random, back end), loads the first scene and runs the loop.</summary>
+public static class Boot
+{
+    /// <summary>Set by the program for the rest of the game to read (build flags from the command line).</summary>
+    public static ProgramOptions options { get; private set; } = new();
+
+    public static int Run(ProgramOptions o)
+    {
+        options = o;
+        if (o.dataDir != null) Application.persistentDataPath = o.dataDir;
+        Application.isHeadless = o.headless;
+        GameRandom.Seed(o.seed);
+        using var logFile = new FileLogSink(Path.Combine(Application.persistentDataPath, "log.txt"));
+        Log.AddSink(logFile);
+        Log.Info($"start {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
+
+        TypeRegistry.Register(typeof(Boot).Assembly);
+        using IHostBackend backend = o.headless ? new HeadlessBackend() : CreateWindow(o);
+        var host = new GameHost(backend, World.Current) { maxFrames = o.frames };
+        Screen.width = o.headless ? 1080 : Screen.width;
+        Screen.height = o.headless ? 1920 : Screen.height;
+        if (o.headless) { Screen.width = o.width; Screen.height = o.height; }
+
+        SceneLoader.LoadFirstScene(World.Current, o.scene ?? Program.FirstScene);
+        int exit = 0;
+        try
+        {
+            host.Run();
+            if (o.screenshot != null && !o.headless)
+            {
+                if (!backend.SaveScreenshot(o.screenshot)) { Console.Error.WriteLine($"could not save {o.screenshot}"); exit = 1; }
+            }
+        }
+        finally { Log.RemoveSink(logFile); }
+
+        if (o.headless || o.frames != null)
+            Console.WriteLine($"frames={host.frames} gametime={Time.time.ToString("0.00", CultureInfo.InvariantCulture)} {GameStatus.Describe()}".TrimEnd());
+        return exit;
+    }
+
+    private static IHostBackend CreateWindow(ProgramOptions o) =>
+        new Engine.RaylibHost.RaylibBackend(o.width, o.height, "TangleKid");
+}

@@ -1,0 +1,23 @@
+using Engine;
+using Xunit;
+
+namespace Engine.Tests;
+
+/// <summary>Every template under content/ loads without an error.</summary>
+public class ContentLintTests : WorldTest
+{
+    [Fact]
+    public void Every_template_loads()
+    {
+        Resources.ClearCache();
+        var failures = new List<string>();
+        var paths = Resources.AllTemplatePaths().ToList();
+        Assert.NotEmpty(paths);
+        foreach (var p in paths)
+        {
+            try { Resources.LoadTemplate(p); }
+            catch (TemplateException e) { failures.Add(e.Message); }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+}
