@@ -19,6 +19,8 @@ public sealed class UserDataManager : ComponentSingleton<UserDataManager>
     [NonSerializedField] public bool loadComplete;
     /// <summary>Set when a stored entry could not be read and was replaced; the UI tells the player once and clears it.</summary>
     [NonSerializedField] public string? loadProblem;
+    /// <summary>Writes of "GameData" since creation (each one re-enciphers and flushes the store).</summary>
+    [NonSerializedField] public int saveCount;
 
     public int PlayStage => userData.playStage;
     public int StageLoop => userData.stageLoop;
@@ -76,6 +78,7 @@ public sealed class UserDataManager : ComponentSingleton<UserDataManager>
             }
         }
         loadComplete = true;
+        Log.Info(stored == "" ? "save: new save created" : $"save: loaded stage {userData.playStage}, gold {userData.gold}, {userData.characterList.Count} characters, {userData.webList.Count} ropes");
     }
 
     private void KeepAside(string entry, string text, Exception e)
@@ -117,6 +120,7 @@ public sealed class UserDataManager : ComponentSingleton<UserDataManager>
     public void Save()
     {
         PlayerPrefs.SetString(GameDataKey, SaveCipher.Encrypt(UserDataJson.Write(userData), key));
+        saveCount++;
         PlayerPrefs.Save();
     }
 
