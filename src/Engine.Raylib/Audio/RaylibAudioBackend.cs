@@ -25,8 +25,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         try
         {
-            Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+            bool ready = false;
+            AlsaQuiet.Run(() => { Raylib.InitAudioDevice(); ready = Raylib.IsAudioDeviceReady(); });
+            if (ready) return new RaylibAudioBackend();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
