@@ -72,7 +72,7 @@ public static class Effects
             float crack = f.Run(n.Next(), 2500).low * Perc(t, 0.0005f, 0.012f);
             s[i] = MathF.Tanh(1.8f * (body + crack * 0.9f));
         }
-        return s;
+        return FadeTail(s);
     }
 
     /// <summary>A hit followed by a wobbling, falling "bwoop".</summary>
@@ -127,7 +127,7 @@ public static class Effects
                 float hz = last ? Glide(notes[k], notes[k] * 0.8f, t, 0.7f) : notes[k];
                 note[i] = (o.Triangle(hz) * 0.8f + o2.Sine(hz * 0.5f) * 0.3f) * Perc(t, 0.01f, last ? 0.35f : 0.15f);
             }
-            Mix(s, note, 0.6f, 0.2f * k);
+            Mix(s, FadeTail(note, 0.04f), 0.6f, 0.2f * k);
         }
         Mix(s, Punch(), 0.8f);
         return s;
@@ -136,7 +136,7 @@ public static class Effects
     /// <summary>A bright major arpeggio ending on a held chord, in bell tones.</summary>
     public static float[] RewardJingle()
     {
-        var s = Buffer(1.1f);
+        var s = Buffer(1.25f);
         float[] arp = { 523.25f, 659.25f, 783.99f, 1046.5f }; // C5 E5 G5 C6
         for (int k = 0; k < arp.Length; k++) Mix(s, Bell(arp[k], k == arp.Length - 1 ? 0.8f : 0.25f), 0.5f, 0.09f * k);
         foreach (var hz in new[] { 523.25f, 659.25f, 783.99f }) Mix(s, Bell(hz, 0.75f), 0.25f, 0.36f);
@@ -162,7 +162,7 @@ public static class Effects
             b[i] = (a.Sine(hz) + 0.4f * c.Sine(hz * 2f) * MathF.Exp(-t / 0.08f) + 0.15f * d.Sine(hz * 3.01f) * MathF.Exp(-t / 0.04f))
                    * Perc(t, 0.003f, seconds * 0.45f);
         }
-        return b;
+        return FadeTail(b);
     }
 
     private static float[] Blip(float hz, float seconds)
@@ -173,6 +173,6 @@ public static class Effects
             float t = T(i);
             b[i] = f.Run(o.SoftSquare(hz), 4000).low * Perc(t, 0.002f, seconds * 0.35f);
         }
-        return b;
+        return FadeTail(b);
     }
 }

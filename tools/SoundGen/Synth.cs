@@ -64,6 +64,14 @@ public static class Synth
         for (int i = 0; i < from.Length && off + i < into.Length; i++) into[off + i] += from[i] * gain;
     }
 
+    /// <summary>Fades the last <paramref name="seconds"/> out, so a note cut short does not click where it ends.</summary>
+    public static float[] FadeTail(float[] s, float seconds = 0.02f)
+    {
+        int n = Math.Min(s.Length, (int)(seconds * Rate));
+        for (int i = 0; i < n; i++) s[s.Length - 1 - i] *= i / (float)n;
+        return s;
+    }
+
     /// <summary>Removes DC, fades the ends (no clicks) and levels the peak.</summary>
     public static float[] Finish(float[] s)
     {
