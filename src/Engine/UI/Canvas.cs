@@ -47,6 +47,7 @@ public sealed class Canvas : Component
     protected override void OnEnable()
     {
         UISystem.Get().Register(this);
+        FitToScreen(Screen.width, Screen.height);
         _ = EventSystem.current; // input needs one; make it when a scene has none
     }
 
