@@ -11,6 +11,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     public Text? placeholder;
     public int characterLimit;
     [SerializeField] private string _text = "";
+    [NonSerializedField] private int _focusFrame = -1;
 
     public UIEvent<string> onValueChanged { get; } = new();
     public UIEvent<string> onEndEdit { get; } = new();
@@ -28,7 +29,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     protected override void Start() => Show();
 
     public void OnPointerClick(PointerEventData e) { if (IsInteractable()) EventSystem.current.SetSelectedGameObject(gameObject); }
-    public void OnSelect() { if (IsInteractable()) { isFocused = true; caretPosition = _text.Length; } }
+    public void OnSelect() { if (IsInteractable()) { isFocused = true; caretPosition = _text.Length; _focusFrame = Time.frameCount; } }
     public void OnDeselect() { if (!isFocused) return; isFocused = false; onEndEdit.Invoke(_text); }
 
     public void ActivateInputField() => EventSystem.current.SetSelectedGameObject(gameObject);
@@ -36,7 +37,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     protected override void Update()
     {
-        if (!isFocused) return;
+        // Keys of the frame that gave the focus belong to whatever had it before.
+        if (!isFocused || Time.frameCount == _focusFrame) return;
         if (Input.GetKeyDown(KeyCode.Return)) { DeactivateInputField(); return; }
         if (Input.GetKeyDown(KeyCode.Backspace) && caretPosition > 0)
         {

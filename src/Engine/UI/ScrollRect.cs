@@ -78,7 +78,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         if (content == null) return;
         _dragging = true;
-        _pointerStart = e.position;
+        _pointerStart = e.pressPosition; // the content follows the finger from where it went down
         _contentStart = content.anchoredPosition;
         _lastPos = e.position;
     }

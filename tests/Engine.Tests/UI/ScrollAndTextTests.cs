@@ -41,8 +41,10 @@ public class ScrollAndTextTests : UITestBase
     {
         var (s, content) = MakeList(ScrollRect.MovementType.Elastic);
         finger.Down(540, 900); Frames(1);
-        finger.Move(540, 700); Frames(2);
-        Assert.True(content.anchoredPosition.Y < 0);
+        finger.Move(540, 700); Frames(1);
+        float stretched = content.anchoredPosition.Y;
+        Assert.InRange(stretched, -199f, -1f); // follows the finger, less than all the way
+        Frames(1);
         finger.Up(); Frames(120);
         Assert.Equal(0f, content.anchoredPosition.Y, 1);
         s.verticalNormalizedPosition = 0.5f;

@@ -38,7 +38,7 @@ public abstract class UITestBase : WorldTest
     }
 
     /// <summary>Frames as the host runs them: input is polled first.</summary>
-    protected new void Frames(int n) { for (int i = 0; i < n; i++) { Input.Poll(); world.Step(Frame); } }
+    protected void Frames(int n) { for (int i = 0; i < n; i++) { Input.Poll(); world.Step(Frame); } }
 
     /// <summary>Presses at a screen point, optionally drags, and releases; one frame per step.</summary>
     protected void Tap(float x, float y)
