@@ -50,7 +50,7 @@ internal static class UiRenderer
                 {
                     case Image img: DrawImage(img, tint, h); break;
                     case RawImage raw: DrawRaw(raw, tint, h); break;
-                    case Text text: DrawText(text, it.alpha, h); break;
+                    case Text text: DrawText(text, it.alpha, h); DrawCaret(text, h); break;
                 }
             }
             catch (Exception e) { Log.Exception(e, $"drawing {g.GetType().Name} \"{g.name}\""); }
@@ -183,6 +183,26 @@ internal static class UiRenderer
             fonts.Draw(g.codepoint, pos, px, ToR(c));
             if (g.bold) fonts.Draw(g.codepoint, pos + new Vector2(MathF.Max(1f, px / 40f), 0), px, ToR(c));
         }
+    }
+
+    // A blinking caret after the glyphs left of the caret of a focused input field.
+    private static void DrawCaret(Text text, int h)
+    {
+        var field = text.GetComponentInParent<InputField>();
+        if (field == null || field.textComponent != text || !field.isFocused) return;
+        if ((int)(Time.unscaledTime * 2) % 2 == 1) return;
+        var layout = text.layout;
+        var r = text.rectTransform.rect;
+        int chars = 0;
+        for (int i = 0; i < field.caretPosition && i < field.text.Length; i++) if (!char.IsLowSurrogate(field.text[i])) chars++;
+        float x = 0;
+        for (int i = 0; i < chars && i < layout.chars.Count; i++) x += FontMetrics.current.GetAdvance(layout.chars[i].codepoint, layout.chars[i].size);
+        int col = (int)text.alignment % 3;
+        float start = col switch { 0 => r.xMin, 1 => r.center.X - layout.width * 0.5f, _ => r.xMax - layout.width };
+        var m = text.transform.localToWorldMatrix;
+        var a = Vector3.Transform(new Vector3(start + x, r.center.Y + text.fontSize * 0.6f, 0), m);
+        var b = Vector3.Transform(new Vector3(start + x, r.center.Y - text.fontSize * 0.6f, 0), m);
+        Raylib.DrawLineEx(new Vector2(a.X, h - a.Y), new Vector2(b.X, h - b.Y), MathF.Max(2f, ScaleOf(text) * 3f), ToR(text.color));
     }
 
     private static Texture2D? Texture(string path)
