@@ -104,8 +104,7 @@ public sealed class EventSystem : Component
         if (down && !_pressed) Press(e, hit);
         if (_pressed && !down) Drag(e);
         if (up && _pressed) Release(e, hit);
-        if (!held && !_pressed) Hover(e, hit);
-        else if (_pressed) Hover(e, hit);
+        else Hover(e, hit);
 
         if (Input.mouseScrollDelta != 0 && hit != null)
         {

@@ -20,9 +20,14 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     protected override void Awake()
     {
         base.Awake();
+        ShowState();
+    }
+
+    protected override void OnEnable()
+    {
+        // The group may be set after the toggle was made; joining here and on each change covers both.
         group?.Register(this);
         if (_isOn) group?.NotifyOn(this);
-        ShowState();
     }
 
     protected override void OnDestroy() => group?.Unregister(this);
@@ -30,6 +35,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private void Set(bool value, bool notify)
     {
         if (_isOn == value) return;
+        group?.Register(this);
         if (!value && group != null && !group.allowSwitchOff && group.IsOnlyOn(this)) return;
         _isOn = value;
         if (value) group?.NotifyOn(this);
