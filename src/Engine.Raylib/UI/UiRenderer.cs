@@ -71,8 +71,26 @@ internal static class UiRenderer
 
     private static float ScaleOf(Component c) => MathF.Abs(c.transform.lossyScale.Y);
 
+    // Rotated images draw as rotated quads (rounded corners and fills need an upright rect).
+    private static bool DrawRotated(Image img, EColor tint, int h)
+    {
+        img.rectTransform.GetWorldCorners(s_corners);
+        var right = s_corners[3] - s_corners[0];
+        float angle = MathF.Atan2(right.Y, right.X) * 180f / MathF.PI;
+        if (MathF.Abs(angle) < 0.05f) return false;
+        float w = right.Length(), hh = (s_corners[1] - s_corners[0]).Length();
+        var centre = (s_corners[0] + s_corners[2]) * 0.5f;
+        var dest = new Rectangle(centre.X, h - centre.Y, w, hh);
+        var origin = new Vector2(w / 2, hh / 2);
+        if (img.sprite != null && Texture(img.sprite.texturePath) is { } t)
+            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), dest, origin, -angle, ToR(tint));
+        else Raylib.DrawRectanglePro(dest, origin, -angle, ToR(tint));
+        return true;
+    }
+
     private static void DrawImage(Image img, EColor tint, int h)
     {
+        if (img.type != Image.Type.Filled && DrawRotated(img, tint, h)) return;
         var r = ScreenRect(img.rectTransform, h);
         if (r.Width <= 0 || r.Height <= 0) return;
         float scale = ScaleOf(img);
