@@ -64,10 +64,16 @@ public sealed class Canvas : Component
         scaleFactor = s;
         rt.pivot = new Vector2(0.5f, 0.5f);
         rt.rootSize = new Vector2(screenWidth / s, screenHeight / s);
-        transform.localScale = new Vector3(s, s, 1f);
-        transform.localRotation = Quaternion.Identity;
-        transform.localPosition = new Vector3(screenWidth * 0.5f, screenHeight * 0.5f, 0f);
+        // Screen pixels are world units for screen canvases, whatever object the canvas sits under.
+        var parentScale = transform.parent?.lossyScale ?? Vector3.One;
+        var scale = new Vector3(s / NonZero(parentScale.X), s / NonZero(parentScale.Y), 1f);
+        if (transform.localScale != scale) transform.localScale = scale;
+        if (transform.rotation != Quaternion.Identity) transform.rotation = Quaternion.Identity;
+        var pos = new Vector3(screenWidth * 0.5f, screenHeight * 0.5f, transform.position.Z);
+        if (Vector3.DistanceSquared(transform.position, pos) > 1e-6f) transform.position = pos;
     }
+
+    private static float NonZero(float v) => v == 0 ? 1f : v;
 
     /// <summary>Runs layout on every canvas now (widgets laid out this frame can be measured at once).</summary>
     public static void ForceUpdateCanvases() => UISystem.Get().LayoutAll();

@@ -79,4 +79,24 @@ public class EventRoutingTests : UITestBase
         Tap(540, 960);
         Assert.Equal(0, clicks);
     }
+
+    [Fact]
+    public void Nested_canvas_with_its_own_order_sits_above_a_higher_canvas()
+    {
+        var low = MakeCanvas(10);
+        var mid = MakeCanvas(50);
+        var midButton = Widget<Button>(mid.transform, Vector2.Zero, new Vector2(200, 200), "Mid");
+        midButton.gameObject.AddComponent<Image>();
+        var holder = Widget<Image>(low.transform, Vector2.Zero, new Vector2(400, 400), "Holder");
+        holder.raycastTarget = false;
+        var nested = holder.gameObject.AddComponent<Canvas>();
+        nested.overrideSorting = true; nested.sortingOrder = 100;
+        var top = Widget<Button>(holder.transform, Vector2.Zero, new Vector2(100, 100), "Top");
+        top.gameObject.AddComponent<Image>();
+        finger.Down(540, 960); Frames(1);
+        Assert.Equal("Top", EventSystem.current.RaycastTop(new Vector2(540, 960))?.name);
+        nested.overrideSorting = false;
+        Assert.Equal("Mid", EventSystem.current.RaycastTop(new Vector2(540, 960))?.name);
+        finger.Up(); Frames(1);
+    }
 }
