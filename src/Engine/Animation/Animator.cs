@@ -53,6 +53,9 @@ public sealed class Animator : Component
             var def = _active.states[i];
             if (def.clip != null) _states[i] = new AnimationState(def.name, def.clip) { speed = def.speed };
         }
+        // Bind every state now, so the first entry into a state costs no lookups or allocations mid-game.
+        if (gameObject.scene != null)
+            foreach (var s in _states) if (s != null) BindingFor(s.clip);
         Enter(_active.defaultIndex);
     }
 
