@@ -20,6 +20,7 @@ public sealed class Animation : Component
     private readonly List<AnimationState> _states = new();
     private readonly Dictionary<AnimationClip, ClipBinding> _bindings = new();
     private bool _built;
+    private int _builtClips = -1;
     internal int systemSlot = -1;
 
     protected override void OnEnable()
@@ -30,12 +31,24 @@ public sealed class Animation : Component
 
     protected override void OnDisable() => AnimationSystem.Of(gameObject).Remove(this);
 
+    // States follow the clips list: clips added to it later get their state on the next look-up.
     private void Build()
     {
-        if (_built) return;
-        _built = true;
-        if (clip != null && !clips.Contains(clip)) clips.Insert(0, clip);
-        foreach (var c in clips) if (c != null) AddState(c, c.name);
+        if (!_built)
+        {
+            _built = true;
+            if (clip != null && !clips.Contains(clip)) clips.Insert(0, clip);
+        }
+        if (clips.Count == _builtClips) return;
+        foreach (var c in clips)
+            if (c != null && !HasStateFor(c)) AddState(c, c.name);
+        _builtClips = clips.Count;
+    }
+
+    private bool HasStateFor(AnimationClip c)
+    {
+        foreach (var s in _states) if (ReferenceEquals(s.clip, c)) return true;
+        return false;
     }
 
     private AnimationState AddState(AnimationClip c, string stateName)

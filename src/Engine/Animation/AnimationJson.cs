@@ -70,12 +70,20 @@ internal static class AnimationJson
             }
         }
         if (keysEl.ValueKind != JsonValueKind.Array) throw Error(file, where, "a curve needs a \"keys\" array");
+        var arr = CurveKeys(keysEl, interp, file, where + ".keys");
+        curve.keys = arr;
+        return curve;
+    }
+
+    /// <summary>Keys [t, v] or [t, v, inTangent, outTangent]; keys without tangents are shaped by <paramref name="interp"/>.</summary>
+    public static Keyframe[] CurveKeys(JsonElement keysEl, TrackInterpolation interp, string file, string where)
+    {
         var keys = new List<Keyframe>();
         var explicitTangent = new List<bool>();
         int i = 0;
         foreach (var k in keysEl.EnumerateArray())
         {
-            string w = $"{where}.keys[{i++}]";
+            string w = $"{where}[{i++}]";
             if (k.ValueKind != JsonValueKind.Array || k.GetArrayLength() is not (2 or 4)) throw Error(file, w, "a key is [time, value] or [time, value, inTangent, outTangent]");
             var t = Number(k[0], file, w);
             var v = Number(k[1], file, w);
@@ -89,7 +97,6 @@ internal static class AnimationJson
         var shaped = (Keyframe[])arr.Clone();
         ClipTrack.Shape(shaped, interp, false);
         for (int j = 0; j < arr.Length; j++) if (!explicitTangent[j]) arr[j] = shaped[j];
-        curve.keys = arr;
-        return curve;
+        return arr;
     }
 }

@@ -150,6 +150,7 @@ public sealed class Animator : Component
         if (_next >= 0 && _states[_next] is { } nx) nx.Advance(dt * nx.speed, gameObject);
         if (destroyed || !isActiveAndEnabled || _current < 0) return; // an event turned us off
 
+        cur = _states[_current]; // an event may have called Play or swapped the controller
         float w = 1f;
         if (_next >= 0)
         {

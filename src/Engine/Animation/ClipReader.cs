@@ -116,8 +116,7 @@ public static class ClipReader
             tr.member = member;
             return tr;
         }
-        var curve = AnimationJson.Curve(JsonDocument.Parse($"{{\"keys\":{keys.GetRawText()},\"interp\":\"{interp.ToString().ToLowerInvariant()}\"}}").RootElement, file, where);
-        return ClipTrack.Member(path, comp, member, curve);
+        return ClipTrack.Member(path, comp, member, new AnimationCurve(AnimationJson.CurveKeys(keys, interp, file, where)));
     }
 
     private static (float[] times, float[][] values) Keys(JsonElement keys, int min, int max, float? length, string file, string where)

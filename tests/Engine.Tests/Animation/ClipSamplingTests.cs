@@ -106,6 +106,16 @@ public class ClipSamplingTests : WorldTest
     }
 
     [Fact]
+    public void Member_keys_may_carry_their_own_tangents()
+    {
+        var rig = RigFixture.Build();
+        var tint = rig.AddComponent<Tint>();
+        var clip = Clip("[{\"path\":\"\",\"component\":\"Tint\",\"member\":\"alpha\",\"keys\":[[0,0,0,1],[2,4,-1,0]]}]");
+        clip.SampleAnimation(rig, 1f);
+        Assert.Equal(2.5f, tint.alpha, 4); // the same Hermite segment as the curve tests
+    }
+
+    [Fact]
     public void A_missing_bone_or_member_is_skipped_with_a_warning()
     {
         var rig = RigFixture.Build();
