@@ -31,6 +31,23 @@ public class ContentAnimationTests : WorldTest
         }
     }
 
+    [Fact]
+    public void Every_clip_curve_and_controller_under_content_loads()
+    {
+        var root = Application.contentPath;
+        var failures = new List<string>();
+        foreach (var (ext, type) in new[] { (".clip.json", typeof(AnimationClip)), (".ctrl.json", typeof(AnimatorController)), (".curve.json", typeof(AnimationCurve)) })
+        {
+            foreach (var f in Directory.EnumerateFiles(root, "*" + ext, SearchOption.AllDirectories))
+            {
+                var path = Path.GetRelativePath(root, f).Replace('\\', '/')[..^ext.Length];
+                try { Assert.NotNull(Resources.LoadAsset(type, path)); }
+                catch (TemplateException e) { failures.Add(e.Message); }
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
     [Theory]
     [InlineData("Enemy", "Stand01", new[] { "Walk", "Stand01", "Stand02", "Tied", "Attack" })]
     [InlineData("Hero", "Idle", new[] { "Idle", "Walk", "Intro", "Punch", "Throw" })]

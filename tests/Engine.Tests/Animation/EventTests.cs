@@ -66,6 +66,19 @@ public class EventTests : WorldTest
         Assert.Equal(expected, log.calls.Count);
     }
 
+    [Theory]
+    [InlineData("loop", 0.1f, 30, 3)]
+    [InlineData("loop", 0.3f, 10, 3)]
+    [InlineData("pingpong", 0.1f, 20, 2)]
+    public void Reverse_looping_fires_once_per_pass(string wrap, float dt, int frames, int expected)
+    {
+        var (anim, log) = Player(EventClip(wrap, "[{\"time\":0.5,\"function\":\"OnShot\"}]"));
+        anim["Shot"]!.speed = -1f;
+        anim.Play("Shot");
+        Frames(frames, dt);
+        Assert.Equal(expected, log.calls.Count);
+    }
+
     [Fact]
     public void A_loop_seam_event_fires_once_per_pass_not_twice()
     {
