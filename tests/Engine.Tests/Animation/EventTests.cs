@@ -116,6 +116,27 @@ public class EventTests : WorldTest
     }
 
     [Fact]
+    public void Play_starts_from_a_time_set_before_it_goes_on_while_playing_and_restarts_when_done()
+    {
+        var clip = AnimationClip.FromJson("{\"tracks\":[{\"path\":\"\",\"interp\":\"linear\",\"position\":[[0,[0,0,0]],[1,[0,2,0]]]}]}", "button");
+        var (anim, _) = Player(clip);
+        var st = anim["Shot"]!;
+        st.time = st.length; // show the final pose at once
+        anim.Play("Shot");
+        Frames(1);
+        Assert.Equal(2f, anim.transform.localPosition.Y, 4);
+        Assert.False(anim.isPlaying);
+        anim.Play("Shot"); // finished: starts over
+        Frames(30);
+        Assert.Equal(0.5f, st.time, 2);
+        anim.Play("Shot"); // playing: goes on
+        Frames(6);
+        Assert.Equal(0.6f, st.time, 2);
+        anim.Rewind("Shot");
+        Assert.Equal(0f, st.time);
+    }
+
+    [Fact]
     public void Every_component_with_the_method_receives_the_event()
     {
         var (anim, log) = Player(EventClip("once", "[{\"time\":0.1,\"function\":\"OnShot\"}]"));
