@@ -79,6 +79,33 @@ public class EventTests : WorldTest
         Assert.Equal(expected, log.calls.Count);
     }
 
+    [Theory]
+    [InlineData(1, 0.0f, 1f)]
+    [InlineData(2, 0.37f, 1f)]
+    [InlineData(3, 1.0f, 1f)]
+    [InlineData(4, 0.999f, 1f)]
+    [InlineData(5, 0.0f, -1f)]
+    [InlineData(6, 0.37f, -1f)]
+    [InlineData(7, 1.0f, -1f)]
+    public void Uneven_frames_never_lose_or_repeat_a_loop_event(int seed, float at, float speed)
+    {
+        var (anim, log) = Player(EventClip("loop", $"[{{\"time\":{at.ToString(System.Globalization.CultureInfo.InvariantCulture)},\"function\":\"Mark\"}}]"));
+        anim["Shot"]!.speed = speed;
+        anim.Play("Shot");
+        var rnd = new Random(seed);
+        float total = 0f;
+        while (total < 9.5f)
+        {
+            float dt = 0.001f + (float)rnd.NextDouble() * 0.3f;
+            total += dt;
+            world.Step(dt);
+        }
+        float played = anim["Shot"]!.time;
+        // Forward from 0: at, at+1, … up to the head. Backward from the end (1): at, at-1, … down to the head.
+        int expected = speed > 0f ? (int)MathF.Floor(played - at) + 1 : (int)MathF.Floor(at - played) + 1;
+        Assert.Equal(expected, log.calls.Count);
+    }
+
     [Fact]
     public void A_loop_seam_event_fires_once_per_pass_not_twice()
     {
