@@ -42,10 +42,10 @@ internal static class ClipEvents
             {
                 var e = events[ascending ? j : events.Length - 1 - j];
                 float local = pingBack ? len - e.time : e.time;
-                // A ping-pong turn point is shared by two passes; the earlier one fires it.
-                if (mode == WrapMode.PingPong && (pingBack ? e.time >= len : e.time <= 0f)) continue;
                 float at = pass * len + local;
                 bool atStart = at == from && includeStart && pass == startPass;
+                // A ping-pong turn point is shared by two passes; the earlier one fires it, unless play starts right there.
+                if (mode == WrapMode.PingPong && (pingBack ? e.time >= len : e.time <= 0f) && !atStart) continue;
                 bool inside = forward
                     ? (at > from || atStart) && at <= to
                     : (at < from || atStart) && at >= to;

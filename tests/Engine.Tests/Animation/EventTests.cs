@@ -106,6 +106,28 @@ public class EventTests : WorldTest
         Assert.Equal(expected, log.calls.Count);
     }
 
+    [Theory]
+    [InlineData(11, 0.0f)]
+    [InlineData(12, 0.6f)]
+    [InlineData(13, 1.0f)]
+    public void Uneven_frames_never_lose_or_repeat_a_ping_pong_event(int seed, float at)
+    {
+        var (anim, log) = Player(EventClip("pingpong", $"[{{\"time\":{at.ToString(System.Globalization.CultureInfo.InvariantCulture)},\"function\":\"Mark\"}}]"));
+        anim.Play("Shot");
+        var rnd = new Random(seed);
+        for (float total = 0f; total < 7.5f;)
+        {
+            float dt = 0.001f + (float)rnd.NextDouble() * 0.3f;
+            total += dt;
+            world.Step(dt);
+        }
+        // There at 2k + at, back at 2k + 2 - at; a turn point (0 or 1) is one moment, not two.
+        var moments = new SortedSet<float>();
+        for (int k = 0; k < 10; k++) { moments.Add(2 * k + at); moments.Add(2 * k + 2 - at); }
+        float played = anim["Shot"]!.time;
+        Assert.Equal(moments.Count(m => m <= played), log.calls.Count);
+    }
+
     [Fact]
     public void A_loop_seam_event_fires_once_per_pass_not_twice()
     {
