@@ -80,6 +80,7 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
         if (rb.body != null) return;
         var b = jworld.CreateRigidBody();
         b.Tag = rb;
+        b.Damping = (0f, 0f);
         b.Position = PhysicsSpace.ToJ(rb.transform.position);
         b.Orientation = PhysicsSpace.ToJ(rb.transform.rotation);
         b.BeginCollide += OnBeginCollide;
@@ -280,6 +281,7 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
                 c.seenVersion = c.transform.version;
                 var scale = c.transform.lossyScale;
                 if (scale != c.seenScale) rebuild = true;
+                else if (!c.staticOnly && NearestBody(c) != c.boundRigidbody) rebuild = true; // re-parented
                 else if (c.boundRigidbody != null)
                 {
                     var rt = c.boundRigidbody.transform;
@@ -340,8 +342,13 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
                 }
                 else b.AngularVelocity = JVector.Zero;
             }
-            else if (b.MotionType == MotionType.Dynamic && b.IsActive)
+            else if (b.MotionType == MotionType.Dynamic)
             {
+                // A continuous force acts over this one step (the library would wait a step).
+                if (rb.pendingForce.LengthSquared() > 0f) { b.Velocity += rb.pendingForce * (dt / b.Mass); b.SetActivationState(true); }
+                if (rb.pendingTorque.LengthSquared() > 0f) { b.AngularVelocity += JVector.Transform(rb.pendingTorque, b.InverseInertia) * dt; b.SetActivationState(true); }
+                rb.pendingForce = rb.pendingTorque = JVector.Zero;
+                if (!b.IsActive) continue;
                 // Drag in the common per-second form.
                 if (rb.drag > 0f) b.Velocity *= 1f / (1f + rb.drag * dt);
                 if (rb.angularDrag > 0f) b.AngularVelocity *= 1f / (1f + rb.angularDrag * dt);
@@ -354,6 +361,7 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
+            rb.wakeRequested = false;
             if (rb.body!.MotionType != MotionType.Kinematic) continue;
             if (rb.moveTarget != null || rb.rotateTarget != null)
             {
@@ -393,7 +401,7 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
         set
         {
             jworld.Gravity = PhysicsSpace.ToJ(value);
-            foreach (var rb in bodies) if (rb.body!.MotionType == MotionType.Dynamic) rb.body.SetActivationState(true);
+            foreach (var rb in bodies) if (rb.body!.MotionType == MotionType.Dynamic) rb.WakeFromSystem();
         }
     }
 

@@ -40,7 +40,8 @@ public sealed class Rigidbody : Component
     internal Vector3? moveTarget;
     internal Quaternion? rotateTarget;
     internal int depth;
-    internal Vector3 frozenPos;
+    internal Jitter2.LinearMath.JVector pendingForce, pendingTorque;  // library space, applied over the next step
+    internal bool wakeRequested;
 
     private PhysicsSystem Sys => PhysicsSystem.Get();
 
@@ -85,11 +86,12 @@ public sealed class Rigidbody : Component
         else rotation = r;
     }
 
-    public bool IsSleeping() { Sys.SyncTransforms(); return body == null || !body.IsActive; }
+    public bool IsSleeping() { Sys.SyncTransforms(); return body == null || (!body.IsActive && !wakeRequested); }
     public void WakeUp() { Sys.SyncTransforms(); Wake(); }
     public void Sleep() { Sys.SyncTransforms(); body?.SetActivationState(false); }
 
-    private void Wake() { if (body != null && body.MotionType != MotionType.Static) body.SetActivationState(true); }
+    private void Wake() { if (body != null && body.MotionType != MotionType.Static) { body.SetActivationState(true); wakeRequested = true; } }
+    internal void WakeFromSystem() => Wake();
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -98,8 +100,8 @@ public sealed class Rigidbody : Component
         var f = PhysicsSpace.ToJ(force);
         switch (mode)
         {
-            case ForceMode.Force: body.AddForce(f); break;
-            case ForceMode.Acceleration: body.AddForce(f * body.Mass); break;
+            case ForceMode.Force: pendingForce += f; break;
+            case ForceMode.Acceleration: pendingForce += f * body.Mass; break;
             case ForceMode.Impulse: body.ApplyImpulse(f); break;
             case ForceMode.VelocityChange: body.Velocity += f; break;
         }
@@ -117,7 +119,7 @@ public sealed class Rigidbody : Component
         var t = -PhysicsSpace.ToJ(torque);
         switch (mode)
         {
-            case ForceMode.Force: body.Torque += t; break;
+            case ForceMode.Force: pendingTorque += t; break;
             case ForceMode.Acceleration: body.AngularVelocity += t * Time.fixedDeltaTime; break;
             case ForceMode.Impulse: body.AngularVelocity += Jitter2.LinearMath.JVector.Transform(t, body.InverseInertia); break;
             case ForceMode.VelocityChange: body.AngularVelocity += t; break;
@@ -132,7 +134,12 @@ public sealed class Rigidbody : Component
         var f = PhysicsSpace.ToJ(force); var p = PhysicsSpace.ToJ(position);
         if (mode == ForceMode.Impulse || mode == ForceMode.VelocityChange)
             body.ApplyImpulse(mode == ForceMode.VelocityChange ? f * body.Mass : f, p);
-        else body.AddForce(mode == ForceMode.Acceleration ? f * body.Mass : f, p);
+        else
+        {
+            var ff = mode == ForceMode.Acceleration ? f * body.Mass : f;
+            pendingForce += ff;
+            pendingTorque += (p - body.Position) % ff;
+        }
         Wake();
     }
 
