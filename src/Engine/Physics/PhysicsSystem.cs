@@ -301,8 +301,11 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
             }
             if (rebuild) { DetachShape(c); AttachShape(c); }
         }
+        for (int i = 0; i < joints.Count; i++) joints[i].Refresh();
         _lastGlobalVersion = Transform.globalVersion;
     }
+
+    internal void MarkDirty() => _structureDirty = true;
 
     private void RefitTree(JBody b)
     {
