@@ -83,4 +83,16 @@ public class JointAndControllerTests : PhysicsTest
         Assert.True(cc.isGrounded);
         Assert.InRange(player.transform.position.Y, 0.95f, 1.06f);
     }
+
+    [Fact]
+    public void ControllerSetsOffStaticTrigger()
+    {
+        var zone = Box("Tutorial", new Vector3(0, 1, 3), new Vector3(2, 2, 1), layer: Layers.Tutorial, trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var hero = new GameObject("Hero");
+        hero.transform.position = new Vector3(0, 1, 0);
+        var cc = hero.AddComponent<CharacterController>();
+        for (int i = 0; i < 40; i++) { cc.Move(new Vector3(0, 0, 0.2f)); Steps(1); }
+        Assert.Equal(new[] { "enter:Hero", "exit:Hero" }, log.events);
+    }
 }
