@@ -72,4 +72,36 @@ public class RigidbodyTests : PhysicsTest
         Steps(50);
         Assert.True(MathF.Abs(Quaternion.Dot(go.transform.rotation, Quaternion.Identity)) > 0.9999f);
     }
+
+    [Fact]
+    public void KinematicBodyMadeDynamicTakesForceInSameFrame()
+    {
+        var go = Box("Prop", new Vector3(0, 5, 0), Vector3.One, body: true);
+        var rb = go.GetComponent<Rigidbody>()!;
+        rb.isKinematic = true;
+        Steps(10);
+        Assert.Equal(5f, go.transform.position.Y, 4);
+        rb.isKinematic = false;
+        rb.useGravity = false;
+        rb.AddForce(new Vector3(300, 0, 0));
+        Steps(1);
+        Assert.Equal(6f, rb.velocity.X, 2);   // 300 N over one 0.02 s step on 1 kg
+        rb.isKinematic = true;
+        rb.velocity = Vector3.Zero;
+        Steps(5);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+    }
+
+    [Fact]
+    public void KinematicMovePositionPushesDynamicBody()
+    {
+        Floor();
+        var pusher = Box("Pusher", new Vector3(-2, 0.5f, 0), Vector3.One, body: true);
+        var prb = pusher.GetComponent<Rigidbody>()!;
+        prb.isKinematic = true;
+        var crate = Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, body: true);
+        for (int i = 1; i <= 50; i++) { prb.MovePosition(new Vector3(-2 + i * 0.04f, 0.5f, 0)); Steps(1); }
+        Assert.Equal(0f, pusher.transform.position.X, 3);
+        Assert.True(crate.transform.position.X > 0.9f, crate.transform.position.ToString());
+    }
 }
