@@ -104,4 +104,28 @@ public class RigidbodyTests : PhysicsTest
         Assert.Equal(0f, pusher.transform.position.X, 3);
         Assert.True(crate.transform.position.X > 0.9f, crate.transform.position.ToString());
     }
+
+    [Theory]
+    [InlineData(2f, true)]
+    [InlineData(6f, false)]
+    public void ExplosionPushesOnlyWithinRadius(float distance, bool pushed)
+    {
+        var go = Box("Crate", new Vector3(distance, 0, 0), Vector3.One, body: true);
+        var rb = go.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.AddExplosionForce(10f, Vector3.Zero, 5f, 0f, ForceMode.Impulse);
+        Assert.Equal(pushed, rb.velocity.X > 0.1f);
+        Assert.Equal(0f, rb.velocity.Z, 4);
+    }
+
+    [Fact]
+    public void BoundsFollowScaleAndCenter()
+    {
+        var go = Box("B", new Vector3(1, 2, 3), new Vector3(1, 2, 1));
+        go.GetComponent<BoxCollider>()!.center = new Vector3(0, 1, 0);
+        go.transform.localScale = new Vector3(2, 1, 1);
+        var b = go.GetComponent<BoxCollider>()!.bounds;
+        Assert.True(Vector3.Distance(new Vector3(1, 3, 3), b.center) < 1e-3f, b.center.ToString());
+        Assert.True(Vector3.Distance(new Vector3(2, 2, 1), b.size) < 0.05f, b.size.ToString());
+    }
 }
