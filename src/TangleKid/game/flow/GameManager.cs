@@ -28,7 +28,10 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     public static Action<Action> tableLoad = done => done();
 
     /// <summary>Steps that run once all load items are done, in order. Later systems are wired here.</summary>
-    public static readonly List<(string name, Action step)> continuation = new();
+    public static readonly List<(string name, Action step)> continuation = new()
+    {
+        ("play flow", () => GamePlayManager.instance!.InitLoad()),
+    };
 
     [GameStartHook]
     public static void OnGameStart()

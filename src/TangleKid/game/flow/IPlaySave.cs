@@ -1,0 +1,77 @@
+namespace TangleKid;
+
+/// <summary>One step of the stage-reward track as the play flow reads it.</summary>
+public readonly record struct StageRewardStep(int stageProgressCount, ItemType itemType, int itemNo);
+
+/// <summary>The saved progress and tables the play flow reads and advances; every change is written through.</summary>
+public interface IPlaySave
+{
+    int PlayStage { get; }
+    int StageLoop { get; }
+    int GetStageRewardIndex { get; }
+    int GetStageRewardStep { get; }
+    int GetSelectCharacterNo { get; }
+    int GetSelectWebNo { get; }
+    int GetSoundState();
+    int GetVibState();
+    void SaveStage(int stageNo);
+    void IncStageLoop();
+    void IncStageRewardStep();
+    void IncStageRewardIndex();
+    void AddNotifyKey(int key);
+    void AddUnlockCharacter(int no);
+    void AddUnlockWeb(int no);
+    void AddStageStuff(int no);
+    /// <summary>The reward row at a 0-based position, none when out of range.</summary>
+    StageRewardStep? GetStageRewardInfo(int index);
+    /// <summary>Advances the reward index past rewards already owned.</summary>
+    void CheckStageReward();
+}
+
+/// <summary>Holder of the save the flow uses; the save data layer installs itself here.</summary>
+public static class PlaySave
+{
+    public static IPlaySave current = new MemoryPlaySave();
+    public static void Reset() => current = new MemoryPlaySave();
+}
+
+/// <summary>Progress kept in memory only (a run with no save layer, and tests).</summary>
+public sealed class MemoryPlaySave : IPlaySave
+{
+    public int playStage = 1, stageLoop, stageRewardIndex, stageRewardStep, selectCharacterNo = 1, selectWebNo = 1, soundState, vibState;
+    public readonly List<StageRewardStep> rewards = new();
+    public readonly List<int> notifyKeys = new(), unlockCharacters = new(), unlockWebs = new(), stuff = new(), ownedCharacters = new() { 1 }, ownedWebs = new() { 1 };
+
+    public int PlayStage => playStage;
+    public int StageLoop => stageLoop;
+    public int GetStageRewardIndex => stageRewardIndex;
+    public int GetStageRewardStep => stageRewardStep;
+    public int GetSelectCharacterNo => selectCharacterNo;
+    public int GetSelectWebNo => selectWebNo;
+    public int GetSoundState() => soundState;
+    public int GetVibState() => vibState;
+    public void SaveStage(int stageNo) => playStage = stageNo;
+    public void IncStageLoop() => stageLoop++;
+    public void IncStageRewardStep() => stageRewardStep++;
+    public void IncStageRewardIndex() { stageRewardIndex++; stageRewardStep = 0; }
+    public void AddNotifyKey(int key) { if (!notifyKeys.Contains(key)) notifyKeys.Add(key); }
+    public void AddUnlockCharacter(int no) { if (!unlockCharacters.Contains(no) && !ownedCharacters.Contains(no)) unlockCharacters.Add(no); }
+    public void AddUnlockWeb(int no) { if (!unlockWebs.Contains(no) && !ownedWebs.Contains(no)) unlockWebs.Add(no); }
+    public void AddStageStuff(int no) { if (!stuff.Contains(no)) stuff.Add(no); }
+    public StageRewardStep? GetStageRewardInfo(int index) => index >= 0 && index < rewards.Count ? rewards[index] : null;
+
+    public void CheckStageReward()
+    {
+        while (GetStageRewardInfo(stageRewardIndex) is { } row)
+        {
+            bool owned = row.itemType switch
+            {
+                ItemType.character => ownedCharacters.Contains(row.itemNo),
+                ItemType.rope => ownedWebs.Contains(row.itemNo),
+                _ => false,
+            };
+            if (!owned) return;
+            IncStageRewardIndex();
+        }
+    }
+}
