@@ -25,11 +25,13 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     public const float StartDelay = 0.5f;
 
     /// <summary>The load items the start-up waits for besides the start delay; replaced by the table load.</summary>
-    public static Action<Action> tableLoad = done => done();
+    public static Action<Action> tableLoad = done => TableManager.instance.LoadGameTable(done);
 
     /// <summary>Steps that run once all load items are done, in order. Later systems are wired here.</summary>
     public static readonly List<(string name, Action step)> continuation = new()
     {
+        ("UserDataManager.Load", () => UserDataManager.instance!.Load()),
+        ("CheckStageReward", () => instance!.CheckStageReward()),
         ("play flow", () => GamePlayManager.instance!.InitLoad()),
     };
 
@@ -83,6 +85,36 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         }
         state = LoadState.Ready;
         Log.Info("start-up complete");
+    }
+
+    /// <summary>Moves the saved reward index past every consecutive reward the player already owns.</summary>
+    public void CheckStageReward()
+    {
+        var user = UserDataManager.instance!;
+        var tables = TableManager.instance;
+        while (tables.GetStageRewardInfo(user.GetStageRewardIndex) is { } row)
+        {
+            bool owned = row.itemType switch
+            {
+                ItemType.rope => user.IsWeb(row.itemNo),
+                ItemType.character => user.IsCharacter(row.itemNo),
+                _ => false,
+            };
+            if (!owned) return;
+            user.IncStageRewardIndex();
+        }
+    }
+
+    /// <summary>True when some act's collection is complete and its reward not yet taken.</summary>
+    public bool CheckStuffReward()
+    {
+        var user = UserDataManager.instance!;
+        foreach (var row in TableManager.instance.stuffInvenList.Values)
+        {
+            if (user.IsAccuireStuffAct(row.actNo)) continue;
+            if (row.items.TrueForAll(user.IsStageStuff)) return true;
+        }
+        return false;
     }
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="time"/> seconds of scaled game time; stops if this object goes.</summary>

@@ -31,47 +31,34 @@ public interface IPlaySave
 /// <summary>Holder of the save the flow uses; the save data layer installs itself here.</summary>
 public static class PlaySave
 {
-    public static IPlaySave current = new MemoryPlaySave();
-    public static void Reset() => current = new MemoryPlaySave();
+    public static IPlaySave current = new UserDataPlaySave();
+    public static void Reset() => current = new UserDataPlaySave();
 }
 
-/// <summary>Progress kept in memory only (a run with no save layer, and tests).</summary>
-public sealed class MemoryPlaySave : IPlaySave
+/// <summary>The player's save data and the reward table.</summary>
+public sealed class UserDataPlaySave : IPlaySave
 {
-    public int playStage = 1, stageLoop, stageRewardIndex, stageRewardStep, selectCharacterNo = 1, selectWebNo = 1, soundState, vibState;
-    public readonly List<StageRewardStep> rewards = new();
-    public readonly List<int> notifyKeys = new(), unlockCharacters = new(), unlockWebs = new(), stuff = new(), ownedCharacters = new() { 1 }, ownedWebs = new() { 1 };
+    private static UserDataManager User => UserDataManager.instance!;
 
-    public int PlayStage => playStage;
-    public int StageLoop => stageLoop;
-    public int GetStageRewardIndex => stageRewardIndex;
-    public int GetStageRewardStep => stageRewardStep;
-    public int GetSelectCharacterNo => selectCharacterNo;
-    public int GetSelectWebNo => selectWebNo;
-    public int GetSoundState() => soundState;
-    public int GetVibState() => vibState;
-    public void SaveStage(int stageNo) => playStage = stageNo;
-    public void IncStageLoop() => stageLoop++;
-    public void IncStageRewardStep() => stageRewardStep++;
-    public void IncStageRewardIndex() { stageRewardIndex++; stageRewardStep = 0; }
-    public void AddNotifyKey(int key) { if (!notifyKeys.Contains(key)) notifyKeys.Add(key); }
-    public void AddUnlockCharacter(int no) { if (!unlockCharacters.Contains(no) && !ownedCharacters.Contains(no)) unlockCharacters.Add(no); }
-    public void AddUnlockWeb(int no) { if (!unlockWebs.Contains(no) && !ownedWebs.Contains(no)) unlockWebs.Add(no); }
-    public void AddStageStuff(int no) { if (!stuff.Contains(no)) stuff.Add(no); }
-    public StageRewardStep? GetStageRewardInfo(int index) => index >= 0 && index < rewards.Count ? rewards[index] : null;
+    public int PlayStage => User.PlayStage;
+    public int StageLoop => User.StageLoop;
+    public int GetStageRewardIndex => User.GetStageRewardIndex;
+    public int GetStageRewardStep => User.GetStageRewardStep;
+    public int GetSelectCharacterNo => User.GetSelectCharacterNo;
+    public int GetSelectWebNo => User.GetSelectWebNo;
+    public int GetSoundState() => User.GetSoundState();
+    public int GetVibState() => User.GetVibState();
+    public void SaveStage(int stageNo) => User.SaveStage(stageNo);
+    public void IncStageLoop() => User.IncStageLoop();
+    public void IncStageRewardStep() => User.IncStageRewardStep();
+    public void IncStageRewardIndex() => User.IncStageRewardIndex();
+    public void AddNotifyKey(int key) => User.AddNotifyKey(key);
+    public void AddUnlockCharacter(int no) => User.AddUnlockCharacter(no);
+    public void AddUnlockWeb(int no) => User.AddUnlockWeb(no);
+    public void AddStageStuff(int no) => User.AddStageStuff(no);
 
-    public void CheckStageReward()
-    {
-        while (GetStageRewardInfo(stageRewardIndex) is { } row)
-        {
-            bool owned = row.itemType switch
-            {
-                ItemType.character => ownedCharacters.Contains(row.itemNo),
-                ItemType.rope => ownedWebs.Contains(row.itemNo),
-                _ => false,
-            };
-            if (!owned) return;
-            IncStageRewardIndex();
-        }
-    }
+    public StageRewardStep? GetStageRewardInfo(int index) =>
+        TableManager.instance.GetStageRewardInfo(index) is { } row ? new StageRewardStep(row.stageProgressCount, row.itemType, row.itemNo) : null;
+
+    public void CheckStageReward() => GameManager.instance!.CheckStageReward();
 }

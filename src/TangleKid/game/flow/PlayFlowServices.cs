@@ -23,7 +23,8 @@ public static class PlayFlowServices
     public static Action tapticLight = () => { };
     public static Action<string> playSound = _ => { };
     /// <summary>The collectible number of a scene object, 0 when it is none.</summary>
-    public static Func<GameObject, int> getStuffIndex = _ => 0;
+    public static Func<GameObject, int> getStuffIndex = StuffIndex;
+    private static int StuffIndex(GameObject stuff) => CharacterResourceInfo.instance!.GetStuffIndex(stuff);
 
     /// <summary>
     /// Casts a ray from <c>origin</c> along <c>direction</c> (unit length) up to <c>distance</c> against the layer
@@ -38,7 +39,7 @@ public static class PlayFlowServices
         pauseAudio = _ => { };
         tapticLight = () => { };
         playSound = _ => { };
-        getStuffIndex = _ => 0;
+        getStuffIndex = StuffIndex;
         firstHitLayer = (_, _, _, _) => null;
     }
 }

@@ -17,6 +17,14 @@ public sealed class StageManager : ComponentSingleton<StageManager>
     /// <summary>Act and position of the loaded stage, as the lobby label shows it ("2_3").</summary>
     [NonSerializedField] public string currentLabel = "0_0";
 
+    public override void Init()
+    {
+        base.Init();
+        if (ReferenceEquals(instance, this)) TableManager.AddStageInfo = s_addRow;
+    }
+
+    private static readonly Action<Table_StageInfo> s_addRow = info => instance!.AddStageInfo(info);
+
     public void AddStageInfo(Table_StageInfo info)
     {
         if (!stageList.TryGetValue(info.actNo, out var list)) stageList[info.actNo] = list = new List<Table_StageInfo>();
