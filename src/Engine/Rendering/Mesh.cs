@@ -3,33 +3,6 @@ using System.Text.Json;
 
 namespace Engine;
 
-/// <summary>Axis-aligned box.</summary>
-public struct Bounds
-{
-    public Vector3 center, extents;
-    public Bounds(Vector3 center, Vector3 size) { this.center = center; extents = size * 0.5f; }
-    public Vector3 size => extents * 2f;
-    public Vector3 min => center - extents;
-    public Vector3 max => center + extents;
-
-    public void Encapsulate(Vector3 p)
-    {
-        var lo = Vector3.Min(min, p); var hi = Vector3.Max(max, p);
-        center = (lo + hi) * 0.5f; extents = (hi - lo) * 0.5f;
-    }
-
-    /// <summary>The world box around this local box carried by a matrix.</summary>
-    public Bounds Transformed(Matrix4x4 m)
-    {
-        var c = Vector3.Transform(center, m);
-        var e = new Vector3(
-            MathF.Abs(m.M11) * extents.X + MathF.Abs(m.M21) * extents.Y + MathF.Abs(m.M31) * extents.Z,
-            MathF.Abs(m.M12) * extents.X + MathF.Abs(m.M22) * extents.Y + MathF.Abs(m.M32) * extents.Z,
-            MathF.Abs(m.M13) * extents.X + MathF.Abs(m.M23) * extents.Y + MathF.Abs(m.M33) * extents.Z);
-        return new Bounds { center = c, extents = e };
-    }
-}
-
 /// <summary>
 /// Triangles with normals and texture coordinates. Front faces wind clockwise seen from outside
 /// (cross(b − a, c − a) points outwards in this left-handed space).
