@@ -11,7 +11,7 @@ namespace TangleKid;
 public sealed class CameraController : ComponentSingleton<CameraController>
 {
     public CameraSetting lobby = new(), intro = new(), play = new(), clear = new(), fail = new();
-    public Transform[] subCameraList = Array.Empty<Transform>();
+    public Camera[] subCameraList = Array.Empty<Camera>();
     public float shakeAmount = 3f, shakeDuration = 0.2f;
     public float shakeAmountBomb = 3f, shakeDurationBomb = 0.2f;
 
@@ -185,7 +185,7 @@ public sealed class CameraController : ComponentSingleton<CameraController>
         foreach (var c in subCameraList)
         {
             if (c is null || !c) continue;
-            c.SetPositionAndRotation(transform.position, transform.rotation);
+            c.transform.SetPositionAndRotation(transform.position, transform.rotation);
         }
     }
 

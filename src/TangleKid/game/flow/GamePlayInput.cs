@@ -9,7 +9,7 @@ namespace TangleKid;
 /// </summary>
 public sealed class GamePlayInput : Component
 {
-    public Transform? camera;
+    public Camera? camera;
     public float moveDegreeX = 180f;
     public float moveDegreeY = 180f;
 
@@ -34,7 +34,7 @@ public sealed class GamePlayInput : Component
 
     protected override void Update() => UpdateInput();
 
-    private float CameraDepth => camera is not null && camera ? -camera.position.Z : 0f;
+    private float CameraDepth => camera is not null && camera ? -camera.transform.position.Z : 0f;
 
     public void UpdateInput()
     {

@@ -1,11 +1,9 @@
-using System.Numerics;
 using Engine;
 
 namespace TangleKid;
 
 /// <summary>
-/// Services of other subsystems the play flow and stages call (sound, haptics, network, collectibles catalogue,
-/// line of sight). Each subsystem installs its own function here as it lands.
+/// Services of other subsystems the play flow and stages call (sound, haptics, network, collectibles catalogue). Each subsystem installs its own function here as it lands.
 /// </summary>
 public static class PlayFlowServices
 {
@@ -26,12 +24,6 @@ public static class PlayFlowServices
     public static Func<GameObject, int> getStuffIndex = StuffIndex;
     private static int StuffIndex(GameObject stuff) => CharacterResourceInfo.instance!.GetStuffIndex(stuff);
 
-    /// <summary>
-    /// Casts a ray from <c>origin</c> along <c>direction</c> (unit length) up to <c>distance</c> against the layer
-    /// mask and returns the layer of the first thing hit, or null.
-    /// </summary>
-    public static Func<Vector3, Vector3, float, int, int?> firstHitLayer = (_, _, _, _) => null;
-
     public static void Reset()
     {
         isNetworkReachable = () => true;
@@ -40,6 +32,5 @@ public static class PlayFlowServices
         tapticLight = () => { };
         playSound = _ => { };
         getStuffIndex = StuffIndex;
-        firstHitLayer = (_, _, _, _) => null;
     }
 }

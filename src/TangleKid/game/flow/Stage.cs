@@ -94,8 +94,7 @@ public sealed class Stage : Component
             float d = to.Length();
             if (d >= bestDist) continue;
             if (d <= 1e-5f) continue;
-            var hit = PlayFlowServices.firstHitLayer(pos, to / d, d, SightMask);
-            if (hit != Layers.EnemySelect) continue;
+            if (!Physics.Raycast(pos, to / d, out var hit, d, SightMask) || hit.collider.gameObject.layer != Layers.EnemySelect) continue;
             best = e;
             bestDist = d;
         }
@@ -142,4 +141,16 @@ public sealed class Stage : Component
     }
 
     public void RemoveCameraTarget(StageCameraTarget target) => cameraTargetList.Remove(target);
+
+    public void SetColor(Material? mat01, Material? mat02)
+    {
+        Paint(ColorType01, mat01);
+        Paint(ColorType02, mat02);
+    }
+
+    private static void Paint(GameObject? root, Material? mat)
+    {
+        if (root is null || !root) return;
+        foreach (var r in root.GetComponentsInChildren<Renderer>(true)) r.sharedMaterial = mat;
+    }
 }

@@ -12,6 +12,8 @@ public sealed class StageManager : ComponentSingleton<StageManager>
     [NonSerializedField] public int totalStageCount;
     [NonSerializedField] public Stage? currentStage;
     public GameObject[] stageListForADS = Array.Empty<GameObject>();
+    public Material?[] color01 = Array.Empty<Material?>();
+    public Material?[] color02 = Array.Empty<Material?>();
     public int currentColorIndex = -1;
     [NonSerializedField] public List<int> actStageListTemp = new();
     /// <summary>Act and position of the loaded stage, as the lobby label shows it ("2_3").</summary>
@@ -133,5 +135,8 @@ public sealed class StageManager : ComponentSingleton<StageManager>
     {
         if (!GameManager.IsInstance() || !GameManager.instance!.DebugMode) return;
         if (currentStage is null || !currentStage) return;
+        int i = currentColorIndex;
+        if (i < 0 || i >= color01.Length) return;
+        currentStage.SetColor(color01[i], i < color02.Length ? color02[i] : null);
     }
 }

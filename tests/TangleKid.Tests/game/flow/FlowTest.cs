@@ -85,7 +85,7 @@ public abstract class FlowTest : GameTest
         hero = new GameObject("Hero").AddComponent<FakeHero>();
         var gpGo = new GameObject("GamePlayManager");
         input = gpGo.AddComponent<GamePlayInput>();
-        input.camera = camGo.transform;
+        input.camera = camGo.AddComponent<Camera>();
         play = gpGo.AddComponent<GamePlayManager>();
         play.player = hero;
         int stageNo = 0;
