@@ -12,7 +12,10 @@ public static class Boot
     public static int Run(ProgramOptions o)
     {
         options = o;
+        // An autoplay run starts from a fresh save so that a seed repeats it exactly.
+        string? autoplayDir = o.autoplay && o.dataDir == null ? AutoplayRun.FreshDataDir() : null;
         if (o.dataDir != null) Application.persistentDataPath = o.dataDir;
+        else if (autoplayDir != null) Application.persistentDataPath = autoplayDir;
         Application.isHeadless = o.headless;
         GameRandom.Seed(o.seed);
         using var logFile = new FileLogSink(Path.Combine(Application.persistentDataPath, "log.txt"));
@@ -26,6 +29,7 @@ public static class Boot
         if (o.headless) { Screen.width = o.width; Screen.height = o.height; }
 
         SceneLoader.LoadFirstScene(World.Current, o.scene ?? Program.FirstScene);
+        var autoplay = o.autoplay || o.stages != null ? AutoplayRun.Install(o, backend) : null;
         int exit = 0;
         string status = "";
         try
@@ -41,6 +45,11 @@ public static class Boot
             });
         }
         finally { Log.RemoveSink(logFile); }
+        if (autoplay != null)
+        {
+            if (o.autoplay) exit = Math.Max(exit, autoplay.done ? autoplay.report.ExitCode : 1);
+            if (o.autoplay && !autoplay.done) Console.WriteLine($"autoplay: stopped before the end ({autoplay.report.Summary()[10..]} so far)");
+        }
 
         if (o.headless || o.frames != null)
             Console.WriteLine($"frames={host.frames} gametime={Time.time.ToString("0.00", CultureInfo.InvariantCulture)} {status}".TrimEnd());

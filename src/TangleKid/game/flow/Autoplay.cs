@@ -1,0 +1,281 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace TangleKid;
+
+/// <summary>
+/// Plays a range of stages through simulated touches only: from the lobby's play button to the result, aiming by
+/// finger drags that <see cref="GamePlayInput"/> turns into angles, lifting the finger when the aim shows the chosen
+/// target, then back through "Next" or "Back". Reads the scene to choose targets; never moves the hero or enemies.
+/// Prints one line per stage and a closing tally.
+/// </summary>
+public sealed class Autoplay : Component
+{
+    public int firstStage = 1;
+    /// <summary>Last stage to play; 0 plays through the last stage of the list.</summary>
+    public int lastStage;
+    /// <summary>Only step the lobby to <see cref="firstStage"/> and stay there (stage previews).</summary>
+    public bool lobbyOnly;
+    /// <summary>A stage neither cleared nor failed in this much game time is stuck.</summary>
+    public float stuckSeconds = 120f;
+    public bool quitWhenDone = true;
+
+    [NonSerializedField] public ScriptedInput touch = new();
+    [NonSerializedField] public Action<string> write = Console.WriteLine;
+    [NonSerializedField] public AutoplayRunReport report = new();
+    [NonSerializedField] public bool done;
+
+    /// <summary>The last run in this process (the program's exit code reads it).</summary>
+    public static AutoplayRunReport? lastRun;
+
+    private readonly AutoplayPlanner _planner = new();
+    private string _lastAction = "";
+    private int _lastRelease;
+
+    private static GamePlayManager Flow => GamePlayManager.instance!;
+    private static PlayState State => GamePlayManager.IsInstance() ? Flow.playState : PlayState.Loading;
+
+    protected override void Start()
+    {
+        lastRun = report;
+        StartCoroutine(Run());
+    }
+
+    private IEnumerator Run()
+    {
+        while (State != PlayState.Lobby) yield return null;
+        int last = lastStage > 0 ? lastStage : StageManager.instance!.GetStageCount();
+        if (lobbyOnly)
+        {
+            yield return GoTo(Math.Min(firstStage, StageManager.instance!.GetStageCount()));
+            done = true;
+            yield break;
+        }
+        for (int n = firstStage; n <= last; n++)
+        {
+            var rep = new AutoplayStageReport { stageNo = n };
+            int count = StageManager.instance!.GetStageCount();
+            if (n > count)
+            {
+                rep.label = $"?{n}";
+                rep.reason = $"there are only {count} stages";
+                Finish(rep);
+                continue;
+            }
+            yield return GoTo(n);
+            rep.label = StageManager.instance!.currentLabel;
+            yield return PlayOne(rep);
+            Finish(rep);
+            yield return Leave(rep);
+        }
+        write(report.Summary());
+        done = true;
+        if (quitWhenDone) Application.Quit();
+    }
+
+    private void Finish(AutoplayStageReport rep)
+    {
+        report.stages.Add(rep);
+        write(rep.Line());
+    }
+
+    /// <summary>The lobby holds the saved stage; step to stage <paramref name="n"/> with the lobby's stage stepping.</summary>
+    private IEnumerator GoTo(int n)
+    {
+        for (int guard = 0; Flow.stageNo != n && guard < 1000; guard++)
+        {
+            Flow.LoadStageDebug(n > Flow.stageNo ? 1 : -1);
+            yield return null;
+        }
+        yield return null;
+    }
+
+    private IEnumerator PlayOne(AutoplayStageReport rep)
+    {
+        _planner.Reset();
+        _lastAction = "";
+        _lastRelease = 0;
+        float t0 = Time.time;
+        yield return AutoplayUi.PressPlay(touch);
+        string waitReason = "";
+        while (true)
+        {
+            rep.gameTime = Time.time - t0;
+            if (State == PlayState.Ended)
+            {
+                bool clear = Flow.resultInfo.clear;
+                rep.result = clear ? AutoplayResult.clear : AutoplayResult.fail;
+                if (!clear) rep.reason = DeathReason();
+                yield break;
+            }
+            if (rep.gameTime > stuckSeconds)
+            {
+                rep.result = AutoplayResult.stuck;
+                rep.reason = StuckReason(waitReason);
+                yield break;
+            }
+            if (State != PlayState.Play) { yield return null; continue; }
+            var hero = AutoplayHero.Find();
+            var stage = StageManager.instance!.GetCurrentStage();
+            if (hero == null || stage == null) { waitReason = "no hero or no stage in the world"; yield return null; continue; }
+            if (hero.isBusy || hero.isDead) { waitReason = "the hero's action never ended"; yield return null; continue; }
+
+            var plan = _planner.Choose(hero, stage);
+            if (plan == null)
+            {
+                // Enemies walk: what is out of reach now may come into it.
+                waitReason = _planner.reason;
+                yield return new WaitForSeconds(0.25f);
+                continue;
+            }
+            waitReason = "";
+            yield return Release(hero, stage, plan, rep);
+        }
+    }
+
+    /// <summary>Finger down, drag until the view looks at the plan's point and the aim shows it, finger up.</summary>
+    private IEnumerator Release(AutoplayHero hero, Stage stage, AutoplayPlan plan, AutoplayStageReport rep)
+    {
+        float cx = Screen.width * 0.5f, cy = Screen.height * 0.4f;
+        touch.Down(cx, cy);
+        yield return null;
+        yield return null;
+        int misses = 0;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            if (State != PlayState.Play || hero.isDead) { touch.Up(); yield return null; yield break; }
+            var from = hero.position;
+            var want = AutoplayAim.Angles(plan.AimPoint(from) - from);
+            var view = AutoplayAim.ViewOf(hero.rotation);
+            if (!AutoplayAim.Aligned(view, want))
+            {
+                Drag(AutoplayAim.Step(view, want));
+                // The drag reaches the hero on the next frame's input; look again after it landed.
+                yield return null;
+                yield return null;
+                continue;
+            }
+            if (Shows(hero, plan)) break;
+            if (++misses < 3)
+            {
+                Drag(new Vector2(0.2f, 0.2f) * (misses % 2 == 0 ? 1 : -1));
+                yield return null;
+                yield return null;
+                continue;
+            }
+            // The aim shows something else here: try another point or another target, finger still down.
+            _planner.Refuse(plan);
+            misses = 0;
+            var next = _planner.Choose(hero, stage);
+            if (next == null)
+            {
+                // Nothing to do: look up at the sky so that lifting the finger throws the web at nothing.
+                plan = new AutoplayPlan { direction = AutoplayAim.Direction(AutoplayAim.ViewOf(hero.rotation).X, -60f), what = "nothing (aim refused)" };
+                plan.landing = Vector3.Zero;
+                yield return LookAndLift(hero, plan);
+                rep.releases++;
+                _lastRelease = rep.releases;
+                _lastAction = plan.what;
+                yield return WaitAction(hero);
+                yield break;
+            }
+            plan = next;
+        }
+        _planner.Visit(hero.position);
+        if (!plan.attack) _planner.Visit(plan.landing);
+        touch.Up();
+        rep.releases++;
+        _lastRelease = rep.releases;
+        _lastAction = plan.what;
+        yield return null;
+        yield return WaitAction(hero);
+    }
+
+    private IEnumerator LookAndLift(AutoplayHero hero, AutoplayPlan plan)
+    {
+        for (int frame = 0; frame < 120; frame++)
+        {
+            var view = AutoplayAim.ViewOf(hero.rotation);
+            var want = AutoplayAim.Angles(plan.direction);
+            if (AutoplayAim.Aligned(view, want)) break;
+            Drag(AutoplayAim.Step(view, want));
+            yield return null;
+            yield return null;
+        }
+        touch.Up();
+        yield return null;
+    }
+
+    /// <summary>Wait for the released action to start, then to end.</summary>
+    private IEnumerator WaitAction(AutoplayHero hero)
+    {
+        float t = Time.time;
+        while (!hero.isBusy && Time.time - t < 1f && State == PlayState.Play) yield return null;
+        while (hero.isBusy && State == PlayState.Play) yield return null;
+        yield return null;
+    }
+
+    private void Drag(Vector2 turn)
+    {
+        var input = Flow.input;
+        float degX = input != null ? input.moveDegreeX : 180f, degY = input != null ? input.moveDegreeY : 180f;
+        var px = AutoplayAim.Pixels(turn, Math.Max(1, Screen.width), degX, degY);
+        touch.MoveBy(px.X, px.Y);
+    }
+
+    /// <summary>Does the hero's aim now show what the plan wants?</summary>
+    private static bool Shows(AutoplayHero hero, AutoplayPlan plan)
+    {
+        if (!hero.isAiming) return false;
+        if (plan.attack) return hero.aimedEnemy != null;
+        return hero.aimedEnemy == null && !hero.aimHoldsObject && hero.aimedWall != null
+               && Vector3.Distance(hero.aimedLanding, plan.landing) < 0.5f;
+    }
+
+    /// <summary>Back to the lobby: "Next" after a clear, "Back" after a fail, the HUD's exit when stuck.</summary>
+    private IEnumerator Leave(AutoplayStageReport rep)
+    {
+        if (State == PlayState.Ended)
+        {
+            // The result screen opens after its delay (2.0 s after a clear, 1.0 s after a fail).
+            float wait = rep.result == AutoplayResult.clear ? GamePlayManager.ClearResultTime : GamePlayManager.FailResultTime;
+            yield return new WaitForSeconds(wait + 0.3f);
+            yield return rep.result == AutoplayResult.clear ? AutoplayUi.PressNext(touch) : AutoplayUi.PressBack(touch);
+        }
+        else if (State == PlayState.Play || State == PlayState.Intro)
+        {
+            if (touch.isHeld) { touch.Up(); yield return null; }
+            yield return AutoplayUi.PressExit(touch);
+        }
+        for (int guard = 0; State != PlayState.Lobby && guard < 600; guard++) yield return null;
+    }
+
+    private string DeathReason()
+    {
+        var hero = AutoplayHero.Find();
+        var stage = StageManager.instance!.GetCurrentStage();
+        string near = "";
+        if (hero != null && stage != null)
+        {
+            GameObject? best = null;
+            float d = float.MaxValue;
+            foreach (var e in AutoplayPlanner.LivingEnemies(stage))
+            {
+                float de = Vector3.Distance(e.transform.position, hero.position);
+                if (de < d) { d = de; best = e; }
+            }
+            if (best != null) near = $"; nearest living enemy {best.name} at {d:0.0} m";
+        }
+        string after = _lastRelease > 0 ? $" after release {_lastRelease} ({_lastAction})" : " before any release";
+        return "hero died" + after + near;
+    }
+
+    private string StuckReason(string waitReason)
+    {
+        var stage = StageManager.instance!.GetCurrentStage();
+        int left = stage != null ? stage.GetEnemyCount() : 0;
+        var why = waitReason.Length > 0 ? waitReason : "kept acting without clearing";
+        return $"{why} ({left} enemies left, last release {_lastRelease}: {_lastAction})";
+    }
+}

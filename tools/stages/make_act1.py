@@ -1,0 +1,267 @@
+#!/usr/bin/env python3
+"""Writes act 1 stages 2-6 under content/Stages/Act1/. Re-run after enemy templates land: empty enemy slots
+become the real enemies (content/Enemies/<kind>.tpl.json) with the same names, so way points keep their wiring."""
+from stagekit import *
+
+SKY_NOON = {"skyTop": "#4F9BEA", "skyHorizon": "#CFE7FA", "skyBottom": "#EDE6D6", "fog": True, "fogColor": "#D6EAF8",
+            "fogStartDistance": 24, "fogEndDistance": 75, "ambientLight": "#7E8798"}
+SKY_HAZE = {"skyTop": "#7FA6C9", "skyHorizon": "#E4E1D6", "skyBottom": "#D9D0BE", "fog": True, "fogColor": "#DCD8CC",
+            "fogStartDistance": 16, "fogEndDistance": 55, "ambientLight": "#86847E"}
+SKY_SUNSET = {"skyTop": "#3E5C9A", "skyHorizon": "#F6B27A", "skyBottom": "#F3D6B0", "fog": True, "fogColor": "#F1C59B",
+              "fogStartDistance": 20, "fogEndDistance": 70, "ambientLight": "#8A7A86"}
+SKY_DUSK = {"skyTop": "#26355F", "skyHorizon": "#D98C7A", "skyBottom": "#5B4B63", "fog": True, "fogColor": "#8E6F7F",
+            "fogStartDistance": 18, "fogEndDistance": 60, "ambientLight": "#6C6A86"}
+
+
+# ---- Stage 2: a freight yard. Two guards by the gate, a third behind the container row: swing up to see him.
+def stage2():
+    place = group("Place", [
+        floor("Yard", "Asphalt", -9, 9, -5, 22),
+        floor("Dock", "Concrete", -9, 9, -9, -5, top=0.0),
+        block("WallLeft", "Brick", -9.4, -9, -9, 22, 0, 3.2),
+        block("WallRight", "Brick", 9, 9.4, -9, 22, 0, 3.2),
+        block("WallBack", "Brick", -9.4, 9.4, 22, 22.4, 0, 3.2),
+        block("GatePostL", "ConcreteDark", -5.6, -5.0, -5.3, -4.7, 0, 2.6),
+        block("GatePostR", "ConcreteDark", 5.0, 5.6, -5.3, -4.7, 0, 2.6),
+    ])
+    lines = group("Lines", [deco(f"Line{i}", "YardLine", [x, 0.005, 4], [0.12, 0.01, 8], collider=False) for i, x in enumerate([-4.5, 4.5])]
+                  + [deco("Cross", "YardLine", [0, 0.005, 6.4], [9, 0.01, 0.12], collider=False)])
+    stack = group("Containers", [
+        container("Red", "ContainerRed", -3.0, 9.2, yaw=90, length=6.0),
+        container("Blue", "ContainerBlue", 3.0, 9.2, yaw=90, length=6.0),
+        container("Green", "ContainerGreen", -6.6, 14.0, yaw=0, length=6.0),
+        container("Yellow", "ContainerYellow", 6.6, 14.5, yaw=0, length=6.0),
+        container("RedTop", "ContainerRed", 6.6, 14.5, yaw=0, y=2.6, length=6.0),
+    ])
+    props = group("Props", [
+        crate("CrateA", -6.8, 3.0), crate("CrateB", -6.0, 3.4, yaw=20), crate("CrateC", -6.5, 3.2, y=0.9, s=0.8),
+        barrel("BarrelA", 7.0, 2.0), barrel("BarrelB", 7.6, 2.8),
+        cone("ConeA", -1.8, 6.4), cone("ConeB", 1.8, 6.4),
+        lamp_post("LampL", -8.3, 6.0), lamp_post("LampR", 8.3, 17.0),
+        fence("FenceBack", -9, 9, 20.6, h=2.4, posts=9),
+    ])
+    enemies = group("Enemys", [
+        enemy("Grunt01", "Grunt", -1.6, 4.2, 180),
+        enemy("Grunt02", "Grunt", 1.8, 4.6, 195),
+        enemy("Grunt03", "Grunt", 0.4, 13.6, 180),
+    ])
+    ways = group("WayPoints", [
+        way_point("Way01", 1, [0, 3.6, 9.2], [12.4, 2.2, 2.8], ["Grunt01", "Grunt02"],
+                  "the top of the container row; counts once both gate guards are down"),
+    ])
+    skyline = group("Skyline", [
+        deco("Warehouse", "Roof", [-14, 4, 30], [16, 10, 10]),
+        deco("Crane", "Hazard", [10, 9, 30], [0.8, 18, 0.8]),
+        deco("CraneArm", "Hazard", [6, 17.6, 30], [10, 0.6, 0.6]),
+        deco("Tower", "Skyline", [22, 8, 40], [10, 24, 10]),
+    ])
+    lighting = group("Lighting", [sun([48, -30, 0], "#FFF2DC", 0.8, SKY_NOON)])
+    return stage("Stage2", "Act 1, stage 2: a freight yard. Two gate guards in reach; the third waits behind the "
+                           "container row, seen from its top (way point).",
+                 [0.6, 4.2, -5.4], [22, -4, 0],
+                 [lighting, place, lines, stack, props, skyline,
+                  points([0, EYE, 0], [0, 0, -3.5]), enemies, ways])
+
+
+# ---- Stage 3: a warehouse aisle. A patroller crosses in front of the racks; a guard stands by the forklift.
+def stage3():
+    place = group("Place", [
+        floor("Floor", "Tile", -8, 8, -6, 20),
+        block("WallLeft", "ConcreteDark", -8.4, -8, -6, 20, 0, 6),
+        block("WallRight", "ConcreteDark", 8, 8.4, -6, 20, 0, 6),
+        block("WallBack", "ConcreteDark", -8.4, 8.4, 20, 20.4, 0, 6),
+        block("WallFront", "ConcreteDark", -8.4, 8.4, -6.4, -6, 0, 6),
+    ])
+    racks = []
+    for i, z in enumerate([10.5, 14.5]):
+        for side, x in (("L", -5.2), ("R", 5.2)):
+            racks.append(group(f"Rack{side}{i}", [
+                deco("PostA", "Hazard", [-0.9, 1.6, -1.4], [0.12, 3.2, 0.12]),
+                deco("PostB", "Hazard", [0.9, 1.6, -1.4], [0.12, 3.2, 0.12]),
+                deco("PostC", "Hazard", [-0.9, 1.6, 1.4], [0.12, 3.2, 0.12]),
+                deco("PostD", "Hazard", [0.9, 1.6, 1.4], [0.12, 3.2, 0.12]),
+                block("Shelf0", "Steel", -1.0, 1.0, -1.5, 1.5, 0.9, 1.0),
+                block("Shelf1", "Steel", -1.0, 1.0, -1.5, 1.5, 2.1, 2.2),
+                crate("Box0", 0.0, -0.6, s=0.8, y=1.0), crate("Box1", 0.2, 0.7, s=0.7, y=1.0),
+                crate("Box2", -0.2, 0.1, s=0.8, y=2.2),
+            ], [x, 0, z]))
+    beams = group("Roof", [deco(f"Beam{i}", "SteelDark", [0, 6.2, z], [16.8, 0.4, 0.4], collider=False) for i, z in enumerate([-2, 4, 10, 16])]
+                  + [deco("Skylight", "Window", [0, 6.5, 7], [6, 0.05, 20], collider=False)])
+    props = group("Props", [
+        group("Forklift", [
+            deco("Body", "Hazard", [0, 0.7, 0], [1.2, 1.0, 2.0]),
+            deco("Cab", "SteelDark", [0, 1.7, 0.3], [1.1, 1.0, 0.1], collider=False),
+            deco("Mast", "SteelDark", [0, 1.4, -1.1], [0.9, 2.4, 0.12]),
+            deco("Fork", "Steel", [0, 0.15, -1.6], [0.8, 0.06, 1.0]),
+            deco("WheelA", "Shoes", [-0.62, 0.3, 0.6], [0.6, 0.12, 0.6], prim="Cylinder", rot=[0, 0, 90], collider=False),
+            deco("WheelB", "Shoes", [0.62, 0.3, 0.6], [0.6, 0.12, 0.6], prim="Cylinder", rot=[0, 0, 90], collider=False),
+        ], [4.6, 0, 6.2], [0, -30, 0]),
+        group("Pallets", [crate("P0", -6.5, 2.0), crate("P1", -6.5, 2.0, y=0.9), crate("P2", -5.6, 2.2, yaw=15)]),
+        deco("Stripe", "YardLine", [0, 0.005, 4.6], [12, 0.01, 0.1], collider=False),
+        deco("StripeB", "YardLine", [0, 0.005, 8.6], [12, 0.01, 0.1], collider=False),
+        point_light("LampA", [0, 5.4, 2], "#FFE6B8", 0.9, 10),
+        point_light("LampB", [0, 5.4, 12], "#FFE6B8", 0.9, 10),
+        deco("LampAShade", "Lamp", [0, 5.8, 2], [0.7, 0.1, 0.7], prim="Cylinder", collider=False),
+        deco("LampBShade", "Lamp", [0, 5.8, 12], [0.7, 0.1, 0.7], prim="Cylinder", collider=False),
+    ])
+    patrols = patrol_points([("P1A", [-3.2, 0, 4.6]), ("P1B", [3.2, 0, 4.6])])
+    enemies = group("Enemys", [
+        enemy("Patroller01", "Patroller", -3.2, 4.6, 90, patrol=("PingPong", [("P1A", 1.2), ("P1B", 1.2)])),
+        enemy("Grunt01", "Grunt", 2.2, 8.2, 200),
+    ])
+    lighting = group("Lighting", [sun([62, 20, 0], "#FFF0D6", 0.55, SKY_HAZE, shadow_distance=22)])
+    return stage("Stage3", "Act 1, stage 3: a warehouse aisle. A patroller paces across in front; a guard waits by the "
+                           "forklift behind it.",
+                 [-0.8, 4.0, -4.8], [20, 6, 0],
+                 [lighting, place, group("Racks", racks), beams, props,
+                  points([0, EYE, 0], [0, 0, -3.5]), patrols, enemies])
+
+
+# ---- Stage 4: a dock at sunset. The guard hides behind a container; swing out onto the jetty to see him.
+def stage4():
+    place = group("Place", [
+        floor("Pier", "Wood", -4, 4, -6, 12),
+        floor("Jetty", "WoodDark", 4, 9, 1, 5),
+        floor("Quay", "Concrete", -12, -4, -6, 14, top=0.0),
+        block("Bollards", "SteelDark", -4.3, -3.9, 2, 2.4, 0, 0.6),
+    ])
+    water = group("Water", [deco("Sea", "Water", [4, -1.6, 20], [60, 0.2, 70], collider=False)]
+                  + [deco(f"Pile{i}", "WoodDark", [x, -0.8, z], [0.35, 0.8, 0.35], prim="Cylinder", collider=False)
+                     for i, (x, z) in enumerate([(-3.8, 0), (3.8, 0), (-3.8, 8), (3.8, 8), (8.8, 1.2), (8.8, 4.8), (3.8, 12)])])
+    cover = group("Cover", [
+        container("Cover", "ContainerBlue", -0.6, 4.2, yaw=90, length=4.4, width=1.8),
+        container("Quay1", "ContainerRed", -7.0, 4.0, yaw=0),
+        container("Quay2", "ContainerYellow", -7.0, 4.0, y=2.6, yaw=0),
+        container("Quay3", "ContainerGreen", -7.0, 11.0, yaw=0),
+    ])
+    props = group("Props", [
+        barrel("BarrelA", 2.8, -1.5), barrel("BarrelB", 3.2, -0.7),
+        crate("CrateA", 7.8, 4.2, s=0.8), crate("CrateB", -2.9, 10.4), crate("CrateC", -2.9, 10.4, y=0.9, s=0.7),
+        group("Boat", [
+            deco("Hull", "ContainerRed", [0, -0.7, 0], [3.0, 1.2, 7.0]),
+            deco("Deck", "Wood", [0, -0.08, 0], [2.8, 0.1, 6.6], collider=False),
+            deco("Cabin", "Fence", [0, 0.7, -1.2], [2.0, 1.5, 2.2]),
+            deco("Mast", "SteelDark", [0, 2.5, 0.8], [0.1, 2.5, 0.1], prim="Cylinder", collider=False),
+        ], [12.5, 0, 9]),
+        lamp_post("LampA", 3.6, 9.0, color="#FFC489"), lamp_post("LampB", -3.6, -3.0, color="#FFC489"),
+    ])
+    skyline = group("Skyline", [
+        deco("Lighthouse", "Fence", [26, 6, 52], [2.4, 12, 2.4], prim="Cylinder"),
+        deco("LighthouseTop", "Lamp", [26, 18.4, 52], [2.8, 0.8, 2.8], prim="Cylinder", collider=False),
+        deco("Headland", "Grass", [34, -1, 58], [40, 4, 16]),
+        deco("CraneA", "Hazard", [-14, 10, 24], [0.9, 20, 0.9]),
+        deco("CraneArmA", "Hazard", [-10, 19.5, 24], [10, 0.7, 0.7]),
+    ])
+    enemies = group("Enemys", [
+        enemy("Grunt01", "Grunt", -0.4, 7.0, 180),
+    ])
+    lighting = group("Lighting", [sun([18, -55, 0], "#FFC88A", 0.85, SKY_SUNSET, shadow_distance=28)])
+    return stage("Stage4", "Act 1, stage 4: a pier at sunset. The only guard stands behind a container; swing onto the "
+                           "jetty on the right to get a line on him.",
+                 [2.6, 4.0, -4.8], [20, -14, 0],
+                 [lighting, place, water, cover, props, skyline, points([0, EYE, 0], [0, 0, -3.5]), enemies])
+
+
+# ---- Stage 5: a factory floor. A gunner walks up the line toward the hero: pull him before he is in range.
+def stage5():
+    place = group("Place", [
+        floor("Floor", "ConcreteDark", -8, 8, -6, 22),
+        block("WallLeft", "Brick", -8.4, -8, -6, 22, 0, 7),
+        block("WallRight", "Brick", 8, 8.4, -6, 22, 0, 7),
+        block("WallBack", "Brick", -8.4, 8.4, 22, 22.4, 0, 7),
+        block("Catwalk", "Steel", -8, -5.4, 2, 16, 2.4, 2.6),
+    ])
+    windows = group("Windows", [deco(f"Win{i}", "Window", [8.0, 4.6, z], [0.05, 1.6, 2.4], collider=False) for i, z in enumerate([0, 5, 10, 15])])
+    lane = group("Lane", [
+        deco("EdgeL", "Hazard", [-1.5, 0.005, 8], [0.16, 0.01, 20], collider=False),
+        deco("EdgeR", "Hazard", [1.5, 0.005, 8], [0.16, 0.01, 20], collider=False),
+    ])
+    machines = group("Props", [
+        group("PressA", [
+            deco("Base", "Steel", [0, 0.8, 0], [2.2, 1.6, 2.2]),
+            deco("Head", "Rust", [0, 2.3, 0], [1.6, 1.4, 1.6]),
+            deco("Piston", "SteelDark", [0, 1.6, 0], [0.3, 0.5, 0.3], prim="Cylinder", collider=False),
+        ], [4.8, 0, 4.5]),
+        group("PressB", [
+            deco("Base", "Steel", [0, 0.8, 0], [2.2, 1.6, 2.2]),
+            deco("Head", "Rust", [0, 2.3, 0], [1.6, 1.4, 1.6]),
+        ], [4.8, 0, 11.0]),
+        group("Conveyor", [
+            deco("Belt", "SteelDark", [0, 0.9, 0], [1.2, 0.2, 9]),
+            deco("LegA", "Steel", [0, 0.4, -4], [1.0, 0.8, 0.15]),
+            deco("LegB", "Steel", [0, 0.4, 4], [1.0, 0.8, 0.15]),
+            crate("OnBelt", 0, -1.5, s=0.6, y=1.0), crate("OnBelt2", 0, 2.0, s=0.6, y=1.0),
+        ], [-3.2, 0, 9.5]),
+        deco("Pipe", "Rust", [0, 5.2, 8], [0.5, 0.5, 28], prim="Cylinder", rot=[90, 0, 0], collider=False),
+        deco("Chimney", "Brick", [-4, 9, 26], [2.5, 10, 2.5], prim="Cylinder"),
+        point_light("Work", [0, 4.8, 6], "#FFD8A0", 0.9, 12),
+    ])
+    patrols = patrol_points([("G1A", [0, 0, 12.5]), ("G1B", [0, 0, 3.0])])
+    enemies = group("Enemys", [
+        enemy("Gunner01", "Gunner", 0, 12.5, 180, patrol=("Once", [("G1A", 0.8), ("G1B", 0)])),
+        enemy("Grunt01", "Grunt", -2.6, 3.8, 160),
+    ])
+    lighting = group("Lighting", [sun([55, 60, 0], "#FFE7C4", 0.65, SKY_HAZE, shadow_distance=26)])
+    return stage("Stage5", "Act 1, stage 5: a factory floor. A gunner marches down the lane toward the hero; a guard "
+                           "waits by the conveyor. Pull the gunner before his line of fire reaches you.",
+                 [-1.2, 4.2, -4.8], [22, 8, 0],
+                 [lighting, place, windows, lane, machines, points([0, EYE, 0], [0, 0, -3.5]), patrols, enemies])
+
+
+# ---- Stage 6: two rooftops at dusk. A guard and a patroller on the first roof, a gunner behind a vent stack
+# on the second; swing over the gap.
+def stage6():
+    place = group("Place", [
+        floor("RoofA", "Roof", -6, 6, -5, 8),
+        deco("BodyA", "Brick", [0, -12.5, 1.5], [11.8, 24, 12.8]),
+        floor("RoofB", "Roof", -5, 7, 10.5, 22, top=0.6),
+        deco("BodyB", "Skyline", [1, -11.9, 16.25], [11.8, 24, 11.3]),
+        block("ParapetA", "RoofTrim", -6.2, 6.2, -5.4, -5, 0, 0.9),
+        block("ParapetB", "RoofTrim", -5.2, 7.2, 22, 22.4, 0.6, 1.5),
+        block("Plank", "WoodDark", -1.0, 1.0, 7.8, 10.7, 0.25, 0.45),
+    ])
+    props = group("Props", [
+        group("VentStack", [
+            block("Box", "Duct", -1.8, 1.8, -0.9, 0.9, 0, 2.4),
+            deco("FanA", "SteelDark", [-0.9, 2.42, 0], [1.2, 0.04, 1.2], prim="Cylinder", collider=False),
+            deco("FanB", "SteelDark", [0.9, 2.42, 0], [1.2, 0.04, 1.2], prim="Cylinder", collider=False),
+        ], [1.6, 0.6, 14.2]),
+        group("Tank", [
+            deco("Leg1", "SteelDark", [-0.7, 1.2, -0.7], [0.14, 2.4, 0.14]),
+            deco("Leg2", "SteelDark", [0.7, 1.2, -0.7], [0.14, 2.4, 0.14]),
+            deco("Leg3", "SteelDark", [-0.7, 1.2, 0.7], [0.14, 2.4, 0.14]),
+            deco("Leg4", "SteelDark", [0.7, 1.2, 0.7], [0.14, 2.4, 0.14]),
+            deco("Drum", "Tank", [0, 3.3, 0], [2.0, 0.9, 2.0], prim="Cylinder"),
+        ], [-3.6, 0.6, 19.5]),
+        crate("CrateA", 4.6, 0.8), crate("CrateB", 4.4, 0.8, y=0.9, s=0.7), barrel("BarrelA", -4.8, 5.8),
+        deco("Antenna", "SteelDark", [5.5, 2.6, 20.5], [0.08, 2.0, 0.08], prim="Cylinder", collider=False),
+        deco("Sign", "Lamp", [1, 2.6, 22.3], [5, 1.2, 0.1], collider=False),
+        point_light("SignGlow", [1, 2.6, 21.6], "#FFB36B", 0.9, 8),
+        lamp_post("LampA", -5.4, 1.0, color="#FFC38A", h=3.2),
+    ])
+    skyline = group("Skyline", [
+        deco("TowerL", "Skyline", [-18, 0, 26], [10, 30, 10]),
+        deco("TowerR", "Skyline", [18, 3, 32], [12, 36, 12]),
+        deco("TowerFar", "Skyline", [2, 2, 50], [22, 34, 10]),
+    ] + [deco(f"Lit{i}", "Lamp", [x, y, z], [1.2, 0.8, 0.05], collider=False)
+         for i, (x, y, z) in enumerate([(-15, 8, 20.9), (-19, 11, 20.9), (15, 12, 25.9), (20, 9, 25.9), (0, 14, 44.9), (6, 10, 44.9)])])
+    patrols = patrol_points([("P1A", [-3.0, 0, 4.4]), ("P1B", [2.6, 0, 4.4])])
+    enemies = group("Enemys", [
+        enemy("Grunt01", "Grunt", 1.8, 3.6, 200),
+        enemy("Patroller01", "Patroller", -3.0, 4.4, 90, patrol=("PingPong", [("P1A", 1.0), ("P1B", 1.0)])),
+        enemy("Gunner01", "Gunner", 1.6, 17.2, 180, y=0.6),
+    ])
+    ways = group("WayPoints", [
+        way_point("Way01", 1, [0, 2.6, 11.8], [10, 2.4, 2.8], ["Grunt01", "Patroller01"],
+                  "the near edge of the second roof; counts once the first roof is clear"),
+    ])
+    lighting = group("Lighting", [sun([24, 35, 0], "#FFB98C", 0.6, SKY_DUSK, shadow_distance=28)])
+    return stage("Stage6", "Act 1, stage 6: two rooftops at dusk. Clear the first roof, swing across the gap, then "
+                           "find the gunner behind the vent stack.",
+                 [-1.0, 4.0, -4.4], [20, 8, 0],
+                 [lighting, place, props, skyline, points([0, EYE, 0], [0, 0, -3.5]), patrols, enemies, ways])
+
+
+if __name__ == "__main__":
+    for n, f in [(2, stage2), (3, stage3), (4, stage4), (5, stage5), (6, stage6)]:
+        write(f"Stages/Act1/Stage{n}", f())

@@ -1,0 +1,188 @@
+"""Building blocks for stage templates: floors and walls on the right layers, props, lights, points, enemies.
+
+Units are metres; x right, y up, z forward (the hero looks along +z at the start). Floor tops sit at y = 0 unless a
+piece says otherwise. Surfaces the hero can swing to are on layer "Wall"; decoration is on "Default" (it stops the
+web and the aim, so keep it out of the lines the player needs).
+"""
+import json, os
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
+CONTENT = os.path.join(ROOT, "content")
+EYE = 2.0  # the hero stands this far above a floor (the landing distance on a floor)
+
+
+def mat(name):
+    if os.path.exists(os.path.join(CONTENT, "Stages", "Materials", name + ".mat.json")):
+        return "Stages/Materials/" + name
+    return "Materials/" + name
+
+
+def solid(name, material, pos, scale, layer="Default", prim="Box", rot=None, collider=True, shadows=True):
+    f = {"primitive": prim, "sharedMaterial": mat(material)}
+    if not shadows:
+        f["castShadows"] = False
+    comps = [{"type": "MeshRenderer", "fields": f}]
+    if collider:
+        comps.append({"type": "BoxCollider"})
+    o = {"name": name, "layer": layer, "position": list(pos), "scale": list(scale), "components": comps}
+    if rot:
+        o["rotation"] = list(rot)
+    return o
+
+
+def floor(name, material, x0, x1, z0, z1, top=0.0, thick=0.5):
+    """A walkable slab on "Wall" (the hero can land on it; enemies' ground checks find it)."""
+    return solid(name, material, [(x0 + x1) / 2, top - thick / 2, (z0 + z1) / 2], [x1 - x0, thick, z1 - z0], layer="Wall")
+
+
+def block(name, material, x0, x1, z0, z1, y0=0.0, y1=1.0, layer="Wall"):
+    """An axis-aligned box between two corners; "Wall" unless given (sides and top are swing anchors)."""
+    return solid(name, material, [(x0 + x1) / 2, (y0 + y1) / 2, (z0 + z1) / 2], [x1 - x0, y1 - y0, z1 - z0], layer=layer)
+
+
+def deco(name, material, pos, scale, prim="Box", rot=None, collider=True):
+    return solid(name, material, pos, scale, layer="Default", prim=prim, rot=rot, collider=collider)
+
+
+def group(name, children, pos=None, rot=None):
+    o = {"name": name, "children": children}
+    if pos:
+        o["position"] = list(pos)
+    if rot:
+        o["rotation"] = list(rot)
+    return o
+
+
+def container(name, color, x, z, yaw=0, y=0.0, length=6.0, width=2.4, height=2.6):
+    """A shipping container: a swingable box with darker ribs (ribs are visual only)."""
+    kids = [block("Box", color, -width / 2, width / 2, -length / 2, length / 2, 0, height)]
+    n = 6
+    for i in range(n):
+        zz = -length / 2 + length * (i + 0.5) / n
+        kids.append(deco(f"Rib{i}", "ContainerRib", [0, height / 2, zz], [width + 0.04, height - 0.1, 0.08], collider=False))
+    kids.append(deco("DoorBar", "ContainerRib", [0, height / 2, -length / 2 - 0.03], [width - 0.3, height - 0.2, 0.04], collider=False))
+    o = group(name, kids, [x, y, z], [0, yaw, 0])
+    return o
+
+
+def crate(name, x, z, s=0.9, y=0.0, yaw=0, layer="Wall"):
+    return group(name, [
+        block("Body", "Crate", -s / 2, s / 2, -s / 2, s / 2, 0, s, layer=layer),
+        deco("Band", "CrateDark", [0, s / 2, 0], [s * 1.02, s * 0.22, s * 1.02], collider=False),
+    ], [x, y, z], [0, yaw, 0])
+
+
+def barrel(name, x, z, y=0.0):
+    return group(name, [
+        deco("Body", "Barrel", [0, 0.55, 0], [0.7, 0.55, 0.7], prim="Cylinder"),
+        deco("Rim", "Metal", [0, 1.1, 0], [0.74, 0.03, 0.74], prim="Cylinder", collider=False),
+        deco("Rim2", "Metal", [0, 0.35, 0], [0.74, 0.03, 0.74], prim="Cylinder", collider=False),
+    ], [x, y, z])
+
+
+def cone(name, x, z, y=0.0):
+    return group(name, [
+        deco("Base", "Shoes", [0, 0.04, 0], [0.5, 0.08, 0.5], collider=False),
+        deco("Body", "Cone", [0, 0.08, 0], [0.42, 0.7, 0.42], prim="Cone"),
+    ], [x, y, z])
+
+
+def lamp_post(name, x, z, y=0.0, h=4.0, light=True, color="#FFD9A0", rng=8.0, intensity=0.8):
+    kids = [
+        deco("Pole", "SteelDark", [0, h / 2, 0], [0.12, h / 2, 0.12], prim="Cylinder"),
+        deco("Arm", "SteelDark", [0, h, 0.35], [0.1, 0.1, 0.8], collider=False),
+        deco("Head", "Lamp", [0, h - 0.08, 0.7], [0.45, 0.12, 0.3], collider=False),
+    ]
+    if light:
+        kids.append({"name": "Light", "position": [0, h - 0.4, 0.7], "components": [
+            {"type": "Light", "fields": {"type": "Point", "color": color, "intensity": intensity, "range": rng, "shadows": "None"}}]})
+    return group(name, kids, [x, y, z])
+
+
+def fence(name, x0, x1, z, h=2.0, posts=6):
+    kids = [deco("Mesh", "Fence", [(x0 + x1) / 2, h / 2, z], [x1 - x0, h, 0.04], collider=True)]
+    for i in range(posts + 1):
+        xx = x0 + (x1 - x0) * i / posts
+        kids.append(deco(f"Post{i}", "SteelDark", [xx, h / 2, z], [0.08, h / 2, 0.08], prim="Cylinder", collider=False))
+    return group(name, kids)
+
+
+def sun(rot, color, intensity, env, shadow_distance=26):
+    return {"name": "Sun", "rotation": list(rot), "components": [
+        {"type": "Light", "fields": {"type": "Directional", "color": color, "intensity": intensity, "shadows": "Soft",
+                                     "shadowStrength": 0.55, "shadowDistance": shadow_distance}},
+        {"type": "SceneEnvironment", "fields": env}]}
+
+
+def point_light(name, pos, color, intensity, rng):
+    return {"name": name, "position": list(pos), "components": [
+        {"type": "Light", "fields": {"type": "Point", "color": color, "intensity": intensity, "range": rng, "shadows": "None"}}]}
+
+
+def points(start, intro, yaw=0.0):
+    """Start: where the hero's view sits (EYE above the floor). Intro: where the body's entry plays (on the floor)."""
+    return group("Points", [
+        {"name": "Start", "position": list(start), "rotation": [0, yaw, 0]},
+        {"name": "Intro", "position": list(intro), "rotation": [0, yaw, 0]},
+    ])
+
+
+def enemy_template(kind):
+    path = os.path.join(CONTENT, "Enemies", kind + ".tpl.json")
+    return "Enemies/" + kind if os.path.exists(path) else None
+
+
+def enemy(name, kind, x, z, yaw, y=0.0, patrol=None, fields=None):
+    """An enemy from content/Enemies/<kind> when that template exists, else an empty slot of the same name.
+
+    patrol: (type, [(point name, wait seconds), ...]) with points under the stage's "Patrols" group.
+    """
+    tpl = enemy_template(kind)
+    o = {"name": name, "position": [x, y, z], "rotation": [0, yaw, 0]}
+    if tpl is None:
+        o["comment"] = f"placeholder for an Enemies/{kind} enemy" + (f" patrolling {patrol[1]}" if patrol else "")
+        return o
+    o["template"] = tpl
+    f = dict(fields or {})
+    if patrol:
+        kind_name, pts = patrol
+        f.setdefault("EnemyPatrolInfo", {}).update({
+            "type": kind_name,
+            "pointList": [{"point": "@Patrols/" + p, "waitTime": w} for p, w in pts]})
+    if f:
+        o["fields"] = f
+    return o
+
+
+def patrol_points(pts):
+    return group("Patrols", [{"name": n, "position": list(p)} for n, p in pts])
+
+
+def way_point(name, order, pos, size, enemies, comment=""):
+    o = {"name": name, "layer": "PlayerHitCheck", "position": list(pos), "components": [
+        {"type": "BoxCollider", "fields": {"isTrigger": True, "size": list(size)}},
+        {"type": "StageCameraTarget", "fields": {"order": order, "enemys": ["@Enemys/" + e for e in enemies]}}]}
+    if comment:
+        o["comment"] = comment
+    return o
+
+
+def stage(name, comment, cam_pos, cam_rot, children, color1="@Place", color2="@Props"):
+    return {
+        "name": name,
+        "comment": comment,
+        "components": [{"type": "Stage", "fields": {
+            "introPos": "@Points/Intro", "startPos": "@Points/Start", "enemys": "@Enemys",
+            "StartCameraPosition": list(cam_pos), "StartCameraRotate": list(cam_rot),
+            "ColorType01": color1, "ColorType02": color2}}],
+        "children": children,
+    }
+
+
+def write(rel, tpl):
+    path = os.path.join(CONTENT, rel + ".tpl.json")
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump(tpl, f, indent=1)
+        f.write("\n")
+    print("wrote", os.path.relpath(path, ROOT))
