@@ -1,0 +1,78 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Engine.Tests.Physics;
+
+public class JointAndControllerTests : PhysicsTest
+{
+    private List<GameObject> Chain(int n)
+    {
+        var links = new List<GameObject>();
+        Rigidbody? prev = null;
+        for (int i = 0; i < n; i++)
+        {
+            var link = Box("L" + i, new Vector3(0, 10 - i * 1.0f, 0), new Vector3(0.2f, 0.9f, 0.2f), body: true);
+            var hinge = link.AddComponent<HingeJoint>();
+            hinge.anchor = new Vector3(0, 0.5f, 0);
+            hinge.axis = Vector3.UnitX;
+            hinge.connectedBody = prev;
+            links.Add(link);
+            prev = link.GetComponent<Rigidbody>();
+        }
+        return links;
+    }
+
+    [Fact]
+    public void HingeChainHangsAndFallsApartWhereCut()
+    {
+        var links = Chain(4);
+        Steps(100);
+        Assert.InRange(links[0].transform.position.Y, 9.8f, 10.2f);
+        Assert.InRange(links[3].transform.position.Y, 6.6f, 7.3f);
+        Assert.Equal(4, links.Sum(l => l.GetComponents<HingeJoint>().Length));
+
+        EngineObject.Destroy(links[2].GetComponent<HingeJoint>());
+        Steps(50);
+        Assert.InRange(links[1].transform.position.Y, 8.6f, 9.3f);
+        Assert.True(links[2].transform.position.Y < 5f);
+        Assert.True(links[3].transform.position.Y < 4f);
+    }
+
+    [Fact]
+    public void HingeLimitsHoldTheSwing()
+    {
+        var link = Box("Door", new Vector3(0, 0, 0.5f), new Vector3(0.1f, 1f, 1f), body: true);
+        link.GetComponent<Rigidbody>()!.useGravity = false;
+        var h = link.AddComponent<HingeJoint>();
+        h.anchor = new Vector3(0, 0, -0.5f);
+        h.axis = Vector3.UnitY;
+        h.useLimits = true;
+        h.limits = new JointLimits { min = -30, max = 30 };
+        link.GetComponent<Rigidbody>()!.AddTorque(new Vector3(0, 20, 0), ForceMode.VelocityChange);
+        Steps(50);
+        float yaw = Rot.ToEuler(link.transform.rotation).Y;
+        if (yaw > 180) yaw -= 360;
+        Assert.InRange(MathF.Abs(yaw), 20f, 36f);
+    }
+
+    [Fact]
+    public void ControllerStopsAtWallAndSlides()
+    {
+        Floor();
+        Box("Wall", new Vector3(0, 1, 3), new Vector3(10, 2, 1), layer: Layers.Wall);
+        var player = new GameObject("Hero");
+        player.transform.position = new Vector3(0, 1.05f, 0);
+        var cc = player.AddComponent<CharacterController>();
+        Steps(1);
+        CollisionFlags flags = CollisionFlags.None;
+        for (int i = 0; i < 30; i++) flags |= cc.Move(new Vector3(0.1f, 0, 0.3f));
+        var p = player.transform.position;
+        Assert.InRange(p.Z, 1.9f, 2.01f);
+        Assert.True(p.X > 2.5f, $"slid sideways: {p}");
+        Assert.True((flags & CollisionFlags.Sides) != 0);
+        cc.Move(new Vector3(0, -0.5f, 0));
+        Assert.True(cc.isGrounded);
+        Assert.InRange(player.transform.position.Y, 0.95f, 1.06f);
+    }
+}
