@@ -28,6 +28,7 @@ public static class Resources
     {
         RegisterLoader(typeof(TextAsset), new[] { "", ".txt", ".csv", ".tsv", ".json", ".bytes" }, (full, path) => new TextAsset(path, File.ReadAllBytes(full)));
         RenderAssets.Register();
+        AudioClip.RegisterLoader();
     }
 
     /// <summary>Adds a loader: given the full file path and the content path, returns the asset.</summary>
