@@ -105,7 +105,7 @@ public sealed class RenderFrame
         // Back to front: queue, then sorting order, then distance.
         view.transparent.Sort((a, b) =>
         {
-            int q = a.drawMaterial.renderQueue.CompareTo(b.drawMaterial.renderQueue);
+            int q = Queue(a).CompareTo(Queue(b));
             if (q != 0) return q;
             int s = a.sortingOrder.CompareTo(b.sortingOrder);
             if (s != 0) return s;
@@ -113,6 +113,9 @@ public sealed class RenderFrame
             return db.CompareTo(da);
         });
     }
+
+    /// <summary>Lines and particles always blend, whatever their material says.</summary>
+    private static int Queue(Renderer r) => r is MeshRenderer ? r.drawMaterial.renderQueue : Math.Max(r.drawMaterial.renderQueue, Material.TransparentQueue);
 
     public bool TryGetMesh(Renderer r, out MeshDraw draw) => _meshOf.TryGetValue(r, out draw);
 }
