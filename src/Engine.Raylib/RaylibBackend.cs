@@ -1,6 +1,5 @@
 using Engine;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 
 namespace Engine.RaylibHost;
 
@@ -9,6 +8,7 @@ public sealed class RaylibBackend : IHostBackend
 {
     private readonly RaylibInput _input = new();
     private bool _closed;
+    private readonly RaylibRenderer _renderer;
 
     public RaylibBackend(int width, int height, string title)
     {
@@ -18,7 +18,11 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Application.targetFrameRate);
         UpdateScreen();
+        _renderer = new RaylibRenderer();
+        Console.Error.WriteLine($"DBG screen {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} fb {Rlgl.GetFramebufferWidth()}x{Rlgl.GetFramebufferHeight()}");
     }
+
+    public RaylibRenderer renderer => _renderer;
 
     public IInputSource input => _input;
     public bool shouldClose => Raylib.WindowShouldClose();
@@ -39,7 +43,8 @@ public sealed class RaylibBackend : IHostBackend
     public void Render(World world)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new RColor(120, 180, 235, 255));
+        _renderer.RenderWorld(world);
+        // The UI draws here, over the 3D pass, in screen pixels.
         UiPass.draw?.Invoke(world);
         Raylib.EndDrawing();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
@@ -59,6 +64,7 @@ public sealed class RaylibBackend : IHostBackend
     {
         if (_closed) return;
         _closed = true;
+        _renderer.Dispose();
         Raylib.CloseWindow();
     }
 }
