@@ -8,6 +8,8 @@ using RColor = Raylib_cs.Color;
 
 namespace Engine.RaylibHost;
 
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>Draws every canvas after the 3D pass, back to front, clipped by masks, with group alpha.</summary>
 internal static class UiRenderer
 {
