@@ -112,7 +112,7 @@ public sealed partial class Enemy
 
     private bool FinishDeath(bool disarmLater)
     {
-        EnemyServices.currentStage()?.RemoveEnemy(this);
+        EnemyServices.reportDeath(this);
         foreach (var o in outlineList) if (o != null) o.enabled = false;
         if (disarmLater) EnemyServices.Delay(this, HitColliderLifetime, StopHitCollider);
         EnemyServices.playSound(SoundType.DieEnemy);

@@ -41,6 +41,8 @@ public sealed partial class Enemy : Character, IStageEnemy
     public static readonly int WallMask = Layers.GetMask("Wall");
 
     public int index { get; set; }
+    /// <summary>The animation state last asked for.</summary>
+    public string playState { get; private set; } = "Stand01";
     Transform? IStageEnemy.head => head != null ? head.transform : null;
     public bool IsCatching { get => isCatching; set => isCatching = value; }
 
@@ -92,6 +94,7 @@ public sealed partial class Enemy : Character, IStageEnemy
     /// <summary>Sets the controller's bools so that exactly <paramref name="state"/> plays.</summary>
     public void PlayState(string state)
     {
+        playState = state;
         if (animator == null) return;
         animator.SetBool(StateWalk, state == StateWalk);
         animator.SetBool(StandState(2), state == StandState(2));

@@ -10,6 +10,8 @@ namespace TangleKid;
 public static class EnemyServices
 {
     public static Func<Stage?> currentStage = DefaultStage;
+    /// <summary>Tells the current stage an enemy has died.</summary>
+    public static Action<Enemy> reportDeath = DefaultReport;
     /// <summary>A one-shot effect by name ("Blood", "BulletHit") at a point with a scale.</summary>
     public static Action<string, Vector3, Vector3> showEffect = EnemyEffects.Show;
     public static Action<SoundType> playSound = DefaultSound;
@@ -19,6 +21,8 @@ public static class EnemyServices
     private static bool DefaultChina() => GameManager.IsInstance() && GameManager.instance!.isChina;
 
     private static Stage? DefaultStage() => StageManager.IsInstance() ? StageManager.instance!.GetCurrentStage() : null;
+
+    private static void DefaultReport(Enemy e) => currentStage()?.RemoveEnemy(e);
 
     private static void DefaultSound(SoundType t)
     {
@@ -53,6 +57,7 @@ public static class EnemyServices
     public static void Reset()
     {
         currentStage = DefaultStage;
+        reportDeath = DefaultReport;
         showEffect = EnemyEffects.Show;
         playSound = DefaultSound;
         shakeCamera = DefaultShake;
