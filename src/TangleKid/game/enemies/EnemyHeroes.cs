@@ -15,7 +15,7 @@ public static class EnemyHeroes
         return player != null ? new PlayerHero(player) : null;
     }
 
-    public static IEnemyHero From(Player player) => player as IEnemyHero ?? new PlayerHero(player);
+    public static IEnemyHero From(Player player) => new PlayerHero(player);
 
     private sealed class PlayerHero : IEnemyHero
     {
