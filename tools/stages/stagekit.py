@@ -4,7 +4,7 @@ Units are metres; x right, y up, z forward (the hero looks along +z at the start
 piece says otherwise. Surfaces the hero can swing to are on layer "Wall"; decoration is on "Default" (it stops the
 web and the aim, so keep it out of the lines the player needs).
 """
-import json, os
+import json, os, sys
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 CONTENT = os.path.join(ROOT, "content")
@@ -127,9 +127,22 @@ def points(start, intro, yaw=0.0):
     ])
 
 
+# Template names of each enemy kind, first found wins. "--dev" also accepts local stand-ins under Enemies/Dev
+# (never committed) for trying layouts before the real enemies exist.
+KINDS = {
+    "Grunt": ["Enemies/Grunt", "Enemies/EnemyGrunt"],
+    "Patroller": ["Enemies/Patroller", "Enemies/EnemyPatroller"],
+    "Gunner": ["Enemies/Gunner", "Enemies/EnemyGunner"],
+}
+DEV = "--dev" in sys.argv
+
+
 def enemy_template(kind):
-    path = os.path.join(CONTENT, "Enemies", kind + ".tpl.json")
-    return "Enemies/" + kind if os.path.exists(path) else None
+    names = KINDS.get(kind, ["Enemies/" + kind]) + (["Enemies/Dev/" + kind] if DEV else [])
+    for n in names:
+        if os.path.exists(os.path.join(CONTENT, n + ".tpl.json")):
+            return n
+    return None
 
 
 def enemy(name, kind, x, z, yaw, y=0.0, patrol=None, fields=None):

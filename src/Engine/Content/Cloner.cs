@@ -32,6 +32,30 @@ internal static class Cloner
         return copy;
     }
 
+    /// <summary>
+    /// Copies several root objects into the world with one reference map, so that a field on one root that names an
+    /// object under another (a manager naming the hero) points at the new copy, not at the template.
+    /// </summary>
+    public static List<GameObject> CloneRoots(IReadOnlyList<GameObject> sources, World world)
+    {
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var copies = new List<GameObject>(sources.Count);
+        foreach (var source in sources)
+        {
+            var copy = CopyTree(source, world, map);
+            copy.templatePath = source.templatePath;
+            copies.Add(copy);
+        }
+        foreach (var (src, dst) in map)
+            if (src is Component sc) CopyFields(sc, (Component)dst, map);
+        foreach (var copy in copies)
+        {
+            world.AddRoot(copy);
+            if (copy.activeInHierarchy) world.RefreshLiveTree(copy);
+        }
+        return copies;
+    }
+
     private static GameObject CopyTree(GameObject src, World? world, Dictionary<EngineObject, EngineObject> map)
     {
         var dst = new GameObject(src.name, (World?)null) { tag = src.tag };

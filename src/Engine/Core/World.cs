@@ -324,8 +324,7 @@ public sealed class World
         _holdHooks = true;
         try
         {
-            foreach (var child in proto.transform.children.ToArray())
-                made.Add(Cloner.Clone(child.gameObject, null, false, null));
+            made.AddRange(Cloner.CloneRoots(proto.transform.children.Select(c => c.gameObject).ToList(), this));
             beforeCreationHooks?.Invoke();
         }
         finally { _holdHooks = false; }

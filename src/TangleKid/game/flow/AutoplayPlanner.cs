@@ -29,7 +29,6 @@ public sealed class AutoplayPlan
 public sealed class AutoplayPlanner
 {
     public const float YawStep = 10f, PitchStep = 10f, PitchMin = -40f, PitchMax = 80f;
-    public const float ZoneMargin = 0.7f;
 
     private readonly List<Vector3> _visited = new();
     private readonly HashSet<(Collider, int)> _refused = new();
@@ -137,7 +136,7 @@ public sealed class AutoplayPlanner
         var living = LivingEnemies(stage).ToList();
         if (living.Count == 0) { reason = "no living enemy left but the stage is not clear"; return null; }
         var goal = stage.FindTargetPoint(from)?.position ?? living[0].transform.position;
-        var zones = ZonesOf(stage);
+        var zones = AutoplayZones.Of(stage);
 
         var swings = Swings(hero, from, zones, YawStep, PitchStep);
         if (swings.Count == 0)
@@ -153,13 +152,13 @@ public sealed class AutoplayPlanner
         {
             var a = AttackFrom(hero, stage, s.landing, false);
             if (a == null) continue;
-            float score = Vector3.Distance(s.landing, a.select!.bounds.center) + Revisit(s.landing);
+            float score = Vector3.Distance(s.landing, a.select!.bounds.center) + Revisit(s.landing) + Danger(zones, s.landing);
             if (score < pickScore) { pickScore = score; pick = s; }
         }
         if (pick != null) { pick.what = $"swing to {pick.what} to reach {AttackFrom(hero, stage, pick.landing, false)!.enemy!.name}"; return pick; }
 
         // Two swings: the first landing from which a second brings an enemy into reach.
-        var byGoal = swings.OrderBy(s => Vector3.Distance(s.landing, goal) + Revisit(s.landing)).ToList();
+        var byGoal = swings.OrderBy(s => Vector3.Distance(s.landing, goal) + Revisit(s.landing) + Danger(zones, s.landing)).ToList();
         foreach (var s in byGoal.Take(10))
             foreach (var s2 in Swings(hero, s.landing, zones, 20f, 15f))
                 if (AttackFrom(hero, stage, s2.landing, false) is { } a2)
@@ -180,6 +179,9 @@ public sealed class AutoplayPlanner
         return next;
     }
 
+    /// <summary>A patrol will carry its killing zone over this point: land there only for want of better.</summary>
+    private static float Danger(AutoplayZones zones, Vector3 p) => zones.InSwept(p) ? 6f : 0f;
+
     private float Revisit(Vector3 p)
     {
         foreach (var v in _visited) if (Vector3.Distance(v, p) < 0.8f) return 4f;
@@ -187,7 +189,7 @@ public sealed class AutoplayPlanner
     }
 
     /// <summary>Every landing the aim offers from <paramref name="from"/> that keeps clear of the killing zones.</summary>
-    public static List<AutoplayPlan> Swings(AutoplayHero hero, Vector3 from, List<Bounds> zones, float yawStep, float pitchStep)
+    public static List<AutoplayPlan> Swings(AutoplayHero hero, Vector3 from, AutoplayZones zones, float yawStep, float pitchStep)
     {
         var list = new List<AutoplayPlan>();
         for (float pitch = PitchMin; pitch <= PitchMax; pitch += pitchStep)
@@ -203,29 +205,16 @@ public sealed class AutoplayPlanner
         return list;
     }
 
-    public static List<Bounds> ZonesOf(Stage stage)
-    {
-        var list = new List<Bounds>();
-        if (stage.enemys == null || !stage.enemys) return list;
-        foreach (var c in AutoplayHero.KillZones(stage.enemys))
-        {
-            var b = c.bounds;
-            b.extents += new Vector3(ZoneMargin);
-            list.Add(b);
-        }
-        return list;
-    }
-
     /// <summary>Does the swing's arc (the hero's curve: up by the arc height at its middle) pass through a zone?</summary>
-    public static bool CrossesZone(AutoplayHero hero, Vector3 a, Vector3 c, List<Bounds> zones)
+    public static bool CrossesZone(AutoplayHero hero, Vector3 a, Vector3 c, AutoplayZones zones)
     {
-        if (zones.Count == 0) return false;
+        if (zones.now.Count == 0) return false;
         var b = (a + c) * 0.5f + new Vector3(0, hero.arcHeight, 0);
         for (int i = 1; i <= 10; i++)
         {
             float t = i / 10f;
             var p = (1 - t) * (1 - t) * a + 2 * (1 - t) * t * b + t * t * c;
-            foreach (var z in zones) if (z.Contains(p)) return true;
+            if (zones.InNow(p)) return true;
         }
         return false;
     }

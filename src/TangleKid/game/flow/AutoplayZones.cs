@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine;
+
+namespace TangleKid;
+
+/// <summary>
+/// Where the living enemies' killing zones are now, and where a patrolling enemy's zone will pass as it walks its
+/// route (the zone carried along each leg, facing the way the enemy walks).
+/// </summary>
+public sealed class AutoplayZones
+{
+    public const float Margin = 0.7f;
+    public readonly List<Bounds> now = new();
+    public readonly List<Bounds> swept = new();
+
+    public static AutoplayZones Of(Stage stage)
+    {
+        var z = new AutoplayZones();
+        if (stage.enemys == null || !stage.enemys) return z;
+        foreach (var c in AutoplayHero.KillZones(stage.enemys))
+        {
+            z.now.Add(Grow(c.bounds));
+            var enemy = c.gameObject.GetComponentInParent<Enemy>();
+            if (enemy == null || enemy.patrolInfo == null || !enemy.patrolInfo) continue;
+            var corners = LocalCorners(c, enemy.transform);
+            var pts = enemy.patrolInfo.pointList.Where(p => p.point != null && p.point).Select(p => p.point!.transform.position.WithY(enemy.transform.position.Y)).ToList();
+            for (int i = 0; i + 1 < pts.Count; i++)
+                foreach (var (a, b) in new[] { (pts[i], pts[i + 1]), (pts[i + 1], pts[i]) })
+                {
+                    var d = b - a;
+                    if (d.LengthSquared() < 1e-6f) continue;
+                    var rot = Rot.LookRotation(d.WithY(0));
+                    for (int s = 0; s <= 4; s++) z.swept.Add(Grow(Place(corners, a + d * (s / 4f), rot)));
+                }
+        }
+        return z;
+    }
+
+    public bool InNow(Vector3 p) => now.Any(b => b.Contains(p));
+    public bool InSwept(Vector3 p) => swept.Any(b => b.Contains(p));
+
+    private static Bounds Grow(Bounds b)
+    {
+        b.extents += new Vector3(Margin);
+        return b;
+    }
+
+    /// <summary>The zone's box corners in the enemy's own frame (position and turn, no scale).</summary>
+    private static Vector3[] LocalCorners(Collider c, Transform enemy)
+    {
+        Vector3[] world;
+        if (c is BoxCollider box)
+        {
+            var h = box.size * 0.5f;
+            world = new Vector3[8];
+            for (int i = 0; i < 8; i++)
+            {
+                var local = box.center + new Vector3((i & 1) != 0 ? h.X : -h.X, (i & 2) != 0 ? h.Y : -h.Y, (i & 4) != 0 ? h.Z : -h.Z);
+                world[i] = c.transform.TransformPoint(local);
+            }
+        }
+        else
+        {
+            var b = c.bounds;
+            world = new Vector3[8];
+            for (int i = 0; i < 8; i++)
+                world[i] = b.center + new Vector3((i & 1) != 0 ? b.extents.X : -b.extents.X, (i & 2) != 0 ? b.extents.Y : -b.extents.Y, (i & 4) != 0 ? b.extents.Z : -b.extents.Z);
+        }
+        var inv = Quaternion.Inverse(enemy.rotation);
+        return world.Select(w => inv.Rotate(w - enemy.position)).ToArray();
+    }
+
+    private static Bounds Place(Vector3[] corners, Vector3 pos, Quaternion rot)
+    {
+        var first = pos + rot.Rotate(corners[0]);
+        var b = new Bounds(first, Vector3.Zero);
+        foreach (var c in corners) b.Encapsulate(pos + rot.Rotate(c));
+        return b;
+    }
+}
