@@ -262,6 +262,24 @@ def stage6():
                  [lighting, place, props, skyline, points([0, EYE, 0], [0, 0, -3.5]), patrols, enemies, ways])
 
 
+# ---- Stage 1 is hand-written (a rooftop); only its hero point and its enemy are kept in step from here.
+def patch_stage1():
+    path = os.path.join(CONTENT, "Stages", "Act1", "Stage1.tpl.json")
+    with open(path, encoding="utf-8") as f:
+        tpl = json.load(f)
+    kids = {c["name"]: c for c in tpl["children"]}
+    for p in kids["Points"]["children"]:
+        if p["name"] == "Start":
+            p["position"] = [0, EYE, 0]
+    kids["Enemys"]["children"] = [enemy("Grunt01", "Grunt", 0.3, 4.3, 185)]
+    for w in kids.get("WayPoints", {}).get("children", []):
+        for c in w.get("components", []):
+            if c["type"] == "StageCameraTarget":
+                c["fields"]["enemys"] = ["@Enemys/Grunt01"]
+    return tpl
+
+
 if __name__ == "__main__":
+    write("Stages/Act1/Stage1", patch_stage1())
     for n, f in [(2, stage2), (3, stage3), (4, stage4), (5, stage5), (6, stage6)]:
         write(f"Stages/Act1/Stage{n}", f())

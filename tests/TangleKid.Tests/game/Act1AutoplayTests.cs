@@ -1,0 +1,77 @@
+using Engine;
+using Xunit;
+
+namespace TangleKid.Tests.game;
+
+/// <summary>
+/// The shipped game scene and act 1 content, played by the autoplay through simulated touches only, headless at
+/// the fixed 1/60 s frame, from a fresh save.
+/// </summary>
+public class Act1AutoplayTests : GameTest
+{
+    private readonly string _dir;
+
+    public Act1AutoplayTests()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "tk-act1-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        Application.persistentDataPath = _dir;
+        PlayerPrefs.store = new PreferenceStore(_dir);
+        Singleton<TableManager>.ResetForTests();
+        TableManager.AddStageInfo = null;
+        Resources.ClearCache();
+        TypeRegistry.Register(typeof(Stage).Assembly);
+        SceneLoader.ResetForTests();
+        ResetHooks();
+    }
+
+    private static void ResetHooks()
+    {
+        PlayFlowUi.Reset();
+        PlaySave.Reset();
+        PlayFlowServices.Reset();
+        PlayerServices.Reset();
+        EnemyServices.Reset();
+        GamePlayInput.ResetHooks();
+        Time.timeScale = 1f;
+    }
+
+    public override void Dispose()
+    {
+        ResetHooks();
+        Singleton<TableManager>.ResetForTests();
+        TableManager.AddStageInfo = null;
+        SceneLoader.ResetForTests();
+        Application.quitRequested = null;
+        base.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Autoplay_clears_all_six_stages_of_act_1()
+    {
+        var backend = new HeadlessBackend();
+        var host = new GameHost(backend, world);
+        SceneLoader.LoadFirstScene(world, Program.FirstScene);
+        var autoplay = AutoplayRun.Install(new ProgramOptions { autoplay = true, stages = (1, 6) }, backend);
+        var lines = new List<string>();
+        autoplay.write = lines.Add;
+        autoplay.quitWhenDone = false;
+
+        // Six stages of at most 120 s each, with their entries and result screens.
+        int cap = 6 * 130 * 60;
+        while (!autoplay.done && host.frames < cap) host.RunFrame();
+
+        string all = string.Join("\n", lines);
+        Assert.True(autoplay.done, "the run did not finish:\n" + all);
+        Assert.Equal(6, autoplay.report.stages.Count);
+        Assert.All(autoplay.report.stages, s => Assert.True(s.result == AutoplayResult.clear, s.Line()));
+        Assert.Equal(new[] { "1_1", "1_2", "1_3", "1_4", "1_5", "1_6" }, autoplay.report.stages.Select(s => s.label));
+        Assert.All(autoplay.report.stages, s => Assert.InRange(s.releases, 1, 40));
+        Assert.Equal("autoplay: 6 cleared, 0 failed, 0 stuck", lines[^1]);
+        Assert.Equal(0, autoplay.report.ExitCode);
+        // Every clear advanced the saved progress: after the sixth the game starts over at stage 1, loop 1.
+        Assert.Equal(1, GamePlayManager.instance!.stageNo);
+        Assert.Equal(1, UserDataManager.instance!.StageLoop);
+    }
+}

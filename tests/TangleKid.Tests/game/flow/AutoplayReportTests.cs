@@ -1,0 +1,30 @@
+using Xunit;
+
+namespace TangleKid.Tests.game.flow;
+
+public class AutoplayReportTests
+{
+    [Theory]
+    [InlineData(AutoplayResult.clear, "", "autoplay stage=1_3 result=clear gametime=12.35 releases=4")]
+    [InlineData(AutoplayResult.fail, "hero died", "autoplay stage=1_3 result=fail gametime=12.35 releases=4 reason=hero died")]
+    [InlineData(AutoplayResult.stuck, "", "autoplay stage=1_3 result=stuck gametime=12.35 releases=4 reason=unknown")]
+    public void One_line_per_stage(AutoplayResult result, string reason, string line)
+    {
+        var r = new AutoplayStageReport { label = "1_3", result = result, gameTime = 12.345f, releases = 4, reason = reason };
+        Assert.Equal(line, r.Line());
+    }
+
+    [Fact]
+    public void The_tally_and_exit_code()
+    {
+        var run = new AutoplayRunReport();
+        Assert.Equal(1, run.ExitCode);
+        run.stages.Add(new AutoplayStageReport { result = AutoplayResult.clear });
+        run.stages.Add(new AutoplayStageReport { result = AutoplayResult.clear });
+        Assert.Equal(0, run.ExitCode);
+        run.stages.Add(new AutoplayStageReport { result = AutoplayResult.stuck });
+        run.stages.Add(new AutoplayStageReport { result = AutoplayResult.fail });
+        Assert.Equal("autoplay: 2 cleared, 1 failed, 1 stuck", run.Summary());
+        Assert.Equal(1, run.ExitCode);
+    }
+}
