@@ -105,6 +105,25 @@ public class TemplateTests : WorldTest, IDisposable
         Assert.Equal(7, cs.Secret);
     }
 
+    [Fact]
+    public void A_scene_root_naming_an_object_under_another_root_gets_the_live_copy()
+    {
+        Write("Hero", """{ "name": "Hero", "components": [ { "type": "Sample", "fields": { "hp": 5 } } ], "children": [ { "name": "Hand" } ] }""");
+        Write("Scenes/Two", """
+        { "name": "Two", "children": [
+            { "name": "Managers", "children": [ { "name": "Play", "components": [ { "type": "Sample", "fields": {
+                "buddy": "@Player#Sample", "hand": "@Player/Hand", "points": ["@Player"] } } ] } ] },
+            { "template": "Hero", "name": "Player" } ] }
+        """);
+        var made = world.LoadScene("Scenes/Two");
+        var player = made.Single(g => g.name == "Player");
+        var play = made.Single(g => g.name == "Managers").transform.Find("Play")!.GetComponent<Sample>()!;
+        Assert.Same(player.GetComponent<Sample>(), play.buddy);
+        Assert.Same(player.transform.Find("Hand"), play.hand);
+        Assert.Same(player.transform, play.points[0]);
+        Assert.Equal(5, play.buddy!.hp);
+    }
+
     [Theory]
     [InlineData("""{ "name": "A", "components": [ { "type": "NoSuchThing" } ] }""", "unknown component type \"NoSuchThing\"")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Sample", "fields": { "nope": 1 } } ] }""", "has no field \"nope\"")]
