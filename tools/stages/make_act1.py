@@ -9,8 +9,8 @@ SKY_HAZE = {"skyTop": "#7FA6C9", "skyHorizon": "#E4E1D6", "skyBottom": "#D9D0BE"
             "fogStartDistance": 16, "fogEndDistance": 55, "ambientLight": "#86847E"}
 SKY_SUNSET = {"skyTop": "#3E5C9A", "skyHorizon": "#F6B27A", "skyBottom": "#F3D6B0", "fog": True, "fogColor": "#F1C59B",
               "fogStartDistance": 20, "fogEndDistance": 70, "ambientLight": "#8A7A86"}
-SKY_DUSK = {"skyTop": "#26355F", "skyHorizon": "#D98C7A", "skyBottom": "#5B4B63", "fog": True, "fogColor": "#8E6F7F",
-            "fogStartDistance": 18, "fogEndDistance": 60, "ambientLight": "#6C6A86"}
+SKY_DUSK = {"skyTop": "#34487E", "skyHorizon": "#F0A27C", "skyBottom": "#7A5E6E", "fog": True, "fogColor": "#C98E84",
+            "fogStartDistance": 22, "fogEndDistance": 75, "ambientLight": "#8A8096"}
 
 
 # ---- Stage 2: a freight yard. Two guards by the gate, a third behind the container row: swing up to see him.
@@ -24,8 +24,11 @@ def stage2():
         block("GatePostL", "ConcreteDark", -5.6, -5.0, -5.3, -4.7, 0, 2.6),
         block("GatePostR", "ConcreteDark", 5.0, 5.6, -5.3, -4.7, 0, 2.6),
     ])
-    lines = group("Lines", [deco(f"Line{i}", "YardLine", [x, 0.005, 4], [0.12, 0.01, 8], collider=False) for i, x in enumerate([-4.5, 4.5])]
-                  + [deco("Cross", "YardLine", [0, 0.005, 6.4], [9, 0.01, 0.12], collider=False)])
+    lines = group("Lines", [deco(f"Line{i}", "YardLine", [x, 0.005, 3], [0.12, 0.01, 10], collider=False) for i, x in enumerate([-4.5, 4.5])]
+                  + [deco("Cross", "YardLine", [0, 0.005, 6.6], [9, 0.01, 0.12], collider=False)]
+                  + [deco(f"Bay{i}", "Fence", [x, 0.004, -1.5], [0.1, 0.01, 4], collider=False) for i, x in enumerate([-8, -6, 6, 8])]
+                  + [deco(f"Hatch{i}", "SteelDark", [x, 0.01, z], [0.8, 0.02, 0.8], prim="Cylinder", collider=False) for i, (x, z) in enumerate([(-2.8, 1.2), (3.4, 16.5)])]
+                  + [deco(f"Patch{i}", "ConcreteDark", [x, 0.003, z], [w, 0.01, d], collider=False) for i, (x, z, w, d) in enumerate([(5.5, 4.8, 3, 2.2), (-5, 12.5, 2.4, 3.5), (1.2, -2.5, 2, 1.4)])])
     stack = group("Containers", [
         container("Red", "ContainerRed", -3.0, 9.2, yaw=90, length=6.0),
         container("Blue", "ContainerBlue", 3.0, 9.2, yaw=90, length=6.0),
@@ -39,6 +42,13 @@ def stage2():
         cone("ConeA", -1.8, 6.4), cone("ConeB", 1.8, 6.4),
         lamp_post("LampL", -8.3, 6.0), lamp_post("LampR", 8.3, 17.0),
         fence("FenceBack", -9, 9, 20.6, h=2.4, posts=9),
+        group("Booth", [
+            deco("Body", "Fence", [0, 1.2, 0], [1.8, 2.4, 1.8]),
+            deco("Roof", "ContainerRed", [0, 2.5, 0], [2.1, 0.2, 2.1], collider=False),
+            deco("Window", "Window", [0, 1.5, 0.91], [1.3, 0.8, 0.02], collider=False),
+        ], [-7.4, 0, -3.2]),
+        deco("Barrier", "Hazard", [-2.6, 1.0, -4.9], [4.4, 0.12, 0.12], collider=False),
+        group("Pallets", [crate("P0", 7.2, 10.8, s=0.8), crate("P1", 7.9, 10.6, s=0.8), crate("P2", 7.5, 10.7, y=0.8, s=0.8)]),
     ])
     enemies = group("Enemys", [
         enemy("Grunt01", "Grunt", -1.6, 4.2, 180),
@@ -58,7 +68,7 @@ def stage2():
     lighting = group("Lighting", [sun([48, -30, 0], "#FFF2DC", 0.8, SKY_NOON)])
     return stage("Stage2", "Act 1, stage 2: a freight yard. Two gate guards in reach; the third waits behind the "
                            "container row, seen from its top (way point).",
-                 [0.6, 4.2, -5.4], [22, -4, 0],
+                 [0.6, 3.6, -3.2], [18, -3, 0],
                  [lighting, place, lines, stack, props, skyline,
                   points([0, EYE, 0], [0, 0, -3.5]), enemies, ways])
 
@@ -112,7 +122,7 @@ def stage3():
     lighting = group("Lighting", [sun([62, 20, 0], "#FFF0D6", 0.55, SKY_HAZE, shadow_distance=22)])
     return stage("Stage3", "Act 1, stage 3: a warehouse aisle. A patroller paces across in front; a guard waits by the "
                            "forklift behind it.",
-                 [-0.8, 4.0, -4.8], [20, 6, 0],
+                 [-0.6, 3.6, -3.2], [18, 5, 0],
                  [lighting, place, group("Racks", racks), beams, props,
                   points([0, EYE, 0], [0, 0, -3.5]), patrols, enemies])
 
@@ -124,7 +134,9 @@ def stage4():
         floor("Jetty", "WoodDark", 4, 9, 1, 5),
         floor("Quay", "Concrete", -12, -4, -6, 14, top=0.0),
         block("Bollards", "SteelDark", -4.3, -3.9, 2, 2.4, 0, 0.6),
-    ])
+    ] + [deco(f"Seam{i}", "WoodDark", [x, 0.004, 3], [0.05, 0.01, 18], collider=False) for i, x in enumerate([-3, -2, -1, 0, 1, 2, 3])]
+      + [deco(f"JSeam{i}", "Wood", [6.5, 0.004, z], [5, 0.01, 0.05], collider=False) for i, z in enumerate([1.8, 2.6, 3.4, 4.2])]
+      + [deco(f"Rope{i}", "Fence", [x, 0.35, z], [0.3, 0.35, 0.3], prim="Cylinder", collider=False) for i, (x, z) in enumerate([(-3.5, -4.5), (3.5, 10.8)])])
     water = group("Water", [deco("Sea", "Water", [4, -1.6, 20], [60, 0.2, 70], collider=False)]
                   + [deco(f"Pile{i}", "WoodDark", [x, -0.8, z], [0.35, 0.8, 0.35], prim="Cylinder", collider=False)
                      for i, (x, z) in enumerate([(-3.8, 0), (3.8, 0), (-3.8, 8), (3.8, 8), (8.8, 1.2), (8.8, 4.8), (3.8, 12)])])
@@ -135,7 +147,7 @@ def stage4():
         container("Quay3", "ContainerGreen", -7.0, 11.0, yaw=0),
     ])
     props = group("Props", [
-        barrel("BarrelA", 2.8, -1.5), barrel("BarrelB", 3.2, -0.7),
+        barrel("BarrelA", -3.0, -3.6), barrel("BarrelB", -2.4, -4.3),
         crate("CrateA", 7.8, 4.2, s=0.8), crate("CrateB", -2.9, 10.4), crate("CrateC", -2.9, 10.4, y=0.9, s=0.7),
         group("Boat", [
             deco("Hull", "ContainerRed", [0, -0.7, 0], [3.0, 1.2, 7.0]),
@@ -158,7 +170,7 @@ def stage4():
     lighting = group("Lighting", [sun([18, -55, 0], "#FFC88A", 0.85, SKY_SUNSET, shadow_distance=28)])
     return stage("Stage4", "Act 1, stage 4: a pier at sunset. The only guard stands behind a container; swing onto the "
                            "jetty on the right to get a line on him.",
-                 [2.6, 4.0, -4.8], [20, -14, 0],
+                 [1.6, 3.6, -3.4], [18, -10, 0],
                  [lighting, place, water, cover, props, skyline, points([0, EYE, 0], [0, 0, -3.5]), enemies])
 
 
@@ -192,7 +204,8 @@ def stage5():
             deco("LegB", "Steel", [0, 0.4, 4], [1.0, 0.8, 0.15]),
             crate("OnBelt", 0, -1.5, s=0.6, y=1.0), crate("OnBelt2", 0, 2.0, s=0.6, y=1.0),
         ], [-3.2, 0, 9.5]),
-        deco("Pipe", "Rust", [0, 5.2, 8], [0.5, 0.5, 28], prim="Cylinder", rot=[90, 0, 0], collider=False),
+        deco("Pipe", "Rust", [-1.5, 5.6, 8], [0.5, 14, 0.5], prim="Cylinder", rot=[90, 0, 0], collider=False),
+        deco("Pipe2", "Steel", [1.8, 5.9, 8], [0.35, 14, 0.35], prim="Cylinder", rot=[90, 0, 0], collider=False),
         deco("Chimney", "Brick", [-4, 9, 26], [2.5, 10, 2.5], prim="Cylinder"),
         point_light("Work", [0, 4.8, 6], "#FFD8A0", 0.9, 12),
     ])
@@ -204,7 +217,7 @@ def stage5():
     lighting = group("Lighting", [sun([55, 60, 0], "#FFE7C4", 0.65, SKY_HAZE, shadow_distance=26)])
     return stage("Stage5", "Act 1, stage 5: a factory floor. A gunner marches down the lane toward the hero; a guard "
                            "waits by the conveyor. Pull the gunner before his line of fire reaches you.",
-                 [-1.2, 4.2, -4.8], [22, 8, 0],
+                 [-0.8, 3.8, -3.2], [20, 6, 0],
                  [lighting, place, windows, lane, machines, points([0, EYE, 0], [0, 0, -3.5]), patrols, enemies])
 
 
@@ -214,11 +227,16 @@ def stage6():
     place = group("Place", [
         floor("RoofA", "Roof", -6, 6, -5, 8),
         deco("BodyA", "Brick", [0, -12.5, 1.5], [11.8, 24, 12.8]),
-        floor("RoofB", "Roof", -5, 7, 10.5, 22, top=0.6),
+        floor("RoofB", "Tile", -5, 7, 10.5, 22, top=0.6),
         deco("BodyB", "Skyline", [1, -11.9, 16.25], [11.8, 24, 11.3]),
         block("ParapetA", "RoofTrim", -6.2, 6.2, -5.4, -5, 0, 0.9),
         block("ParapetB", "RoofTrim", -5.2, 7.2, 22, 22.4, 0.6, 1.5),
         block("Plank", "WoodDark", -1.0, 1.0, 7.8, 10.7, 0.25, 0.45),
+        block("ParapetAL", "RoofTrim", -6.4, -6.0, -5.4, 8, 0, 0.9),
+        block("ParapetAR", "RoofTrim", 6.0, 6.4, -5.4, 8, 0, 0.9),
+        block("ParapetBR", "RoofTrim", 7.0, 7.4, 10.5, 22.4, 0.6, 1.5),
+        deco("Street", "Asphalt", [0, -24, 9], [60, 0.5, 60], collider=False),
+        deco("StreetLine", "YardLine", [0, -23.7, 9], [0.3, 0.05, 60], collider=False),
     ])
     props = group("Props", [
         group("VentStack", [
@@ -234,6 +252,16 @@ def stage6():
             deco("Drum", "Tank", [0, 3.3, 0], [2.0, 0.9, 2.0], prim="Cylinder"),
         ], [-3.6, 0.6, 19.5]),
         crate("CrateA", 4.6, 0.8), crate("CrateB", 4.4, 0.8, y=0.9, s=0.7), barrel("BarrelA", -4.8, 5.8),
+        group("Skylight", [
+            deco("Frame", "SteelDark", [0, 0.15, 0], [2.4, 0.3, 1.6]),
+            deco("Glass", "Window", [0, 0.32, 0], [2.2, 0.04, 1.4], collider=False),
+        ], [-3.4, 0, 0.6]),
+        group("AirUnit", [
+            deco("Box", "Duct", [0, 0.55, 0], [1.4, 1.1, 1.0]),
+            deco("Fan", "SteelDark", [0, 1.12, 0], [0.8, 0.03, 0.8], prim="Cylinder", collider=False),
+        ], [4.8, 0, 6.2]),
+        deco("DuctRun", "Duct", [-5.5, 0.25, 2.5], [0.5, 0.5, 5], collider=True),
+    ] + [deco(f"Solar{i}", "ContainerBlue", [x, 1.1, 20.2], [1.6, 0.06, 1.0], rot=[-25, 0, 0], collider=False) for i, x in enumerate([-3.2, -1.4, 0.4])] + [
         deco("Antenna", "SteelDark", [5.5, 2.6, 20.5], [0.08, 2.0, 0.08], prim="Cylinder", collider=False),
         deco("Sign", "Lamp", [1, 2.6, 22.3], [5, 1.2, 0.1], collider=False),
         point_light("SignGlow", [1, 2.6, 21.6], "#FFB36B", 0.9, 8),
@@ -255,10 +283,10 @@ def stage6():
         way_point("Way01", 1, [0, 2.6, 11.8], [10, 2.4, 2.8], ["Grunt01", "Patroller01"],
                   "the near edge of the second roof; counts once the first roof is clear"),
     ])
-    lighting = group("Lighting", [sun([24, 35, 0], "#FFB98C", 0.6, SKY_DUSK, shadow_distance=28)])
+    lighting = group("Lighting", [sun([26, 35, 0], "#FFC29A", 0.8, SKY_DUSK, shadow_distance=28)])
     return stage("Stage6", "Act 1, stage 6: two rooftops at dusk. Clear the first roof, swing across the gap, then "
                            "find the gunner behind the vent stack.",
-                 [-1.0, 4.0, -4.4], [20, 8, 0],
+                 [-0.6, 3.6, -3.0], [18, 6, 0],
                  [lighting, place, props, skyline, points([0, EYE, 0], [0, 0, -3.5]), patrols, enemies, ways])
 
 
