@@ -99,6 +99,7 @@ public sealed class DialogManager
     // Entries whose panel vanished without closing (a destroyed world) must not block their path.
     private void Prune()
     {
+        InitCanvas();
         if (Dialogs.Count == 0) return;
         foreach (var k in Dialogs.Where(kv => kv.Value == null).Select(kv => kv.Key).ToList()) Dialogs.Remove(k);
     }
