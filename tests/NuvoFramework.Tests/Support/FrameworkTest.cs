@@ -35,14 +35,14 @@ public abstract class FrameworkTest : IDisposable
         int frames = 0;
         while (!done() && sw.Elapsed < TimeSpan.FromSeconds(guardSeconds))
         {
-            world.Step(1f / 60f);
+            World.Current.Step(1f / 60f);
             frames++;
             Thread.Sleep(1);
         }
         return frames;
     }
 
-    protected void Frames(int n) { for (int i = 0; i < n; i++) world.Step(1f / 60f); }
+    protected void Frames(int n) { for (int i = 0; i < n; i++) World.Current.Step(1f / 60f); }
 
     /// <summary>Content folder with the given templates (path → JSON) for this test.</summary>
     protected void UseContent(params (string path, string json)[] templates)
