@@ -1,10 +1,11 @@
 using Engine;
 using Xunit;
+using Xunit;
 
-namespace Engine.Tests;
+namespace TangleKid.Tests;
 
 /// <summary>Every template under content/ loads without an error.</summary>
-public class ContentLintTests : WorldTest
+public class ContentLintTests : GameTest
 {
     [Fact]
     public void Every_template_loads()
