@@ -1,6 +1,5 @@
 using Engine;
 using Xunit;
-using Xunit;
 
 namespace TangleKid.Tests;
 
