@@ -7,6 +7,18 @@ public static partial class Utility
     /// <summary>Three log channels with their own switches; lines go to the engine log (console and log file).</summary>
     public static class Debug
     {
+        // The channels' information lines also reach the console (the engine's console shows warnings and up).
+        private sealed class ConsoleEcho : Engine.Log.ISink
+        {
+            public void Write(LogLevel level, string line)
+            {
+                if (level < Engine.Log.minimumConsoleLevel && line.StartsWith("[" + level + "] NV", StringComparison.Ordinal))
+                    Console.Error.WriteLine(line);
+            }
+        }
+
+        static Debug() => Engine.Log.AddSink(new ConsoleEcho());
+
         public static bool IsLogFM = true;
         public static bool IsLogSDK = true;
         public static bool IsLogGame = true;
