@@ -64,8 +64,9 @@ internal static class HttpTransport
             return new HttpReply(resp.IsSuccessStatusCode, (int)resp.StatusCode, body, null);
         }
         catch (OperationCanceledException) { return new HttpReply(false, 0, "", "timed out"); }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Whatever goes wrong in the exchange must reach the failure callback, not end the routine silently.
             return new HttpReply(false, 0, "", e.Message);
         }
     }
