@@ -1,3 +1,4 @@
+using Nuvo.TestSupport;
 using Engine;
 using NuvoFramework;
 using Xunit;
@@ -143,5 +144,29 @@ public class StartupTests : SdkTest
         Assert.False(DialogManager.Instance.HasDialog());
         Frames(1);
         Assert.Empty(DialogManager.Instance.DialogCanvas.GetComponentsInChildren<UIMask>(true));
+    }
+}
+
+public class IdentityExchangeTests : SdkTest
+{
+    [Fact]
+    public void The_identity_check_posts_its_ordered_body_with_the_sdk_headers()
+    {
+        server.Script(new TestHttpServer.Text(200, LoginOk));
+        InitAndWait();
+        server.Script(new TestHttpServer.Text(200, "{\"code\":200,\"data\":{\"isAdult\":1}}"));
+        while (server.requests.TryDequeue(out _)) { }
+        var sdk = NV.SDK!;
+        var body = new List<KeyValuePair<string, string>> { new("idNum", "11010119900307001X"), new("realName", "张三"), new("uuid", sdk._uuid) };
+        string? reply = null;
+        HttpManager.Instance.Post1("app/antiAddiction/authenticationCheck", body, t => reply = t, null, sdk.GetHttpHeader());
+        Pump(() => reply != null);
+        var req = Assert.Single(server.requests);
+        Assert.Equal("/app/antiAddiction/authenticationCheck", req.target);
+        Assert.Equal("{\"idNum\":\"11010119900307001X\",\"realName\":\"\\u5F20\\u4E09\",\"uuid\":\"" + sdk._uuid + "\"}", req.body);
+        Assert.Equal(sdk._uuid, req.Header("uuid"));
+        Assert.Equal("application/json", req.Header("Content-Type"));
+        var parsed = DataStruct.Parse<DataStruct.AuthenticationCheckRespon>(reply)!;
+        Assert.Equal(1, parsed.data!.isAdult);
     }
 }

@@ -11,6 +11,8 @@ public static class GI
     public static AlertManager Alert { get { Init(); return AlertManager.Instance; } }
     public static DialogManager DialogMgr { get { Init(); return DialogManager.Instance; } }
 
+    internal static void Reset() => s_init = false;
+
     public static void Init()
     {
         if (s_init) return;
