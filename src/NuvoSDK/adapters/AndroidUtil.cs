@@ -61,17 +61,25 @@ public sealed class AndroidUtil
     public void ShowBanner() => CallAndroid(ACTION_BANNER_SHOW);
     public void HideBanner() => CallAndroid(ACTION_BANNER_HIDE);
 
-    /// <summary>True when the native call returned; the caller completes on a later frame.</summary>
-    public bool ShowInters(string scene)
+    /// <summary>Completes with true once the native call has returned (the game does not wait for the close), false when it threw; on a later frame.</summary>
+    public void ShowInters(Action<bool>? complate, string scene)
     {
-        try { Native.CallStatic(JsUtilClass, "showResultAd", true, AndroidConfig.IntersTop); return true; }
-        catch (Exception e) { Utility.Debug.LogSDK("ShowInters.error" + e.Message); return false; }
+        bool ok;
+        try { Native.CallStatic(JsUtilClass, "showResultAd", true, AndroidConfig.IntersTop); ok = true; }
+        catch (Exception e) { Utility.Debug.LogSDK("ShowInters.error" + e.Message); ok = false; }
+        if (complate != null) CoroutineManager.Instance.Delay(0f, () => complate(ok));
     }
 
-    public bool ShowReward()
+    /// <summary>Asks for a rewarded advert; the outcome comes back through the receiver. A native failure fails the request.</summary>
+    public void ShowReward()
     {
-        try { Native.CallStatic(JsUtilClass, "callPay", ACTION_AD_REWARD); return true; }
-        catch (Exception e) { Utility.Debug.LogSDK("AndroidUtil.ShowReward.error = " + e.Message); return false; }
+        try { Native.CallStatic(JsUtilClass, "callPay", ACTION_AD_REWARD); }
+        catch (Exception e)
+        {
+            Utility.Debug.LogSDK("AndroidUtil.ShowReward.error = " + e.Message);
+            var sdk = NV.SDK;
+            if (sdk != null) CoroutineManager.Instance.Delay(0f, () => sdk.CompleteReward(false));
+        }
     }
 
     public void ShowCustomAd(int sizeX, int sizeY, int posX, int posY)

@@ -39,14 +39,12 @@ public class NVAndroid : NVSDKBase
     public override void ShowInters(Action<bool>? complate = null, string scene = "")
     {
         base.ShowInters(complate, scene);
-        bool ok = AndroidUtil.Instance.ShowInters(scene);
-        if (complate != null) Later(() => complate(ok));
+        AndroidUtil.Instance.ShowInters(complate, scene);
     }
 
     public override void ShowReward(string scene, Action? suc, Action? fail = null)
     {
-        if (!BeginReward(suc, fail)) return;
-        if (!AndroidUtil.Instance.ShowReward()) Later(() => CompleteReward(false));
+        if (BeginReward(suc, fail)) AndroidUtil.Instance.ShowReward();
     }
 
     public override void ShowCustomAd(int sizeX = 0, int sizeY = 0, int posX = 0, int posY = 0)
