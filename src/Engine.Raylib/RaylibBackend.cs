@@ -40,6 +40,7 @@ public sealed class RaylibBackend : IHostBackend
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RColor(120, 180, 235, 255));
+        UiPass.draw?.Invoke(world);
         Raylib.EndDrawing();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
             SaveScreenshot(Path.Combine(Application.persistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));

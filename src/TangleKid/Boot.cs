@@ -21,6 +21,7 @@ public static class Boot
 
         TypeRegistry.Register(typeof(Boot).Assembly);
         using IHostBackend backend = o.headless ? new HeadlessBackend() : CreateWindow(o);
+        using var audio = o.headless ? null : Engine.RaylibHost.RaylibAudio.Install();
         var host = new GameHost(backend, World.Current) { maxFrames = o.frames };
         if (o.headless) { Screen.width = o.width; Screen.height = o.height; }
 

@@ -32,6 +32,8 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     {
         ("UserDataManager.Load", () => UserDataManager.instance!.Load()),
         ("CheckStageReward", () => instance!.CheckStageReward()),
+        // Keep last: the saved "sound off" pauses all game audio.
+        ("ApplySoundSetting", () => SoundManager.ApplySoundSetting(UserDataManager.instance!.GetSoundState() == 0)),
     };
 
     [GameStartHook]
@@ -52,6 +54,8 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     protected override void Awake()
     {
         base.Awake();
+        SoundManager.isSoundOn = () => !UserDataManager.IsInstance() || UserDataManager.instance!.GetSoundState() == 0;
+        SoundManager.isVibrationOn = () => !UserDataManager.IsInstance() || UserDataManager.instance!.GetVibState() == 0;
         if (Boot.options.china) isChina = true;
         // Debug tools need a debug build or an explicit --debug.
         DebugMode = (DebugMode && Application.isDebugBuild) || Boot.options.debug;

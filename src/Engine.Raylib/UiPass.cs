@@ -1,0 +1,8 @@
+using Engine;
+
+namespace Engine.RaylibHost;
+
+public static class UiPass
+{
+    public static Action<World>? draw;
+}
