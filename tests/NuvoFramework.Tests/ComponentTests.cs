@@ -69,7 +69,7 @@ public class ComponentTests : FrameworkTest
     public void Redirects_are_not_followed()
     {
         using var server = new Nuvo.TestSupport.TestHttpServer();
-        server.Script(new Nuvo.TestSupport.TestHttpServer.Text(302, "moved"));
+        server.Script(new Nuvo.TestSupport.TestHttpServer.Respond(302, "moved"));
         var fail = new List<string>();
         int ok = 0;
         HttpManager.Instance.Get(server.BaseUrl + "a", _ => ok++, fail.Add);

@@ -21,7 +21,7 @@ public class HttpManagerTests : FrameworkTest
     [Fact]
     public void Get1_prefixes_the_base_url_sends_headers_and_answers_on_a_later_frame()
     {
-        _server.Script(new Text(200, "{\"code\":200}"));
+        _server.Script(new Respond(200, "{\"code\":200}"));
         var headers = new List<KeyValuePair<string, string>> { new("Content-Type", "application/json"), new("channel", "wx") };
         HttpManager.Instance.Get1("mini/x?a=1", Ok, Fail, headers);
         Assert.Empty(_ok); // never inside the call
@@ -57,7 +57,7 @@ public class HttpManagerTests : FrameworkTest
     [InlineData(1)]
     public void A_loop_of_one_or_less_makes_one_attempt(int loop)
     {
-        _server.Script(new Text(500, "x"));
+        _server.Script(new Respond(500, "x"));
         HttpManager.Instance.Get(_server.BaseUrl + "a", Ok, Fail, null, loop);
         Wait();
         Frames(5);
@@ -68,7 +68,7 @@ public class HttpManagerTests : FrameworkTest
     [Fact]
     public void A_retry_that_succeeds_calls_success_only()
     {
-        _server.Script(new Text(500, "{\"code\":500}"), new Text(200, "fine"));
+        _server.Script(new Respond(500, "{\"code\":500}"), new Respond(200, "fine"));
         HttpManager.Instance.Get(_server.BaseUrl + "a", Ok, Fail, null, loop: 2);
         Wait();
         Frames(5);
@@ -80,7 +80,7 @@ public class HttpManagerTests : FrameworkTest
     [Fact]
     public void An_error_status_body_reaches_fail_unchanged()
     {
-        _server.Script(new Text(500, "{\"code\":500,\"msg\":\"down\"}"));
+        _server.Script(new Respond(500, "{\"code\":500,\"msg\":\"down\"}"));
         HttpManager.Instance.Get(_server.BaseUrl + "a", Ok, Fail);
         Wait();
         Assert.Equal(new[] { "{\"code\":500,\"msg\":\"down\"}" }, _fail);
@@ -112,7 +112,7 @@ public class HttpManagerTests : FrameworkTest
     public void A_body_over_the_cap_fails()
     {
         FrameworkConfig.HttpMaxResponseBytes = 1000;
-        _server.Script(new Text(200, new string('a', 5000)));
+        _server.Script(new Respond(200, new string('a', 5000)));
         HttpManager.Instance.Get(_server.BaseUrl + "a", Ok, Fail);
         Wait();
         Assert.Equal(new[] { "" }, _fail);
@@ -158,7 +158,7 @@ public class HttpManagerTests : FrameworkTest
     [Fact]
     public void Post1_without_a_map_posts_an_empty_body_and_never_retries()
     {
-        _server.Script(new Text(500, "no"));
+        _server.Script(new Respond(500, "no"));
         HttpManager.Instance.Post1("p", null, Ok, Fail);
         Wait();
         Frames(5);
@@ -170,7 +170,7 @@ public class HttpManagerTests : FrameworkTest
     [Fact]
     public void Put_sends_no_body_with_its_own_content_type_and_retries()
     {
-        _server.Script(new Text(503, ""), new Text(200, "ok"));
+        _server.Script(new Respond(503, ""), new Respond(200, "ok"));
         HttpManager.Instance.Put1("save", Ok, Fail, loop: 2);
         Wait();
         Frames(5);

@@ -11,7 +11,7 @@ public class StartupTests : SdkTest
     [Fact]
     public void Login_request_has_its_path_and_the_sdk_headers_and_stores_the_data()
     {
-        server.Script(new Text(200, LoginOk));
+        server.Script(new Respond(200, LoginOk));
         DataStruct.LoginData? arrived = null;
         SDKEvent.GetOnlineDataSuc += d => arrived = d;
         InitAndWait();
@@ -36,10 +36,10 @@ public class StartupTests : SdkTest
 
     private static Reply ReplyFor(string mode) => mode switch
     {
-        "500" => new Text(500, "{\"code\":500}"),
-        "code500" => new Text(200, "{\"code\":500,\"msg\":\"no\"}"),
-        "malformed" => new Text(200, "{\"code\":200,"),
-        "null" => new Text(200, "null"),
+        "500" => new Respond(500, "{\"code\":500}"),
+        "code500" => new Respond(200, "{\"code\":500,\"msg\":\"no\"}"),
+        "malformed" => new Respond(200, "{\"code\":200,"),
+        "null" => new Respond(200, "null"),
         "slow" => new Slow(TimeSpan.FromSeconds(3), LoginOk),
         _ => new CutOff(400, "{\"code\":200"),
     };
@@ -107,7 +107,7 @@ public class StartupTests : SdkTest
     public void Without_online_data_enter_no_data_stops_with_the_failure_event()
     {
         NVEditorConfig.IsEnterGameNoData = true;
-        server.Script(new Text(500, "down"));
+        server.Script(new Respond(500, "down"));
         string? reason = null;
         SDKEvent.GetOnlineDataFail += r => reason = r;
         InitAndWait();
@@ -137,7 +137,7 @@ public class StartupTests : SdkTest
     public void The_privacy_panel_opens_when_the_server_asks_and_a_missing_template_stops_cleanly()
     {
         NVEditorConfig.IsPrivacy = true;
-        server.Script(new Text(200, LoginOk.Replace("\"isprotocol\":1", "\"isprotocol\":0")));
+        server.Script(new Respond(200, LoginOk.Replace("\"isprotocol\":1", "\"isprotocol\":0")));
         InitAndWait();
         Assert.Equal(0, initComplete);
         Assert.Contains(Lines("NVSDK.NVSDKManager panel error"), l => l.Contains("SDKTemplates/Privacy/PrivacyPPanel"));
@@ -152,9 +152,9 @@ public class IdentityExchangeTests : SdkTest
     [Fact]
     public void The_identity_check_posts_its_ordered_body_with_the_sdk_headers()
     {
-        server.Script(new TestHttpServer.Text(200, LoginOk));
+        server.Script(new TestHttpServer.Respond(200, LoginOk));
         InitAndWait();
-        server.Script(new TestHttpServer.Text(200, "{\"code\":200,\"data\":{\"isAdult\":1}}"));
+        server.Script(new TestHttpServer.Respond(200, "{\"code\":200,\"data\":{\"isAdult\":1}}"));
         while (server.requests.TryDequeue(out _)) { }
         var sdk = NV.SDK!;
         var body = new List<KeyValuePair<string, string>> { new("idNum", "11010119900307001X"), new("realName", "张三"), new("uuid", sdk._uuid) };

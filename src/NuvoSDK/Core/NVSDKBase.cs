@@ -37,7 +37,7 @@ public class NVSDKBase : Component
     public virtual bool IsRealName() => RealNameRule();
     public virtual bool IsArchive() => false;
     public virtual bool IsEnterGameNoData() => NVEditorConfig.IsEnterGameNoData;
-    public virtual void ShowBanner(System.Drawing.RectangleF rect = default) => Utility.Debug.LogSDK("ShowBanner");
+    public virtual void ShowBanner(Rect rect = default) => Utility.Debug.LogSDK("ShowBanner");
     public virtual void HideBanner() => Utility.Debug.LogSDK("HideBanner");
 
     public virtual void ShowInters(Action<bool>? complate = null, string scene = "")

@@ -99,7 +99,7 @@ public class NVSDKManager
 
     // ---- adverts ------------------------------------------------------------------------------------------
 
-    public void ShowBanner(System.Drawing.RectangleF rect = default) => _SDK?.ShowBanner(rect);
+    public void ShowBanner(Rect rect = default) => _SDK?.ShowBanner(rect);
     public void HideBanner() => _SDK?.HideBanner();
     public void ShowInters(Action<bool>? complate = null, string scene = "")
     {

@@ -33,7 +33,7 @@ public class NVAndroid : NVSDKBase
         });
     }
 
-    public override void ShowBanner(System.Drawing.RectangleF rect = default) { base.ShowBanner(rect); AndroidUtil.Instance.ShowBanner(); }
+    public override void ShowBanner(Rect rect = default) { base.ShowBanner(rect); AndroidUtil.Instance.ShowBanner(); }
     public override void HideBanner() { base.HideBanner(); AndroidUtil.Instance.HideBanner(); }
 
     public override void ShowInters(Action<bool>? complate = null, string scene = "")

@@ -14,7 +14,7 @@ public sealed class TestHttpServer : IDisposable
     }
 
     public abstract record Reply;
-    public sealed record Text(int status, string body, string contentType = "application/json") : Reply;
+    public sealed record Respond(int status, string body, string contentType = "application/json") : Reply;
     /// <summary>Waits before answering (past the client's time-out).</summary>
     public sealed record Slow(TimeSpan delay, string body) : Reply;
     /// <summary>Declares a longer body than it sends, then closes the connection.</summary>
@@ -23,7 +23,7 @@ public sealed class TestHttpServer : IDisposable
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
     public readonly ConcurrentQueue<Request> requests = new();
-    public Func<Request, Reply> handler = _ => new Text(200, "{}");
+    public Func<Request, Reply> handler = _ => new Respond(200, "{}");
 
     public TestHttpServer()
     {
@@ -95,7 +95,7 @@ public sealed class TestHttpServer : IDisposable
     {
         switch (reply)
         {
-            case Text t: await Write(stream, t.status, t.contentType, Encoding.UTF8.GetBytes(t.body), null); break;
+            case Respond t: await Write(stream, t.status, t.contentType, Encoding.UTF8.GetBytes(t.body), null); break;
             case Slow s:
                 await Task.Delay(s.delay, _stop.Token);
                 await Write(stream, 200, "application/json", Encoding.UTF8.GetBytes(s.body), null);
