@@ -6,17 +6,6 @@ namespace NuvoFramework.Tests;
 
 public class DialogTests : FrameworkTest
 {
-    private sealed class FakeViews : IFrameworkViews
-    {
-        public float textWidth;
-        public readonly List<AlertOK> boxes = new();
-        public void SetUpCanvas(GameObject canvas, int sortingOrder) { }
-        public void DecorateMask(GameObject mask) { }
-        public float PreferredTextWidth(string text) => textWidth;
-        public void ShowToast(Alert toast) { }
-        public void ShowMessageBox(AlertOK box) => boxes.Add(box);
-    }
-
     public DialogTests() => UseContent(("Panels/Test", "{ \"name\": \"TestPanel\" }"));
 
     private static int Masks() => DialogManager.Instance.DialogCanvas.GetComponentsInChildren<UIMask>(true).Length;
@@ -83,12 +72,20 @@ public class DialogTests : FrameworkTest
     [InlineData(100f, 1080, 500f)]
     [InlineData(900f, 1080, 604.8f)]
     [InlineData(550f, 1080, 550f)]
-    public void Toast_width_is_raised_to_500_or_capped_by_the_screen(float text, int screen, float width)
+    public void Toast_width_is_raised_to_500_or_capped_by_the_screen(float text, int screen, float width) =>
+        Assert.Equal(width, Alert.ToastWidth(text, screen), 3);
+
+    [Theory]
+    [InlineData("ok")]
+    [InlineData("a much longer message that runs well past the minimum width of a toast, and then some more words")]
+    public void A_toast_sizes_its_background_to_its_text(string message)
     {
-        Screen.width = screen;
-        FrameworkViews.current = new FakeViews { textWidth = text };
-        var toast = AlertManager.Instance.Show("hello");
-        Assert.Equal(width, toast.width, 3);
+        Screen.width = 1080;
+        var toast = AlertManager.Instance.Show(message);
+        Assert.Equal(message, toast._messageText!.text);
+        float expected = Alert.ToastWidth(toast._messageText.preferredWidth, 1080);
+        Assert.Equal(expected, toast.width, 3);
+        Assert.Equal(expected, toast._bgImage!.rectTransform.rect.width, 3);
     }
 
     [Fact]
@@ -106,14 +103,12 @@ public class DialogTests : FrameworkTest
     [Fact]
     public void Ok_and_cancel_runs_only_the_matching_callback()
     {
-        var views = new FakeViews();
-        FrameworkViews.current = views;
         int ok = 0, cancel = 0;
         var box = AlertManager.Instance.AlertOkAndCancel("sure?", () => ok++, () => cancel++)!;
-        Assert.True(box.cancelShown && box.ok1Shown && !box.okShown);
-        Assert.Equal("sure?", box.message);
-        Assert.Same(box, Assert.Single(views.boxes));
-        box.Press(UIResult.Cancel);
+        Assert.Equal("sure?", box.messageText!.text);
+        Assert.True(box.okBtn1!.gameObject.activeSelf && box.cancelBtn!.gameObject.activeSelf);
+        Assert.False(box.okBtn!.gameObject.activeSelf);
+        box.cancelBtn.onClick.Invoke();
         Assert.Equal((0, 1), (ok, cancel));
     }
 
@@ -172,5 +167,65 @@ public class DialogTests : FrameworkTest
         Assert.False(AlertManager.Instance.isLoadingShown);
         Frames(400);
         Assert.False(AlertManager.Instance.isLoadingShown);
+    }
+}
+
+public class DialogViewTests : FrameworkTest
+{
+    public DialogViewTests() => UseContent();
+
+    [Fact]
+    public void The_ok_box_from_its_template_shows_one_button_and_closes_on_it()
+    {
+        FrameworkConfig.ReferenceResolution = new(1080, 1920);
+        int ok = 0;
+        var box = AlertManager.Instance.AlertOK("saved", () => ok++)!;
+        Assert.True(DialogManager.Instance.HasDialog("Templates/CW_PAlertOK"));
+        Assert.Equal("saved", box.messageText!.text);
+        Assert.True(box.okBtn!.gameObject.activeSelf);
+        Assert.False(box.okBtn1!.gameObject.activeSelf || box.cancelBtn!.gameObject.activeSelf);
+        box.SetOKBtnTitle("Fine");
+        Assert.Equal("Fine", AlertOK.LabelOf(box.okBtn));
+        Assert.Equal("Fine", AlertOK.LabelOf(box.okBtn1));
+        box.okBtn.onClick.Invoke();
+        Assert.Equal(1, ok);
+        Assert.False(DialogManager.Instance.HasDialog());
+    }
+
+    [Fact]
+    public void The_mask_under_an_open_box_takes_every_touch_outside_the_box()
+    {
+        Screen.width = 1080; Screen.height = 1920;
+        AlertManager.Instance.AlertOK("hello");
+        Frames(1);
+        var corner = EventSystem.current.RaycastTop(new System.Numerics.Vector2(20, 20));
+        Assert.NotNull(corner);
+        Assert.NotNull(corner!.GetComponentInParent<UIMask>());
+        var centre = EventSystem.current.RaycastTop(new System.Numerics.Vector2(540, 960));
+        Assert.NotNull(centre!.GetComponentInParent<AlertOK>());
+    }
+
+    [Fact]
+    public void The_framework_canvases_sort_above_the_game_and_follow_the_screen()
+    {
+        FrameworkConfig.ReferenceResolution = new(1080, 1920);
+        var dialog = DialogManager.Instance.DialogCanvas.GetComponent<Canvas>()!;
+        var alert = AlertManager.Instance.AlertCanvas.GetComponent<Canvas>()!;
+        Assert.Equal(99, dialog.sortingOrder);
+        Assert.Equal(999, alert.sortingOrder);
+        var scaler = dialog.GetComponent<CanvasScaler>()!;
+        Assert.Equal(new System.Numerics.Vector2(1080, 1920), scaler.referenceResolution);
+        Assert.Equal(5, dialog.gameObject.layer);
+    }
+
+    [Fact]
+    public void The_loading_indicator_hides_its_text_without_a_message()
+    {
+        AlertManager.Instance.ShowLoading(5f, "Loading…");
+        var panel = AlertManager.Instance.AlertCanvas.GetComponentInChildren<AlertLoading>()!;
+        Assert.Equal("Loading…", panel._loadingText!.text);
+        Assert.True(panel._loadingText.gameObject.activeSelf);
+        AlertManager.Instance.ShowLoading(5f);
+        Assert.False(panel._loadingText.gameObject.activeSelf);
     }
 }

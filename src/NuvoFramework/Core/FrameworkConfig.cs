@@ -1,9 +1,7 @@
 using System.Numerics;
+using Engine;
 
 namespace NuvoFramework;
-
-/// <summary>How the framework's canvases are drawn.</summary>
-public enum RenderMode { ScreenSpaceOverlay = 0, ScreenSpaceCamera = 1, WorldSpace = 2 }
 
 /// <summary>Framework settings; the game overrides some before first use.</summary>
 public static class FrameworkConfig

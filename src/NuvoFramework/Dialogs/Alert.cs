@@ -3,12 +3,14 @@ using Engine;
 
 namespace NuvoFramework;
 
-/// <summary>A short-lived toast.</summary>
+/// <summary>A short-lived toast: background "AlertBg" sized to its text "AlertBg/MessgaeText".</summary>
 public class Alert : Dialog
 {
     public const float MinWidth = 500f;
     public const float MaxScreenShare = 0.56f;
 
+    public Image? _bgImage;
+    public Text? _messageText;
     public string message = "";
     /// <summary>Width given to the background.</summary>
     public float width = MinWidth;
@@ -19,9 +21,13 @@ public class Alert : Dialog
 
     public void Show(string text, float time)
     {
+        _bgImage = GetCompoentWithPath<Image>("AlertBg");
+        _messageText = GetCompoentWithPath<Text>("AlertBg/MessgaeText");
         message = text ?? "";
-        width = ToastWidth(FrameworkViews.current?.PreferredTextWidth(message) ?? 0f, Screen.width);
-        FrameworkViews.current?.ShowToast(this);
+        if (_messageText != null) _messageText.text = message;
+        width = ToastWidth(_messageText?.preferredWidth ?? 0f, Screen.width);
+        var bg = _bgImage?.rectTransform;
+        if (bg != null) bg.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, width);
         StartCoroutine(CloseLater(time));
     }
 

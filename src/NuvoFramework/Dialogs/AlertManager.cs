@@ -28,10 +28,8 @@ public sealed class AlertManager
         if (_canvas != null && _canvas.scene == World.Current) return;
         _loadingPanel = null;
         _loadingTimeout = null;
-        _canvas = new GameObject("AlertCanvas") { layer = 5 };
+        _canvas = CanvasFix.CreateCanvas("AlertCanvas", FrameworkConfig.AlertSortingOrder);
         _canvas.transform.position = new Vector3(0, 0, 90);
-        EngineObject.DontDestroyOnLoad(_canvas);
-        FrameworkViews.current?.SetUpCanvas(_canvas, FrameworkConfig.AlertSortingOrder);
     }
 
     /// <summary>Template of the message box for the configured orientation.</summary>
@@ -45,7 +43,7 @@ public sealed class AlertManager
         var proto = TryTemplate(ToastPath);
         GameObject go;
         if (proto != null) go = EngineObject.Instantiate(proto, canvas.transform);
-        else { go = new GameObject("CW_Alert") { layer = 5 }; go.transform.SetParent(canvas.transform, false); }
+        else { go = new GameObject("CW_Alert") { layer = 5 }; go.transform.SetParent(canvas.transform, false); go.AddComponent<RectTransform>(); }
         var toast = go.GetComponent<Alert>() ?? go.AddComponent<Alert>();
         toast.Show(_str, _time);
         return toast;
@@ -81,6 +79,7 @@ public sealed class AlertManager
             var parent = slash < 0 ? panel.transform : BaseComponent.Find(panel.transform, n[..slash])!;
             var child = new GameObject(n[(slash + 1)..]) { layer = 5 };
             child.transform.SetParent(parent, false);
+            child.AddComponent<RectTransform>();
         }
         return panel.AddComponent<AlertOK>();
     }
@@ -94,7 +93,7 @@ public sealed class AlertManager
             var proto = TryTemplate(FrameworkConfig.FMLoadingPanelPath);
             GameObject go;
             if (proto != null) go = EngineObject.Instantiate(proto, canvas.transform);
-            else { go = new GameObject("CW_LoadingPanel") { layer = 5 }; go.transform.SetParent(canvas.transform, false); }
+            else { go = new GameObject("CW_LoadingPanel") { layer = 5 }; go.transform.SetParent(canvas.transform, false); CanvasFix.Stretch(go); }
             _loadingPanel = go.GetComponent<AlertLoading>() ?? go.AddComponent<AlertLoading>();
         }
         _loadingPanel.Show(msg);

@@ -5,6 +5,7 @@ namespace NuvoFramework;
 /// <summary>Base of every framework panel. Closing destroys it and its mask and reports <see cref="Result"/> once.</summary>
 public class Dialog : BaseComponent
 {
+    public Button? CloseButton;
     public object? Result;
     public string DialogPath = "";
     public bool touchEnable = true;
@@ -12,7 +13,10 @@ public class Dialog : BaseComponent
     private Action<object?>? _closedCallback;
     private bool _closed;
 
-    public virtual void Init(object? param) { }
+    public virtual void Init(object? param)
+    {
+        if (CloseButton != null) CloseButton.onClick.AddListener(() => Close());
+    }
 
     public virtual void Close(bool _anim = true)
     {
@@ -34,8 +38,8 @@ public class Dialog : BaseComponent
 
     public void SetMaskColor(Color _color)
     {
-        var m = mask != null ? mask.GetComponent<UIMask>() : null;
-        if (m != null) m.color = _color;
+        var img = mask != null ? mask.GetComponent<Image>() : null;
+        if (img != null) img.color = _color;
     }
 
     public void FadeInMask(float _time = 0.5f)

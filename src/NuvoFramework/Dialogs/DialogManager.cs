@@ -25,10 +25,7 @@ public sealed class DialogManager
     {
         if (_canvas != null && _canvas.scene == World.Current) return;
         Dialogs.Clear(); // panels of a thrown-away world are gone with it
-        _canvas = new GameObject("DialogCanvas") { layer = 5 };
-        EngineObject.DontDestroyOnLoad(_canvas);
-        var views = FrameworkViews.current;
-        views?.SetUpCanvas(_canvas, FrameworkConfig.DialogSortingOrder);
+        _canvas = CanvasFix.CreateCanvas("DialogCanvas", FrameworkConfig.DialogSortingOrder);
     }
 
     public Dialog? Create(string path, Action<object?>? cb = null) => CreateDialog(path, null, PanelMaskMode.Block, cb);
@@ -67,6 +64,7 @@ public sealed class DialogManager
         {
             panelObj = new GameObject(path[(path.LastIndexOf('/') + 1)..]) { layer = 5 };
             panelObj.transform.SetParent(canvas.transform, false);
+            panelObj.AddComponent<RectTransform>();
             dialog = builtIn!(panelObj);
         }
         dialog.Init(param);
@@ -88,11 +86,13 @@ public sealed class DialogManager
         if (proto != null) mask = EngineObject.Instantiate(proto, parent);
         else
         {
+            // No mask template: a plain dark full-screen image that still swallows touches.
             mask = new GameObject("CW_UIMask") { layer = 5 };
             mask.transform.SetParent(parent, false);
+            CanvasFix.Stretch(mask);
+            mask.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.7f);
         }
         if (mask.GetComponent<UIMask>() == null) mask.AddComponent<UIMask>();
-        FrameworkViews.current?.DecorateMask(mask);
         return mask;
     }
 

@@ -2,16 +2,16 @@ using Engine;
 
 namespace NuvoFramework;
 
-/// <summary>The dimming mask under a panel. The UI layer calls <see cref="Click"/> when it is tapped.</summary>
-public class UIMask : Component
+/// <summary>The dimming mask under a panel: it swallows touches, and a tap on it is reported to the panel.</summary>
+public class UIMask : Component, IPointerClickHandler
 {
-    public Color color = new(0f, 0f, 0f, 0.7f);
-    /// <summary>Group opacity, driven by the fades.</summary>
-    public float alpha = 1f;
     public Action? onClick;
 
     public void Click() => onClick?.Invoke();
+    public void OnPointerClick(PointerEventData e) => Click();
 
-    public void FadeIn(float _time = 0.5f) => alpha = 0f;
-    public void FadeOut(float _time = 0.4f) => alpha = 0f;
+    public CanvasGroup group => GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+
+    public void FadeIn(float _time = 0.5f) => group.alpha = 0f;
+    public void FadeOut(float _time = 0.4f) => group.alpha = 0f;
 }

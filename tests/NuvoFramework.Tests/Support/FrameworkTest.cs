@@ -20,7 +20,6 @@ public abstract class FrameworkTest : IDisposable
         PlayerPrefs.store = new PreferenceStore(_dir);
         FrameworkConfig.Reset();
         Utility.Debug.Reset();
-        FrameworkViews.current = null;
         HttpTransport.secondLength = TimeSpan.FromMilliseconds(100);
         _content = Application.contentPath;
         Log.listener = (l, m) => { lock (logs) logs.Add((l, m)); };
@@ -48,6 +47,13 @@ public abstract class FrameworkTest : IDisposable
     protected void UseContent(params (string path, string json)[] templates)
     {
         var root = Path.Combine(_dir, "content");
+        // The framework's own templates come along, so panels get their real look and buttons.
+        var shipped = Path.Combine(_content, "Templates");
+        if (Directory.Exists(shipped))
+        {
+            Directory.CreateDirectory(Path.Combine(root, "Templates"));
+            foreach (var f in Directory.GetFiles(shipped)) File.Copy(f, Path.Combine(root, "Templates", Path.GetFileName(f)));
+        }
         foreach (var (p, j) in templates)
         {
             var f = Path.Combine(root, p + Resources.TemplateExtension);
@@ -65,7 +71,6 @@ public abstract class FrameworkTest : IDisposable
         Application.contentPath = _content;
         Resources.ClearCache();
         HttpTransport.secondLength = TimeSpan.FromSeconds(1);
-        FrameworkViews.current = null;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 }
