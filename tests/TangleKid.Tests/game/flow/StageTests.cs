@@ -135,6 +135,25 @@ public class StageTests : FlowTest
     }
 
     [Fact]
+    public void Debug_colours_reach_every_renderer_under_each_root_only_in_debug_mode()
+    {
+        var json = WayPointStage.Replace("\"enemys\": \"@Enemys\" }", "\"enemys\": \"@Enemys\", \"ColorType01\": \"@Paint\" }")
+            .Replace("{ \"name\": \"Start\" },", "{ \"name\": \"Start\" }, { \"name\": \"Paint\", \"children\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"MeshRenderer\" } ] }, { \"name\": \"B\", \"active\": false, \"components\": [ { \"type\": \"MeshRenderer\" } ] } ] },");
+        var s = Load("Painted", json);
+        var red = new Material("Red");
+        stages.color01 = new Material?[] { red };
+        stages.color02 = new Material?[] { null };
+        stages.SetColorIndex(0);
+        stages.ChangeStageColor();
+        var renderers = s.ColorType01!.GetComponentsInChildren<MeshRenderer>(true);
+        Assert.All(renderers, r => Assert.NotSame(red, r.sharedMaterial));
+        gm.DebugMode = true;
+        stages.ChangeStageColor();
+        Assert.Equal(2, renderers.Length);
+        Assert.All(renderers, r => Assert.Same(red, r.sharedMaterial));
+    }
+
+    [Fact]
     public void Skipping_grants_the_collectible_and_saves_it_with_its_notice()
     {
         var json = WayPointStage.Replace("\"enemys\": \"@Enemys\" }", "\"enemys\": \"@Enemys\", \"itemStuff\": \"@Stuff\" }")
