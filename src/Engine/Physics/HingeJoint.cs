@@ -29,7 +29,19 @@ public sealed class HingeJoint : Component
     private Jitter2.Dynamics.RigidBody? _b1, _b2;
     private PhysicsSystem? _sys;
 
-    protected override void OnEnable() { _sys = PhysicsSystem.Get(); _sys.joints.Add(this); Rebuild(); }
+    private Rigidbody? _seenBody; private Vector3 _seenAnchor, _seenAxis; private bool _seenUse; private JointLimits _seenLimits;
+
+    // Built at the next sync, so fields set right after AddComponent count.
+    protected override void OnEnable() { _sys = PhysicsSystem.Get(); _sys.joints.Add(this); _sys.MarkDirty(); }
+
+    /// <summary>Rebuilds the library joint when its fields changed since it was made.</summary>
+    internal void Refresh()
+    {
+        bool changed = !ReferenceEquals(_seenBody, connectedBody) || _seenAnchor != anchor || _seenAxis != axis || _seenUse != useLimits
+            || _seenLimits.min != limits.min || _seenLimits.max != limits.max;
+        if (changed) DestroyJoint();
+        if (_joint == null) Rebuild();
+    }
     protected override void OnDisable() { DestroyJoint(); _sys?.joints.Remove(this); }
 
     internal bool Uses(Rigidbody rb) => (_b1 != null && rb.body == _b1) || (_b2 != null && rb.body == _b2);
@@ -45,10 +57,12 @@ public sealed class HingeJoint : Component
         var b2 = connectedBody != null ? connectedBody.body! : w.NullBody;
         var center = PhysicsSpace.ToJ(transform.TransformPoint(anchor));
         var ax = transform.TransformDirection(axis.LengthSquared() > 0 ? Vector3.Normalize(axis) : Vector3.UnitX);
-        // An axis is a direction: it mirrors like one; the limit sign follows the mirrored handedness.
+        // The axis mirrors like a direction; the mirror flips the rotation sense and the library measures the
+        // angle the other way round, so game limits pass straight through (checked by the limit tests).
         var jax = PhysicsSpace.ToJ(ax);
-        var limit = useLimits ? AngularLimit.FromDegree(-limits.max, -limits.min) : AngularLimit.Full;
-        _joint = new JHinge(w, b1, b2, center, jax, limit, default(JointDrive));
+        var limit = useLimits ? AngularLimit.FromDegree(limits.min, limits.max) : AngularLimit.Full;
+        _joint = new JHinge(w, b1, b2, center, jax, limit, JointDrive.None);
+        _seenBody = connectedBody; _seenAnchor = anchor; _seenAxis = axis; _seenUse = useLimits; _seenLimits = limits;
         _b1 = b1; _b2 = b2;
         if (b2 != w.NullBody) _sys.IgnorePair(b1, b2);
         b1.SetActivationState(true);

@@ -11,21 +11,25 @@ namespace Engine;
 /// </summary>
 internal sealed partial class PhysicsSystem
 {
-    private readonly HashSet<Arbiter> _pending = new(ReferenceEqualityComparer.Instance);
+    // Relative velocity is taken when the arbiter begins, before the solver stops the bodies.
+    private readonly Dictionary<Arbiter, JVector> _pending = new(ReferenceEqualityComparer.Instance);
     private readonly List<Arbiter> _fired = new();
     private readonly List<(Collider a, Collider b, Vector3 point, Vector3 normalToA, Vector3 relVel)> _enters = new();
 
-    private void OnBeginCollide(Arbiter a) => _pending.Add(a);
+    private void OnBeginCollide(Arbiter a) => _pending.TryAdd(a, a.Body1.Velocity - a.Body2.Velocity);
     private void OnEndCollide(Arbiter a) => _pending.Remove(a);
 
-    private void ForgetContacts(JBody b) => _pending.RemoveWhere(a => a.Body1 == b || a.Body2 == b);
+    private void ForgetContacts(JBody b)
+    {
+        foreach (var a in _pending.Keys.Where(a => a.Body1 == b || a.Body2 == b).ToList()) _pending.Remove(a);
+    }
 
     private void DeliverCollisions()
     {
         if (_pending.Count == 0) return;
         _fired.Clear();
         _enters.Clear();
-        foreach (var arb in _pending)
+        foreach (var (arb, relVel) in _pending)
         {
             ref var d = ref arb.Handle.Data;
             if (!Touching(ref d, out var cp)) continue;
@@ -34,9 +38,9 @@ internal sealed partial class PhysicsSystem
             // Body1 of the arbiter may not own shape Key1; match by body.
             if (c1.body != arb.Body1) (c1, c2) = (c2, c1);
             var point = PhysicsSpace.FromJ(arb.Body1.Position + cp.RelativePosition1);
-            // The library's normal points from body 2 toward body 1.
-            var n = PhysicsSpace.FromJ(cp.Normal);
-            var rel = PhysicsSpace.FromJ(arb.Body1.Velocity - arb.Body2.Velocity);
+            // The library's normal points from body 1 toward body 2; the hook for body 1 wants it reversed.
+            var n = -PhysicsSpace.FromJ(cp.Normal);
+            var rel = PhysicsSpace.FromJ(relVel);
             _enters.Add((c1, c2, point, n, rel));
         }
         foreach (var f in _fired) _pending.Remove(f);

@@ -208,7 +208,7 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
 
     // ---- per body settings -------------------------------------------------------------------------------
 
-    private static void ApplyBodySettings(Rigidbody rb, bool force)
+    internal static void ApplyBodySettings(Rigidbody rb, bool force)
     {
         var b = rb.body!;
         if (force || rb.seenKinematic != rb.isKinematic)
@@ -301,8 +301,11 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
             }
             if (rebuild) { DetachShape(c); AttachShape(c); }
         }
+        for (int i = 0; i < joints.Count; i++) joints[i].Refresh();
         _lastGlobalVersion = Transform.globalVersion;
     }
+
+    internal void MarkDirty() => _structureDirty = true;
 
     private void RefitTree(JBody b)
     {
@@ -331,7 +334,7 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
             if (b.MotionType == MotionType.Kinematic)
             {
                 if (rb.moveTarget is { } p) b.Velocity = (PhysicsSpace.ToJ(p) - b.Position) * (1f / dt);
-                else b.Velocity = JVector.Zero;
+                else if (b.Velocity.LengthSquared() > 0f) b.Velocity = JVector.Zero;
                 if (rb.rotateTarget is { } r)
                 {
                     var q = PhysicsSpace.ToJ(r) * JQuaternion.Conjugate(b.Orientation);
@@ -340,7 +343,7 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
                     float s = axis.Length();
                     b.AngularVelocity = s > 1e-7f ? axis * (2f * MathF.Atan2(s, q.W) / s / dt) : JVector.Zero;
                 }
-                else b.AngularVelocity = JVector.Zero;
+                else if (b.AngularVelocity.LengthSquared() > 0f) b.AngularVelocity = JVector.Zero;
             }
             else if (b.MotionType == MotionType.Dynamic)
             {
@@ -349,9 +352,10 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
                 if (rb.pendingTorque.LengthSquared() > 0f) { b.AngularVelocity += JVector.Transform(rb.pendingTorque, b.InverseInertia) * dt; b.SetActivationState(true); }
                 rb.pendingForce = rb.pendingTorque = JVector.Zero;
                 if (!b.IsActive) continue;
-                // Drag in the common per-second form.
-                if (rb.drag > 0f) b.Velocity *= 1f / (1f + rb.drag * dt);
-                if (rb.angularDrag > 0f) b.AngularVelocity *= 1f / (1f + rb.angularDrag * dt);
+                // Drag in the common per-second form. The library's setters restart its sleep timer, so tiny
+                // speeds are left alone and a body at rest can fall asleep.
+                if (rb.drag > 0f && b.Velocity.LengthSquared() > 1e-4f) b.Velocity *= 1f / (1f + rb.drag * dt);
+                if (rb.angularDrag > 0f && b.AngularVelocity.LengthSquared() > 1e-4f) b.AngularVelocity *= 1f / (1f + rb.angularDrag * dt);
             }
         }
     }

@@ -7,13 +7,16 @@ namespace Engine;
 /// <summary>
 /// Triggers: after each step every trigger's overlaps are found afresh (broad box, then exact shapes) and compared
 /// with the last step's, so sleeping bodies, kinematic movers and overlaps present when a trigger appears behave alike.
-/// A pair counts when the layers touch and at least one side has a Rigidbody.
+/// A pair counts when the layers touch and at least one side has a Rigidbody or is a CharacterController.
 /// </summary>
 internal sealed partial class PhysicsSystem
 {
     private HashSet<(Collider, Collider)> _inside = new(), _insideNext = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<(Collider, Collider, bool)> _triggerEvents = new();
+
+    // Character controllers count as bodies here, so they set off static triggers.
+    private static bool Mobile(Collider c) => c.boundRigidbody != null || c is CharacterController;
 
     private static (Collider, Collider) Key(Collider a, Collider b) => a.InstanceId < b.InstanceId ? (a, b) : (b, a);
 
@@ -30,7 +33,7 @@ internal sealed partial class PhysicsSystem
             foreach (var p in _candidates)
             {
                 if (p is not RigidBodyShape s || !owners.TryGetValue(s, out var o) || o == t || o.shape == null) continue;
-                if (o.boundRigidbody == null && t.boundRigidbody == null) continue;
+                if (!Mobile(o) && !Mobile(t)) continue;
                 if (o.boundRigidbody != null && o.boundRigidbody == t.boundRigidbody) continue;
                 if (!LayersTouch(t, o)) continue;
                 if (!Overlap(t, o)) continue;

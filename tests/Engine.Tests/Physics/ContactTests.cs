@@ -51,6 +51,21 @@ public class ContactTests : PhysicsTest
     }
 
     [Fact]
+    public void BodyFallingAsleepInsideTriggerNeverExits()
+    {
+        Floor();
+        var zone = Box("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var crate = Box("Crate", new Vector3(0, 1.5f, 0), Vector3.One, body: true);
+        Steps(400);
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping());
+        Assert.Equal(new[] { "enter:Crate" }, log.events);
+        crate.transform.position = new Vector3(10, 0.5f, 0);
+        Steps(1);
+        Assert.Equal(new[] { "enter:Crate", "exit:Crate" }, log.events);
+    }
+
+    [Fact]
     public void StaticFloorNeverEntersStaticTrigger()
     {
         Floor();
