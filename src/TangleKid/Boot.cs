@@ -21,25 +21,29 @@ public static class Boot
 
         TypeRegistry.Register(typeof(Boot).Assembly);
         using IHostBackend backend = o.headless ? new HeadlessBackend() : CreateWindow(o);
+        using var audio = o.headless ? null : Engine.RaylibHost.RaylibAudio.Install();
         var host = new GameHost(backend, World.Current) { maxFrames = o.frames };
-        Screen.width = o.headless ? 1080 : Screen.width;
-        Screen.height = o.headless ? 1920 : Screen.height;
         if (o.headless) { Screen.width = o.width; Screen.height = o.height; }
 
         SceneLoader.LoadFirstScene(World.Current, o.scene ?? Program.FirstScene);
         int exit = 0;
+        string status = "";
         try
         {
-            host.Run();
-            if (o.screenshot != null && !o.headless)
+            host.Run(beforeQuit: () =>
             {
-                if (!backend.SaveScreenshot(o.screenshot)) { Console.Error.WriteLine($"could not save {o.screenshot}"); exit = 1; }
-            }
+                status = GameStatus.Describe();
+                if (o.screenshot != null && !o.headless && !backend.SaveScreenshot(o.screenshot))
+                {
+                    Console.Error.WriteLine($"could not save {o.screenshot}");
+                    exit = 1;
+                }
+            });
         }
         finally { Log.RemoveSink(logFile); }
 
         if (o.headless || o.frames != null)
-            Console.WriteLine($"frames={host.frames} gametime={Time.time.ToString("0.00", CultureInfo.InvariantCulture)} {GameStatus.Describe()}".TrimEnd());
+            Console.WriteLine($"frames={host.frames} gametime={Time.time.ToString("0.00", CultureInfo.InvariantCulture)} {status}".TrimEnd());
         return exit;
     }
 

@@ -27,6 +27,7 @@ public static class Resources
     static Resources()
     {
         RegisterLoader(typeof(TextAsset), new[] { "", ".txt", ".csv", ".tsv", ".json", ".bytes" }, (full, path) => new TextAsset(path, File.ReadAllBytes(full)));
+        AudioClip.RegisterLoader();
         RenderAssets.Register();
     }
 

@@ -66,10 +66,11 @@ public sealed class GameHost
         afterFrame?.Invoke(frames);
     }
 
-    /// <summary>Runs until quit; returns the number of frames run. Quit hooks run at the end.</summary>
-    public int Run()
+    /// <summary>Runs until quit; returns the number of frames run. <paramref name="beforeQuit"/> runs before the quit hooks.</summary>
+    public int Run(Action? beforeQuit = null)
     {
         while (!_quit && !_backend.shouldClose && (maxFrames == null || frames < maxFrames)) RunFrame();
+        beforeQuit?.Invoke();
         world.Quit();
         return frames;
     }

@@ -3,30 +3,25 @@ using System.Text.Json;
 
 namespace Engine;
 
-/// <summary>Axis-aligned box.</summary>
-public struct Bounds
+/// <summary>Growing and moving bounds, for renderers.</summary>
+public static class BoundsMath
 {
-    public Vector3 center, extents;
-    public Bounds(Vector3 center, Vector3 size) { this.center = center; extents = size * 0.5f; }
-    public Vector3 size => extents * 2f;
-    public Vector3 min => center - extents;
-    public Vector3 max => center + extents;
-
-    public void Encapsulate(Vector3 p)
+    public static void Encapsulate(this ref Bounds b, Vector3 p)
     {
-        var lo = Vector3.Min(min, p); var hi = Vector3.Max(max, p);
-        center = (lo + hi) * 0.5f; extents = (hi - lo) * 0.5f;
+        var lo = Vector3.Min(b.min, p); var hi = Vector3.Max(b.max, p);
+        b.center = (lo + hi) * 0.5f; b.size = hi - lo;
     }
 
-    /// <summary>The world box around this local box carried by a matrix.</summary>
-    public Bounds Transformed(Matrix4x4 m)
+    /// <summary>The world box around a local box carried by a matrix.</summary>
+    public static Bounds Transformed(this Bounds b, Matrix4x4 m)
     {
-        var c = Vector3.Transform(center, m);
+        var c = Vector3.Transform(b.center, m);
+        var x = b.extents;
         var e = new Vector3(
-            MathF.Abs(m.M11) * extents.X + MathF.Abs(m.M21) * extents.Y + MathF.Abs(m.M31) * extents.Z,
-            MathF.Abs(m.M12) * extents.X + MathF.Abs(m.M22) * extents.Y + MathF.Abs(m.M32) * extents.Z,
-            MathF.Abs(m.M13) * extents.X + MathF.Abs(m.M23) * extents.Y + MathF.Abs(m.M33) * extents.Z);
-        return new Bounds { center = c, extents = e };
+            MathF.Abs(m.M11) * x.X + MathF.Abs(m.M21) * x.Y + MathF.Abs(m.M31) * x.Z,
+            MathF.Abs(m.M12) * x.X + MathF.Abs(m.M22) * x.Y + MathF.Abs(m.M32) * x.Z,
+            MathF.Abs(m.M13) * x.X + MathF.Abs(m.M23) * x.Y + MathF.Abs(m.M33) * x.Z);
+        return new Bounds(c, e * 2f);
     }
 }
 

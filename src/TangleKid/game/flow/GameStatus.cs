@@ -1,15 +1,18 @@
 namespace TangleKid;
 
 /// <summary>
-/// The words a headless run ends with ("state=Ready"). Each layer of the game adds what it knows;
-/// the last added reporter that has something to say wins for its key.
+/// The words a headless run ends with ("state=Ready"). The start-up reports Loading/Ready; once the play flow
+/// exists it reports its own state and stage.
 /// </summary>
 public static class GameStatus
 {
-    private static readonly List<Func<string?>> s_parts = new();
+    /// <summary>Set by the play flow while it exists; returns null when it has nothing to say.</summary>
+    public static Func<string?>? playState;
 
-    public static void Add(Func<string?> part) => s_parts.Add(part);
-    public static void Clear() => s_parts.Clear();
-
-    public static string Describe() => string.Join(" ", s_parts.Select(p => p()).Where(s => !string.IsNullOrEmpty(s)));
+    public static string Describe()
+    {
+        var play = playState?.Invoke();
+        if (play != null) return play;
+        return GameManager.IsInstance() ? $"state={GameManager.instance!.state}" : "state=Loading";
+    }
 }

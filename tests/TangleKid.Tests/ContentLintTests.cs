@@ -1,10 +1,10 @@
 using Engine;
 using Xunit;
 
-namespace Engine.Tests;
+namespace TangleKid.Tests;
 
 /// <summary>Every template under content/ loads without an error.</summary>
-public class ContentLintTests : WorldTest
+public class ContentLintTests : GameTest
 {
     [Fact]
     public void Every_template_loads()

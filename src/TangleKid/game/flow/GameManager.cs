@@ -1,0 +1,133 @@
+using System.Collections;
+using Engine;
+
+namespace TangleKid;
+
+/// <summary>
+/// Root of the start-up: fixes platform settings, configures and starts the SDK, counts the load items (the
+/// tables and a fixed 0.5 s start delay) and, when the last is done, brings up the save, the UI and the first
+/// stage in a fixed order. Also holds the build flags and wraps the advert calls.
+/// </summary>
+public sealed class GameManager : ComponentSingleton<GameManager>
+{
+    public enum LoadState { Loading, Ready }
+
+    public bool isChina;
+    public bool DebugMode;
+    [NonSerializedField] public int loadCount;
+    [NonSerializedField] public bool readyAnalytics;
+    [NonSerializedField] public bool isFirst = true;
+
+    public LoadState state { get; private set; } = LoadState.Loading;
+
+    public static bool IsChina => instance?.isChina ?? false;
+
+    public const float StartDelay = 0.5f;
+
+    /// <summary>The load items the start-up waits for besides the start delay; replaced by the table load.</summary>
+    public static Action<Action> tableLoad = done => TableManager.instance.LoadGameTable(done);
+
+    /// <summary>Steps that run once all load items are done, in order. Later systems are wired here.</summary>
+    public static readonly List<(string name, Action step)> continuation = new()
+    {
+        ("UserDataManager.Load", () => UserDataManager.instance!.Load()),
+        ("CheckStageReward", () => instance!.CheckStageReward()),
+        // Keep last: the saved "sound off" pauses all game audio.
+        ("ApplySoundSetting", () => SoundManager.ApplySoundSetting(UserDataManager.instance!.GetSoundState() == 0)),
+    };
+
+    [GameStartHook]
+    public static void OnGameStart()
+    {
+        var gm = instance;
+        if (gm == null) return;
+        gm.StartCoroutine(gm.StartDelayRoutine());
+    }
+
+    private IEnumerator StartDelayRoutine()
+    {
+        yield return new WaitForSeconds(StartDelay);
+        readyAnalytics = true;
+        StartLoad(done => done());
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        SoundManager.isSoundOn = () => !UserDataManager.IsInstance() || UserDataManager.instance!.GetSoundState() == 0;
+        SoundManager.isVibrationOn = () => !UserDataManager.IsInstance() || UserDataManager.instance!.GetVibState() == 0;
+        if (Boot.options.china) isChina = true;
+        // Debug tools need a debug build or an explicit --debug.
+        DebugMode = (DebugMode && Application.isDebugBuild) || Boot.options.debug;
+    }
+
+    protected override void Start()
+    {
+        Application.keepScreenOn = true;
+        Application.targetFrameRate = 60;
+        InitLoad();
+    }
+
+    public void InitLoad() => StartLoad(tableLoad);
+
+    public void StartLoad(Action<Action> func)
+    {
+        loadCount++;
+        func(LoadFinish);
+    }
+
+    public void LoadFinish()
+    {
+        int before = loadCount;
+        loadCount = Math.Max(0, loadCount - 1);
+        if (before != 1 || !readyAnalytics) return;
+        foreach (var (name, step) in continuation)
+        {
+            try { step(); }
+            catch (Exception e) { Log.Exception(e, $"start-up step {name}"); }
+        }
+        state = LoadState.Ready;
+        Log.Info("start-up complete");
+    }
+
+    /// <summary>Moves the saved reward index past every consecutive reward the player already owns.</summary>
+    public void CheckStageReward()
+    {
+        var user = UserDataManager.instance!;
+        var tables = TableManager.instance;
+        while (tables.GetStageRewardInfo(user.GetStageRewardIndex) is { } row)
+        {
+            bool owned = row.itemType switch
+            {
+                ItemType.rope => user.IsWeb(row.itemNo),
+                ItemType.character => user.IsCharacter(row.itemNo),
+                _ => false,
+            };
+            if (!owned) return;
+            user.IncStageRewardIndex();
+        }
+    }
+
+    /// <summary>True when some act's collection is complete and its reward not yet taken.</summary>
+    public bool CheckStuffReward()
+    {
+        var user = UserDataManager.instance!;
+        foreach (var row in TableManager.instance.stuffInvenList.Values)
+        {
+            if (user.IsAccuireStuffAct(row.actNo)) continue;
+            if (row.items.TrueForAll(user.IsStageStuff)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Calls <paramref name="action"/> once after <paramref name="time"/> seconds of scaled game time; stops if this object goes.</summary>
+    public Coroutine Delay(float time, Action action) => StartCoroutine(DelayRoutine(time, action));
+
+    private static IEnumerator DelayRoutine(float time, Action action)
+    {
+        yield return new WaitForSeconds(time);
+        action();
+    }
+
+    public override string ToString() => $"state={state}";
+}

@@ -1,0 +1,29 @@
+using Engine;
+
+namespace TangleKid.Tests;
+
+/// <summary>A fresh world for each test, stepped at 1/60 s.</summary>
+public abstract class GameTest : IDisposable
+{
+    protected World world;
+    protected const float Frame = 1f / 60f;
+
+    protected GameTest()
+    {
+        world = World.Reset();
+        Input.Reset();
+        GameRandom.Seed(1);
+    }
+
+    protected void Frames(int n, float dt = Frame) { for (int i = 0; i < n; i++) world.Step(dt); }
+
+    /// <summary>Steps until <paramref name="until"/> holds or <paramref name="max"/> frames pass; returns frames run.</summary>
+    protected int FramesUntil(Func<bool> until, int max = 6000)
+    {
+        int n = 0;
+        while (!until() && n < max) { world.Step(Frame); n++; }
+        return n;
+    }
+
+    public virtual void Dispose() { Log.listener = null; }
+}
