@@ -256,6 +256,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Set(sh, "shadowOn", shadows ? 1f : 0f);
         Set(sh, "shadowStrength", sun?.shadowStrength ?? 0f);
         Set(sh, "shadowTexel", 1f / _shadow.size);
+        Set(sh, "shadowOffset", _shadow.worldTexel * 1.5f);
         Set(sh, "lightVP", _shadow.viewProj);
         var pos = new Vector4[4]; var col = new Vector4[4]; int n = 0;
         foreach (var l in f.lights)

@@ -5,14 +5,15 @@ internal static class Shaders
 {
     public const string LitVs = @"#version 330
 in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal;
-uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal; uniform mat4 lightVP; uniform vec4 tiling;
+uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal; uniform mat4 lightVP; uniform vec4 tiling; uniform float shadowOffset;
 out vec3 fragPos; out vec3 fragNormal; out vec2 fragUV; out vec4 fragLight;
 void main() {
   vec4 wp = matModel * vec4(vertexPosition, 1.0);
   fragPos = wp.xyz;
   fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
   fragUV = vertexTexCoord * tiling.xy + tiling.zw;
-  fragLight = lightVP * wp;
+  // Looking the shadow up a little off the surface keeps lit faces from shadowing themselves.
+  fragLight = lightVP * vec4(wp.xyz + fragNormal * shadowOffset, 1.0);
   gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
@@ -36,7 +37,7 @@ float lightAmount(vec3 n) {
   vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
   if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
   float ndl = max(dot(n, -sunDir), 0.0);
-  float bias = mix(0.0030, 0.0008, ndl);
+  float bias = mix(0.006, 0.002, ndl);
   float lit = 0.0;
   for (int x = -1; x <= 1; x++)
     for (int y = -1; y <= 1; y++)
@@ -65,14 +66,15 @@ void main() {
     // Instanced variants: the model matrix comes per instance; mvp is then view × projection.
     public const string LitInstVs = @"#version 330
 in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in mat4 instanceTransform;
-uniform mat4 mvp; uniform mat4 lightVP; uniform vec4 tiling;
+uniform mat4 mvp; uniform mat4 lightVP; uniform vec4 tiling; uniform float shadowOffset;
 out vec3 fragPos; out vec3 fragNormal; out vec2 fragUV; out vec4 fragLight;
 void main() {
   vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
   fragPos = wp.xyz;
   fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
   fragUV = vertexTexCoord * tiling.xy + tiling.zw;
-  fragLight = lightVP * wp;
+  // Looking the shadow up a little off the surface keeps lit faces from shadowing themselves.
+  fragLight = lightVP * vec4(wp.xyz + fragNormal * shadowOffset, 1.0);
   gl_Position = mvp * wp;
 }";
 
