@@ -32,6 +32,7 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     {
         ("UserDataManager.Load", () => UserDataManager.instance!.Load()),
         ("CheckStageReward", () => instance!.CheckStageReward()),
+        ("play flow", () => GamePlayManager.instance!.InitLoad()),
         // Keep last: the saved "sound off" pauses all game audio.
         ("ApplySoundSetting", () => SoundManager.ApplySoundSetting(UserDataManager.instance!.GetSoundState() == 0)),
     };
