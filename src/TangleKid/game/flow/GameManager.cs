@@ -61,7 +61,6 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         // Debug tools need a debug build or an explicit --debug.
         DebugMode = (DebugMode && Application.isDebugBuild) || Boot.options.debug;
 
-        GameWiring.Install();
         NuvoSDK.SDKConfig.GameName = GameSettings.SdkGameName;
         NuvoFramework.FrameworkConfig.ReferenceResolution = new System.Numerics.Vector2(1080, 1920);
         NuvoFramework.FrameworkConfig.UseFMCamera = true;
