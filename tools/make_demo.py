@@ -90,6 +90,7 @@ demo = {"name": "Demo", "children": [
     plant("Plant1", [-4.9, 0, 16.5]), plant("Plant2", [4.9, 0, 16.5]),
     box("Ball", "Ball", [-0.4, 0.35, 7.4], [0.7, 0.7, 0.7], prim="Sphere"),
     rope(), sparkles(),
+    {"template": "Effects/Fire", "name": "BarrelFire", "position": [3.4, 1.12, 10.4]},
 ]}
 
 def bench():
