@@ -28,6 +28,7 @@ public static class Boot
         var host = new GameHost(backend, World.Current) { maxFrames = o.frames };
         if (o.headless) { Screen.width = o.width; Screen.height = o.height; }
 
+        GameWiring.Install();
         SceneLoader.LoadFirstScene(World.Current, o.scene ?? Program.FirstScene);
         var autoplay = o.autoplay || o.stages != null ? AutoplayRun.Install(o, backend) : null;
         int exit = 0;

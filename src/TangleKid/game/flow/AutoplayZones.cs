@@ -41,8 +41,7 @@ public sealed class AutoplayZones
 
     private static Bounds Grow(Bounds b)
     {
-        b.extents += new Vector3(Margin);
-        return b;
+        return new Bounds(b.center, b.size + new Vector3(2 * Margin));
     }
 
     /// <summary>The zone's box corners in the enemy's own frame (position and turn, no scale).</summary>
@@ -72,9 +71,14 @@ public sealed class AutoplayZones
 
     private static Bounds Place(Vector3[] corners, Vector3 pos, Quaternion rot)
     {
-        var first = pos + rot.Rotate(corners[0]);
-        var b = new Bounds(first, Vector3.Zero);
-        foreach (var c in corners) b.Encapsulate(pos + rot.Rotate(c));
-        return b;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var c in corners)
+        {
+            var w = pos + rot.Rotate(c);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return new Bounds((min + max) * 0.5f, max - min);
     }
 }
