@@ -29,10 +29,11 @@ public class StageContentTests : GameTest
         Assert.True(stage.GetPlayerIntroPos() != null);
         Frames(1);
 
-        // The start stands on a flat floor on "Wall".
+        // The start is the hero's eye over a flat floor on "Wall", at most the landing height (2 m) above it.
         var start = stage.startPos!.transform.position;
-        Assert.True(Physics.Raycast(start + new Vector3(0, 1, 0), new Vector3(0, -1, 0), out var hit, 3f, Layers.GetMask("Wall")), "no Wall floor under the start");
+        Assert.True(Physics.Raycast(start + new Vector3(0, 1, 0), new Vector3(0, -1, 0), out var hit, 3.5f, Layers.GetMask("Wall")), "no Wall floor under the start");
         Assert.Equal(1f, hit.normal.Y, 3);
+        Assert.InRange(start.Y - hit.point.Y, -0.01f, 2.01f);
 
         foreach (var way in go.GetComponentsInChildren<StageCameraTarget>(true))
         {
