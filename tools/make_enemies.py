@@ -398,7 +398,7 @@ def enemy(k, F, web):
                                        mr("Belt", "Box", M["Dark"], [0, 0.08, 0], [tw[0] - 0.03, 0.05, 0.25]),
                                        mr("Buckle", "Box", M["Accent"], [0, 0.08, 0.13], [0.07, 0.05, 0.01])],
                 [body(3.0), box_col([0, 0, 0], [tw[0] - 0.04, 0.2, 0.24]), HIT], [spine, leg("L"), leg("R")])
-    model = node("Model", [0, 0, 0], [hips, node("Shadow", [0, 0.01, 0], [mr("Mesh", "Cylinder", "Materials/Shadow", [0, 0, 0], [0.75, 0.005, 0.75], shadows=False)])],
+    model = node("Model", [0, 0, 0], [hips],
                  comps=[{"type": "Animator", "fields": {"controller": "Animations/Humanoid/Enemy" if k.get("striker") else f"{E}/Animations/Shooter"}},
                         {"type": "Outline", "fields": {"color": "#1E1A22", "width": 0.025}}])
     zone_size = [1.8, 2.0, 2.6] if not k.get("laser") else [1.6, 2.0, 2.2]
