@@ -102,6 +102,26 @@ public class StageTests : FlowTest
     }
 
     [Fact]
+    public void The_hero_walking_into_a_way_point_passes_it_and_refreshes_the_look()
+    {
+        var json = WayPointStage.Replace("\"components\": [ { \"type\": \"StageCameraTarget\", \"fields\": { \"order\": 2 } } ]",
+            "\"layer\": \"PlayerHitCheck\", \"components\": [ { \"type\": \"StageCameraTarget\", \"fields\": { \"order\": 2 } }, { \"type\": \"BoxCollider\", \"fields\": { \"isTrigger\": true, \"size\": [2, 2, 2] } } ]");
+        var s = Load("Ways", json);
+        hero.gameObject.layer = Layers.Player;
+        hero.gameObject.AddComponent<BoxCollider>();
+        var body = hero.gameObject.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        hero.transform.position = new Vector3(-10, 0, 0);
+        Frames(3);
+        Assert.Equal(2, s.cameraTargetList.Count);
+        hero.transform.position = new Vector3(4, 0, 4);
+        Frames(3);
+        Assert.Single(s.cameraTargetList);
+        Assert.Equal("First", s.cameraTargetList[0].name);
+        Assert.Contains("RefreshLookTarget", hero.calls);
+    }
+
+    [Fact]
     public void A_hidden_way_point_leaves_the_list_once()
     {
         var s = Load("Ways", WayPointStage);
@@ -112,6 +132,25 @@ public class StageTests : FlowTest
         second.Hide();
         Assert.Single(s.cameraTargetList);
         Assert.DoesNotContain("RefreshLookTarget", hero.calls);
+    }
+
+    [Fact]
+    public void Debug_colours_reach_every_renderer_under_each_root_only_in_debug_mode()
+    {
+        var json = WayPointStage.Replace("\"enemys\": \"@Enemys\" }", "\"enemys\": \"@Enemys\", \"ColorType01\": \"@Paint\" }")
+            .Replace("{ \"name\": \"Start\" },", "{ \"name\": \"Start\" }, { \"name\": \"Paint\", \"children\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"MeshRenderer\" } ] }, { \"name\": \"B\", \"active\": false, \"components\": [ { \"type\": \"MeshRenderer\" } ] } ] },");
+        var s = Load("Painted", json);
+        var red = new Material("Red");
+        stages.color01 = new Material?[] { red };
+        stages.color02 = new Material?[] { null };
+        stages.SetColorIndex(0);
+        stages.ChangeStageColor();
+        var renderers = s.ColorType01!.GetComponentsInChildren<MeshRenderer>(true);
+        Assert.All(renderers, r => Assert.NotSame(red, r.sharedMaterial));
+        gm.DebugMode = true;
+        stages.ChangeStageColor();
+        Assert.Equal(2, renderers.Length);
+        Assert.All(renderers, r => Assert.Same(red, r.sharedMaterial));
     }
 
     [Fact]
