@@ -234,7 +234,7 @@ public sealed partial class Enemy : Character, IStageEnemy
         StopPatrol();
         PlayRandomStand();
         weapon?.GetComponent<Weapon>()?.Fire(player, transform.forward);
-        EnemyServices.showEffect("BulletHit", point, Vector3.One);
+        EnemyServices.showEffect(EffectManager.EffectType.BulletHit, point, Vector3.One);
     }
 
     private void DropWeapon(Vector3 force, Vector3 torque)
