@@ -190,11 +190,13 @@ def headgear(k, M):
     if g == "helmet":
         return [mr("Helmet", "Sphere", M["Gear"], [0, 0.31, -0.02], [0.52, 0.34, 0.52]),
                 mr("Brim", "Cylinder", M["Gear"], [0, 0.27, -0.02], [0.56, 0.02, 0.56]),
-                mr("Strap", "Box", M["Dark"], [0, 0.08, 0.1], [0.44, 0.03, 0.18]),
+                mr("StrapL", "Box", M["Dark"], [-0.2, 0.12, 0.02], [0.03, 0.2, 0.05]),
+                mr("StrapR", "Box", M["Dark"], [0.2, 0.12, 0.02], [0.03, 0.2, 0.05]),
                 mr("Goggles", "Box", M["Glass"], [0, 0.36, 0.2], [0.3, 0.07, 0.06])]
     if g == "visor":
-        return [mr("Helmet", "Sphere", M["Shirt"], [0, 0.25, -0.01], [0.5, 0.46, 0.48]),
-                mr("Visor", "Box", M["Glow"], [0, 0.22, 0.2], [0.36, 0.09, 0.06]),
+        return [mr("Helmet", "Sphere", M["Shirt"], [0, 0.3, -0.04], [0.52, 0.38, 0.5]),
+                mr("Visor", "Box", M["Glow"], [0, 0.4, 0.19], [0.34, 0.06, 0.05], rot=[-15, 0, 0]),
+                mr("Chin", "Box", M["Gear"], [0, 0.03, 0.13], [0.3, 0.06, 0.12]),
                 mr("Fin", "Box", M["Accent"], [0, 0.46, -0.02], [0.04, 0.12, 0.34]),
                 mr("EarL", "Cylinder", M["Gear"], [-0.25, 0.22, 0], [0.11, 0.03, 0.11], rot=[0, 0, 90]),
                 mr("EarR", "Cylinder", M["Gear"], [0.25, 0.22, 0], [0.11, 0.03, 0.11], rot=[0, 0, 90])]
@@ -329,7 +331,7 @@ def enemy(k, F, web):
     for n, f in (("Normal1", "Scowl"), ("Normal2", "Sneer"), ("Attacked", "Shocked"), ("Die1", "KO"), ("Die2", "Dizzy")):
         m = mat(f"Face{f}", "#FFFFFF", texture=F[f], transparent=True, unlit=True)
         face_objs.append(node(n, [0, 0, 0], comps=[{"type": "MeshRenderer", "fields": {"primitive": "Quad", "sharedMaterial": m, "castShadows": False}}]))
-    face = node("Face", [0, 0.19, 0.213], face_objs, rot=[0, 180, 0], scale=[0.36, 0.36, 1],
+    face = node("Face", [0, 0.19, 0.215], face_objs, rot=[0, 180, 0], scale=[0.42, 0.42, 1],
                 comps=[{"type": "CharacterFace", "fields": {"normal": ["@" + H + "/Face/Normal1", "@" + H + "/Face/Normal2"],
                                                             "attacked": ["@" + H + "/Face/Attacked"],
                                                             "die": ["@" + H + "/Face/Die1", "@" + H + "/Face/Die2"]}}])
