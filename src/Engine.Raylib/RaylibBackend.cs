@@ -9,6 +9,8 @@ public sealed class RaylibBackend : IHostBackend
     private readonly RaylibInput _input = new();
     private bool _closed;
     private readonly RaylibRenderer _renderer;
+    // Frame costs, measured to the end of the GPU's work, when TANGLEKID_RENDER_STATS=1.
+    private readonly FrameStats? _stats = Environment.GetEnvironmentVariable("TANGLEKID_RENDER_STATS") == "1" ? new FrameStats() : null;
 
     public RaylibBackend(int width, int height, string title)
     {
@@ -19,7 +21,6 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.SetTargetFPS(Application.targetFrameRate);
         UpdateScreen();
         _renderer = new RaylibRenderer();
-        Console.Error.WriteLine($"DBG screen {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} fb {Rlgl.GetFramebufferWidth()}x{Rlgl.GetFramebufferHeight()}");
     }
 
     public RaylibRenderer renderer => _renderer;
@@ -43,9 +44,11 @@ public sealed class RaylibBackend : IHostBackend
     public void Render(World world)
     {
         Raylib.BeginDrawing();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _renderer.RenderWorld(world);
         // The UI draws here, over the 3D pass, in screen pixels.
         UiPass.draw?.Invoke(world);
+        _stats?.Measure(start);
         Raylib.EndDrawing();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
             SaveScreenshot(Path.Combine(Application.persistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
@@ -64,6 +67,7 @@ public sealed class RaylibBackend : IHostBackend
     {
         if (_closed) return;
         _closed = true;
+        if (_stats != null) Console.WriteLine(_stats.Report(_renderer.drawCalls));
         _renderer.Dispose();
         Raylib.CloseWindow();
     }

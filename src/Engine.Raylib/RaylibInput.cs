@@ -29,6 +29,37 @@ internal sealed class RaylibInput : IInputSource
         return list.ToArray();
     }
 
+    private readonly Dictionary<int, Vector2> _fingers = new();
+    private readonly HashSet<int> _seen = new();
+
+    // The primary finger arrives as the mouse (touch 0); further fingers of a touch screen follow as touches 1…n.
+    private void PollExtraFingers(InputFrame f, int h)
+    {
+        _seen.Clear();
+        int n = Raylib.GetTouchPointCount();
+        for (int i = 1; i < n; i++)
+        {
+            int id = Raylib.GetTouchPointId(i);
+            var p = Raylib.GetTouchPosition(i);
+            var pos = new Vector2(p.X, h - p.Y);
+            _seen.Add(id);
+            int finger = i;
+            if (_fingers.TryGetValue(id, out var last))
+            {
+                var d = pos - last;
+                f.touches.Add(new Touch { fingerId = finger, position = pos, deltaPosition = d, phase = d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved });
+            }
+            else f.touches.Add(new Touch { fingerId = finger, position = pos, phase = TouchPhase.Began });
+            _fingers[id] = pos;
+        }
+        foreach (var id in _fingers.Keys.ToArray())
+        {
+            if (_seen.Contains(id)) continue;
+            f.touches.Add(new Touch { fingerId = f.touches.Count, position = _fingers[id], phase = TouchPhase.Ended });
+            _fingers.Remove(id);
+        }
+    }
+
     public void Poll(InputFrame f)
     {
         int h = Raylib.GetScreenHeight();
@@ -48,6 +79,7 @@ internal sealed class RaylibInput : IInputSource
             f.touches.Add(new Touch { fingerId = 0, position = pos, deltaPosition = d, phase = d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved });
         }
         _last = pos;
+        PollExtraFingers(f, h);
 
         foreach (var (key, rl) in s_keys)
         {

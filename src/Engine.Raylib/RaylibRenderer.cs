@@ -18,7 +18,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private const int CullFront = 0, CullBack = 1, GlQuads = 0x0007, ShadowSlot = 10;
 
-    private readonly Shader _lit, _depth, _outline, _sky, _sprite;
+    private readonly Shader _lit, _depth, _outline, _sky, _sprite, _litInst, _depthInst, _outlineInst;
+    private readonly InstanceGroups _groups = new();
+    private readonly Engine.Mesh _skyGrid = SkyGrid(8, 48);
     private Raylib_cs.Material _mat;
     private readonly ShadowMap _shadow;
     private readonly Texture2D _white, _softDot;
@@ -31,13 +33,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draw calls of the last frame (meshes, outlines and batches), for the benchmark.</summary>
     public int drawCalls { get; private set; }
 
-    public RaylibRenderer(int shadowMapSize = 2048)
+    public RaylibRenderer(int shadowMapSize = 1024)
     {
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVs, Shaders.LitFs);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVs, Shaders.DepthFs);
         _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVs, Shaders.OutlineFs);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVs, Shaders.SkyFs);
         _sprite = Raylib.LoadShaderFromMemory(Shaders.SpriteVs, Shaders.SpriteFs);
+        _litInst = Instanced(Shaders.LitInstVs, Shaders.LitFs);
+        _depthInst = Instanced(Shaders.DepthInstVs, Shaders.DepthFs);
+        _outlineInst = Instanced(Shaders.OutlineInstVs, Shaders.OutlineFs);
         _mat = Raylib.LoadMaterialDefault();
         _shadow = new ShadowMap(shadowMapSize);
         var img = Raylib.GenImageColor(1, 1, RColor.White);
@@ -45,6 +50,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.UnloadImage(img);
         _softDot = MakeSoftDot(64);
         Set(_lit, "shadowMap", ShadowSlot);
+        Set(_litInst, "shadowMap", ShadowSlot);
+    }
+
+    private static Shader Instanced(string vs, string fs)
+    {
+        var sh = Raylib.LoadShaderFromMemory(vs, fs);
+        sh.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(sh, "instanceTransform");
+        return sh;
     }
 
     private static Texture2D MakeSoftDot(int n)
@@ -132,8 +145,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetFrameUniforms(f, cam, view * proj, shadows);
         if (shadows) { Rlgl.ActiveTextureSlot(ShadowSlot); Rlgl.EnableTexture(_shadow.depthTexture); Rlgl.ActiveTextureSlot(0); }
 
-        foreach (var d in v.opaque) DrawLit(d);
+        DrawOpaque(v);
         DrawOutlines(v);
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, w, h);
 
         Rlgl.SetCullFace(CullFront);
         Rlgl.DisableDepthMask();
@@ -167,7 +181,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             case CameraClearFlags.Skybox:
                 Raylib.ClearBackground(ToR(RenderSettings.skyHorizon));
-                DrawSky(cam, w, h);
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(ToR(cam.backgroundColor));
@@ -187,20 +200,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var t = cam.transform;
         float th = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
-        Set(_sky, "resolution", new Vector2(w, h));
         Set(_sky, "camRight", t.right); Set(_sky, "camUp", t.up); Set(_sky, "camFwd", t.forward);
         Set(_sky, "tanHalf", new Vector2(th * w / h, th));
         Set(_sky, "skyTop", RenderSettings.skyTop); Set(_sky, "skyHorizon", RenderSettings.skyHorizon); Set(_sky, "skyBottom", RenderSettings.skyBottom);
-        // A screen-filling quad drawn straight in clip space, under everything.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         _mat.Shader = _sky;
         _mat.Maps[0].Texture = _white;
-        Raylib.DrawMesh(GpuResources.Mesh(Engine.Mesh.Primitive(PrimitiveType.Quad)), _mat, Matrix4x4.Identity);
+        Raylib.DrawMesh(GpuResources.Mesh(_skyGrid), _mat, Matrix4x4.Identity);
         Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
         drawCalls++;
+    }
+
+    /// <summary>A screen-filling grid (−0.5..0.5), fine enough that a per-vertex gradient looks smooth.</summary>
+    private static Engine.Mesh SkyGrid(int cols, int rows)
+    {
+        var v = new List<Vector3>(); var idx = new List<int>();
+        for (int y = 0; y <= rows; y++)
+            for (int x = 0; x <= cols; x++) v.Add(new Vector3((float)x / cols - 0.5f, (float)y / rows - 0.5f, 0));
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < cols; x++)
+            {
+                int a = y * (cols + 1) + x, b = a + 1, c = a + cols + 1, d = c + 1;
+                idx.AddRange(new[] { a, b, d, a, d, c });
+            }
+        var m = new Engine.Mesh { vertices = v.ToArray(), normals = new Vector3[v.Count], uv = new Vector2[v.Count], triangles = idx.ToArray() };
+        m.MarkChanged();
+        return m;
     }
 
     private void SetFrameUniforms(RenderFrame f, Camera cam, Matrix4x4 viewProj, bool shadows)
@@ -208,13 +236,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var sun = f.sun;
         var dir = sun != null ? sun.transform.forward : new Vector3(0.3f, -1f, 0.4f).Normalized();
         var sunCol = sun != null ? sun.color * sun.intensity : EColor.black;
-        Set(_lit, "sunDir", dir);
-        Set(_lit, "sunColor", sunCol);
-        Set(_lit, "ambient", RenderSettings.ambientLight);
-        Set(_lit, "shadowOn", shadows ? 1f : 0f);
-        Set(_lit, "shadowStrength", sun?.shadowStrength ?? 0f);
-        Set(_lit, "shadowTexel", 1f / _shadow.size);
-        Set(_lit, "lightVP", _shadow.viewProj);
+        foreach (var sh in new[] { _lit, _litInst }) LightUniforms(sh, f, dir, sunCol, shadows);
+        Set(_outline, "viewProj", viewProj);
+        foreach (var s in new[] { _lit, _litInst, _outline, _outlineInst, _sprite })
+        {
+            Set(s, "camPos", cam.transform.position);
+            Set(s, "fogColor", RenderSettings.fogColor);
+            Set(s, "fogRange", new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+            Set(s, "fogOn", RenderSettings.fog ? 1f : 0f);
+        }
+    }
+
+    private void LightUniforms(Shader sh, RenderFrame f, Vector3 dir, EColor sunCol, bool shadows)
+    {
+        var sun = f.sun;
+        Set(sh, "sunDir", dir);
+        Set(sh, "sunColor", sunCol);
+        Set(sh, "ambient", RenderSettings.ambientLight);
+        Set(sh, "shadowOn", shadows ? 1f : 0f);
+        Set(sh, "shadowStrength", sun?.shadowStrength ?? 0f);
+        Set(sh, "shadowTexel", 1f / _shadow.size);
+        Set(sh, "shadowOffset", _shadow.worldTexel * 1.5f);
+        Set(sh, "lightVP", _shadow.viewProj);
         var pos = new Vector4[4]; var col = new Vector4[4]; int n = 0;
         foreach (var l in f.lights)
         {
@@ -224,17 +267,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             col[n] = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, 1);
             n++;
         }
-        Raylib.SetShaderValueV(_lit, Loc(_lit, "pointPos"), pos, ShaderUniformDataType.Vec4, 4);
-        Raylib.SetShaderValueV(_lit, Loc(_lit, "pointColor"), col, ShaderUniformDataType.Vec4, 4);
-        Set(_lit, "pointCount", n);
-        Set(_outline, "viewProj", viewProj);
-        foreach (var s in new[] { _lit, _outline, _sprite })
-        {
-            Set(s, "camPos", cam.transform.position);
-            Set(s, "fogColor", RenderSettings.fogColor);
-            Set(s, "fogRange", new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
-            Set(s, "fogOn", RenderSettings.fog ? 1f : 0f);
-        }
+        Raylib.SetShaderValueV(sh, Loc(sh, "pointPos"), pos, ShaderUniformDataType.Vec4, 4);
+        Raylib.SetShaderValueV(sh, Loc(sh, "pointColor"), col, ShaderUniformDataType.Vec4, 4);
+        Set(sh, "pointCount", n);
     }
 
     private void DrawShadowMap(Light sun, Camera cam, CameraView v)
@@ -260,12 +295,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_shadow.viewProj));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        _mat.Shader = _depth;
-        foreach (var d in v.shadowCasters)
-        {
-            Raylib.DrawMesh(GpuResources.Mesh(d.mesh), _mat, Matrix4x4.Transpose(d.matrix));
-            drawCalls++;
-        }
+        _mat.Shader = _depthInst;
+        _groups.Clear();
+        foreach (var d in v.shadowCasters) _groups.Add(d.mesh, null, d.matrix);
+        foreach (var g in _groups.All) DrawGroup(g);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection); Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView); Rlgl.PopMatrix();
@@ -287,20 +320,52 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         drawCalls++;
     }
 
+    private void DrawOpaque(CameraView v)
+    {
+        _groups.Clear();
+        foreach (var d in v.opaque) _groups.Add(d.mesh, d.material, d.matrix);
+        _mat.Shader = _litInst;
+        foreach (var g in _groups.All)
+        {
+            var m = g.material!;
+            _mat.Maps[0].Texture = GpuResources.TryGetTexture(m.mainTexture, out var t) ? t : _white;
+            _mat.Maps[0].Color = ToR(m.color);
+            Set(_litInst, "tiling", new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+            Set(_litInst, "emission", m.emissionColor);
+            Set(_litInst, "unlit", m.unlit ? 1f : 0f);
+            DrawGroup(g);
+        }
+    }
+
+    private readonly Dictionary<(Color, float), Engine.Material> _outlineKeys = new();
+
     private void DrawOutlines(CameraView v)
     {
-        bool any = false;
+        _groups.Clear();
         foreach (var d in v.opaque)
         {
             if (d.outline is not { } o) continue;
-            if (!any) { Rlgl.SetCullFace(CullBack); any = true; }
-            _mat.Shader = _outline;
-            _mat.Maps[0].Texture = _white;
-            _mat.Maps[0].Color = ToR(o.color);
-            Set(_outline, "outlineWidth", o.width);
-            Raylib.DrawMesh(GpuResources.Mesh(d.mesh), _mat, Matrix4x4.Transpose(d.matrix));
-            drawCalls++;
+            // One stand-in material per outline look, so outlines group like surfaces do.
+            if (!_outlineKeys.TryGetValue((o.color, o.width), out var key)) _outlineKeys[(o.color, o.width)] = key = new Engine.Material { color = o.color, emissionColor = new EColor(o.width, 0, 0) };
+            _groups.Add(d.mesh, key, d.matrix);
         }
+        if (_groups.count == 0) return;
+        Rlgl.SetCullFace(CullBack);
+        _mat.Shader = _outlineInst;
+        _mat.Maps[0].Texture = _white;
+        foreach (var g in _groups.All)
+        {
+            _mat.Maps[0].Color = ToR(g.material!.color);
+            Set(_outlineInst, "outlineWidth", g.material.emissionColor.r);
+            DrawGroup(g);
+        }
+    }
+
+    private void DrawGroup(InstanceGroups.Group g)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(g.matrices);
+        fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(GpuResources.Mesh(g.mesh), _mat, p, span.Length);
+        drawCalls++;
     }
 
     private void DrawStrip(LineRenderer lr, Vector3 camPos)
@@ -357,6 +422,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _shadow.Dispose();
+        Raylib.UnloadShader(_litInst); Raylib.UnloadShader(_depthInst); Raylib.UnloadShader(_outlineInst);
         Raylib.UnloadShader(_lit); Raylib.UnloadShader(_depth); Raylib.UnloadShader(_outline); Raylib.UnloadShader(_sky); Raylib.UnloadShader(_sprite);
         Raylib.UnloadTexture(_white); Raylib.UnloadTexture(_softDot);
         GpuResources.UnloadAll();

@@ -5,14 +5,15 @@ internal static class Shaders
 {
     public const string LitVs = @"#version 330
 in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal;
-uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal; uniform mat4 lightVP; uniform vec4 tiling;
+uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal; uniform mat4 lightVP; uniform vec4 tiling; uniform float shadowOffset;
 out vec3 fragPos; out vec3 fragNormal; out vec2 fragUV; out vec4 fragLight;
 void main() {
   vec4 wp = matModel * vec4(vertexPosition, 1.0);
   fragPos = wp.xyz;
   fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
   fragUV = vertexTexCoord * tiling.xy + tiling.zw;
-  fragLight = lightVP * wp;
+  // Looking the shadow up a little off the surface keeps lit faces from shadowing themselves.
+  fragLight = lightVP * vec4(wp.xyz + fragNormal * shadowOffset, 1.0);
   gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
@@ -36,7 +37,7 @@ float lightAmount(vec3 n) {
   vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
   if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
   float ndl = max(dot(n, -sunDir), 0.0);
-  float bias = mix(0.0030, 0.0008, ndl);
+  float bias = mix(0.006, 0.002, ndl);
   float lit = 0.0;
   for (int x = -1; x <= 1; x++)
     for (int y = -1; y <= 1; y++)
@@ -62,6 +63,36 @@ void main() {
   finalColor = vec4(applyFog(c, fragPos), tex.a);
 }";
 
+    // Instanced variants: the model matrix comes per instance; mvp is then view × projection.
+    public const string LitInstVs = @"#version 330
+in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in mat4 instanceTransform;
+uniform mat4 mvp; uniform mat4 lightVP; uniform vec4 tiling; uniform float shadowOffset;
+out vec3 fragPos; out vec3 fragNormal; out vec2 fragUV; out vec4 fragLight;
+void main() {
+  vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
+  fragPos = wp.xyz;
+  fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+  fragUV = vertexTexCoord * tiling.xy + tiling.zw;
+  // Looking the shadow up a little off the surface keeps lit faces from shadowing themselves.
+  fragLight = lightVP * vec4(wp.xyz + fragNormal * shadowOffset, 1.0);
+  gl_Position = mvp * wp;
+}";
+
+    public const string DepthInstVs = @"#version 330
+in vec3 vertexPosition; in mat4 instanceTransform; uniform mat4 mvp;
+void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }";
+
+    public const string OutlineInstVs = @"#version 330
+in vec3 vertexPosition; in vec3 vertexNormal; in mat4 instanceTransform;
+uniform mat4 mvp; uniform float outlineWidth;
+out vec3 fragPos;
+void main() {
+  vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
+  wp.xyz += normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal) * outlineWidth;
+  fragPos = wp.xyz;
+  gl_Position = mvp * wp;
+}";
+
     public const string DepthVs = @"#version 330
 in vec3 vertexPosition; uniform mat4 mvp;
 void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }";
@@ -85,20 +116,22 @@ void main() {
 in vec3 fragPos; uniform vec4 colDiffuse; out vec4 finalColor;" + Fog + @"
 void main() { finalColor = vec4(applyFog(colDiffuse.rgb, fragPos), 1.0); }";
 
+    // The sky is drawn after the opaque pass at the far plane, so only uncovered pixels shade; the gradient is worked out per vertex.
     public const string SkyVs = @"#version 330
 in vec3 vertexPosition;
-void main() { gl_Position = vec4(vertexPosition.xy * 2.0, 0.0, 1.0); }";
+uniform vec3 camRight; uniform vec3 camUp; uniform vec3 camFwd; uniform vec2 tanHalf;
+uniform vec3 skyTop; uniform vec3 skyHorizon; uniform vec3 skyBottom;
+out vec3 skyColor;
+void main() {
+  vec2 ndc = vertexPosition.xy * 2.0;
+  vec3 d = normalize(camFwd + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
+  skyColor = d.y > 0.0 ? mix(skyHorizon, skyTop, pow(d.y, 0.55)) : mix(skyHorizon, skyBottom, pow(-d.y, 0.45));
+  gl_Position = vec4(ndc, 1.0, 1.0);
+}";
 
     public const string SkyFs = @"#version 330
-uniform vec2 resolution; uniform vec3 camRight; uniform vec3 camUp; uniform vec3 camFwd; uniform vec2 tanHalf;
-uniform vec3 skyTop; uniform vec3 skyHorizon; uniform vec3 skyBottom;
-out vec4 finalColor;
-void main() {
-  vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
-  vec3 d = normalize(camFwd + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
-  vec3 c = d.y > 0.0 ? mix(skyHorizon, skyTop, pow(d.y, 0.55)) : mix(skyHorizon, skyBottom, pow(-d.y, 0.45));
-  finalColor = vec4(c, 1.0);
-}";
+in vec3 skyColor; out vec4 finalColor;
+void main() { finalColor = vec4(skyColor, 1.0); }";
 
     // Lines and particles: world-space vertices with colours, through the batch.
     public const string SpriteVs = @"#version 330

@@ -13,6 +13,8 @@ internal sealed class ShadowMap : IDisposable
     public bool ok { get; }
     /// <summary>World to the light's clip space (row vectors).</summary>
     public Matrix4x4 viewProj;
+    /// <summary>World size of one shadow-map texel.</summary>
+    public float worldTexel = 0.02f;
 
     public ShadowMap(int size)
     {
@@ -31,6 +33,7 @@ internal sealed class ShadowMap : IDisposable
         var inv = Quaternion.Inverse(rot);
         var f = Vector3.Transform(focus, inv);
         float texel = radius * 2f / size;
+        worldTexel = texel;
         f.X = MathF.Floor(f.X / texel) * texel; f.Y = MathF.Floor(f.Y / texel) * texel;
         float depth = radius * 4f;
         var eye = Vector3.Transform(f, rot) - lightDir * depth * 0.5f;

@@ -92,15 +92,20 @@ public sealed class Animation : Component
 
     public bool IsPlaying(string stateName) => this[stateName] is { enabled: true } s && !s.finished;
 
-    /// <summary>Plays the named clip from its start (from its end at negative speed) and stops the others.</summary>
+    /// <summary>
+    /// Plays the named clip and stops the others. A clip that is not playing starts at its start (at its end at
+    /// negative speed), unless its time was set since it last moved: then it starts there. A clip already playing
+    /// goes on from where it is; <see cref="Rewind(string)"/> restarts it.
+    /// </summary>
     public bool Play(string stateName)
     {
         var s = this[stateName];
         if (s == null) { Log.Warning($"\"{name}\" has no animation \"{stateName}\""); return false; }
-        foreach (var o in _states) o.enabled = false;
+        bool playing = s.enabled && !s.finished;
+        foreach (var o in _states) if (!ReferenceEquals(o, s)) o.enabled = false;
+        if (!playing && !s.timeSet) s.Rewind();
         s.enabled = true;
         s.weight = 1f;
-        s.Rewind();
         return true;
     }
 

@@ -12,6 +12,8 @@ internal static class AnimationAssets
     {
         Resources.RegisterLoader(typeof(AnimationClip), new[] { ".clip.json", "" }, (full, path) => ClipReader.Read(File.ReadAllText(full), path));
         Resources.RegisterLoader(typeof(AnimatorController), new[] { ".ctrl.json", "" }, (full, path) => ControllerReader.Read(File.ReadAllText(full), path));
+        // Fields typed by the base read the same cached controller.
+        Resources.RegisterLoader(typeof(RuntimeAnimatorController), new[] { ".ctrl.json", "" }, (full, path) => Resources.Load<AnimatorController>(path));
         Resources.RegisterLoader(typeof(AnimationCurve), new[] { ".curve.json", "" }, (full, path) =>
         {
             using var doc = AnimationJson.Parse(File.ReadAllText(full), path);

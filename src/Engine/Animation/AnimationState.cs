@@ -16,6 +16,7 @@ public sealed class AnimationState
 
     private float _time;
     internal bool fresh = true; // the next move includes its start, so an event at the start fires
+    internal bool timeSet;      // time was set by hand since the last move: Play starts from there
 
     internal AnimationState(string name, AnimationClip clip)
     {
@@ -31,7 +32,7 @@ public sealed class AnimationState
     public float time
     {
         get => _time;
-        set { _time = isLooping ? value : Mathf.Clamp(value, 0f, length); fresh = true; }
+        set { _time = isLooping ? value : Mathf.Clamp(value, 0f, length); fresh = true; timeSet = true; }
     }
 
     public float normalizedTime
@@ -51,6 +52,7 @@ public sealed class AnimationState
     {
         _time = speed < 0f ? length : 0f;
         fresh = true;
+        timeSet = false;
     }
 
     /// <summary>Moves the play head and fires the events passed on <paramref name="receiver"/>.</summary>
@@ -63,6 +65,7 @@ public sealed class AnimationState
         _time = to;
         if (delta == 0f) return; // scrubbing holds the events until the head moves
         fresh = false;
+        timeSet = false;
         if (receiver is not null) ClipEvents.Fire(clip, wrapMode, from, to, includeStart, receiver);
     }
 }

@@ -9,7 +9,7 @@ namespace Engine;
 public sealed class Animator : Component
 {
     /// <summary>The controller a template gives; <see cref="runtimeAnimatorController"/> swaps it at run time.</summary>
-    [SerializeField] private AnimatorController? controller;
+    [SerializeField] private RuntimeAnimatorController? controller;
     public float speed = 1f;
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
 
@@ -22,7 +22,7 @@ public sealed class Animator : Component
     private readonly Dictionary<AnimationClip, ClipBinding> _bindings = new();
     internal int systemSlot = -1;
 
-    public AnimatorController? runtimeAnimatorController
+    public RuntimeAnimatorController? runtimeAnimatorController
     {
         get => controller;
         set { controller = value; Activate(); }
@@ -39,7 +39,7 @@ public sealed class Animator : Component
     // A new controller starts in its default state with default parameters.
     private void Activate()
     {
-        _active = controller;
+        _active = controller as AnimatorController;
         _bindings.Clear();
         _current = _next = -1;
         if (_active == null) { _states = Array.Empty<AnimationState?>(); return; }
@@ -90,7 +90,7 @@ public sealed class Animator : Component
     public float GetFloat(string n) { int i = Param(n, AnimatorControllerParameterType.Float); return i >= 0 ? _floats[i] : 0f; }
     public void SetInteger(string n, int v) { int i = Param(n, AnimatorControllerParameterType.Int); if (i >= 0) _floats[i] = v; }
     public int GetInteger(string n) { int i = Param(n, AnimatorControllerParameterType.Int); return i >= 0 ? (int)_floats[i] : 0; }
-    public bool HasParameter(string n) => (controller?.ParameterIndex(n) ?? -1) >= 0;
+    public bool HasParameter(string n) => ((controller as AnimatorController)?.ParameterIndex(n) ?? -1) >= 0;
 
     // ---- states -------------------------------------------------------------------------------------
 

@@ -45,9 +45,17 @@ public sealed class AnimatorTransition
 /// States, parameters and transitions, shared by every <see cref="Animator"/> that uses it
 /// (content "*.ctrl.json", see <see cref="ControllerReader"/>).
 /// </summary>
-public sealed class AnimatorController
+/// <summary>What an <see cref="Animator"/> runs; fields of this type take any controller asset.</summary>
+public abstract class RuntimeAnimatorController
 {
+    private protected RuntimeAnimatorController() { }
     public string name = "";
+    /// <summary>Every clip the controller's states play.</summary>
+    public abstract AnimationClip[] animationClips { get; }
+}
+
+public sealed class AnimatorController : RuntimeAnimatorController
+{
     public readonly List<AnimatorControllerParameter> parameters = new();
     public readonly List<AnimatorStateDef> states = new();
     public readonly List<AnimatorTransition> transitions = new();
@@ -56,6 +64,16 @@ public sealed class AnimatorController
     internal int defaultIndex;
     internal AnimatorTransition[] anyTransitions = Array.Empty<AnimatorTransition>();
     internal AnimatorTransition[][] fromTransitions = Array.Empty<AnimatorTransition[]>();
+
+    public override AnimationClip[] animationClips
+    {
+        get
+        {
+            var list = new List<AnimationClip>();
+            foreach (var s in states) if (s.clip != null && !list.Contains(s.clip)) list.Add(s.clip);
+            return list.ToArray();
+        }
+    }
 
     public int StateIndex(string stateName)
     {

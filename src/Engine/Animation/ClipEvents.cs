@@ -29,6 +29,9 @@ internal static class ClipEvents
         }
         else first = last = 0;
 
+        // At the very start only the pass being entered counts: an end-of-pass event sharing that moment is behind us.
+        int startPass = looping ? (forward ? (int)MathF.Floor(from / len) : (int)MathF.Ceiling(from / len) - 1) : 0;
+
         for (int step = 0; step <= last - first; step++)
         {
             int pass = forward ? first + step : last - step;
@@ -39,12 +42,13 @@ internal static class ClipEvents
             {
                 var e = events[ascending ? j : events.Length - 1 - j];
                 float local = pingBack ? len - e.time : e.time;
-                // A ping-pong turn point is shared by two passes; the earlier one fires it.
-                if (mode == WrapMode.PingPong && (pingBack ? e.time >= len : e.time <= 0f)) continue;
                 float at = pass * len + local;
+                bool atStart = at == from && includeStart && pass == startPass;
+                // A ping-pong turn point is shared by two passes; the earlier one fires it, unless play starts right there.
+                if (mode == WrapMode.PingPong && (pingBack ? e.time >= len : e.time <= 0f) && !atStart) continue;
                 bool inside = forward
-                    ? (at > from || (includeStart && at >= from)) && at <= to
-                    : (at < from || (includeStart && at <= from)) && at >= to;
+                    ? (at > from || atStart) && at <= to
+                    : (at < from || atStart) && at >= to;
                 if (inside) Send(receiver, e);
             }
         }

@@ -27,8 +27,8 @@ public static class Resources
     static Resources()
     {
         RegisterLoader(typeof(TextAsset), new[] { "", ".txt", ".csv", ".tsv", ".json", ".bytes" }, (full, path) => new TextAsset(path, File.ReadAllBytes(full)));
-        RenderAssets.Register();
         AudioClip.RegisterLoader();
+        RenderAssets.Register();
     }
 
     /// <summary>Adds a loader: given the full file path and the content path, returns the asset.</summary>

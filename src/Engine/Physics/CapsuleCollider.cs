@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 namespace Engine;
 
 /// <summary>A capsule along local x (0), y (1) or z (2); <see cref="height"/> includes both caps.</summary>
-public class CapsuleCollider : Collider
+public sealed class CapsuleCollider : Collider
 {
     public Vector3 center;
     public float radius = 0.5f;
@@ -20,7 +20,12 @@ public class CapsuleCollider : Collider
         _ => Quaternion.Identity,
     };
 
-    internal (float radius, float length) ScaledSize(Vector3 scale)
+    internal static RigidBodyShape Build(float r, float len) => len <= 1e-4f ? new SphereShape(r) : new CapsuleShape(r, len);
+
+    internal (float radius, float length) ScaledSize(Vector3 scale) => Scaled(radius, height, direction, scale);
+
+    /// <summary>World radius and the length between the cap centres.</summary>
+    internal static (float radius, float length) Scaled(float radius, float height, int direction, Vector3 scale)
     {
         var a = new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));
         float along = direction == 0 ? a.X : direction == 2 ? a.Z : a.Y;
@@ -33,7 +38,7 @@ public class CapsuleCollider : Collider
     internal override RigidBodyShape BuildShape(Vector3 scale)
     {
         var (r, len) = ScaledSize(scale);
-        return len <= 1e-4f ? new SphereShape(r) : new CapsuleShape(r, len);
+        return Build(r, len);
     }
 
     internal override bool ParamsChanged()

@@ -65,6 +65,18 @@ public abstract partial class Collider : Component
     internal virtual Quaternion localShapeRotation => Quaternion.Identity;
 }
 
+/// <summary>An axis-aligned box in world space.</summary>
+public struct Bounds
+{
+    public Vector3 center;
+    public Vector3 size;
+    public Bounds(Vector3 center, Vector3 size) { this.center = center; this.size = size; }
+    public Vector3 extents => size * 0.5f;
+    public Vector3 min => center - extents;
+    public Vector3 max => center + extents;
+    public bool Contains(Vector3 p) => p.X >= min.X && p.Y >= min.Y && p.Z >= min.Z && p.X <= max.X && p.Y <= max.Y && p.Z <= max.Z;
+}
+
 /// <summary>What a collision hook receives: the other collider and the first contact (point and normal in world space).</summary>
 public sealed class Collision
 {

@@ -57,9 +57,10 @@ public sealed class HingeJoint : Component
         var b2 = connectedBody != null ? connectedBody.body! : w.NullBody;
         var center = PhysicsSpace.ToJ(transform.TransformPoint(anchor));
         var ax = transform.TransformDirection(axis.LengthSquared() > 0 ? Vector3.Normalize(axis) : Vector3.UnitX);
-        // An axis is a direction: it mirrors like one; the limit sign follows the mirrored handedness.
+        // The axis mirrors like a direction; the mirror flips the rotation sense and the library measures the
+        // angle the other way round, so game limits pass straight through (checked by the limit tests).
         var jax = PhysicsSpace.ToJ(ax);
-        var limit = useLimits ? AngularLimit.FromDegree(-limits.max, -limits.min) : AngularLimit.Full;
+        var limit = useLimits ? AngularLimit.FromDegree(limits.min, limits.max) : AngularLimit.Full;
         _joint = new JHinge(w, b1, b2, center, jax, limit, JointDrive.None);
         _seenBody = connectedBody; _seenAnchor = anchor; _seenAxis = axis; _seenUse = useLimits; _seenLimits = limits;
         _b1 = b1; _b2 = b2;

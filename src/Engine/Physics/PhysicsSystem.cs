@@ -208,7 +208,7 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
 
     // ---- per body settings -------------------------------------------------------------------------------
 
-    private static void ApplyBodySettings(Rigidbody rb, bool force)
+    internal static void ApplyBodySettings(Rigidbody rb, bool force)
     {
         var b = rb.body!;
         if (force || rb.seenKinematic != rb.isKinematic)

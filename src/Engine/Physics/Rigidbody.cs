@@ -45,57 +45,64 @@ public sealed class Rigidbody : Component
 
     private PhysicsSystem Sys => PhysicsSystem.Get();
 
+    /// <summary>Brings the library body up to date, including fields changed just now (isKinematic, mass …).</summary>
+    private void Refresh()
+    {
+        PhysicsSystem.Get().SyncTransforms();
+        if (body != null) PhysicsSystem.ApplyBodySettings(this, force: false);
+    }
+
     protected override void OnEnable() => PhysicsSystem.Get().AddBody(this);
     protected override void OnDisable() => PhysicsSystem.IfExists?.RemoveBody(this);
 
     public Vector3 velocity
     {
-        get { Sys.SyncTransforms(); return body == null ? Vector3.Zero : PhysicsSpace.FromJ(body.Velocity); }
-        set { Sys.SyncTransforms(); if (body == null) return; body.Velocity = PhysicsSpace.ToJ(value); Wake(); }
+        get { Refresh(); return body == null ? Vector3.Zero : PhysicsSpace.FromJ(body.Velocity); }
+        set { Refresh(); if (body == null) return; body.Velocity = PhysicsSpace.ToJ(value); Wake(); }
     }
 
     /// <summary>Radians per second, world space.</summary>
     public Vector3 angularVelocity
     {
-        get { Sys.SyncTransforms(); return body == null ? Vector3.Zero : -PhysicsSpace.FromJ(body.AngularVelocity); }
-        set { Sys.SyncTransforms(); if (body == null) return; body.AngularVelocity = -PhysicsSpace.ToJ(value); Wake(); }
+        get { Refresh(); return body == null ? Vector3.Zero : -PhysicsSpace.FromJ(body.AngularVelocity); }
+        set { Refresh(); if (body == null) return; body.AngularVelocity = -PhysicsSpace.ToJ(value); Wake(); }
     }
 
     public Vector3 position
     {
-        get { Sys.SyncTransforms(); return body == null ? transform.position : PhysicsSpace.FromJ(body.Position); }
-        set { transform.position = value; Sys.SyncTransforms(); }
+        get { Refresh(); return body == null ? transform.position : PhysicsSpace.FromJ(body.Position); }
+        set { transform.position = value; Refresh(); }
     }
 
     public Quaternion rotation
     {
-        get { Sys.SyncTransforms(); return body == null ? transform.rotation : PhysicsSpace.FromJ(body.Orientation); }
-        set { transform.rotation = value; Sys.SyncTransforms(); }
+        get { Refresh(); return body == null ? transform.rotation : PhysicsSpace.FromJ(body.Orientation); }
+        set { transform.rotation = value; Refresh(); }
     }
 
     /// <summary>Kinematic bodies travel there during the next step (pushing what is in the way); others teleport.</summary>
     public void MovePosition(Vector3 p)
     {
-        if (isKinematic) { moveTarget = p; Sys.SyncTransforms(); Wake(); }
+        if (isKinematic) { moveTarget = p; Refresh(); Wake(); }
         else position = p;
     }
 
     public void MoveRotation(Quaternion r)
     {
-        if (isKinematic) { rotateTarget = r; Sys.SyncTransforms(); Wake(); }
+        if (isKinematic) { rotateTarget = r; Refresh(); Wake(); }
         else rotation = r;
     }
 
-    public bool IsSleeping() { Sys.SyncTransforms(); return body == null || (!body.IsActive && !wakeRequested); }
-    public void WakeUp() { Sys.SyncTransforms(); Wake(); }
-    public void Sleep() { Sys.SyncTransforms(); body?.SetActivationState(false); }
+    public bool IsSleeping() { Refresh(); return body == null || (!body.IsActive && !wakeRequested); }
+    public void WakeUp() { Refresh(); Wake(); }
+    public void Sleep() { Refresh(); body?.SetActivationState(false); }
 
     private void Wake() { if (body != null && body.MotionType != MotionType.Static) { body.SetActivationState(true); wakeRequested = true; } }
     internal void WakeFromSystem() => Wake();
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        Sys.SyncTransforms();
+        Refresh();
         if (body == null || isKinematic || body.MotionType != MotionType.Dynamic) return;
         var f = PhysicsSpace.ToJ(force);
         switch (mode)
@@ -113,7 +120,7 @@ public sealed class Rigidbody : Component
     /// <summary>Torque in world space; the angular counterpart of <see cref="AddForce(Vector3, ForceMode)"/>.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        Sys.SyncTransforms();
+        Refresh();
         if (body == null || isKinematic || body.MotionType != MotionType.Dynamic) return;
         // Axial vectors pick up a sign under the mirror.
         var t = -PhysicsSpace.ToJ(torque);
@@ -129,7 +136,7 @@ public sealed class Rigidbody : Component
 
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        Sys.SyncTransforms();
+        Refresh();
         if (body == null || isKinematic || body.MotionType != MotionType.Dynamic) return;
         var f = PhysicsSpace.ToJ(force); var p = PhysicsSpace.ToJ(position);
         if (mode == ForceMode.Impulse || mode == ForceMode.VelocityChange)

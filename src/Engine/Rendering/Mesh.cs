@@ -3,6 +3,28 @@ using System.Text.Json;
 
 namespace Engine;
 
+/// <summary>Growing and moving bounds, for renderers.</summary>
+public static class BoundsMath
+{
+    public static void Encapsulate(this ref Bounds b, Vector3 p)
+    {
+        var lo = Vector3.Min(b.min, p); var hi = Vector3.Max(b.max, p);
+        b.center = (lo + hi) * 0.5f; b.size = hi - lo;
+    }
+
+    /// <summary>The world box around a local box carried by a matrix.</summary>
+    public static Bounds Transformed(this Bounds b, Matrix4x4 m)
+    {
+        var c = Vector3.Transform(b.center, m);
+        var x = b.extents;
+        var e = new Vector3(
+            MathF.Abs(m.M11) * x.X + MathF.Abs(m.M21) * x.Y + MathF.Abs(m.M31) * x.Z,
+            MathF.Abs(m.M12) * x.X + MathF.Abs(m.M22) * x.Y + MathF.Abs(m.M32) * x.Z,
+            MathF.Abs(m.M13) * x.X + MathF.Abs(m.M23) * x.Y + MathF.Abs(m.M33) * x.Z);
+        return new Bounds(c, e * 2f);
+    }
+}
+
 /// <summary>
 /// Triangles with normals and texture coordinates. Front faces wind clockwise seen from outside
 /// (cross(b − a, c − a) points outwards in this left-handed space).

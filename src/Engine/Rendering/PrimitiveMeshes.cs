@@ -10,7 +10,7 @@ public enum PrimitiveType { Box, Sphere, Capsule, Cylinder, Plane, Cone, Quad, C
 /// </summary>
 internal static class PrimitiveMeshes
 {
-    private const int Segments = 16, Rings = 10;
+    private const int Segments = 12, Rings = 8;
 
     private sealed class Builder
     {

@@ -79,6 +79,55 @@ public class EventTests : WorldTest
         Assert.Equal(expected, log.calls.Count);
     }
 
+    [Theory]
+    [InlineData(1, 0.0f, 1f)]
+    [InlineData(2, 0.37f, 1f)]
+    [InlineData(3, 1.0f, 1f)]
+    [InlineData(4, 0.999f, 1f)]
+    [InlineData(5, 0.0f, -1f)]
+    [InlineData(6, 0.37f, -1f)]
+    [InlineData(7, 1.0f, -1f)]
+    public void Uneven_frames_never_lose_or_repeat_a_loop_event(int seed, float at, float speed)
+    {
+        var (anim, log) = Player(EventClip("loop", $"[{{\"time\":{at.ToString(System.Globalization.CultureInfo.InvariantCulture)},\"function\":\"Mark\"}}]"));
+        anim["Shot"]!.speed = speed;
+        anim.Play("Shot");
+        var rnd = new Random(seed);
+        float total = 0f;
+        while (total < 9.5f)
+        {
+            float dt = 0.001f + (float)rnd.NextDouble() * 0.3f;
+            total += dt;
+            world.Step(dt);
+        }
+        float played = anim["Shot"]!.time;
+        // Forward from 0: at, at+1, … up to the head. Backward from the end (1): at, at-1, … down to the head.
+        int expected = speed > 0f ? (int)MathF.Floor(played - at) + 1 : (int)MathF.Floor(at - played) + 1;
+        Assert.Equal(expected, log.calls.Count);
+    }
+
+    [Theory]
+    [InlineData(11, 0.0f)]
+    [InlineData(12, 0.6f)]
+    [InlineData(13, 1.0f)]
+    public void Uneven_frames_never_lose_or_repeat_a_ping_pong_event(int seed, float at)
+    {
+        var (anim, log) = Player(EventClip("pingpong", $"[{{\"time\":{at.ToString(System.Globalization.CultureInfo.InvariantCulture)},\"function\":\"Mark\"}}]"));
+        anim.Play("Shot");
+        var rnd = new Random(seed);
+        for (float total = 0f; total < 7.5f;)
+        {
+            float dt = 0.001f + (float)rnd.NextDouble() * 0.3f;
+            total += dt;
+            world.Step(dt);
+        }
+        // There at 2k + at, back at 2k + 2 - at; a turn point (0 or 1) is one moment, not two.
+        var moments = new SortedSet<float>();
+        for (int k = 0; k < 10; k++) { moments.Add(2 * k + at); moments.Add(2 * k + 2 - at); }
+        float played = anim["Shot"]!.time;
+        Assert.Equal(moments.Count(m => m <= played), log.calls.Count);
+    }
+
     [Fact]
     public void A_loop_seam_event_fires_once_per_pass_not_twice()
     {
@@ -113,6 +162,27 @@ public class EventTests : WorldTest
         Assert.Equal(0.5f, anim.transform.localPosition.Y, 4);
         Assert.Empty(log.calls);
         Assert.True(anim.isPlaying);
+    }
+
+    [Fact]
+    public void Play_starts_from_a_time_set_before_it_goes_on_while_playing_and_restarts_when_done()
+    {
+        var clip = AnimationClip.FromJson("{\"tracks\":[{\"path\":\"\",\"interp\":\"linear\",\"position\":[[0,[0,0,0]],[1,[0,2,0]]]}]}", "button");
+        var (anim, _) = Player(clip);
+        var st = anim["Shot"]!;
+        st.time = st.length; // show the final pose at once
+        anim.Play("Shot");
+        Frames(1);
+        Assert.Equal(2f, anim.transform.localPosition.Y, 4);
+        Assert.False(anim.isPlaying);
+        anim.Play("Shot"); // finished: starts over
+        Frames(30);
+        Assert.Equal(0.5f, st.time, 2);
+        anim.Play("Shot"); // playing: goes on
+        Frames(6);
+        Assert.Equal(0.6f, st.time, 2);
+        anim.Rewind("Shot");
+        Assert.Equal(0f, st.time);
     }
 
     [Fact]

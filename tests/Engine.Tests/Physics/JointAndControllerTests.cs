@@ -95,4 +95,52 @@ public class JointAndControllerTests : PhysicsTest
         for (int i = 0; i < 40; i++) { cc.Move(new Vector3(0, 0, 0.2f)); Steps(1); }
         Assert.Equal(new[] { "enter:Hero", "exit:Hero" }, log.events);
     }
+
+    [Theory]
+    [InlineData(5f, 50f, 62f)]    // swings the positive way up to max
+    [InlineData(-5f, -3f, 3f)]    // the negative way stops at min (0)
+    public void HingeLimitsFollowTheAxisSense(float spin, float lo, float hi)
+    {
+        var door = Box("Door", new Vector3(0, 0, 0.5f), new Vector3(0.1f, 1f, 1f), body: true);
+        var rb = door.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        var h = door.AddComponent<HingeJoint>();
+        h.anchor = new Vector3(0, 0, -0.5f);
+        h.axis = Vector3.UnitY;
+        h.useLimits = true;
+        h.limits = new JointLimits { min = 0, max = 60 };
+        Steps(1);
+        rb.angularVelocity = new Vector3(0, spin, 0);
+        float extreme = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            Steps(1);
+            float yaw = Rot.ToEuler(door.transform.rotation).Y;
+            if (yaw > 180) yaw -= 360;
+            if (MathF.Abs(yaw) > MathF.Abs(extreme)) extreme = yaw;
+        }
+        Assert.InRange(extreme, lo, hi);
+    }
+
+    [Fact]
+    public void CompoundBodyRestsOnAllItsColliders()
+    {
+        Floor();
+        var root = new GameObject("Ragdoll");
+        root.transform.position = new Vector3(0, 3, 0);
+        var rb = root.AddComponent<Rigidbody>();
+        rb.mass = 3f;
+        foreach (var x in new[] { -1f, 1f })
+        {
+            var part = new GameObject("Leg");
+            part.transform.SetParent(root.transform, false);
+            part.transform.localPosition = new Vector3(x, -0.5f, 0);
+            part.AddComponent<BoxCollider>().size = new Vector3(0.5f, 1f, 0.5f);
+        }
+        Steps(150);
+        Assert.InRange(root.transform.position.Y, 0.97f, 1.02f);
+        Assert.True(MathF.Abs(Quaternion.Dot(root.transform.rotation, Quaternion.Identity)) > 0.999f);
+        Assert.Equal(3f, rb.body!.Mass, 3);
+        Assert.All(root.GetComponentsInChildren<Collider>(), c => Assert.Same(rb, c.attachedRigidbody));
+    }
 }

@@ -72,4 +72,60 @@ public class RigidbodyTests : PhysicsTest
         Steps(50);
         Assert.True(MathF.Abs(Quaternion.Dot(go.transform.rotation, Quaternion.Identity)) > 0.9999f);
     }
+
+    [Fact]
+    public void KinematicBodyMadeDynamicTakesForceInSameFrame()
+    {
+        var go = Box("Prop", new Vector3(0, 5, 0), Vector3.One, body: true);
+        var rb = go.GetComponent<Rigidbody>()!;
+        rb.isKinematic = true;
+        Steps(10);
+        Assert.Equal(5f, go.transform.position.Y, 4);
+        rb.isKinematic = false;
+        rb.useGravity = false;
+        rb.AddForce(new Vector3(300, 0, 0));
+        Steps(1);
+        Assert.Equal(6f, rb.velocity.X, 2);   // 300 N over one 0.02 s step on 1 kg
+        rb.isKinematic = true;
+        rb.velocity = Vector3.Zero;
+        Steps(5);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+    }
+
+    [Fact]
+    public void KinematicMovePositionPushesDynamicBody()
+    {
+        Floor();
+        var pusher = Box("Pusher", new Vector3(-2, 0.5f, 0), Vector3.One, body: true);
+        var prb = pusher.GetComponent<Rigidbody>()!;
+        prb.isKinematic = true;
+        var crate = Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, body: true);
+        for (int i = 1; i <= 50; i++) { prb.MovePosition(new Vector3(-2 + i * 0.04f, 0.5f, 0)); Steps(1); }
+        Assert.Equal(0f, pusher.transform.position.X, 3);
+        Assert.True(crate.transform.position.X > 0.9f, crate.transform.position.ToString());
+    }
+
+    [Theory]
+    [InlineData(2f, true)]
+    [InlineData(6f, false)]
+    public void ExplosionPushesOnlyWithinRadius(float distance, bool pushed)
+    {
+        var go = Box("Crate", new Vector3(distance, 0, 0), Vector3.One, body: true);
+        var rb = go.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.AddExplosionForce(10f, Vector3.Zero, 5f, 0f, ForceMode.Impulse);
+        Assert.Equal(pushed, rb.velocity.X > 0.1f);
+        Assert.Equal(0f, rb.velocity.Z, 4);
+    }
+
+    [Fact]
+    public void BoundsFollowScaleAndCenter()
+    {
+        var go = Box("B", new Vector3(1, 2, 3), new Vector3(1, 2, 1));
+        go.GetComponent<BoxCollider>()!.center = new Vector3(0, 1, 0);
+        go.transform.localScale = new Vector3(2, 1, 1);
+        var b = go.GetComponent<BoxCollider>()!.bounds;
+        Assert.True(Vector3.Distance(new Vector3(1, 3, 3), b.center) < 1e-3f, b.center.ToString());
+        Assert.True(Vector3.Distance(new Vector3(2, 2, 1), b.size) < 0.05f, b.size.ToString());
+    }
 }

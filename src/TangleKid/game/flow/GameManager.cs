@@ -33,6 +33,8 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         ("UserDataManager.Load", () => UserDataManager.instance!.Load()),
         ("CheckStageReward", () => instance!.CheckStageReward()),
         ("play flow", () => GamePlayManager.instance!.InitLoad()),
+        // Keep last: the saved "sound off" pauses all game audio.
+        ("ApplySoundSetting", () => SoundManager.ApplySoundSetting(UserDataManager.instance!.GetSoundState() == 0)),
     };
 
     [GameStartHook]
@@ -53,9 +55,46 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     protected override void Awake()
     {
         base.Awake();
+        SoundManager.isSoundOn = () => !UserDataManager.IsInstance() || UserDataManager.instance!.GetSoundState() == 0;
+        SoundManager.isVibrationOn = () => !UserDataManager.IsInstance() || UserDataManager.instance!.GetVibState() == 0;
         if (Boot.options.china) isChina = true;
         // Debug tools need a debug build or an explicit --debug.
         DebugMode = (DebugMode && Application.isDebugBuild) || Boot.options.debug;
+
+        NuvoSDK.SDKConfig.GameName = GameSettings.SdkGameName;
+        NuvoFramework.FrameworkConfig.ReferenceResolution = new System.Numerics.Vector2(1080, 1920);
+        NuvoFramework.FrameworkConfig.UseFMCamera = true;
+        NuvoSDK.AndroidConfig.UMID = GameSettings.AppKey;
+        NuvoSDK.NV.Init();
+        stringsParse?.Invoke(isChina);
+    }
+
+    /// <summary>Parses the game strings with the Chinese column or not; set by the strings service.</summary>
+    public static Action<bool>? stringsParse;
+
+    protected override void Update() => AdsManager.Instance.OnUpdate();
+
+    /// <summary>Shows or hides the banner; the lobby shows none until a result screen or popup has shown one.</summary>
+    public void Banner(bool State, bool mainType)
+    {
+        if (!State || (!mainType && isFirst)) { NuvoSDK.NV.HideBanner(); return; }
+        NuvoSDK.NV.ShowBanner();
+        isFirst = false;
+    }
+
+    /// <summary>A rewarded advert; exactly one of <paramref name="success"/> and <paramref name="fail"/> is called when it ends.</summary>
+    public void Reward(Action? action, Action? success, Action? fail)
+    {
+        action?.Invoke();
+        NuvoSDK.NV.ShowReward(
+            () => { success?.Invoke(); NuvoFramework.Utility.Debug.Log("观看成功"); },
+            () => { fail?.Invoke(); NuvoFramework.Utility.Debug.Log("观看失败"); });
+    }
+
+    public void Interstitial()
+    {
+        NuvoFramework.Utility.Debug.LogError("播放插屏");
+        NuvoSDK.NV.ShowInters(null, "");
     }
 
     protected override void Start()

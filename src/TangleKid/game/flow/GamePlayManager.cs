@@ -14,6 +14,8 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
     /// <summary>The hero (a component that implements <see cref="IPlayFlowHero"/>).</summary>
     public Component? player;
     public float playerIntroTime = 2f;
+    /// <summary>The menu's rope preview; hidden while the game scene runs.</summary>
+    public GameObject? ropeViewer;
 
     [NonSerializedField] public GamePlayInput? input;
     [NonSerializedField] public bool isTouchDown;
@@ -70,6 +72,7 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
             input.onTouchFinish = OnTouchUp;
         }
         GameStatus.playState = Describe;
+        if (ropeViewer is not null && ropeViewer) ropeViewer.SetActive(false);
     }
 
     protected override void OnDestroy()

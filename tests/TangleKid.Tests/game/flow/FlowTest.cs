@@ -45,6 +45,7 @@ public abstract class FlowTest : GameTest
         PlaySave.Reset();
         PlayFlowServices.Reset();
         GamePlayInput.ResetHooks();
+        TableManager.AddStageInfo = null;
         Screen.width = 540;
         Screen.height = 960;
         try { Directory.Delete(_dir, true); } catch (IOException) { }

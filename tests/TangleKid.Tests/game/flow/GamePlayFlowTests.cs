@@ -329,6 +329,31 @@ public class GamePlayFlowTests : FlowTest
     }
 
     [Fact]
+    public void A_finger_on_the_screen_reaches_the_hero_only_once_play_is_open()
+    {
+        var finger = new ScriptedInput();
+        Input.source = finger;
+        Build(new[] { 3 });
+        void Step(int n) { for (int i = 0; i < n; i++) { Input.Poll(); world.Step(Frame); } }
+        finger.Down(500, 900);
+        Step(2);
+        Assert.False(play.isTouchDown); // delivery starts with the first play
+        finger.Up();
+        Step(1);
+        play.StartPlay();
+        int guard = 0;
+        while (!play.startPlay && guard++ < 300) Step(1);
+        finger.Down(500, 900);
+        Step(1);
+        finger.MoveBy(54, 0);
+        Step(1);
+        finger.Up();
+        Step(1);
+        Assert.Equal(new[] { "TouchStart", "TouchMove", "TouchMove", "TouchFinish" },
+            hero.calls.Where(c => c.StartsWith("Touch")));
+    }
+
+    [Fact]
     public void Haptic_pulses_are_at_least_a_twentieth_apart()
     {
         int pulses = 0;
