@@ -28,7 +28,7 @@ public class HeroContentTests : HeroTest
         Assert.NotNull(c.hips);
         Assert.NotNull(c.head);
         var anim = c.character!.GetComponent<Animator>()!;
-        Assert.True(anim.runtimeAnimatorController!.StateIndex("Intro") >= 0);
+        Assert.True(((AnimatorController)anim.runtimeAnimatorController!).StateIndex("Intro") >= 0);
         var face = proto.GetComponentInChildren<CharacterFaceImage>(true)!;
         Assert.NotEmpty(face.idle);
         Assert.NotEmpty(face.die);
