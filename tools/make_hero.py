@@ -473,8 +473,9 @@ def test_stage(sun=(52, -38, 0)):
              box("BackTrim", "Materials/WallTrim", [0, 6.05, 13.9], [14.1, 0.15, 0.5], layer="Wall"),
              box("LeftWall", "Materials/Wall", [-6.5, 3, 6], [0.4, 6, 30], layer="Wall"),
              box("RightWall", "Materials/Wall", [6.5, 3, 6], [0.4, 6, 30], layer="Wall"),
-             box("Tower", "Materials/WallTrim", [2.6, 2.2, 8.5], [2.2, 4.4, 2.2], layer="Wall"),
-             box("Ledge", "Materials/Wall", [-2.8, 1.2, 9.5], [3, 2.4, 3], layer="Wall"),
+             box("Tower", mat("TestTower", "#F4A259"), [2.6, 2.2, 8.5], [2.2, 4.4, 2.2], layer="Wall"),
+             box("TowerTop", mat("TestTowerTop", "#E07A3F"), [2.6, 4.45, 8.5], [2.4, 0.12, 2.4], layer="Wall"),
+             box("Ledge", mat("TestLedge", "#8E7DBE"), [-2.8, 1.2, 9.5], [3, 2.4, 3], layer="Wall"),
              box("Crate1", "Materials/Crate", [-1.2, 0.4, 5.2], [0.8, 0.8, 0.8], layer="Catch"),
              box("Crate2", "Materials/CrateDark", [1.0, 0.35, 4.4], [0.7, 0.7, 0.7], layer="Catch")]
     return objs

@@ -91,3 +91,27 @@ public class HeroContentTests : HeroTest
         Assert.Same(rope, hero.webRope);
     }
 }
+
+public class HeroIntroTests : HeroTest
+{
+    [Fact]
+    public void The_intro_shows_the_body_at_the_intro_point_playing_its_entry_and_ready_swaps_to_the_hand()
+    {
+        MakeHero(new System.Numerics.Vector3(0, 2, 0), System.Numerics.Vector3.Zero, body: 2);
+        var intro = new GameObject("Intro");
+        intro.transform.position = new System.Numerics.Vector3(1, 0, -3);
+        intro.transform.rotation = Rot.Euler(0, 180, 0);
+        hero.handAnimator!.gameObject.SetActive(false);
+        hero.PlayIntro(intro.transform);
+        Frames(2);
+        var body = hero.character!;
+        Assert.True(body.gameObject.activeSelf);
+        Assert.Equal(intro.transform.position, hero.transform.position);
+        Assert.Equal(intro.transform.position, body.transform.position);
+        Assert.Equal("Intro", body.GetAnimator!.GetCurrentStateName());
+        hero.PlayReady();
+        Assert.False(body.gameObject.activeSelf);
+        Assert.True(hero.handAnimator.gameObject.activeSelf);
+        Assert.Equal(Player.IdleState, hero.handAnimator.GetCurrentStateName());
+    }
+}
