@@ -150,7 +150,7 @@ def character(i, c):
                              mr("Mesh", "Capsule", M["Hair"], [0, 0, 0], [0.13, 0.16, 0.13], rot=[-25, 0, 0])]}]}]
     elif style == "robot":
         head_meshes[0] = mr("Skull", "Box", M["Skin"], [0, 0.2, 0], [0.44, 0.4, 0.4])
-        head_meshes[1]["position"] = [0, 0.19, 0.203]
+        head_meshes[1]["position"] = [0, 0.19, 0.212]
         head_meshes += [mr("Visor", "Box", M["Top2"], [0, 0.2, 0.19], [0.4, 0.3, 0.03]),
                         mr("EarL", "Cylinder", M["Top"], [-0.24, 0.2, 0], [0.1, 0.03, 0.1], rot=[0, 0, 90]),
                         mr("EarR", "Cylinder", M["Top"], [0.24, 0.2, 0], [0.1, 0.03, 0.1], rot=[0, 0, 90]),
@@ -214,7 +214,7 @@ def character(i, c):
                 [body(3.0), box_col([0, 0, 0], [0.36, 0.2, 0.24])], [spine, leg("L"), leg("R")])
     model = {"name": "Model", "components": [{"type": "Animator", "fields": {"controller": "Animations/Humanoid/Hero"}},
                                              {"type": "Outline", "fields": {"color": "#1E1A22", "width": 0.025}}],
-             "children": [hips, {"name": "Shadow", "position": [0, 0.01, 0], "children": [mr("Mesh", "Cylinder", "Materials/Shadow", [0, 0, 0], [0.7, 0.005, 0.7], shadows=False)]}]}
+             "children": [hips]}
     names = ["Hips", "Spine", "Head", "UpperArm.L", "UpperArm.R", "LowerArm.L", "LowerArm.R", "UpperLeg.L", "UpperLeg.R", "LowerLeg.L", "LowerLeg.R"]
     path = {"Hips": P, "Spine": S, "Head": S + "/Head", "UpperArm.L": S + "/UpperArm.L", "UpperArm.R": S + "/UpperArm.R",
             "LowerArm.L": S + "/UpperArm.L/LowerArm.L", "LowerArm.R": S + "/UpperArm.R/LowerArm.R",
@@ -413,13 +413,16 @@ def hero_template():
     guides = []
     for idx, name, size in ((0, "None", 0.35), (1, "Move", 0.8), (2, "PullEnemy", 0.9), (3, "PullObject", 0.7), (4, "GetObject", 0.7), (6, "ThrowObject", 0.8)):
         m = mat(f"Marker{name}", "#FFFFFF", texture=f"Textures/Hero/Markers/{name}", transparent=True, unlit=True)
+        # Two faces: a wall marker is seen from behind its forward, a camera-facing one from in front.
         guides.append((idx, {"name": f"Guide{name}", "active": False, "children": [
-            {"name": "Quad", "rotation": [0, 180, 0], "position": [0, 0, -0.03], "scale": [size, size, 1],
+            {"name": "Front", "rotation": [0, 180, 0], "position": [0, 0, 0.03], "scale": [size, size, 1],
+             "components": [{"type": "MeshRenderer", "fields": {"primitive": "Quad", "sharedMaterial": m, "castShadows": False}}]},
+            {"name": "Back", "position": [0, 0, -0.03], "scale": [size, size, 1],
              "components": [{"type": "MeshRenderer", "fields": {"primitive": "Quad", "sharedMaterial": m, "castShadows": False}}]}]}))
     table = [None] * 7
     for idx, g in guides: table[idx] = "@WebGuide/" + g["name"]
     web_guide = {"name": "WebGuide", "components": [
-        {"type": "LineRenderer", "fields": {"positions": [], "startWidth": 0.05, "endWidth": 0.09, "startColor": "#FFFFFF", "endColor": "#FFFFFF",
+        {"type": "LineRenderer", "fields": {"positions": [], "startWidth": 0.07, "endWidth": 0.13, "startColor": "#FFFFFF", "endColor": "#FFFFFF",
                                             "sharedMaterial": off, "textureMode": "Tile"}},
         {"type": "MyLineRenderer", "fields": {"moveEnableMat": on, "moveDisableMat": off, "targetGuide": table, "hideTime": 0.5}}],
         "children": [g for _, g in guides]}
@@ -428,7 +431,7 @@ def hero_template():
                                                       "jumpCurve": {"keys": [[0, 0, 0, 1.6], [0.6, 0.78, 1.1, 1.1], [1, 1, 0.2, 0]]}}},
                        {"type": "CapsuleCollider", "fields": {"center": [0, -0.8, 0], "radius": 0.32, "height": 1.7}},
                        {"type": "Rigidbody", "fields": {"isKinematic": True, "useGravity": False}}],
-        "children": [{"name": "HandPos", "position": [0.3, -0.34, 0.45], "rotation": [4, -6, 0]},
+        "children": [{"name": "HandPos", "position": [0.2, -0.28, 0.42], "rotation": [4, -8, 0]},
                      {"name": "EnemyPullTarget", "position": [0, -0.45, 1.7]},
                      web_guide]})
 
@@ -448,3 +451,53 @@ def main():
 
 if __name__ == "__main__":
     main()
+
+# ---------------------------------------------------------------------------------------------------------------
+# Hero test scenes (run with --scene Scenes/HeroAim and friends).
+
+def box(name, material, pos, scale, layer=None, collider=True, rot=None):
+    o = mr(name, "Box", material, pos, scale, rot=rot)
+    if collider: o["components"].append({"type": "BoxCollider"})
+    if layer: o["layer"] = layer
+    return o
+
+def test_stage(sun=(52, -38, 0)):
+    objs = [{"name": "Sun", "rotation": list(sun), "components": [
+        {"type": "Light", "fields": {"type": "Directional", "color": "#FFF4E2", "intensity": 0.75, "shadows": "Soft", "shadowStrength": 0.5, "shadowDistance": 16}},
+        {"type": "SceneEnvironment", "fields": {"skyTop": "#5FA8F0", "skyHorizon": "#D4ECFA", "skyBottom": "#F1EBDD", "fog": True,
+                                                "fogColor": "#D9ECF8", "fogStartDistance": 20, "fogEndDistance": 70, "ambientLight": "#7C8598"}}]},
+            box("Floor", "Materials/Floor", [0, -0.1, 6], [14, 0.2, 30], layer="Wall")]
+    for k in range(-4, 22, 3):
+        objs.append(mr(f"Stripe{k}", "Box", "Materials/FloorStripe", [0, 0.005, k], [14, 0.01, 0.3], shadows=False))
+    objs += [box("BackWall", "Materials/Wall", [0, 3, 14], [14, 6, 0.4], layer="Wall"),
+             box("BackTrim", "Materials/WallTrim", [0, 6.05, 13.9], [14.1, 0.15, 0.5], layer="Wall"),
+             box("LeftWall", "Materials/Wall", [-6.5, 3, 6], [0.4, 6, 30], layer="Wall"),
+             box("RightWall", "Materials/Wall", [6.5, 3, 6], [0.4, 6, 30], layer="Wall"),
+             box("Tower", mat("TestTower", "#F4A259"), [2.6, 2.2, 8.5], [2.2, 4.4, 2.2], layer="Wall"),
+             box("TowerTop", mat("TestTowerTop", "#E07A3F"), [2.6, 4.45, 8.5], [2.4, 0.12, 2.4], layer="Wall"),
+             box("Ledge", mat("TestLedge", "#8E7DBE"), [-2.8, 1.2, 9.5], [3, 2.4, 3], layer="Wall"),
+             box("Crate1", "Materials/Crate", [-1.2, 0.4, 5.2], [0.8, 0.8, 0.8], layer="Catch"),
+             box("Crate2", "Materials/CrateDark", [1.0, 0.35, 4.4], [0.7, 0.7, 0.7], layer="Catch")]
+    return objs
+
+def scene(name, mode, char_no, web_no, hero_pos, hero_rot, aim, release, pause, extra=()):
+    cam = {"name": "Main Camera", "tag": "MainCamera", "components": [{"type": "Camera", "fields": {"fieldOfView": 60, "nearClipPlane": 0.1, "farClipPlane": 200}}]}
+    hero = {"template": "Characters/Player", "name": "Player", "position": hero_pos, "rotation": hero_rot}
+    # One top-level object: references between objects are kept only inside one copied tree.
+    driver = {"name": "Showcase", "components": [{"type": "HeroShowcase", "fields": {
+        "player": "@Showcase/Player", "view": "@Showcase/Main Camera", "mode": mode, "characterNo": char_no, "webNo": web_no,
+        "aimMove": aim, "aimFrames": 10, "releaseTime": release, "pauseTime": pause}}],
+        "children": [cam] + test_stage() + [hero] + list(extra)}
+    write(f"Scenes/{name}.tpl.json", {"name": name, "comment": "Hero test scene. Generated by tools/make_hero.py.", "children": [driver]})
+
+def lineup():
+    cam = {"name": "Main Camera", "tag": "MainCamera", "position": [0, 1.45, -9.8], "rotation": [4, 0, 0],
+           "components": [{"type": "Camera", "fields": {"fieldOfView": 50, "nearClipPlane": 0.1, "farClipPlane": 200}}]}
+    chars = [{"template": f"Characters/Character{i}", "name": f"Character{i}", "position": [-1.8 + 1.2 * (i - 1), 0, 0], "rotation": [0, 180 + (i - 2.5) * 8, 0]} for i in range(1, 5)]
+    write("Scenes/HeroLineup.tpl.json", {"name": "HeroLineup", "comment": "The four bodies side by side. Generated by tools/make_hero.py.",
+                                         "children": [cam] + test_stage((42, -18, 0)) + chars})
+
+scene("HeroAim", "aim", 1, 1, [0, 2, 4.2], [0, 0, 0], [34, 6], 999, 0)
+scene("HeroSwing", "swing", 2, 2, [0, 2, 4.2], [0, 0, 0], [34, 6], 1.0, 1.75)
+scene("HeroDeath", "death", 3, 4, [0, 2, 1], [0, 20, 0], [0, 0], 0.3, 1.6)
+lineup()

@@ -290,15 +290,12 @@ def stage6():
                  [lighting, place, props, skyline, points([0, EYE, 0], [0, 0, -3.5]), patrols, enemies, ways])
 
 
-# ---- Stage 1 is hand-written (a rooftop); only its hero point and its enemy are kept in step from here.
+# ---- Stage 1 is hand-written (a rooftop); only its enemy is kept in step from here.
 def patch_stage1():
     path = os.path.join(CONTENT, "Stages", "Act1", "Stage1.tpl.json")
     with open(path, encoding="utf-8") as f:
         tpl = json.load(f)
     kids = {c["name"]: c for c in tpl["children"]}
-    for p in kids["Points"]["children"]:
-        if p["name"] == "Start":
-            p["position"] = [0, EYE, 0]
     kids["Enemys"]["children"] = [enemy("Grunt01", "Grunt", 0.3, 4.3, 185)]
     for w in kids.get("WayPoints", {}).get("children", []):
         for c in w.get("components", []):

@@ -29,12 +29,7 @@ public sealed class Bullet : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (stop || other.gameObject.layer != Layers.Wall) return;
-        if (hitEffect != null)
-        {
-            var fx = Instantiate(hitEffect, transform);
-            fx.transform.position = transform.position;
-            foreach (var ps in fx.GetComponentsInChildren<ParticleSystem>()) ps.Play(false);
-        }
+        if (hitEffect != null) EnemyEffects.Spawn(hitEffect, transform, transform.position);
         stop = true;
     }
 }

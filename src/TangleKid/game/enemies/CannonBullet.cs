@@ -43,7 +43,7 @@ public sealed class CannonBullet : Arrow
     private void Explode()
     {
         var pos = transform.position;
-        float radius = collider is SphereCollider s ? s.radius * MaxAxis(transform.lossyScale) : 0.5f;
+        float radius = collider is SphereCollider s ? s.radius * MaxAxis(s.transform.lossyScale) : 0.5f;
         foreach (var c in Physics.OverlapSphere(pos, radius))
         {
             var rb = c.attachedRigidbody;

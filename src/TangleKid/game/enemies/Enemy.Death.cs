@@ -94,7 +94,7 @@ public sealed partial class Enemy
     private bool BeginDeath(Vector3 point, bool blood)
     {
         if (die || isCatching) return false;
-        if (blood && !EnemyServices.isChina()) EnemyServices.showEffect("Blood", point, transform.localScale);
+        if (blood && !EnemyServices.isChina()) EnemyServices.showEffect(EffectManager.EffectType.Blood, point, transform.localScale);
         hp--;
         if (hp > 0)
         {

@@ -67,6 +67,10 @@ public sealed partial class Enemy : Character, IStageEnemy
         tiedWeb?.SetActive(false);
         planeWeb?.SetActive(false);
         gameObject.layer = Layers.Enemy;
+        foreach (var laser in GetComponentsInChildren<Laser>(true)) laser.SetOwner(this);
+        // A route placed under the enemy stays where the stage put it instead of walking along with it.
+        if (patrolInfo != null && patrolInfo.transform.IsChildOf(transform) && patrolInfo.transform != transform)
+            patrolInfo.transform.SetParent(transform.parent, true);
         if (weapon != null)
         {
             weaponBase = weapon.transform.parent;
@@ -230,7 +234,7 @@ public sealed partial class Enemy : Character, IStageEnemy
         StopPatrol();
         PlayRandomStand();
         weapon?.GetComponent<Weapon>()?.Fire(player, transform.forward);
-        EnemyServices.showEffect("BulletHit", point, Vector3.One);
+        EnemyServices.showEffect(EffectManager.EffectType.BulletHit, point, Vector3.One);
     }
 
     private void DropWeapon(Vector3 force, Vector3 torque)

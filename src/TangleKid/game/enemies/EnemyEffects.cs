@@ -4,25 +4,28 @@ using Engine;
 namespace TangleKid;
 
 /// <summary>
-/// One-shot effects of fights until a pooled effect manager takes the requests: copies the template
-/// "Enemies/Effects/{name}" at the point and removes it when its longest particle system has run out.
+/// The fight's pooled effects (blood, bullet hits) through the effect manager, and the one-shot effects projectiles
+/// carry as templates of their own.
 /// </summary>
 public static class EnemyEffects
 {
-    public const string Folder = "Enemies/Effects/";
-
-    public static void Show(string name, Vector3 point, Vector3 scale)
+    /// <summary>Takes a pooled effect of <paramref name="type"/>, places it and plays it once.</summary>
+    public static void Show(EffectManager.EffectType type, Vector3 point, Vector3 scale)
     {
-        var template = Resources.TryLoadTemplate(Folder + name);
-        if (template == null) return;
-        var fx = EngineObject.Instantiate(template, point, Quaternion.Identity);
+        if (!EffectManager.IsInstance()) return;
+        var fx = EffectManager.instance!.GetEffect(type);
+        if (fx == null) return;
+        fx.transform.position = point;
         fx.transform.localScale = scale;
-        Destroy(fx);
+        var effect = fx.GetComponent<Effect>();
+        if (effect != null) effect.StartPlay(true);
     }
 
-    /// <summary>Plays every particle system under <paramref name="fx"/> and destroys it once they are done.</summary>
-    public static void Destroy(GameObject fx)
+    /// <summary>Copies <paramref name="template"/> under <paramref name="parent"/> at <paramref name="point"/>, plays its particles and removes it when they are done.</summary>
+    public static GameObject Spawn(GameObject template, Transform? parent, Vector3 point)
     {
+        var fx = EngineObject.Instantiate(template, parent);
+        fx.transform.position = point;
         float longest = 0f;
         foreach (var ps in fx.GetComponentsInChildren<ParticleSystem>())
         {
@@ -30,5 +33,6 @@ public static class EnemyEffects
             longest = MathF.Max(longest, ps.totalDuration);
         }
         EngineObject.Destroy(fx, longest > 0f ? longest : 1f);
+        return fx;
     }
 }

@@ -12,8 +12,8 @@ public static class EnemyServices
     public static Func<Stage?> currentStage = DefaultStage;
     /// <summary>Tells the current stage an enemy has died.</summary>
     public static Action<Enemy> reportDeath = DefaultReport;
-    /// <summary>A one-shot effect by name ("Blood", "BulletHit") at a point with a scale.</summary>
-    public static Action<string, Vector3, Vector3> showEffect = EnemyEffects.Show;
+    /// <summary>A pooled one-shot effect at a point with a scale.</summary>
+    public static Action<EffectManager.EffectType, Vector3, Vector3> showEffect = EnemyEffects.Show;
     public static Action<SoundType> playSound = DefaultSound;
     public static Action<int> shakeCamera = DefaultShake;
     public static Func<bool> isChina = DefaultChina;

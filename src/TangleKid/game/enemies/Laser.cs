@@ -28,6 +28,13 @@ public sealed class Laser : Component
     protected override void Update()
     {
         if (inactive) return;
+        // A fallen trooper's gun goes dark: its beam must not kill from the floor.
+        if (owner != null && owner.IsDie)
+        {
+            inactive = true;
+            if (line != null) line.enabled = false;
+            return;
+        }
         var from = transform.position;
         if (!Physics.Linecast(from, from + transform.right * maxLength, out var hit, PlayerMask)) return;
         var hero = EnemyHeroes.Of(hit.collider);

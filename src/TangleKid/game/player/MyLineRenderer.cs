@@ -16,7 +16,8 @@ public sealed class MyLineRenderer : Component
     public GameObject?[] targetGuide = Array.Empty<GameObject?>();
     public float hideTime = 0.5f;
 
-    [NonSerializedField] public LineRenderer? renderer;
+    [NonSerializedField] private LineRenderer? _line;
+    public LineRenderer? renderer => _line != null ? _line : _line = GetComponent<LineRenderer>();
     [NonSerializedField] public Material? currentMat;
     [NonSerializedField] public GameObject? currentTargetGuide;
     [NonSerializedField] public WebTargetType currentType = WebTargetType.none;
@@ -24,7 +25,6 @@ public sealed class MyLineRenderer : Component
 
     protected override void Awake()
     {
-        renderer = GetComponent<LineRenderer>();
         currentMat = renderer?.sharedMaterial;
     }
 

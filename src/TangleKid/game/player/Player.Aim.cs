@@ -122,12 +122,17 @@ public sealed partial class Player
     {
         _aimStart = start; _aimEnd = end; _aimType = type; _aimLook = look;
         webGuide?.DrawLine(start, end, type, look);
-        updateTargetUICallback = () =>
-        {
-            if (!touchStart) return;
-            var cam = Camera.main;
-            if (cam != null) PlayerServices.showTargetGuideUI(type, cam.WorldToScreenPoint(end));
-        };
+        updateTargetUICallback = _showGuide ??= ShowGuide;
+    }
+
+    // One callback for every redraw: a drag allocates nothing for it.
+    private Action? _showGuide;
+
+    private void ShowGuide()
+    {
+        if (!touchStart) return;
+        var cam = Camera.main;
+        if (cam != null) PlayerServices.showTargetGuideUI(_aimType, cam.WorldToScreenPoint(_aimEnd));
     }
 
     private bool Busy => isPlayerMove || isAttackNow || moveCo != null || throwWebCo != null;

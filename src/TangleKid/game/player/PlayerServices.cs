@@ -16,7 +16,7 @@ public static class PlayerServices
     public static Action<bool> showTouchCancel = show => PlayFlowUi.current.ShowTouchCancel(show);
     public static Action<bool> showDieImage = _ => { };
     /// <summary>A one-shot effect by name ("Blood") at a point.</summary>
-    public static Action<string, Vector3> showEffect = (_, _) => { };
+    public static Action<string, Vector3> showEffect = DefaultEffect;
     public static Action<SoundType> playSound = DefaultSound;
     public static Action mediumPulse = Taptic.Medium;
     public static Action lightPulse = () => { if (GamePlayManager.IsInstance()) GamePlayManager.instance!.TapticLight(); };
@@ -25,6 +25,16 @@ public static class PlayerServices
     public static Func<Stage?> currentStage = () => StageManager.IsInstance() ? StageManager.instance!.GetCurrentStage() : null;
     /// <summary>Gives an object a flight toward a point; the projectiles install theirs.</summary>
     public static Func<GameObject, IThrowingObject> throwingObject = DefaultThrowing;
+
+    /// <summary>Pooled effects by their type's name; names without a pool (the ropes' own flourishes) show nothing.</summary>
+    private static void DefaultEffect(string name, Vector3 pos)
+    {
+        if (!Enum.TryParse<EffectManager.EffectType>(name, out var type) || !EffectManager.IsInstance()) return;
+        var fx = EffectManager.instance!.GetEffect(type);
+        if (fx == null) return;
+        fx.transform.position = pos;
+        fx.GetComponent<Effect>()?.StartPlay(true);
+    }
 
     private static void DefaultSound(SoundType t)
     {
@@ -41,7 +51,7 @@ public static class PlayerServices
         showThrowGuide = show => PlayFlowUi.current.ShowThrowGuide(show);
         showTouchCancel = show => PlayFlowUi.current.ShowTouchCancel(show);
         showDieImage = _ => { };
-        showEffect = (_, _) => { };
+        showEffect = DefaultEffect;
         playSound = DefaultSound;
         mediumPulse = Taptic.Medium;
         lightPulse = () => { if (GamePlayManager.IsInstance()) GamePlayManager.instance!.TapticLight(); };

@@ -35,7 +35,7 @@ public class DeathTests : EnemyTest
         Assert.Single(reports);
         Assert.Single(sounds, SoundType.DieEnemy);
         // Blood everywhere but in the hero's hand throw.
-        Assert.Equal(k == Kind.Throw ? 0 : 1, effects.Count(n => n == "Blood"));
+        Assert.Equal(k == Kind.Throw ? 0 : 1, effects.Count(n => n == EffectManager.EffectType.Blood));
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public class DeathTests : EnemyTest
         var e = MakeEnemy(Vector3.Zero);
         Frames(1);
         Assert.True(e.Die(Vector3.Zero, Vector3.Zero));
-        Assert.DoesNotContain("Blood", effects);
+        Assert.DoesNotContain(EffectManager.EffectType.Blood, effects);
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public class DeathTests : EnemyTest
         e.Attack(hero, new Vector3(0, 1, 2.5f));
         Assert.Equal(1, hero.deaths);
         Assert.Equal(new Vector3(0, 1, 3), hero.lastForce);
-        Assert.Single(effects, "BulletHit");
+        Assert.Single(effects, EffectManager.EffectType.BulletHit);
         Seconds(0.2f);
         var fired = EngineObject.FindObjectsOfType<Bullet>().Where(b => b.throwDir != Vector3.Zero).ToList();
         Assert.Equal(3, fired.Count);

@@ -22,7 +22,7 @@ public sealed class FakeWall : Component, IStageWall { }
 public abstract class EnemyTest : GameTest
 {
     protected readonly List<Enemy> reports = new();
-    protected readonly List<string> effects = new();
+    protected readonly List<EffectManager.EffectType> effects = new();
     protected readonly List<SoundType> sounds = new();
 
     protected EnemyTest()
