@@ -30,8 +30,8 @@ def stage2():
                   + [deco(f"Hatch{i}", "SteelDark", [x, 0.01, z], [0.8, 0.02, 0.8], prim="Cylinder", collider=False) for i, (x, z) in enumerate([(-2.8, 1.2), (3.4, 16.5)])]
                   + [deco(f"Patch{i}", "ConcreteDark", [x, 0.003, z], [w, 0.01, d], collider=False) for i, (x, z, w, d) in enumerate([(5.5, 4.8, 3, 2.2), (-5, 12.5, 2.4, 3.5), (1.2, -2.5, 2, 1.4)])])
     stack = group("Containers", [
-        container("Red", "ContainerRed", -3.0, 9.2, yaw=90, length=6.0),
-        container("Blue", "ContainerBlue", 3.0, 9.2, yaw=90, length=6.0),
+        container("Red", "ContainerRed", -2.95, 9.2, yaw=90, length=6.0),
+        container("Blue", "ContainerBlue", 2.95, 9.25, yaw=90, length=6.0),
         container("Green", "ContainerGreen", -6.6, 14.0, yaw=0, length=6.0),
         container("Yellow", "ContainerYellow", 6.6, 14.5, yaw=0, length=6.0),
         container("RedTop", "ContainerRed", 6.6, 14.5, yaw=0, y=2.6, length=6.0),
@@ -39,7 +39,8 @@ def stage2():
     props = group("Props", [
         crate("CrateA", -6.8, 3.0), crate("CrateB", -6.0, 3.4, yaw=20), crate("CrateC", -6.5, 3.2, y=0.9, s=0.8),
         barrel("BarrelA", 7.0, 2.0), barrel("BarrelB", 7.6, 2.8),
-        cone("ConeA", -1.8, 6.4), cone("ConeB", 1.8, 6.4),
+        cone("ConeA", -1.8, 6.4), cone("ConeB", 3.4, 6.4),
+        crate("StepLow", 1.3, 6.6, s=1.2), crate("StepTop", 1.3, 6.6, s=0.7, y=1.2, yaw=25),
         lamp_post("LampL", -8.3, 6.0), lamp_post("LampR", 8.3, 17.0),
         fence("FenceBack", -9, 9, 20.6, h=2.4, posts=9),
         group("Booth", [
@@ -51,12 +52,12 @@ def stage2():
         group("Pallets", [crate("P0", 7.2, 10.8, s=0.8), crate("P1", 7.9, 10.6, s=0.8), crate("P2", 7.5, 10.7, y=0.8, s=0.8)]),
     ])
     enemies = group("Enemys", [
-        enemy("Grunt01", "Grunt", -1.6, 4.2, 180),
-        enemy("Grunt02", "Grunt", 1.8, 4.6, 195),
-        enemy("Grunt03", "Grunt", 0.4, 13.6, 180),
+        enemy("Gunner01", "Gunner", -1.6, 4.2, 180),
+        enemy("Bomber01", "Bomber", 1.8, 4.6, 195),
+        enemy("Archer01", "Archer", 0.4, 12.7, 180),
     ])
     ways = group("WayPoints", [
-        way_point("Way01", 1, [0, 3.6, 9.2], [12.4, 2.2, 2.8], ["Grunt01", "Grunt02"],
+        way_point("Way01", 1, [0, 3.6, 9.2], [12.4, 2.2, 2.8], ["Gunner01", "Bomber01"],
                   "the top of the container row; counts once both gate guards are down"),
     ])
     skyline = group("Skyline", [
@@ -66,7 +67,7 @@ def stage2():
         deco("Tower", "Skyline", [22, 8, 40], [10, 24, 10]),
     ])
     lighting = group("Lighting", [sun([48, -30, 0], "#FFF2DC", 0.8, SKY_NOON)])
-    return stage("Stage2", "Act 1, stage 2: a freight yard. Two gate guards in reach; the third waits behind the "
+    return stage("Stage2", "Act 1, stage 2: a freight yard. Two gate guards in reach; an archer waits behind the "
                            "container row, seen from its top (way point).",
                  [0.6, 3.6, -3.2], [18, -3, 0],
                  [lighting, place, lines, stack, props, skyline,
@@ -114,17 +115,17 @@ def stage3():
         deco("LampAShade", "Lamp", [0, 5.8, 2], [0.7, 0.1, 0.7], prim="Cylinder", collider=False),
         deco("LampBShade", "Lamp", [0, 5.8, 12], [0.7, 0.1, 0.7], prim="Cylinder", collider=False),
     ])
-    patrols = patrol_points([("P1A", [-3.2, 0, 4.6]), ("P1B", [3.2, 0, 4.6])])
+    routes = patrols([patrol_route("Aisle", "PingPong", [(-3.2, 0, 4.6, 1.2), (3.2, 0, 4.6, 1.2)])])
     enemies = group("Enemys", [
-        enemy("Patroller01", "Patroller", -3.2, 4.6, 90, patrol=("PingPong", [("P1A", 1.2), ("P1B", 1.2)])),
-        enemy("Grunt01", "Grunt", 2.2, 8.2, 200),
+        enemy("Patroller01", "Patroller", -3.2, 4.6, 90, route="Aisle"),
+        enemy("Cannon01", "Cannon", 2.2, 8.2, 200),
     ])
     lighting = group("Lighting", [sun([62, 20, 0], "#FFF0D6", 0.55, SKY_HAZE, shadow_distance=22)])
     return stage("Stage3", "Act 1, stage 3: a warehouse aisle. A patroller paces across in front; a guard waits by the "
                            "forklift behind it.",
                  [-0.6, 3.6, -3.2], [18, 5, 0],
                  [lighting, place, group("Racks", racks), beams, props,
-                  points([0, EYE, 0], [0, 0, -3.5]), patrols, enemies])
+                  points([0, EYE, 0], [0, 0, -3.5]), routes, enemies])
 
 
 # ---- Stage 4: a dock at sunset. The guard hides behind a container; swing out onto the jetty to see him.
@@ -165,7 +166,7 @@ def stage4():
         deco("CraneArmA", "Hazard", [-10, 19.5, 24], [10, 0.7, 0.7]),
     ])
     enemies = group("Enemys", [
-        enemy("Grunt01", "Grunt", -0.4, 7.0, 180),
+        enemy("Archer01", "Archer", -0.4, 7.0, 180),
     ])
     lighting = group("Lighting", [sun([18, -55, 0], "#FFC88A", 0.85, SKY_SUNSET, shadow_distance=28)])
     return stage("Stage4", "Act 1, stage 4: a pier at sunset. The only guard stands behind a container; swing onto the "
@@ -209,16 +210,16 @@ def stage5():
         deco("Chimney", "Brick", [-4, 9, 26], [2.5, 10, 2.5], prim="Cylinder"),
         point_light("Work", [0, 4.8, 6], "#FFD8A0", 0.9, 12),
     ])
-    patrols = patrol_points([("G1A", [0, 0, 12.5]), ("G1B", [0, 0, 3.0])])
+    routes = patrols([patrol_route("Lane", "Once", [(0, 0, 12.5, 0.8), (0, 0, 3.0, 0)])])
     enemies = group("Enemys", [
-        enemy("Gunner01", "Gunner", 0, 12.5, 180, patrol=("Once", [("G1A", 0.8), ("G1B", 0)])),
-        enemy("Grunt01", "Grunt", -2.6, 3.8, 160),
+        enemy("Gunner01", "Gunner", 0, 12.5, 180, route="Lane"),
+        enemy("Bomber01", "Bomber", -2.6, 3.8, 160),
     ])
     lighting = group("Lighting", [sun([55, 60, 0], "#FFE7C4", 0.65, SKY_HAZE, shadow_distance=26)])
     return stage("Stage5", "Act 1, stage 5: a factory floor. A gunner marches down the lane toward the hero; a guard "
                            "waits by the conveyor. Pull the gunner before his line of fire reaches you.",
                  [-0.8, 3.8, -3.2], [20, 6, 0],
-                 [lighting, place, windows, lane, machines, points([0, EYE, 0], [0, 0, -3.5]), patrols, enemies])
+                 [lighting, place, windows, lane, machines, points([0, EYE, 0], [0, 0, -3.5]), routes, enemies])
 
 
 # ---- Stage 6: two rooftops at dusk. A guard and a patroller on the first roof, a gunner behind a vent stack
@@ -273,21 +274,21 @@ def stage6():
         deco("TowerFar", "Skyline", [2, 2, 50], [22, 34, 10]),
     ] + [deco(f"Lit{i}", "Lamp", [x, y, z], [1.2, 0.8, 0.05], collider=False)
          for i, (x, y, z) in enumerate([(-15, 8, 20.9), (-19, 11, 20.9), (15, 12, 25.9), (20, 9, 25.9), (0, 14, 44.9), (6, 10, 44.9)])])
-    patrols = patrol_points([("P1A", [-3.0, 0, 4.4]), ("P1B", [2.6, 0, 4.4])])
+    routes = patrols([patrol_route("Roof", "PingPong", [(-3.0, 0, 4.4, 1.0), (2.6, 0, 4.4, 1.0)])])
     enemies = group("Enemys", [
-        enemy("Grunt01", "Grunt", 1.8, 3.6, 200),
-        enemy("Patroller01", "Patroller", -3.0, 4.4, 90, patrol=("PingPong", [("P1A", 1.0), ("P1B", 1.0)])),
+        enemy("Bomber01", "Bomber", 1.8, 3.6, 200),
+        enemy("Patroller01", "Patroller", -3.0, 4.4, 90, route="Roof"),
         enemy("Gunner01", "Gunner", 1.6, 17.2, 180, y=0.6),
     ])
     ways = group("WayPoints", [
-        way_point("Way01", 1, [0, 2.6, 11.8], [10, 2.4, 2.8], ["Grunt01", "Patroller01"],
+        way_point("Way01", 1, [0, 2.6, 11.8], [10, 2.4, 2.8], ["Bomber01", "Patroller01"],
                   "the near edge of the second roof; counts once the first roof is clear"),
     ])
     lighting = group("Lighting", [sun([26, 35, 0], "#FFC29A", 0.8, SKY_DUSK, shadow_distance=28)])
     return stage("Stage6", "Act 1, stage 6: two rooftops at dusk. Clear the first roof, swing across the gap, then "
                            "find the gunner behind the vent stack.",
                  [-0.6, 3.6, -3.0], [18, 6, 0],
-                 [lighting, place, props, skyline, points([0, EYE, 0], [0, 0, -3.5]), patrols, enemies, ways])
+                 [lighting, place, props, skyline, points([0, EYE, 0], [0, 0, -3.5]), routes, enemies, ways])
 
 
 # ---- Stage 1 is hand-written (a rooftop); only its enemy is kept in step from here.
@@ -296,11 +297,11 @@ def patch_stage1():
     with open(path, encoding="utf-8") as f:
         tpl = json.load(f)
     kids = {c["name"]: c for c in tpl["children"]}
-    kids["Enemys"]["children"] = [enemy("Grunt01", "Grunt", 0.3, 4.3, 185)]
+    kids["Enemys"]["children"] = [enemy("Gunner01", "Gunner", 0.3, 4.3, 185)]
     for w in kids.get("WayPoints", {}).get("children", []):
         for c in w.get("components", []):
             if c["type"] == "StageCameraTarget":
-                c["fields"]["enemys"] = ["@Enemys/Grunt01"]
+                c["fields"]["enemys"] = ["@Enemys/Gunner01"]
     return tpl
 
 

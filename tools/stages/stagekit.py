@@ -4,7 +4,7 @@ Units are metres; x right, y up, z forward (the hero looks along +z at the start
 piece says otherwise. Surfaces the hero can swing to are on layer "Wall"; decoration is on "Default" (it stops the
 web and the aim, so keep it out of the lines the player needs).
 """
-import json, os, sys
+import json, os
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 CONTENT = os.path.join(ROOT, "content")
@@ -127,48 +127,36 @@ def points(start, intro, yaw=0.0):
     ])
 
 
-# Template names of each enemy kind, first found wins. "--dev" also accepts local stand-ins under Enemies/Dev
-# (never committed) for trying layouts before the real enemies exist.
-KINDS = {
-    "Grunt": ["Enemies/Grunt", "Enemies/EnemyGrunt"],
-    "Patroller": ["Enemies/Patroller", "Enemies/EnemyPatroller"],
-    "Gunner": ["Enemies/Gunner", "Enemies/EnemyGunner"],
-}
-DEV = "--dev" in sys.argv
-
-
 def enemy_template(kind):
-    names = KINDS.get(kind, ["Enemies/" + kind]) + (["Enemies/Dev/" + kind] if DEV else [])
-    for n in names:
-        if os.path.exists(os.path.join(CONTENT, n + ".tpl.json")):
-            return n
-    return None
+    n = "Enemies/" + kind
+    return n if os.path.exists(os.path.join(CONTENT, n + ".tpl.json")) else None
 
 
-def enemy(name, kind, x, z, yaw, y=0.0, patrol=None, fields=None):
+def enemy(name, kind, x, z, yaw, y=0.0, route=None):
     """An enemy from content/Enemies/<kind> when that template exists, else an empty slot of the same name.
 
-    patrol: (type, [(point name, wait seconds), ...]) with points under the stage's "Patrols" group.
+    route: the name of a route under the stage's "Patrols" group (see patrol_route); the enemy walks it.
     """
     tpl = enemy_template(kind)
     o = {"name": name, "position": [x, y, z], "rotation": [0, yaw, 0]}
     if tpl is None:
-        o["comment"] = f"placeholder for an Enemies/{kind} enemy" + (f" patrolling {patrol[1]}" if patrol else "")
+        o["comment"] = f"placeholder for an Enemies/{kind} enemy" + (f" walking Patrols/{route}" if route else "")
         return o
     o["template"] = tpl
-    f = dict(fields or {})
-    if patrol:
-        kind_name, pts = patrol
-        f.setdefault("EnemyPatrolInfo", {}).update({
-            "type": kind_name,
-            "pointList": [{"point": "@Patrols/" + p, "waitTime": w} for p, w in pts]})
-    if f:
-        o["fields"] = f
+    if route:
+        o["fields"] = {"Enemy": {"patrolInfo": "@Patrols/" + route}}
     return o
 
 
-def patrol_points(pts):
-    return group("Patrols", [{"name": n, "position": list(p)} for n, p in pts])
+def patrol_route(name, kind, points):
+    """A route in stage space: kind PingPong, Once or Repeat; points [(x, y, z, wait seconds), ...]."""
+    return {"name": name, "components": [{"type": "EnemyPatrolInfo", "fields": {
+        "type": kind, "pointList": [{"point": f"@Patrols/{name}/P{i}", "waitTime": w} for i, (_, _, _, w) in enumerate(points)]}}],
+        "children": [{"name": f"P{i}", "position": [x, y, z]} for i, (x, y, z, _) in enumerate(points)]}
+
+
+def patrols(routes):
+    return group("Patrols", routes)
 
 
 def way_point(name, order, pos, size, enemies, comment=""):

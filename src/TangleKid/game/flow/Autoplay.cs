@@ -20,6 +20,8 @@ public sealed class Autoplay : Component
     /// <summary>A stage neither cleared nor failed in this much game time is stuck.</summary>
     public float stuckSeconds = 120f;
     public bool quitWhenDone = true;
+    /// <summary>Also print every release (what, from where) and every wait; <c>--debug</c> turns it on.</summary>
+    public bool trace;
 
     [NonSerializedField] public ScriptedInput touch = new();
     [NonSerializedField] public Action<string> write = Console.WriteLine;
@@ -125,6 +127,7 @@ public sealed class Autoplay : Component
             if (plan == null)
             {
                 // Enemies walk: what is out of reach now may come into it.
+                if (trace && waitReason != _planner.reason) write($"autoplay trace: t={Time.time:0.00} waiting: {_planner.reason}");
                 waitReason = _planner.reason;
                 yield return new WaitForSeconds(0.25f);
                 continue;
@@ -184,6 +187,7 @@ public sealed class Autoplay : Component
         }
         _planner.Visit(hero.position);
         if (!plan.attack) _planner.Visit(plan.landing);
+        if (trace) write($"autoplay trace: t={Time.time:0.00} release {rep.releases + 1}: {plan.what} from {AutoplayPlanner.Fmt(hero.position)}" + (plan.attack ? "" : $" landing {AutoplayPlanner.Fmt(plan.landing)}"));
         touch.Up();
         rep.releases++;
         _lastRelease = rep.releases;

@@ -28,6 +28,7 @@ public sealed class AutoplayPlan
 /// </summary>
 public sealed class AutoplayPlanner
 {
+    public static readonly int SolidMask = Layers.GetMask("Default", "Wall");
     public const float YawStep = 10f, PitchStep = 10f, PitchMin = -40f, PitchMax = 80f;
 
     private readonly List<Vector3> _visited = new();
@@ -199,6 +200,8 @@ public sealed class AutoplayPlanner
                 var r = Simulate(hero, from, dir);
                 if (r.enemy != null || r.holdsObject || r.wall == null) continue;
                 if (Vector3.Distance(r.landing, from) < 0.6f) continue;
+                // A web through a crack between two boxes would land the hero inside them.
+                if (Physics.CheckSphere(r.landing, 0.3f, SolidMask)) continue;
                 if (CrossesZone(hero, from, r.landing, zones)) continue;
                 list.Add(new AutoplayPlan { direction = dir, landing = r.landing, what = r.wall.name });
             }

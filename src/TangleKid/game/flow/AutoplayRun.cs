@@ -27,6 +27,7 @@ public static class AutoplayRun
         a.firstStage = o.stages?.from ?? 1;
         a.lastStage = o.stages?.to ?? 0;
         a.lobbyOnly = !o.autoplay;
+        a.trace = o.debug;
         // With --frames the run may end early (screenshots); the frame limit then ends the program.
         a.quitWhenDone = true;
         return a;
