@@ -210,7 +210,7 @@ def stage5():
         deco("Chimney", "Brick", [-4, 9, 26], [2.5, 10, 2.5], prim="Cylinder"),
         point_light("Work", [0, 4.8, 6], "#FFD8A0", 0.9, 12),
     ])
-    routes = patrols([patrol_route("Lane", "Once", [(0, 0, 12.5, 0.8), (0, 0, 3.0, 0)])])
+    routes = patrols([patrol_route("Lane", "Once", [(0, 0, 12.5, 0.8), (0, 0, 1.2, 0)])])
     enemies = group("Enemys", [
         enemy("Gunner01", "Gunner", 0, 12.5, 180, route="Lane"),
         enemy("Bomber01", "Bomber", -2.6, 3.8, 160),

@@ -3,17 +3,16 @@ using Xunit;
 
 namespace TangleKid.Tests.game;
 
-/// <summary>
-/// The shipped game scene and act 1 content, played by the autoplay through simulated touches only, headless at
-/// the fixed 1/60 s frame, from a fresh save.
-/// </summary>
-public class Act1AutoplayTests : GameTest
+/// <summary>The shipped game scene on real content, headless at the fixed 1/60 s frame, from a fresh save.</summary>
+public abstract class GameSceneTest : GameTest
 {
     private readonly string _dir;
+    protected GameHost host = null!;
+    protected HeadlessBackend backend = null!;
 
-    public Act1AutoplayTests()
+    protected GameSceneTest()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "tk-act1-" + Guid.NewGuid().ToString("N"));
+        _dir = Path.Combine(Path.GetTempPath(), "tk-scene-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
         Application.persistentDataPath = _dir;
         PlayerPrefs.store = new PreferenceStore(_dir);
@@ -24,6 +23,20 @@ public class Act1AutoplayTests : GameTest
         SceneLoader.ResetForTests();
         ResetHooks();
     }
+
+    protected void LoadGame()
+    {
+        backend = new HeadlessBackend();
+        host = new GameHost(backend, world);
+        SceneLoader.LoadFirstScene(world, Program.FirstScene);
+    }
+
+    protected void RunUntil(Func<bool> done, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++) host.RunFrame();
+    }
+
+    protected static GamePlayManager Flow => GamePlayManager.instance!;
 
     private static void ResetHooks()
     {
@@ -46,13 +59,15 @@ public class Act1AutoplayTests : GameTest
         base.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
+}
 
+/// <summary>Act 1 played by the autoplay through simulated touches only.</summary>
+public class Act1AutoplayTests : GameSceneTest
+{
     [Fact]
     public void Autoplay_clears_all_six_stages_of_act_1()
     {
-        var backend = new HeadlessBackend();
-        var host = new GameHost(backend, world);
-        SceneLoader.LoadFirstScene(world, Program.FirstScene);
+        LoadGame();
         var autoplay = AutoplayRun.Install(new ProgramOptions { autoplay = true, stages = (1, 6) }, backend);
         var lines = new List<string>();
         autoplay.write = lines.Add;

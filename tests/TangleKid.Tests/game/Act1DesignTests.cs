@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace TangleKid.Tests.game;
+
+/// <summary>Each act 1 stage teaches what it says: checked on the real stages in the real game scene.</summary>
+public class Act1DesignTests : GameSceneTest
+{
+    private Stage Lobby(int stageNo)
+    {
+        LoadGame();
+        RunUntil(() => GamePlayManager.IsInstance() && Flow.playState == PlayState.Lobby, 600);
+        while (Flow.stageNo < stageNo) { Flow.LoadStageDebug(1); host.RunFrame(); }
+        host.RunFrame();
+        return StageManager.instance!.GetCurrentStage()!;
+    }
+
+    private static AutoplayHero Hero => AutoplayHero.Find()!;
+
+    private static bool InReachFromStart(Stage stage, string enemy)
+    {
+        var planner = new AutoplayPlanner();
+        var a = planner.AttackFrom(Hero, stage, stage.startPos!.transform.position, false);
+        return a != null && a.enemy!.name == enemy;
+    }
+
+    [Theory]
+    [InlineData(1, "Gunner01", true)]   // one enemy, straight ahead, in reach
+    [InlineData(2, "Archer01", false)]  // behind the container row: seen only from its top
+    [InlineData(4, "Archer01", false)]  // behind the container: a swing is needed to see him
+    public void What_the_hero_can_pull_from_the_start(int stageNo, string enemy, bool inReach)
+    {
+        var stage = Lobby(stageNo);
+        var target = AutoplayPlanner.LivingEnemies(stage).Single(e => e.name == enemy);
+        Assert.NotNull(target);
+        if (inReach) Assert.True(InReachFromStart(stage, enemy));
+        else
+        {
+            var planner = new AutoplayPlanner();
+            var a = planner.AttackFrom(Hero, stage, stage.startPos!.transform.position, false);
+            Assert.True(a == null || a.enemy!.name != enemy, $"{enemy} is already in reach from the start");
+            // Not even in sight: the line from the start's eye to him is blocked.
+            var from = stage.startPos!.transform.position;
+            var to = target.transform.position + new Vector3(0, 1, 0);
+            Assert.True(Physics.Linecast(from, to, Layers.GetMask("Default", "Wall")), $"{enemy} is in plain view from the start");
+        }
+    }
+
+    [Fact]
+    public void The_lane_gunner_kills_a_hero_who_does_nothing()
+    {
+        Lobby(5);
+        PlayFlowUi.current.StartPlayUi();
+        Flow.StartPlay();
+        float t0 = Time.time;
+        RunUntil(() => Flow.playState == PlayState.Ended, 60 * 30);
+        Assert.Equal(PlayState.Ended, Flow.playState);
+        Assert.False(Flow.resultInfo.clear);
+        // Within the entry (2 s) and his walk down the lane.
+        Assert.InRange(Time.time - t0, 2f, 12f);
+    }
+
+    [Theory]
+    [InlineData(3, "Patroller01")]
+    [InlineData(5, "Gunner01")]
+    [InlineData(6, "Patroller01")]
+    public void Walkers_walk_their_routes(int stageNo, string enemy)
+    {
+        var stage = Lobby(stageNo);
+        var e = AutoplayPlanner.LivingEnemies(stage).Single(x => x.name == enemy).GetComponent<Enemy>()!;
+        Assert.NotNull(e.patrolInfo);
+        Assert.True(e.patrolInfo!.pointList.Count >= 2);
+        Assert.True(e.patrolInfo.transform.IsChildOf(stage.transform), "the route belongs to the stage, not the walker");
+        var start = e.transform.position;
+        PlayFlowUi.current.StartPlayUi();
+        Flow.StartPlay();
+        RunUntil(() => false, 60 * 4);
+        Assert.True(Vector3.Distance(start, e.transform.position) > 1f, $"{enemy} did not move");
+        Assert.Equal(start.Y, e.transform.position.Y, 2);
+    }
+}
