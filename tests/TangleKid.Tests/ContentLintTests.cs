@@ -10,6 +10,9 @@ public class ContentLintTests : GameTest
     public void Every_template_loads()
     {
         Resources.ClearCache();
+        // The framework's and SDK's panels are content too; their types live in their own assemblies.
+        TypeRegistry.Register(typeof(NuvoFramework.Dialog).Assembly);
+        TypeRegistry.Register(typeof(NuvoSDK.NV).Assembly);
         var failures = new List<string>();
         var paths = Resources.AllTemplatePaths().ToList();
         Assert.NotEmpty(paths);

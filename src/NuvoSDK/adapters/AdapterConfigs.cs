@@ -1,0 +1,46 @@
+namespace NuvoSDK;
+
+/// <summary>Settings of the Android adapter.</summary>
+public static class AndroidConfig
+{
+    public static string UMID = "000000000000000000000000";
+    public static string Platform = "2";
+    public static float IntersTop = 300f;
+    public static bool IsPrivacy;
+    public static bool IsRealName;
+
+    internal static void Reset() { UMID = "000000000000000000000000"; Platform = "2"; IntersTop = 300f; IsPrivacy = false; IsRealName = false; }
+}
+
+/// <summary>Settings of the iOS adapter.</summary>
+public static class NViOSConfig
+{
+    public static string UMID = "000000000000000000000000";
+    public static int GameVersion = 1;
+    public static string PlatformString = "appstore";
+    public static string Platform = "3";
+    public static bool NeedOnlineData = true;
+    public static string TopOnId = "", TopOnKey = "", TopOnBannerId = "", TopOnIntersId = "", TopOnRewardId = "", AppId = "";
+}
+
+/// <summary>Settings of the desktop adapter, and the base adapter's defaults.</summary>
+public static class NVEditorConfig
+{
+    public static string UMID = "nvgame000000000000000000000000";
+    public static string PlatformString = "wx";
+    public static int GameVersion = 1;
+    public static bool IsEnterGameNoData;
+    public static bool NeedOnlineData = true;
+    public static bool IsPrivacy;
+    public static string Platform = "1";
+    /// <summary>The fixed test open id reported on the desktop.</summary>
+    public static string OpenId = "nvtest0000000000000000000000";
+    /// <summary>When true, interstitials complete at once without their OK alert.</summary>
+    public static bool SilentInters;
+
+    internal static void Reset()
+    {
+        UMID = "nvgame000000000000000000000000"; PlatformString = "wx"; GameVersion = 1; IsEnterGameNoData = false;
+        NeedOnlineData = true; IsPrivacy = false; Platform = "1"; OpenId = "nvtest0000000000000000000000"; SilentInters = false;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine;
+using NuvoFramework;
+using Xunit;
+
+namespace NuvoFramework.Tests;
+
+public class ComponentTests : FrameworkTest
+{
+    private sealed class Marker : Component { }
+
+    [Fact]
+    public void Path_look_ups_find_descendants_and_add_when_asked()
+    {
+        var root = new GameObject("root");
+        var host = root.AddComponent<BaseComponent>();
+        var a = new GameObject("A"); a.transform.SetParent(root.transform, false);
+        var b = new GameObject("B"); b.transform.SetParent(a.transform, false);
+        b.AddComponent<Marker>();
+        Assert.NotNull(host.GetCompoentWithPath<Marker>("A/B"));
+        Assert.Null(host.GetCompoentWithPath<Marker>("A"));
+        Assert.Null(host.GetCompoentWithPath<Marker>("A/C"));
+        Assert.NotNull(BaseComponent.GetCompoentWithParent<Marker>(a.transform, "B"));
+        var added = host.GetOrAndCompoentWithPath<Marker>("A");
+        Assert.Same(added, a.GetComponent<Marker>());
+        Assert.Null(host.GetOrAndCompoentWithPath<Marker>("missing"));
+    }
+
+    [Fact]
+    public void RotationFloat_bobs_per_frame_around_its_rest_position()
+    {
+        var go = new GameObject("spin");
+        go.transform.localPosition = new Vector3(1, 2, 3);
+        var r = go.AddComponent<RotationFloat>();
+        r.isFloat = true;
+        r.isRotate = false;
+        Frames(10);
+        Assert.Equal(0.3f, r.radian, 4);
+        Assert.Equal(2 + MathF.Cos(0.3f) * 0.2f, go.transform.localPosition.Y, 4);
+        Assert.Equal(1f, go.transform.localPosition.X, 4);
+    }
+
+    [Fact]
+    public void First_use_of_the_access_point_logs_the_version_once()
+    {
+        GI.Reset();
+        FrameworkConfig.Version = "2.3.4";
+        _ = GI.GCoroutine;
+        GI.Init();
+        Assert.Equal(new[] { "NVFM.NVFramework Init Start Version: 2.3.4" }, Lines("NVFM.NVFramework Init Start"));
+        Assert.Single(Lines("NVFM.NVFramework Init Completed"));
+    }
+
+    [Fact]
+    public void Personal_text_is_written_in_debug_builds_and_only_its_length_otherwise()
+    {
+        bool saved = Application.isDebugBuild;
+        try
+        {
+            Application.isDebugBuild = true;
+            Assert.Equal("id 123", Utility.Debug.Private("id 123"));
+            Application.isDebugBuild = false;
+            Assert.Equal("<6 chars>", Utility.Debug.Private("id 123"));
+        }
+        finally { Application.isDebugBuild = saved; }
+    }
+
+    [Fact]
+    public void Redirects_are_not_followed()
+    {
+        using var server = new Nuvo.TestSupport.TestHttpServer();
+        server.Script(new Nuvo.TestSupport.TestHttpServer.Respond(302, "moved"));
+        var fail = new List<string>();
+        int ok = 0;
+        HttpManager.Instance.Get(server.BaseUrl + "a", _ => ok++, fail.Add);
+        Pump(() => fail.Count + ok > 0);
+        Assert.Equal(new[] { "moved" }, fail);
+        Assert.Single(server.requests);
+    }
+}
