@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using NuvoSDK;
 
 namespace TangleKid;
 
@@ -17,12 +18,15 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     [NonSerializedField] public int loadCount;
     [NonSerializedField] public bool readyAnalytics;
     [NonSerializedField] public bool isFirst = true;
+    /// <summary>Debug switch: rewarded adverts count as watched without being shown.</summary>
+    public static bool SkipAds;
 
     public LoadState state { get; private set; } = LoadState.Loading;
 
     public static bool IsChina => instance?.isChina ?? false;
 
     public const float StartDelay = 0.5f;
+    public const string StringsFile = "Game_Strings";
 
     /// <summary>The load items the start-up waits for besides the start delay; replaced by the table load.</summary>
     public static Action<Action> tableLoad = done => TableManager.instance.LoadGameTable(done);
@@ -32,6 +36,8 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     {
         ("UserDataManager.Load", () => UserDataManager.instance!.Load()),
         ("CheckStageReward", () => instance!.CheckStageReward()),
+        ("UIManager.LoadInit", () => UIManager.instance!.LoadInit()),
+        ("GoldDisplay", () => UIManager.instance!.GetGlobalUI?.SetGoldAmountNow(UserDataManager.instance!.Gold)),
         // Keep last: the saved "sound off" pauses all game audio.
         ("ApplySoundSetting", () => SoundManager.ApplySoundSetting(UserDataManager.instance!.GetSoundState() == 0)),
     };
@@ -59,6 +65,7 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         if (Boot.options.china) isChina = true;
         // Debug tools need a debug build or an explicit --debug.
         DebugMode = (DebugMode && Application.isDebugBuild) || Boot.options.debug;
+        StringsMarlin.ParseStringsFile(null, isChina, StringsFile);
     }
 
     protected override void Start()
@@ -127,6 +134,28 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     {
         yield return new WaitForSeconds(time);
         action();
+    }
+
+    /// <summary>Shows the banner, except for the lobby's own call before any screen has shown one.</summary>
+    public void Banner(bool State, bool mainType)
+    {
+        if (!State || (!mainType && isFirst)) { NV.HideBanner(); return; }
+        NV.ShowBanner();
+        isFirst = false;
+    }
+
+    /// <summary>A rewarded advert: <paramref name="action"/> at once, then exactly one of the outcomes.</summary>
+    public void Reward(Action? action, Action? success, Action? fail)
+    {
+        action?.Invoke();
+        if (SkipAds && DebugMode) { success?.Invoke(); return; }
+        NV.ShowReward(() => { success?.Invoke(); Log.Debug("观看成功"); }, () => { fail?.Invoke(); Log.Debug("观看失败"); });
+    }
+
+    public void Interstitial()
+    {
+        Log.Error("播放插屏");
+        NV.ShowInters(null, "");
     }
 
     public override string ToString() => $"state={state}";

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Engine;
+
+namespace TangleKid;
+
+/// <summary>
+/// The play HUD: aim and throw hints, the web target marker, the strip of the stage's enemies, skip and
+/// touch-cancel buttons, the death overlay, and the result screen it holds.
+/// </summary>
+public sealed class UIPlay : Component
+{
+    public UIGameResult? gameResult;
+    public GameObject? aimGuide, throwGuide;
+    public GameObject? catchGaugeUI;
+    public Image? catchGauge;
+    public UIScrollViewStageEnemyList? stageEnemyList;
+    public GameObject? dieImage;
+    public GameObject?[] targetGuideUI = Array.Empty<GameObject?>();
+    public GameObject? bossIntroUI, bossHPUI;
+    public GameObject?[] bossHPFill = Array.Empty<GameObject?>();
+    public GameObject?[] bossHPEmpty = Array.Empty<GameObject?>();
+    public GameObject? buttonSkip;
+    public GameObject? buttonCancelTouch;
+    public GameObject? debugUI;
+    [NonSerializedField] public GameObject? currentTargetUI;
+
+    protected override void Awake()
+    {
+        UIMessageProcess.instance!.AddListener(OnMessage);
+        debugUI?.SetActive(false);
+        catchGaugeUI?.SetActive(false);
+        dieImage?.SetActive(false);
+        InitUI();
+    }
+
+    public void InitUI()
+    {
+        gameResult?.gameObject.SetActive(false);
+        foreach (var go in new[] { dieImage, aimGuide, throwGuide, bossIntroUI, bossHPUI, buttonSkip, buttonCancelTouch })
+            go?.SetActive(false);
+        stageEnemyList?.gameObject.SetActive(false);
+    }
+
+    public void StartPlay()
+    {
+        UIShow.Set(stageEnemyList, true);
+        UIShow.Set(buttonSkip, true);
+    }
+
+    public void ShowAimGuide(bool show) => UIShow.Set(aimGuide, show);
+    public void ShowThrowGuide(bool show) => UIShow.Set(throwGuide, show);
+    public void ShowDieImage(bool show) => UIShow.Set(dieImage, show);
+    public void ShowTouchCancel(bool show) => UIShow.Set(buttonCancelTouch, show);
+    public void ShowCatchGauge(bool show) => UIShow.Set(catchGaugeUI, show);
+    public void SetCatchGaugeAmount(float amount) { if (catchGauge != null) catchGauge.fillAmount = Math.Clamp(amount, 0f, 1f); }
+
+    public void SetStageEnemys(int enemyCount, int itemCount) => stageEnemyList?.SetItemList(enemyCount, itemCount);
+    public void RemoveEnemy(int index) => stageEnemyList?.RemoveEnemy(index);
+    public void GetItem(int index) => stageEnemyList?.RemoveEnemy(index);
+
+    /// <summary>Places the marker of a web target type at a screen point; anchors and pulled enemies show none.</summary>
+    public void ShowTargetGuideUI(int type, float x, float y, float z)
+    {
+        if (type < 0 || type >= targetGuideUI.Length || targetGuideUI[type] is not { } marker) return;
+        marker.transform.position = UIManager.ScreenToUIWorld(new Vector3(x, y, z));
+        if (ReferenceEquals(marker, currentTargetUI)) return;
+        currentTargetUI?.SetActive(false);
+        currentTargetUI = marker;
+        marker.SetActive(type is not (1 or 2));
+    }
+
+    public void HideTargetGuideUI()
+    {
+        foreach (var m in targetGuideUI) m?.SetActive(false);
+        currentTargetUI = null;
+    }
+
+    /// <summary>The play has ended: no more skipping, and the hints go.</summary>
+    public void EndPlay()
+    {
+        UIShow.Set(buttonSkip, false);
+        UIShow.Set(buttonCancelTouch, false);
+        UIShow.Set(aimGuide, false);
+        UIShow.Set(throwGuide, false);
+        HideTargetGuideUI();
+    }
+
+    public void ShowResult(GameResultInfo info)
+    {
+        if (!gameObject.activeSelf) gameObject.SetActive(true);
+        EndPlay();
+        gameResult?.ShowResult(info);
+    }
+
+    private static bool Busy => UIManager.instance!.GetPopupManager is { transitionRunning: true };
+
+    public void OnExitPlay() { if (!Busy) { SoundManager.instance?.PlayButton(); UIPlayFlow.current?.ExitPlay(true); } }
+    public void OnSkipStage() { if (!Busy) UIPlayFlow.current?.SkipStage(true); }
+    public void OnTouchCancel() => UIPlayFlow.current?.TouchCancel();
+
+    public void OnNext()
+    {
+        UIShow.Set(gameResult, false);
+        UIPlayFlow.current?.ExitPlay(false);
+    }
+
+    public void OnRestartStage()
+    {
+        UIShow.Set(gameResult, false);
+        UIPlayFlow.current?.ReplayStage();
+    }
+
+    public void ShowBossIntro()
+    {
+        UIShow.Set(bossIntroUI, true);
+        stageEnemyList?.gameObject.SetActive(false);
+        GameManager.instance!.Delay(1f, () =>
+        {
+            UIShow.Set(bossHPUI, true);
+            foreach (var f in bossHPFill) f?.SetActive(true);
+            foreach (var e in bossHPEmpty) e?.SetActive(false);
+            UIShow.Set(bossIntroUI, false);
+        });
+    }
+
+    public void SetBossHP(int hp)
+    {
+        int i = hp - 1;
+        if (i < 0 || i >= bossHPFill.Length || i >= bossHPEmpty.Length) return;
+        bossHPFill[i]?.SetActive(false);
+        bossHPEmpty[i]?.SetActive(true);
+    }
+
+    public void OnMessage(UIMessage message)
+    {
+        if (message.define == UIMessageDefine.EnableDebugUI && GameManager.instance!.DebugMode) debugUI?.SetActive(true);
+        else if (message.define == UIMessageDefine.DisableDebugUI) debugUI?.SetActive(false);
+    }
+}
