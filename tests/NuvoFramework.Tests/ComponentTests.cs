@@ -78,3 +78,54 @@ public class ComponentTests : FrameworkTest
         Assert.Single(server.requests);
     }
 }
+
+public class UILayoutTests : FrameworkTest
+{
+    private static RectTransform Widget()
+    {
+        var canvas = new GameObject("c");
+        canvas.AddComponent<Canvas>();
+        var w = new GameObject("w");
+        w.transform.SetParent(canvas.transform, false);
+        var rt = w.AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(200, 100);
+        return rt;
+    }
+
+    [Fact]
+    public void Sizes_change_one_axis_and_keep_the_other()
+    {
+        var rt = Widget();
+        Utility.UILayout.SetWidth(rt, 300);
+        Assert.Equal(new Vector2(300, 100), Utility.UILayout.GetSize(rt));
+        Utility.UILayout.SetHeight(rt, 50);
+        Assert.Equal(300, Utility.UILayout.GetWidth(rt));
+        Assert.Equal(50, Utility.UILayout.GetHeight(rt));
+        Utility.UILayout.SetSize(rt, new Vector2(10, 20));
+        Assert.Equal(new Vector2(10, 20), Utility.UILayout.GetSize(rt));
+    }
+
+    [Fact]
+    public void Alpha_and_order_add_their_components_once()
+    {
+        var rt = Widget();
+        var g = Utility.UILayout.SetAlpha(rt, 0.25f);
+        Assert.Same(g, Utility.UILayout.SetAlpha(rt, 0.5f));
+        Assert.Equal(0.5f, g.alpha);
+        var c = Utility.UILayout.SetOrder(rt, 42);
+        Assert.True(c.overrideSorting);
+        Assert.Equal(42, c.sortingOrder);
+        Assert.Same(c, Utility.UILayout.SetOrder(rt, 7));
+    }
+
+    [Fact]
+    public void A_mask_fade_sets_its_group_opacity_at_once()
+    {
+        UseContent(("Panels/Test", "{ \"name\": \"TestPanel\" }"));
+        var d = DialogManager.Instance.Create("Panels/Test")!;
+        d.FadeInMask(2f);
+        Assert.Equal(0f, d.mask!.GetComponent<CanvasGroup>()!.alpha);
+        d.SetMaskColor(new Color(1, 0, 0, 0.5f));
+        Assert.Equal(new Color(1, 0, 0, 0.5f), d.mask.GetComponent<Image>()!.color);
+    }
+}

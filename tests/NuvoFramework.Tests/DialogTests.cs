@@ -76,16 +76,20 @@ public class DialogTests : FrameworkTest
         Assert.Equal(width, Alert.ToastWidth(text, screen), 3);
 
     [Theory]
-    [InlineData("ok")]
-    [InlineData("a much longer message that runs well past the minimum width of a toast, and then some more words")]
-    public void A_toast_sizes_its_background_to_its_text(string message)
+    [InlineData("ok", 500f)]
+    [InlineData("a much longer message that runs well past the minimum width of a toast, and then some more words", 604.8f)]
+    public void A_toast_sizes_its_background_to_its_text(string message, float width)
     {
         Screen.width = 1080;
+        Screen.height = 1920;
+        FrameworkConfig.ReferenceResolution = new(1080, 1920);
         var toast = AlertManager.Instance.Show(message);
         Assert.Equal(message, toast._messageText!.text);
-        float expected = Alert.ToastWidth(toast._messageText.preferredWidth, 1080);
+        float canvasWidth = AlertManager.Instance.AlertCanvas.GetComponent<Canvas>()!.rectTransform.rect.width;
+        float expected = Alert.ToastWidth(toast._messageText.preferredWidth, canvasWidth);
         Assert.Equal(expected, toast.width, 3);
         Assert.Equal(expected, toast._bgImage!.rectTransform.rect.width, 3);
+        Assert.Equal(width, toast.width, 3);
     }
 
     [Fact]

@@ -20,6 +20,8 @@ public sealed class Transform : EngineObject
 
     /// <summary>Bumped whenever this transform's world pose changes; physics reads it to tell code moves from its own.</summary>
     public int version { get; private set; }
+    /// <summary>Bumped by every pose change of any transform; lets physics skip its sync when nothing moved.</summary>
+    internal static int globalVersion;
 
     public GameObject gameObject { get; }
     public override string name { get => gameObject.name; set => gameObject.name = value; }
@@ -189,6 +191,7 @@ public sealed class Transform : EngineObject
 
     private void MarkDirty()
     {
+        globalVersion++;
         if (_dirty) { version++; return; }
         _dirty = true;
         version++;

@@ -31,12 +31,13 @@ public class CanvasFix : Component
     {
         var go = new GameObject(name) { layer = 5 };
         go.AddComponent<RectTransform>();
+        // Scaler first: the canvas sizes itself to the screen as soon as it is enabled.
+        go.AddComponent<CanvasScaler>();
+        go.AddComponent<CanvasFix>();
         var canvas = go.AddComponent<Canvas>();
         canvas.renderMode = FrameworkConfig.RenderMode;
         canvas.sortingOrder = sortingOrder;
         canvas.planeDistance = 100f;
-        go.AddComponent<CanvasScaler>();
-        go.AddComponent<CanvasFix>();
         EngineObject.DontDestroyOnLoad(go);
         return go;
     }

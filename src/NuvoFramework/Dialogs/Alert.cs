@@ -8,6 +8,8 @@ public class Alert : Dialog
 {
     public const float MinWidth = 500f;
     public const float MaxScreenShare = 0.56f;
+    public const float MinHeight = 120f;
+    public const float TextMargin = 30f;
 
     public Image? _bgImage;
     public Text? _messageText;
@@ -25,10 +27,24 @@ public class Alert : Dialog
         _messageText = GetCompoentWithPath<Text>("AlertBg/MessgaeText");
         message = text ?? "";
         if (_messageText != null) _messageText.text = message;
-        width = ToastWidth(_messageText?.preferredWidth ?? 0f, Screen.width);
+        width = ToastWidth(_messageText?.preferredWidth ?? 0f, ScreenWidthInCanvasUnits());
         var bg = _bgImage?.rectTransform;
-        if (bg != null) bg.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, width);
+        if (bg != null)
+        {
+            bg.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, width);
+            // A capped text wraps; the background grows to hold its lines.
+            if (_messageText != null)
+                bg.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, MathF.Max(MinHeight, _messageText.GetLayout(width - 2 * TextMargin).height + 2 * TextMargin));
+        }
         StartCoroutine(CloseLater(time));
+    }
+
+    // The cap is a share of the screen as the canvas measures it, so it holds at any window size.
+    private float ScreenWidthInCanvasUnits()
+    {
+        var canvas = GetComponentInParent<Canvas>();
+        float w = canvas != null ? canvas.rectTransform.rect.width : 0f;
+        return w > 0 ? w : Screen.width;
     }
 
     private IEnumerator CloseLater(float time)

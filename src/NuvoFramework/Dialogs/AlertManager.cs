@@ -106,6 +106,13 @@ public sealed class AlertManager
         if (_loadingPanel != null) _loadingPanel.Hide();
     }
 
+    /// <summary>The camera the alert canvas is drawn for (camera-mode canvases).</summary>
+    public void SetCamera(Component? camera)
+    {
+        var c = AlertCanvas.GetComponent<Canvas>();
+        if (c != null) c.worldCamera = camera;
+    }
+
     public bool isLoadingShown => _loadingPanel != null && _loadingPanel.gameObject.activeSelf;
 
     private void CancelTimeout()

@@ -22,9 +22,9 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
     public float GetMyTime => myGameTime;
     public float GetTimeScale => timeScale;
 
-    /// <summary>Physics gravity as the game reads and writes it; the physics layer provides it.</summary>
-    public static Func<Vector3> readGravity = () => new Vector3(0, -9.81f, 0);
-    public static Action<Vector3> writeGravity = _ => { };
+    /// <summary>Physics gravity as the game reads and writes it (tests put their own here).</summary>
+    public static Func<Vector3> readGravity = () => Physics.gravity;
+    public static Action<Vector3> writeGravity = g => Physics.gravity = g;
 
     public void SetTimeScale(float scale)
     {
