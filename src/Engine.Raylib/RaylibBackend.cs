@@ -1,6 +1,5 @@
 using Engine;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 
 namespace Engine.RaylibHost;
 
@@ -9,6 +8,9 @@ public sealed class RaylibBackend : IHostBackend
 {
     private readonly RaylibInput _input = new();
     private bool _closed;
+    private readonly RaylibRenderer _renderer;
+    // Frame costs, measured to the end of the GPU's work, when TANGLEKID_RENDER_STATS=1.
+    private readonly FrameStats? _stats = Environment.GetEnvironmentVariable("TANGLEKID_RENDER_STATS") == "1" ? new FrameStats() : null;
 
     public RaylibBackend(int width, int height, string title)
     {
@@ -18,7 +20,10 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Application.targetFrameRate);
         UpdateScreen();
+        _renderer = new RaylibRenderer();
     }
+
+    public RaylibRenderer renderer => _renderer;
 
     public IInputSource input => _input;
     public bool shouldClose => Raylib.WindowShouldClose();
@@ -39,8 +44,11 @@ public sealed class RaylibBackend : IHostBackend
     public void Render(World world)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new RColor(120, 180, 235, 255));
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _renderer.RenderWorld(world);
+        // The UI draws here, over the 3D pass, in screen pixels.
         UiPass.draw?.Invoke(world);
+        _stats?.Measure(start);
         Raylib.EndDrawing();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
             SaveScreenshot(Path.Combine(Application.persistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
@@ -59,6 +67,8 @@ public sealed class RaylibBackend : IHostBackend
     {
         if (_closed) return;
         _closed = true;
+        if (_stats != null) Console.WriteLine(_stats.Report(_renderer.drawCalls));
+        _renderer.Dispose();
         Raylib.CloseWindow();
     }
 }

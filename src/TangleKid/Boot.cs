@@ -26,6 +26,7 @@ public static class Boot
         var host = new GameHost(backend, World.Current) { maxFrames = o.frames };
         if (o.headless) { Screen.width = o.width; Screen.height = o.height; }
 
+        GameWiring.Install();
         SceneLoader.LoadFirstScene(World.Current, o.scene ?? Program.FirstScene);
         int exit = 0;
         string status = "";

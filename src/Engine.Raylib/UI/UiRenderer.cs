@@ -8,6 +8,8 @@ using RColor = Raylib_cs.Color;
 
 namespace Engine.RaylibHost;
 
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>Draws every canvas after the 3D pass, back to front, clipped by masks, with group alpha.</summary>
 internal static class UiRenderer
 {
@@ -159,12 +161,13 @@ internal static class UiRenderer
         {
             Texture2D t => t,
             RenderTexture2D rt => rt.Texture,
+            Engine.Texture et when GpuResources.TryGetTexture(et, out var gt) => gt,
             _ => raw.texturePath.Length > 0 ? Texture(raw.texturePath) : null,
         };
         if (tex is not { } tx) return;
         var uv = raw.uvRect;
         // Render textures are stored upside down.
-        bool flip = raw.texture is RenderTexture2D;
+        bool flip = raw.texture is RenderTexture2D or Engine.RenderTexture;
         var src = new Rectangle(uv.x * tx.Width, (flip ? uv.y : 1 - uv.yMax) * tx.Height, uv.width * tx.Width, (flip ? -1 : 1) * uv.height * tx.Height);
         Raylib.DrawTexturePro(tx, src, r, Vector2.Zero, 0, ToR(tint));
     }

@@ -28,6 +28,7 @@ public static class Resources
     {
         RegisterLoader(typeof(TextAsset), new[] { "", ".txt", ".csv", ".tsv", ".json", ".bytes" }, (full, path) => new TextAsset(path, File.ReadAllBytes(full)));
         AudioClip.RegisterLoader();
+        RenderAssets.Register();
     }
 
     /// <summary>Adds a loader: given the full file path and the content path, returns the asset.</summary>

@@ -37,6 +37,7 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         ("UserDataManager.Load", () => UserDataManager.instance!.Load()),
         ("CheckStageReward", () => instance!.CheckStageReward()),
         ("UIManager.LoadInit", () => UIManager.instance!.LoadInit()),
+        ("play flow", () => GamePlayManager.instance!.InitLoad()),
         ("GoldDisplay", () => UIManager.instance!.GetGlobalUI?.SetGoldAmountNow(UserDataManager.instance!.Gold)),
         // Keep last: the saved "sound off" pauses all game audio.
         ("ApplySoundSetting", () => SoundManager.ApplySoundSetting(UserDataManager.instance!.GetSoundState() == 0)),
@@ -65,7 +66,42 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         if (Boot.options.china) isChina = true;
         // Debug tools need a debug build or an explicit --debug.
         DebugMode = (DebugMode && Application.isDebugBuild) || Boot.options.debug;
-        StringsMarlin.ParseStringsFile(null, isChina, StringsFile);
+
+        NuvoSDK.SDKConfig.GameName = GameSettings.SdkGameName;
+        NuvoFramework.FrameworkConfig.ReferenceResolution = new System.Numerics.Vector2(1080, 1920);
+        NuvoFramework.FrameworkConfig.UseFMCamera = true;
+        NuvoSDK.AndroidConfig.UMID = GameSettings.AppKey;
+        NuvoSDK.NV.Init();
+        stringsParse?.Invoke(isChina);
+    }
+
+    /// <summary>Parses the game strings with the Chinese column or not; set by the strings service.</summary>
+    public static Action<bool>? stringsParse = china => StringsMarlin.ParseStringsFile(null, china, StringsFile);
+
+    protected override void Update() => AdsManager.Instance.OnUpdate();
+
+    /// <summary>Shows or hides the banner; the lobby shows none until a result screen or popup has shown one.</summary>
+    public void Banner(bool State, bool mainType)
+    {
+        if (!State || (!mainType && isFirst)) { NuvoSDK.NV.HideBanner(); return; }
+        NuvoSDK.NV.ShowBanner();
+        isFirst = false;
+    }
+
+    /// <summary>A rewarded advert; exactly one of <paramref name="success"/> and <paramref name="fail"/> is called when it ends.</summary>
+    public void Reward(Action? action, Action? success, Action? fail)
+    {
+        action?.Invoke();
+        if (SkipAds && DebugMode) { success?.Invoke(); return; }
+        NuvoSDK.NV.ShowReward(
+            () => { success?.Invoke(); NuvoFramework.Utility.Debug.Log("观看成功"); },
+            () => { fail?.Invoke(); NuvoFramework.Utility.Debug.Log("观看失败"); });
+    }
+
+    public void Interstitial()
+    {
+        NuvoFramework.Utility.Debug.LogError("播放插屏");
+        NuvoSDK.NV.ShowInters(null, "");
     }
 
     protected override void Start()
@@ -134,28 +170,6 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     {
         yield return new WaitForSeconds(time);
         action();
-    }
-
-    /// <summary>Shows the banner, except for the lobby's own call before any screen has shown one.</summary>
-    public void Banner(bool State, bool mainType)
-    {
-        if (!State || (!mainType && isFirst)) { NV.HideBanner(); return; }
-        NV.ShowBanner();
-        isFirst = false;
-    }
-
-    /// <summary>A rewarded advert: <paramref name="action"/> at once, then exactly one of the outcomes.</summary>
-    public void Reward(Action? action, Action? success, Action? fail)
-    {
-        action?.Invoke();
-        if (SkipAds && DebugMode) { success?.Invoke(); return; }
-        NV.ShowReward(() => { success?.Invoke(); Log.Debug("观看成功"); }, () => { fail?.Invoke(); Log.Debug("观看失败"); });
-    }
-
-    public void Interstitial()
-    {
-        Log.Error("播放插屏");
-        NV.ShowInters(null, "");
     }
 
     public override string ToString() => $"state={state}";

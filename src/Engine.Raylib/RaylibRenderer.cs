@@ -1,0 +1,430 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine;
+using Raylib_cs;
+using EColor = Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.RaylibHost;
+
+using Texture2D = Raylib_cs.Texture2D;
+
+/// <summary>
+/// Draws a collected frame with raylib: per camera (render-texture cameras first, then the screen's, each by depth)
+/// the sky, the shadow map of the sun, lit opaque meshes, outlines, then transparent meshes, lines and particles back to front.
+/// The world is left-handed (z forward); matrices are built here and handed to raylib transposed, as it stores them.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private const int CullFront = 0, CullBack = 1, GlQuads = 0x0007, ShadowSlot = 10;
+
+    private readonly Shader _lit, _depth, _outline, _sky, _sprite, _litInst, _depthInst, _outlineInst;
+    private readonly InstanceGroups _groups = new();
+    private readonly Engine.Mesh _skyGrid = SkyGrid(8, 48);
+    private Raylib_cs.Material _mat;
+    private readonly ShadowMap _shadow;
+    private readonly Texture2D _white, _softDot;
+    private readonly List<StripVertex> _strip = new();
+    private readonly Dictionary<string, int> _locs = new();
+
+    private int _viewW, _viewH;
+
+    public RenderFrame frame { get; } = new();
+    /// <summary>Draw calls of the last frame (meshes, outlines and batches), for the benchmark.</summary>
+    public int drawCalls { get; private set; }
+
+    public RaylibRenderer(int shadowMapSize = 1024)
+    {
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVs, Shaders.LitFs);
+        _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVs, Shaders.DepthFs);
+        _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVs, Shaders.OutlineFs);
+        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVs, Shaders.SkyFs);
+        _sprite = Raylib.LoadShaderFromMemory(Shaders.SpriteVs, Shaders.SpriteFs);
+        _litInst = Instanced(Shaders.LitInstVs, Shaders.LitFs);
+        _depthInst = Instanced(Shaders.DepthInstVs, Shaders.DepthFs);
+        _outlineInst = Instanced(Shaders.OutlineInstVs, Shaders.OutlineFs);
+        _mat = Raylib.LoadMaterialDefault();
+        _shadow = new ShadowMap(shadowMapSize);
+        var img = Raylib.GenImageColor(1, 1, RColor.White);
+        _white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        _softDot = MakeSoftDot(64);
+        Set(_lit, "shadowMap", ShadowSlot);
+        Set(_litInst, "shadowMap", ShadowSlot);
+    }
+
+    private static Shader Instanced(string vs, string fs)
+    {
+        var sh = Raylib.LoadShaderFromMemory(vs, fs);
+        sh.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(sh, "instanceTransform");
+        return sh;
+    }
+
+    private static Texture2D MakeSoftDot(int n)
+    {
+        var img = Raylib.GenImageColor(n, n, RColor.Blank);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2 - 1, dy = (y + 0.5f) / n * 2 - 1;
+                float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                a = MathF.Min(1f, a * 2.2f);
+                Raylib.ImageDrawPixel(ref img, x, y, new RColor((byte)255, (byte)255, (byte)255, (byte)(a * 255)));
+            }
+        var t = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        return t;
+    }
+
+    // ---- uniforms ---------------------------------------------------------------------------------------
+    private int Loc(Shader s, string name)
+    {
+        var key = s.Id + ":" + name;
+        if (!_locs.TryGetValue(key, out var l)) { l = Raylib.GetShaderLocation(s, name); _locs[key] = l; }
+        return l;
+    }
+    private void Set(Shader s, string n, float v) => Raylib.SetShaderValue(s, Loc(s, n), v, ShaderUniformDataType.Float);
+    private void Set(Shader s, string n, int v) => Raylib.SetShaderValue(s, Loc(s, n), v, ShaderUniformDataType.Int);
+    private void Set(Shader s, string n, Vector2 v) => Raylib.SetShaderValue(s, Loc(s, n), v, ShaderUniformDataType.Vec2);
+    private void Set(Shader s, string n, Vector3 v) => Raylib.SetShaderValue(s, Loc(s, n), v, ShaderUniformDataType.Vec3);
+    private void Set(Shader s, string n, Vector4 v) => Raylib.SetShaderValue(s, Loc(s, n), v, ShaderUniformDataType.Vec4);
+    private void Set(Shader s, string n, EColor c) => Set(s, n, new Vector3(c.r, c.g, c.b));
+    private void Set(Shader s, string n, Matrix4x4 rowMajor) => Raylib.SetShaderValueMatrix(s, Loc(s, n), Matrix4x4.Transpose(rowMajor));
+
+    private static RColor ToR(EColor c) => new((byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
+
+    // ---- the frame ----------------------------------------------------------------------------------------
+
+    /// <summary>Collects and draws the world, between the window's BeginDrawing and EndDrawing.</summary>
+    public void RenderWorld(World world)
+    {
+        frame.Collect(world);
+        Render(frame);
+    }
+
+    public void Render(RenderFrame f)
+    {
+        drawCalls = 0;
+        bool any = false;
+        // Cameras drawing into textures first, so screen cameras can show their pictures in the same frame.
+        foreach (var v in f.views) if (v.camera.targetTexture != null) DrawView(f, v);
+        foreach (var v in f.views) if (v.camera.targetTexture == null) { DrawView(f, v); any = true; }
+        if (!any) Raylib.ClearBackground(ToR(RenderSettings.skyHorizon));
+    }
+
+    private void DrawView(RenderFrame f, CameraView v)
+    {
+        var cam = v.camera;
+        int w = cam.pixelWidth, h = cam.pixelHeight;
+        if (w <= 0 || h <= 0) return;
+        RenderTexture2D target = default;
+        if (cam.targetTexture != null) target = GpuResources.Target(cam.targetTexture);
+
+        bool shadows = f.sun != null && f.sun.shadows != LightShadows.None && _shadow.ok && v.shadowCasters.Count > 0;
+        if (shadows) DrawShadowMap(f.sun!, cam, v);
+        _viewW = cam.targetTexture != null ? w : Raylib.GetRenderWidth();
+        _viewH = cam.targetTexture != null ? h : Raylib.GetRenderHeight();
+        Rlgl.Viewport(0, 0, _viewW, _viewH);
+
+        if (cam.targetTexture != null) Raylib.BeginTextureMode(target);
+        Clear(cam, w, h);
+
+        var view = cam.worldToCameraMatrix;
+        var proj = cam.Projection((float)w / h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection); Rlgl.PushMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView); Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront); // front faces wind clockwise on screen in this space
+
+        SetFrameUniforms(f, cam, view * proj, shadows);
+        if (shadows) { Rlgl.ActiveTextureSlot(ShadowSlot); Rlgl.EnableTexture(_shadow.depthTexture); Rlgl.ActiveTextureSlot(0); }
+
+        DrawOpaque(v);
+        DrawOutlines(v);
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, w, h);
+
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        var camPos = cam.transform.position;
+        foreach (var r in v.transparent)
+        {
+            if (r is MeshRenderer && f.TryGetMesh(r, out var md)) DrawLit(md);
+            else if (r is LineRenderer lr) DrawStrip(lr, camPos);
+            else if (r is ParticleSystem ps) DrawParticles(ps, cam);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableBackfaceCulling();
+        if (shadows) { Rlgl.ActiveTextureSlot(ShadowSlot); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0); }
+
+        Rlgl.MatrixMode(MatrixMode.Projection); Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView); Rlgl.PopMatrix();
+        Rlgl.DisableDepthTest();
+        if (cam.targetTexture != null) Raylib.EndTextureMode();
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glClear")] private static extern void GlClear(uint mask);
+    private static bool s_noGlClear;
+
+    private void Clear(Camera cam, int w, int h)
+    {
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                Raylib.ClearBackground(ToR(RenderSettings.skyHorizon));
+                break;
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToR(cam.backgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.DrawRenderBatchActive();
+                if (!s_noGlClear)
+                {
+                    try { GlClear(0x00000100); }
+                    catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { s_noGlClear = true; }
+                }
+                break;
+        }
+    }
+
+    private void DrawSky(Camera cam, int w, int h)
+    {
+        var t = cam.transform;
+        float th = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        Set(_sky, "camRight", t.right); Set(_sky, "camUp", t.up); Set(_sky, "camFwd", t.forward);
+        Set(_sky, "tanHalf", new Vector2(th * w / h, th));
+        Set(_sky, "skyTop", RenderSettings.skyTop); Set(_sky, "skyHorizon", RenderSettings.skyHorizon); Set(_sky, "skyBottom", RenderSettings.skyBottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _mat.Shader = _sky;
+        _mat.Maps[0].Texture = _white;
+        Raylib.DrawMesh(GpuResources.Mesh(_skyGrid), _mat, Matrix4x4.Identity);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        drawCalls++;
+    }
+
+    /// <summary>A screen-filling grid (−0.5..0.5), fine enough that a per-vertex gradient looks smooth.</summary>
+    private static Engine.Mesh SkyGrid(int cols, int rows)
+    {
+        var v = new List<Vector3>(); var idx = new List<int>();
+        for (int y = 0; y <= rows; y++)
+            for (int x = 0; x <= cols; x++) v.Add(new Vector3((float)x / cols - 0.5f, (float)y / rows - 0.5f, 0));
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < cols; x++)
+            {
+                int a = y * (cols + 1) + x, b = a + 1, c = a + cols + 1, d = c + 1;
+                idx.AddRange(new[] { a, b, d, a, d, c });
+            }
+        var m = new Engine.Mesh { vertices = v.ToArray(), normals = new Vector3[v.Count], uv = new Vector2[v.Count], triangles = idx.ToArray() };
+        m.MarkChanged();
+        return m;
+    }
+
+    private void SetFrameUniforms(RenderFrame f, Camera cam, Matrix4x4 viewProj, bool shadows)
+    {
+        var sun = f.sun;
+        var dir = sun != null ? sun.transform.forward : new Vector3(0.3f, -1f, 0.4f).Normalized();
+        var sunCol = sun != null ? sun.color * sun.intensity : EColor.black;
+        foreach (var sh in new[] { _lit, _litInst }) LightUniforms(sh, f, dir, sunCol, shadows);
+        Set(_outline, "viewProj", viewProj);
+        foreach (var s in new[] { _lit, _litInst, _outline, _outlineInst, _sprite })
+        {
+            Set(s, "camPos", cam.transform.position);
+            Set(s, "fogColor", RenderSettings.fogColor);
+            Set(s, "fogRange", new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+            Set(s, "fogOn", RenderSettings.fog ? 1f : 0f);
+        }
+    }
+
+    private void LightUniforms(Shader sh, RenderFrame f, Vector3 dir, EColor sunCol, bool shadows)
+    {
+        var sun = f.sun;
+        Set(sh, "sunDir", dir);
+        Set(sh, "sunColor", sunCol);
+        Set(sh, "ambient", RenderSettings.ambientLight);
+        Set(sh, "shadowOn", shadows ? 1f : 0f);
+        Set(sh, "shadowStrength", sun?.shadowStrength ?? 0f);
+        Set(sh, "shadowTexel", 1f / _shadow.size);
+        Set(sh, "shadowOffset", _shadow.worldTexel * 1.5f);
+        Set(sh, "lightVP", _shadow.viewProj);
+        var pos = new Vector4[4]; var col = new Vector4[4]; int n = 0;
+        foreach (var l in f.lights)
+        {
+            if (l.type != LightType.Point || n == 4) continue;
+            var p = l.transform.position;
+            pos[n] = new Vector4(p, MathF.Max(0.01f, l.range));
+            col[n] = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, 1);
+            n++;
+        }
+        Raylib.SetShaderValueV(sh, Loc(sh, "pointPos"), pos, ShaderUniformDataType.Vec4, 4);
+        Raylib.SetShaderValueV(sh, Loc(sh, "pointColor"), col, ShaderUniformDataType.Vec4, 4);
+        Set(sh, "pointCount", n);
+    }
+
+    private void DrawShadowMap(Light sun, Camera cam, CameraView v)
+    {
+        var fwd = cam.transform.forward;
+        float radius = MathF.Max(4f, sun.shadowDistance);
+        // Centre the box where the view meets the ground, or a little ahead of the camera.
+        var focus = cam.transform.position + fwd * radius * 0.8f;
+        if (fwd.Y < -0.05f)
+        {
+            float t = -cam.transform.position.Y / fwd.Y;
+            if (t > 0 && t < radius * 3f) focus = cam.transform.position + fwd * t;
+        }
+        _shadow.Fit(sun.transform.forward, focus, radius);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_shadow.framebuffer);
+        Rlgl.Viewport(0, 0, _shadow.size, _shadow.size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.MatrixMode(MatrixMode.Projection); Rlgl.PushMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView); Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_shadow.viewProj));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        _mat.Shader = _depthInst;
+        _groups.Clear();
+        foreach (var d in v.shadowCasters) _groups.Add(d.mesh, null, d.matrix);
+        foreach (var g in _groups.All) DrawGroup(g);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection); Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView); Rlgl.PopMatrix();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private void DrawLit(in MeshDraw d)
+    {
+        var m = d.material;
+        var tex = GpuResources.TryGetTexture(m.mainTexture, out var t) ? t : _white;
+        _mat.Shader = _lit;
+        _mat.Maps[0].Texture = tex;
+        _mat.Maps[0].Color = ToR(m.color);
+        Set(_lit, "tiling", new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+        Set(_lit, "emission", m.emissionColor);
+        Set(_lit, "unlit", m.unlit ? 1f : 0f);
+        Raylib.DrawMesh(GpuResources.Mesh(d.mesh), _mat, Matrix4x4.Transpose(d.matrix));
+        drawCalls++;
+    }
+
+    private void DrawOpaque(CameraView v)
+    {
+        _groups.Clear();
+        foreach (var d in v.opaque) _groups.Add(d.mesh, d.material, d.matrix);
+        _mat.Shader = _litInst;
+        foreach (var g in _groups.All)
+        {
+            var m = g.material!;
+            _mat.Maps[0].Texture = GpuResources.TryGetTexture(m.mainTexture, out var t) ? t : _white;
+            _mat.Maps[0].Color = ToR(m.color);
+            Set(_litInst, "tiling", new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+            Set(_litInst, "emission", m.emissionColor);
+            Set(_litInst, "unlit", m.unlit ? 1f : 0f);
+            DrawGroup(g);
+        }
+    }
+
+    private readonly Dictionary<(Color, float), Engine.Material> _outlineKeys = new();
+
+    private void DrawOutlines(CameraView v)
+    {
+        _groups.Clear();
+        foreach (var d in v.opaque)
+        {
+            if (d.outline is not { } o) continue;
+            // One stand-in material per outline look, so outlines group like surfaces do.
+            if (!_outlineKeys.TryGetValue((o.color, o.width), out var key)) _outlineKeys[(o.color, o.width)] = key = new Engine.Material { color = o.color, emissionColor = new EColor(o.width, 0, 0) };
+            _groups.Add(d.mesh, key, d.matrix);
+        }
+        if (_groups.count == 0) return;
+        Rlgl.SetCullFace(CullBack);
+        _mat.Shader = _outlineInst;
+        _mat.Maps[0].Texture = _white;
+        foreach (var g in _groups.All)
+        {
+            _mat.Maps[0].Color = ToR(g.material!.color);
+            Set(_outlineInst, "outlineWidth", g.material.emissionColor.r);
+            DrawGroup(g);
+        }
+    }
+
+    private void DrawGroup(InstanceGroups.Group g)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(g.matrices);
+        fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(GpuResources.Mesh(g.mesh), _mat, p, span.Length);
+        drawCalls++;
+    }
+
+    private void DrawStrip(LineRenderer lr, Vector3 camPos)
+    {
+        int n = lr.BuildStrip(camPos, _strip);
+        if (n < 2) return;
+        var m = lr.drawMaterial;
+        var tex = GpuResources.TryGetTexture(m.mainTexture, out var t) ? t : _white;
+        BeginSprites(tex);
+        var tint = m.color;
+        for (int i = 0; i < n - 1; i++)
+        {
+            Vert(_strip[i * 2], tint); Vert(_strip[i * 2 + 1], tint); Vert(_strip[i * 2 + 3], tint); Vert(_strip[i * 2 + 2], tint);
+        }
+        EndSprites();
+    }
+
+    private void DrawParticles(ParticleSystem ps, Camera cam)
+    {
+        if (ps.particleCount == 0) return;
+        ps.BuildQuads(cam.transform.right, cam.transform.up, _strip);
+        var tex = GpuResources.TryGetTexture(ps.drawMaterial.mainTexture, out var t) ? t : _softDot;
+        BeginSprites(tex);
+        for (int i = 0; i < _strip.Count; i++) Vert(_strip[i], EColor.white);
+        EndSprites();
+    }
+
+    private void BeginSprites(Texture2D tex)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(_sprite);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(GlQuads);
+    }
+
+    private void EndSprites()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        drawCalls++;
+    }
+
+    private static void Vert(in StripVertex v, EColor tint)
+    {
+        var c = ToR(v.color * tint);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(v.uv.X, 1f - v.uv.Y);
+        Rlgl.Vertex3f(v.position.X, v.position.Y, v.position.Z);
+    }
+
+    public void Dispose()
+    {
+        _shadow.Dispose();
+        Raylib.UnloadShader(_litInst); Raylib.UnloadShader(_depthInst); Raylib.UnloadShader(_outlineInst);
+        Raylib.UnloadShader(_lit); Raylib.UnloadShader(_depth); Raylib.UnloadShader(_outline); Raylib.UnloadShader(_sky); Raylib.UnloadShader(_sprite);
+        Raylib.UnloadTexture(_white); Raylib.UnloadTexture(_softDot);
+        GpuResources.UnloadAll();
+    }
+}

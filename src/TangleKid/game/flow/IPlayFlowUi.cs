@@ -1,0 +1,68 @@
+namespace TangleKid;
+
+/// <summary>
+/// The screens the play flow drives (lobby, play HUD, result, transition, notices). The UI installs its own
+/// implementation in <see cref="PlayFlowUi.current"/>.
+/// </summary>
+public interface IPlayFlowUi
+{
+    void InitUI();
+    void StartPlayUi();
+    void SetStageLabel(string text);
+    void SetStuffNotifyShow(bool show);
+    void SetStuffInfo(int stuffNo);
+    void ShowStuffInfo(bool show);
+    void GetStuff();
+    void OpenStuffNotify(int stuffNo);
+
+    void InitPlayHud();
+    void StartPlayHud();
+    void ShowAimGuide(bool show);
+    void ShowThrowGuide(bool show);
+    void ShowTargetGuide(bool show);
+    void SetStageEnemys(int count, int dead);
+    void SetEnemyDead(int index);
+    void ShowTouchCancel(bool show);
+    void ShowResult(GameResultInfo info);
+
+    /// <summary>Covers the screen, calls <paramref name="covered"/> once covered; <see cref="HideTransition"/> uncovers.</summary>
+    void ShowTransition(Action covered);
+    void HideTransition();
+    void ShowLoading(bool show);
+    void ShowNoConnection();
+    void ShowAdFailNotice(float seconds);
+}
+
+/// <summary>Holder of the UI the flow talks to. Without screens the transition covers at once.</summary>
+public static class PlayFlowUi
+{
+    public static IPlayFlowUi current = new NoScreens();
+
+    private sealed class NoScreens : IPlayFlowUi
+    {
+        public void InitUI() { }
+        public void StartPlayUi() { }
+        public void SetStageLabel(string text) { }
+        public void SetStuffNotifyShow(bool show) { }
+        public void SetStuffInfo(int stuffNo) { }
+        public void ShowStuffInfo(bool show) { }
+        public void GetStuff() { }
+        public void OpenStuffNotify(int stuffNo) { }
+        public void InitPlayHud() { }
+        public void StartPlayHud() { }
+        public void ShowAimGuide(bool show) { }
+        public void ShowThrowGuide(bool show) { }
+        public void ShowTargetGuide(bool show) { }
+        public void SetStageEnemys(int count, int dead) { }
+        public void SetEnemyDead(int index) { }
+        public void ShowTouchCancel(bool show) { }
+        public void ShowResult(GameResultInfo info) { }
+        public void ShowTransition(Action covered) => covered();
+        public void HideTransition() { }
+        public void ShowLoading(bool show) { }
+        public void ShowNoConnection() { }
+        public void ShowAdFailNotice(float seconds) { }
+    }
+
+    public static void Reset() => current = new NoScreens();
+}

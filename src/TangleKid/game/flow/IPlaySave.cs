@@ -1,0 +1,64 @@
+namespace TangleKid;
+
+/// <summary>One step of the stage-reward track as the play flow reads it.</summary>
+public readonly record struct StageRewardStep(int stageProgressCount, ItemType itemType, int itemNo);
+
+/// <summary>The saved progress and tables the play flow reads and advances; every change is written through.</summary>
+public interface IPlaySave
+{
+    int PlayStage { get; }
+    int StageLoop { get; }
+    int GetStageRewardIndex { get; }
+    int GetStageRewardStep { get; }
+    int GetSelectCharacterNo { get; }
+    int GetSelectWebNo { get; }
+    int GetSoundState();
+    int GetVibState();
+    void SaveStage(int stageNo);
+    void IncStageLoop();
+    void IncStageRewardStep();
+    void IncStageRewardIndex();
+    void AddNotifyKey(int key);
+    void AddUnlockCharacter(int no);
+    void AddUnlockWeb(int no);
+    void AddStageStuff(int no);
+    /// <summary>The reward row at a 0-based position, none when out of range.</summary>
+    StageRewardStep? GetStageRewardInfo(int index);
+    /// <summary>Advances the reward index past rewards already owned.</summary>
+    void CheckStageReward();
+}
+
+/// <summary>Holder of the save the flow uses; the save data layer installs itself here.</summary>
+public static class PlaySave
+{
+    public static IPlaySave current = new UserDataPlaySave();
+    public static void Reset() => current = new UserDataPlaySave();
+}
+
+/// <summary>The player's save data and the reward table.</summary>
+public sealed class UserDataPlaySave : IPlaySave
+{
+    private static UserDataManager User => UserDataManager.instance!;
+
+    public int PlayStage => User.PlayStage;
+    public int StageLoop => User.StageLoop;
+    public int GetStageRewardIndex => User.GetStageRewardIndex;
+    public int GetStageRewardStep => User.GetStageRewardStep;
+    public int GetSelectCharacterNo => User.GetSelectCharacterNo;
+    public int GetSelectWebNo => User.GetSelectWebNo;
+    public int GetSoundState() => User.GetSoundState();
+    public int GetVibState() => User.GetVibState();
+    public void SaveStage(int stageNo) => User.SaveStage(stageNo);
+    public void IncStageLoop() => User.IncStageLoop();
+    public void IncStageRewardStep() => User.IncStageRewardStep();
+    public void IncStageRewardIndex() => User.IncStageRewardIndex();
+    public void AddNotifyKey(int key) => User.AddNotifyKey(key);
+    public void AddUnlockCharacter(int no) => User.AddUnlockCharacter(no);
+    public void AddUnlockWeb(int no) => User.AddUnlockWeb(no);
+    public void AddStageStuff(int no) => User.AddStageStuff(no);
+
+    public StageRewardStep? GetStageRewardInfo(int index) =>
+        TableManager.instance.GetStageRewardInfo(index) is { } row ? new StageRewardStep(row.stageProgressCount, row.itemType, row.itemNo) : null;
+
+    public void CheckStageReward() => GameManager.instance!.CheckStageReward();
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace TangleKid.Tests.game.flow;
+
+public class CameraControllerTests : GameTest
+{
+    private readonly CameraController _cam;
+    private readonly Transform _target;
+    private readonly Camera _sub;
+
+    public CameraControllerTests()
+    {
+        new GameObject("TimeManager").AddComponent<TimeManager>();
+        _cam = new GameObject("Rig").AddComponent<CameraController>();
+        _cam.play = new CameraSetting { distance = new(0, 5, -8), rotation = new(10, 0, 0) };
+        _cam.intro = new CameraSetting { distance = new(0, 2, 4), rotation = new(15, 180, 0) };
+        _cam.fail = new CameraSetting { distance = new(0, 4, -4), rotation = new(40, 0, 0) };
+        _sub = new GameObject("Sub").AddComponent<Camera>();
+        _cam.subCameraList = new[] { _sub };
+        _target = new GameObject("Hero").transform;
+        _target.position = new Vector3(2, 0, 0);
+        _target.rotation = Rot.Euler(0, 90, 0);
+        _cam.SetTarget(_target);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"{expected} vs {actual}");
+
+    [Fact]
+    public void Follow_position_turns_the_offset_by_the_target_yaw_only()
+    {
+        Near(new Vector3(-6, 5, 0), CameraController.FollowPosition(_target.position, _target.rotation, new Vector3(0, 5, -8)));
+        // Pitch and roll of the target do not move the offset.
+        Near(new Vector3(-6, 5, 0), CameraController.FollowPosition(_target.position, Rot.Euler(30, 90, 20), new Vector3(0, 5, -8)));
+    }
+
+    [Fact]
+    public void Changing_to_play_places_the_rig_and_its_sub_cameras_at_once()
+    {
+        _cam.ChangeCamera(CameraState.play, true);
+        Near(new Vector3(-6, 5, 0), _cam.transform.position);
+        Assert.Equal(90f, CameraController.Yaw(_cam.transform.rotation), 2);
+        Assert.Equal(10f, _cam.transform.eulerAngles.X, 2);
+        Near(_cam.transform.position, _sub.transform.position);
+        Assert.True(_cam.updateCamera);
+    }
+
+    [Fact]
+    public void The_intro_pose_takes_only_the_target_yaw()
+    {
+        _target.rotation = Rot.Euler(20, 90, 0);
+        _cam.ChangeCamera(CameraState.intro, true);
+        var e = _cam.transform.eulerAngles;
+        Assert.Equal(15f, e.X, 2);
+        Assert.Equal(270f, CameraController.Yaw(_cam.transform.rotation), 2);
+    }
+
+    [Fact]
+    public void Before_the_first_change_the_late_step_never_moves_the_rig()
+    {
+        _cam.ReadyPlay(new Vector3(1, 2, 3), new Vector3(10, 0, 0));
+        _cam.StartPlay();
+        Frames(3);
+        Near(new Vector3(1, 2, 3), _cam.transform.position);
+    }
+
+    [Fact]
+    public void Following_runs_only_once_play_has_opened()
+    {
+        _cam.ChangeCamera(CameraState.play, true);
+        _target.position = new Vector3(2, 0, 5);
+        Frames(1);
+        Near(new Vector3(-6, 5, 0), _cam.transform.position);
+        _cam.StartPlay();
+        Frames(1);
+        Near(new Vector3(-6, 5, 5), _cam.transform.position);
+        _cam.ReadyPlay(new Vector3(0, 9, 0), Vector3.Zero);
+        Frames(1);
+        Near(new Vector3(0, 9, 0), _cam.transform.position);
+    }
+
+    [Fact]
+    public void A_shake_blocks_following_for_its_duration_and_a_second_one_changes_nothing()
+    {
+        _cam.shakeAmountBomb = 0.5f;
+        _cam.shakeDurationBomb = 0.2f;
+        _cam.ChangeCamera(CameraState.play, true);
+        _cam.StartPlay();
+        Frames(1);
+        _cam.Shake(1);
+        Assert.True(_cam.shake);
+        _target.position = new Vector3(2, 0, 10);
+        Frames(3);
+        // Still shaking around the old spot.
+        Assert.True(Vector3.Distance(new Vector3(-6, 5, 0), _cam.transform.position) <= 0.5f + 1e-3f);
+        _cam.Shake(0);
+        FramesUntil(() => !_cam.shake, 60);
+        Assert.InRange(Time.time, 0.2f, 0.2f + 6 * Frame);
+        Frames(1);
+        Near(new Vector3(-6, 5, 10), _cam.transform.position);
+    }
+
+    [Fact]
+    public void An_animated_change_ends_on_the_goal_after_one_second()
+    {
+        _cam.transform.position = new Vector3(0, 20, 0);
+        _cam.ChangeCamera(CameraState.play, false);
+        Assert.False(_cam.updateCamera);
+        FramesUntil(() => _cam.updateCamera, 120);
+        Assert.InRange(Time.time, 1f, 1f + 3 * Frame);
+        Near(new Vector3(-6, 5, 0), _cam.transform.position);
+        Near(_cam.transform.position, _sub.transform.position);
+    }
+
+    [Fact]
+    public void The_fail_view_looks_at_the_body()
+    {
+        _cam.ChangeCamera(CameraState.fail, true);
+        var toTarget = Vector3.Normalize(_target.position - _cam.transform.position);
+        Near(toTarget, _cam.transform.forward);
+    }
+}
