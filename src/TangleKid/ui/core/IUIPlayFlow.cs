@@ -4,6 +4,8 @@ namespace TangleKid;
 public interface IUIPlayFlow
 {
     int stageNo { get; }
+    /// <summary>Play is open: touches reach the hero and the play can still end.</summary>
+    bool isPlaying { get; }
     int stageCount { get; }
     int GetActNoByStageNo(int stageNo);
     List<int> GetActStageList(int actNo);

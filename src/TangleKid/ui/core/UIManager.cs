@@ -29,8 +29,15 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     // Registers only when first asked for; the screens start in the lobby state.
     protected override void Awake()
     {
+        UIFlowLink.Install(this);
         LobbyUI?.gameObject.SetActive(true);
         PlayUI?.gameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        UIFlowLink.Uninstall(this);
+        base.OnDestroy();
     }
 
     public void LoadInit()

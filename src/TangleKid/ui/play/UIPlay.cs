@@ -95,7 +95,13 @@ public sealed class UIPlay : Component
     private static bool Busy => UIManager.instance!.GetPopupManager is { transitionRunning: true };
 
     public void OnExitPlay() { if (!Busy) { SoundManager.instance?.PlayButton(); UIPlayFlow.current?.ExitPlay(true); } }
-    public void OnSkipStage() { if (!Busy) UIPlayFlow.current?.SkipStage(true); }
+    /// <summary>Skip by advert while the play is open; after it has ended the result screen offers its own.</summary>
+    public void OnSkipStage()
+    {
+        if (Busy || UIPlayFlow.current is not { isPlaying: true } flow) return;
+        SoundManager.instance?.PlayButton();
+        flow.SkipStage(true);
+    }
     public void OnTouchCancel() => UIPlayFlow.current?.TouchCancel();
 
     public void OnNext()
