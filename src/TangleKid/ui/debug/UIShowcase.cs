@@ -1,0 +1,60 @@
+using System.Collections;
+using Engine;
+
+namespace TangleKid;
+
+/// <summary>
+/// Demo scenes for looking at the screens without playing: once the game has started it puts the interface in
+/// one <see cref="state"/> ("aim", "clear", "clearFull", "fail", "transition", "notice") with sample values.
+/// </summary>
+public sealed class UIShowcase : Component
+{
+    public string state = "aim";
+    public float delay = 0.8f;
+
+    protected override void Start() => StartCoroutine(Run());
+
+    private IEnumerator Run()
+    {
+        while (GameManager.instance is not { state: GameManager.LoadState.Ready }) yield return null;
+        // Adverts of the desktop SDK would cover the screens being looked at.
+        NuvoSDK.NVEditorConfig.SilentInters = true;
+        yield return new WaitForSeconds(delay);
+        var ui = UIManager.instance!;
+        var hud = ui.GetPlayUI!;
+        switch (state)
+        {
+            case "aim":
+                ui.StartPlay();
+                hud.InitUI();
+                hud.StartPlay();
+                hud.SetStageEnemys(4, 1);
+                hud.RemoveEnemy(0);
+                hud.ShowThrowGuide(true);
+                hud.ShowTouchCancel(false);
+                hud.ShowTargetGuideUI(3, Screen.width * 0.62f, Screen.height * 0.55f, 0f);
+                break;
+            case "clear":
+            case "clearFull":
+                ui.StartPlay();
+                hud.ShowResult(new GameResultInfo
+                {
+                    clear = true, rewardGold = 100, rewardItemType = ItemType.rope, rewardItemNo = 4,
+                    rewardProgressCurrent = 40f, rewardProgressAdd = state == "clear" ? 20f : 60f,
+                    rewardComplete = state == "clearFull", missStuff = true,
+                });
+                break;
+            case "fail":
+                ui.StartPlay();
+                hud.ShowResult(new GameResultInfo { clear = false });
+                break;
+            case "transition":
+                ui.GetPopupManager!.ShowTransition(_ => { }, null);
+                break;
+            case "notice":
+                ui.GetGlobalUI!.ShowAdsFail();
+                ui.GetPopupManager!.ShowLoadingUI(true);
+                break;
+        }
+    }
+}
