@@ -245,6 +245,9 @@ for i, (col, key, txt) in enumerate(GRADE):
     grade_txt.append(gt.ref())
 ic_char = icon(rp, "IconCharacter", "character", 150, (-270, 44))
 ic_rope = icon(rp, "IconRope", "rope", 150, (-270, 44), active=False)
+preview = box(rp, "Picture", (0.5, 0.5), (180, 180), (-270, 44))
+preview.add("RawImage", raycastTarget=False)
+preview.add("UIItemPreview", fallback=ic_char.ref())
 tx_char = label(rp, "TextCharacter", "New skin", 50, NAVY, box_=(460, 70), pos=(100, 90), align="MiddleLeft", key="UI_REWARD_CHARACTER", shadow=False)
 tx_rope = label(rp, "TextRope", "New rope", 50, NAVY, box_=(460, 70), pos=(100, 90), align="MiddleLeft", key="UI_REWARD_ROPE", shadow=False, active=False)
 track = panel(rp, "Track", "#DDE3F0", (0.5, 0.5), (480, 64), (100, 0), radius=32, outline=(5, NAVY), shadow=False)
@@ -291,7 +294,7 @@ anim(fail, [C_FAIL])
 
 result.add("UIGameResult", gameResultClear=clear.ref(), gameResultFail=fail.ref(), stageComplete=st_c.ref(), actComplete=act_c.ref(),
            rewardProgress=rp.ref(), rewardGradeBG=grade_bg, rewardGradeText=grade_txt, textRewardCharacter=tx_char.ref(),
-           textRewardRope=tx_rope.ref(), iconRewardCharacter=ic_char.ref(), iconRewardRope=ic_rope.ref(), gauge=bar.ref("Image"),
+           textRewardRope=tx_rope.ref(), iconRewardCharacter=ic_char.ref(), iconRewardRope=ic_rope.ref(), rewardPreview=preview.ref(), gauge=bar.ref("Image"),
            gaugeWidth=462, text_GaugeAmount=pct.ref("Text"), text_GoldAmount=gold_amt.ref("Text"), rewardMultiplier=mult.ref(),
            button_Next=next_b.ref(), button_ReTry=retry_b.ref(), button_Skip=skip_f.ref(), button_Back=back_f.ref())
 

@@ -19,6 +19,8 @@ public sealed class UIGameResult : Component
     public GameObject?[] rewardGradeText = Array.Empty<GameObject?>();
     public GameObject? textRewardCharacter, textRewardRope;
     public GameObject? iconRewardCharacter, iconRewardRope;
+    /// <summary>The reward item's picture rendered from its model (the icons stay while it has none).</summary>
+    public UIItemPreview? rewardPreview;
     public Image? gauge;
     public float gaugeWidth = 600f;
     public Text? text_GaugeAmount;
@@ -117,6 +119,11 @@ public sealed class UIGameResult : Component
         iconRewardRope?.SetActive(rope);
         textRewardCharacter?.SetActive(!rope);
         iconRewardCharacter?.SetActive(!rope);
+        if (rewardPreview != null)
+        {
+            rewardPreview.fallback = rope ? iconRewardRope : iconRewardCharacter;
+            rewardPreview.Set(rope ? UIItemPreview.Kind.Rope : UIItemPreview.Kind.Character, info.rewardItemNo);
+        }
     }
 
     public void StartRewardGauge()
