@@ -15,8 +15,8 @@ public sealed class UIItemPreview : Component
     public Kind kind = Kind.Character;
     public int itemNo;
     public int textureSize = 256;
-    public float distance = 3.2f;
-    public float height = 1.0f;
+    public float distance = 4.2f;
+    public float height = 1.2f;
     public float spinSpeed = 40f;
     public GameObject? fallback;
     /// <summary>Where the preview stands; each preview object gets its own slot along x.</summary>
@@ -43,7 +43,6 @@ public sealed class UIItemPreview : Component
 
     private string? TemplatePath()
     {
-        if (!CharacterResourceInfo.IsInstance() && World.Current.FindObjectOfType<CharacterResourceInfo>() == null) return null;
         var res = CharacterResourceInfo.instance!;
         return kind == Kind.Character ? res.GetCharacter(itemNo) : res.GetWeb(itemNo);
     }
@@ -71,7 +70,7 @@ public sealed class UIItemPreview : Component
         _rt ??= new RenderTexture(textureSize, textureSize);
         _camera = new GameObject("PreviewCamera");
         _camera.transform.position = at + new Vector3(0, height, -distance);
-        _camera.transform.LookAt(at + new Vector3(0, height * 0.8f, 0));
+        _camera.transform.LookAt(at + new Vector3(0, height * 0.78f, 0));
         var cam = _camera.AddComponent<Camera>();
         cam.fieldOfView = 35f;
         cam.cullingMask = 1 << Layers.UI;
