@@ -186,6 +186,8 @@ cancel = button(play, "ButtonCancelTouch", "#FF5A5A30", ui_play, "OnTouchCancel"
                 outline=("#FF5A5A", 5), active=False, shadow=False)
 icon(cancel, "Icon", "cross", 80, (-300, 0))
 label(cancel, "Label", "Release here to cancel", 44, "#FFFFFF", box_=(700, 70), pos=(60, 0), key="UI_CANCEL", outline=(5, NAVY))
+# Dragging the aiming finger into the area cancels the aim; it is not a click.
+cancel.comps = [c for c in cancel.comps if c[0] not in ("Button", "UIButtonBinding")]
 cancel.add("UIButtonEvent")
 
 marker_colors = ["#FFFFFF", "#FFFFFF", "#FF5A5A", GOLD, GREEN, ORANGE, PINK]

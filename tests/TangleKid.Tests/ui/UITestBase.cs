@@ -67,7 +67,8 @@ public abstract class UITestBase : GameTest
         var proto = Resources.LoadTemplate("UI/GameUI")!;
         ui = EngineObject.Instantiate(proto).GetComponent<UIManager>()!;
         UIPlayFlow.current = flow;
-        Frames(1);
+        ui.LoadInit();
+        Frames(30);
     }
 
     protected UIPopupManager popups => ui.GetPopupManager!;

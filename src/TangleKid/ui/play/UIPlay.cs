@@ -23,6 +23,9 @@ public sealed class UIPlay : Component
     public GameObject? buttonCancelTouch;
     public GameObject? debugUI;
     [NonSerializedField] public GameObject? currentTargetUI;
+    [NonSerializedField] private UIButtonEvent? _cancelArea;
+    /// <summary>Death overlay colour of the China build, which shows no blood.</summary>
+    public Color dieColorNoBlood = new(0.1f, 0.12f, 0.2f, 0.55f);
 
     protected override void Awake()
     {
@@ -30,7 +33,18 @@ public sealed class UIPlay : Component
         debugUI?.SetActive(false);
         catchGaugeUI?.SetActive(false);
         dieImage?.SetActive(false);
+        if (GameManager.IsChina && dieImage?.GetComponent<Image>() is { } die) die.color = dieColorNoBlood;
+        _cancelArea = buttonCancelTouch?.GetComponent<UIButtonEvent>();
         InitUI();
+    }
+
+    // The aiming finger dragged into the cancel area cancels the aim at once; its release is then ignored.
+    protected override void Update()
+    {
+        if (_cancelArea is not { Pressed: true } || buttonCancelTouch is not { activeInHierarchy: true }) return;
+        if (Input.touchCount == 0 && !Input.GetMouseButton(0)) return;
+        _cancelArea.Pressed = false;
+        OnTouchCancel();
     }
 
     public void InitUI()
