@@ -98,3 +98,35 @@ public class StringsMarlinTests : GameTest
         Assert.DoesNotContain(_logs, l => l.Item1 == LogLevel.Error);
     }
 }
+
+public class UILocalizeTextTests : GameTest
+{
+    public UILocalizeTextTests() { StringsMarlin.ResetStatic(); }
+    public override void Dispose() { StringsMarlin.ResetStatic(); base.Dispose(); }
+
+    [Fact]
+    public void Localize_sets_the_text_once_waits_for_a_keyword_and_marks_an_object_without_text()
+    {
+        var logs = new List<(LogLevel, string)>();
+        Log.listener = (l, m) => logs.Add((l, m));
+        StringsMarlin.translations["HELLO"] = "Hello";
+        var go = new GameObject("Label");
+        var text = go.AddComponent<Text>();
+        var loc = go.AddComponent<UILocalizeText>();
+        loc.Localize();
+        Assert.False(loc.Localized);
+        Assert.Contains(logs, l => l.Item2 == "Keyword for localization is not initialized");
+        loc.keyword = "HELLO";
+        loc.Localize();
+        Assert.Equal("Hello", text.text);
+        StringsMarlin.translations["HELLO"] = "changed";
+        loc.Localize();
+        Assert.Equal("Hello", text.text);
+
+        var bare = new GameObject("Bare").AddComponent<UILocalizeText>();
+        bare.keyword = "HELLO";
+        bare.Localize();
+        Assert.True(bare.Localized);
+        Assert.Contains(logs, l => l.Item1 == LogLevel.Error && l.Item2.Contains("Bare"));
+    }
+}

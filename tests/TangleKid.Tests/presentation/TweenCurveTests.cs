@@ -120,3 +120,25 @@ public class TweenCurveTests : GameTest
         Assert.Equal((1f, 0f, 1f), (text.color.r, text.color.g, text.color.a));
     }
 }
+
+public class TweenCurveMeshColorTests : GameTest
+{
+    [Fact]
+    public void A_mesh_colour_tween_changes_only_its_own_material_and_rolls_back()
+    {
+        var shared = new Material { color = Color.white };
+        var a = new GameObject("A").AddComponent<MeshRenderer>();
+        var b = new GameObject("B").AddComponent<MeshRenderer>();
+        a.sharedMaterial = b.sharedMaterial = shared;
+        var t = a.gameObject.AddComponent<TweenCurveMeshColor>();
+        t.From = Color.white;
+        t.To = Color.red;
+        t.rollbackOrigin = true;
+        t.Play(false);
+        Frames(30);
+        Assert.True(a.material.color.g < 0.6f);
+        Assert.Equal(Color.white, b.sharedMaterial.color);
+        Frames(40);
+        Assert.Equal(Color.white, a.material.color);
+    }
+}
