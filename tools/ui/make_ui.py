@@ -322,10 +322,10 @@ add_money.comps = [c for c in add_money.comps if c[0] != "UIButtonBinding"]
 add_money.add("CanvasGroup")
 icon(add_money, "Ads", "advert", 56, (-74, 0))
 label(add_money, "Label", "+500", 42, "#FFFFFF", box_=(150, 60), pos=(34, 0), outline=(4, GREEN_D), shadow=False)
-coin_tpl = icon(glob, "FlyingCoin", "coin", 80, active=False)
+coin_tpl = icon(throw, "FlyingCoin", "coin", 80, active=False)
 
-notices = box(glob, "Notices", (0.5, 0.5), (1080, 400), (0, 200))
-notices.add("Canvas", overrideSorting=True, sortingOrder=60)
+# Notices draw over the popups and overlays: they come last in the tree.
+notices = box(root, "Notices", (0.5, 0.5), (1080, 400), (0, -330))
 def toast(name, key, text, glyph):
     t = panel(notices, name, "#1B1E33E8", (0.5, 0.5), (860, 130), (0, 0), radius=65, outline=(5, "#FFFFFF"), active=False)
     icon(t, "Icon", glyph, 80, (-360, 0))

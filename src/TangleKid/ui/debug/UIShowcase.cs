@@ -52,9 +52,13 @@ public sealed class UIShowcase : Component
                 ui.GetPopupManager!.ShowTransition(_ => { }, null);
                 break;
             case "notice":
-                ui.GetGlobalUI!.ShowAdsFail();
                 ui.GetPopupManager!.ShowLoadingUI(true);
-                break;
+                // Notices last a few seconds; keep one up for whenever the picture is taken.
+                while (true)
+                {
+                    ui.GetGlobalUI!.ShowAdsFail();
+                    yield return new WaitForSeconds(2f);
+                }
         }
     }
 }
