@@ -376,6 +376,7 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
         }
     }
 
+    private readonly HashSet<Rigidbody> _written = new(ReferenceEqualityComparer.Instance);
     private static readonly Comparison<Rigidbody> s_byDepth = static (a, b) => a.depth.CompareTo(b.depth);
 
     private void WriteBack()
@@ -390,11 +391,25 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
             if (!moved) continue;
             rb.transform.SetPositionAndRotation(PhysicsSpace.FromJ(b.Position), PhysicsSpace.FromJ(b.Orientation));
             rb.moveTarget = null; rb.rotateTarget = null;
+            _written.Add(rb);
         }
-        // What the step wrote is not a move by code.
-        for (int i = 0; i < bodies.Count; i++) bodies[i].seenVersion = bodies[i].transform.version;
+        // What the step wrote is not a move by code. A kinematic body the step did not write but whose parent it
+        // moved keeps its change, so the next sync carries it along (a held bone inside a flying body).
+        bool carried = false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.body!.MotionType == MotionType.Kinematic && !_written.Contains(rb))
+            {
+                carried |= rb.transform.version != rb.seenVersion;
+                continue;
+            }
+            rb.seenVersion = rb.transform.version;
+        }
+        _written.Clear();
         for (int i = 0; i < colliders.Count; i++) colliders[i].seenVersion = colliders[i].transform.version;
-        _lastGlobalVersion = Transform.globalVersion;
+        // Carried bodies are synced by the next query or step.
+        if (!carried) _lastGlobalVersion = Transform.globalVersion;
     }
 
     // ---- gravity -----------------------------------------------------------------------------------------

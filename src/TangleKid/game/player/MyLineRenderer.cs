@@ -1,0 +1,120 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace TangleKid;
+
+/// <summary>
+/// The aim line: a two-point line from the hand to where the web will go, with one marker per target type at its
+/// end. A copy told to <see cref="Disappear"/> fades out and destroys itself.
+/// </summary>
+public sealed class MyLineRenderer : Component
+{
+    public Material? moveEnableMat;
+    public Material? moveDisableMat;
+    /// <summary>Indexed by <see cref="WebTargetType"/>; entries may be missing.</summary>
+    public GameObject?[] targetGuide = Array.Empty<GameObject?>();
+    public float hideTime = 0.5f;
+
+    [NonSerializedField] private LineRenderer? _line;
+    public LineRenderer? renderer => _line != null ? _line : _line = GetComponent<LineRenderer>();
+    [NonSerializedField] public Material? currentMat;
+    [NonSerializedField] public GameObject? currentTargetGuide;
+    [NonSerializedField] public WebTargetType currentType = WebTargetType.none;
+    private bool _hasGuide;
+
+    protected override void Awake()
+    {
+        currentMat = renderer?.sharedMaterial;
+    }
+
+    private GameObject? GuideFor(WebTargetType type)
+    {
+        int i = (int)type;
+        return i >= 0 && i < targetGuide.Length ? targetGuide[i] : null;
+    }
+
+    public void DrawLine(Vector3 start, Vector3 end, WebTargetType type, Vector3 lookat)
+    {
+        if (!_hasGuide || type != currentType)
+        {
+            if (currentTargetGuide != null) currentTargetGuide.SetActive(false);
+            currentType = type;
+            _hasGuide = true;
+            currentTargetGuide = GuideFor(type);
+            if (currentTargetGuide != null) currentTargetGuide.SetActive(true);
+            var want = type != WebTargetType.none ? moveEnableMat : moveDisableMat;
+            if (want != null && !ReferenceEquals(want, currentMat) && renderer != null)
+            {
+                renderer.sharedMaterial = want;
+                currentMat = want;
+            }
+        }
+        if (currentTargetGuide != null)
+        {
+            var look = type == WebTargetType.move ? lookat : -(Camera.main?.transform.forward ?? Vec.forward);
+            if (look.LengthSquared() > 1e-10f) currentTargetGuide.transform.rotation = Rot.LookRotation(look);
+        }
+        DrawLine(start, end);
+    }
+
+    public void DrawLine(Vector3 start, Vector3 end)
+    {
+        if (renderer != null)
+        {
+            renderer.positionCount = 2;
+            renderer.SetPosition(0, start);
+            renderer.SetPosition(1, end);
+        }
+        if (currentTargetGuide != null) currentTargetGuide.transform.position = end;
+    }
+
+    public void Clear()
+    {
+        if (renderer != null) renderer.positionCount = 0;
+        foreach (var g in targetGuide) if (g != null) g.SetActive(false);
+        currentTargetGuide = null;
+        _hasGuide = false;
+        currentType = WebTargetType.none;
+    }
+
+    public bool HasLine => renderer != null && renderer.positionCount >= 2;
+
+    /// <summary>Fades the line out, then destroys this object. Meant for a copy of the aim line.</summary>
+    public void Disappear()
+    {
+        if (renderer != null && renderer.useWorldSpace)
+        {
+            for (int i = 0; i < renderer.positionCount; i++) renderer.SetPosition(i, transform.InverseTransformPoint(renderer.GetPosition(i)));
+            renderer.useWorldSpace = false;
+        }
+        StartCoroutine(Hide());
+    }
+
+    private IEnumerator Hide()
+    {
+        float timer = 0f;
+        var mat = renderer?.material;
+        if (mat == null || !mat.HasProperty(Material.ColorProperty))
+        {
+            yield return new WaitForSeconds(1f);
+            Destroy(gameObject);
+            yield break;
+        }
+        mat.transparent = true;
+        var from = mat.GetColor(Material.ColorProperty);
+        var to = new Color(from.r, from.g, from.b, 0f);
+        float check = GameClock.Now;
+        yield return new WaitForSeconds(GameClock.Step);
+        while (true)
+        {
+            float now = GameClock.Now;
+            timer += now - check;
+            check = now;
+            float f = hideTime > 0f ? Mathf.Clamp01(timer / hideTime) : 1f;
+            mat.SetColor(Material.ColorProperty, Color.Lerp(from, to, f));
+            if (timer > hideTime) { Destroy(gameObject); yield break; }
+            yield return new WaitForSeconds(GameClock.Step);
+        }
+    }
+}

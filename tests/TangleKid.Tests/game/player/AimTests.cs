@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace TangleKid.Tests.game.player;
+
+public class AimTests : HeroTest
+{
+    [Theory]
+    [InlineData(0f, 2f)]   // normal exactly up: the floor distance
+    [InlineData(8f, 1f)]   // slightly tilted: the wall distance
+    public void Floor_landing_height_depends_on_an_exactly_upward_normal(float tilt, float expected)
+    {
+        Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), Layers.Wall, new Vector3(tilt, 0, 0));
+        MakeHero(new Vector3(0, 3f, 0), new Vector3(80, 0, 0));
+        hero.TouchStart();
+
+        var t = hero.targetInfo;
+        Assert.NotNull(t.targetWall);
+        Assert.Equal(WebTargetType.move, hero.TargetType());
+        var offset = t.moveTargetPos - t.webTargetPos;
+        Assert.Equal(expected, offset.Length(), 3);
+        Assert.True(Vector3.Distance(t.moveTargetNormal * expected, offset) < 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(3f, true)]   // in front of the wall: the enemy is chosen, the wall stays known
+    [InlineData(5f, false)]  // behind the wall: cannot be chosen
+    public void Enemy_is_chosen_only_in_front_of_the_first_obstacle(float enemyZ, bool chosen)
+    {
+        Block("Wall", new Vector3(0, 2, 4.5f), new Vector3(10, 6, 1), Layers.Wall);
+        var enemy = Enemy(new Vector3(0, 1f, enemyZ));
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        hero.TouchStart();
+
+        Assert.NotNull(hero.targetInfo.targetWall);
+        Assert.Equal(chosen, ReferenceEquals(hero.targetInfo.targetEnemy, enemy));
+        Assert.Equal(chosen ? WebTargetType.pullEnemy : WebTargetType.move, hero.TargetType());
+    }
+
+    [Fact]
+    public void A_default_layer_hit_targets_nothing_and_ends_the_line_there()
+    {
+        Block("Crate", new Vector3(0, 2, 3), new Vector3(1, 1, 1), Layers.Default);
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        hero.TouchStart();
+
+        Assert.Equal(WebTargetType.none, hero.TargetType());
+        Assert.Equal(2.5f, hero.targetInfo.webTargetPos.Z, 3);
+        Assert.Null(hero.targetInfo.targetWall);
+        Assert.Null(hero.targetInfo.targetCatch);
+    }
+
+    [Fact]
+    public void A_miss_ends_the_line_at_full_reach_from_the_line_start()
+    {
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        hero.TouchStart();
+        var start = hero.GetWebStartPoint() + 0.1f * hero.transform.forward;
+        var expected = start + hero.transform.forward * hero.fireMaxLength;
+        Assert.Equal(WebTargetType.none, hero.TargetType());
+        Assert.True(Vector3.Distance(expected, hero.targetInfo.webTargetPos) < 1e-4f);
+        Assert.Equal(2, hero.webGuide!.renderer!.positionCount);
+    }
+
+    [Theory]
+    [InlineData(80f, -20f, 89f)]    // dragging down past 89 stops there
+    [InlineData(-80f, 20f, -89f)]   // dragging up past -89 stops there
+    [InlineData(10f, -5f, 15f)]
+    [InlineData(-30f, 10f, -40f)]
+    [InlineData(85f, -200f, 89f)]   // a fling cannot wrap over the pole
+    public void Pitch_is_limited(float start, float moveY, float expected)
+    {
+        MakeHero(new Vector3(0, 2f, 0), new Vector3(start, 0, 0));
+        hero.TouchStart();
+        hero.TouchMove(Vector3.Zero, new Vector3(0, moveY, 0));
+        Assert.Equal(expected, CommonFunc.GetDegreeAbs(hero.transform.eulerAngles.X), 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(70f, 1f)]
+    [InlineData(80f, 35f / 45f * 0.01f)]
+    [InlineData(89f, 44f / 45f * 0.01f)]
+    public void Sideways_drags_slow_down_when_looking_steeply_down(float pitch, float factor)
+    {
+        MakeHero(new Vector3(0, 2f, 0), new Vector3(pitch, 30f, 0));
+        Assert.Equal(factor, hero.YawFactor(pitch), 5);
+        hero.TouchStart();
+        hero.TouchMove(Vector3.Zero, new Vector3(10f, 0, 0));
+        Assert.Equal(30f + 10f * factor, hero.transform.eulerAngles.Y, 2);
+        Assert.Equal(0f, hero.transform.eulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void Drags_do_nothing_without_a_touch_or_during_an_action()
+    {
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        hero.TouchMove(Vector3.Zero, new Vector3(10, 10, 0));
+        Assert.Equal(Quaternion.Identity, hero.transform.rotation);
+        hero.TouchStart();
+        hero.isPlayerMove = true;
+        hero.TouchMove(Vector3.Zero, new Vector3(10, 10, 0));
+        Assert.Equal(Quaternion.Identity, hero.transform.rotation);
+    }
+
+    [Fact]
+    public void Holding_an_object_aims_further_and_stops_on_enemies()
+    {
+        var enemy = Enemy(new Vector3(0, 1f, 12f));
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        hero.catchObject = new GameObject("Held");
+        hero.TouchStart();
+        Assert.Equal(11.6f, hero.targetInfo.webTargetPos.Z, 2);
+        Assert.Null(hero.targetInfo.targetEnemy);
+        Assert.Equal(WebTargetType.throwObject, hero.webGuide!.currentType);
+        Assert.True(enemy.deaths.Count == 0);
+    }
+}
