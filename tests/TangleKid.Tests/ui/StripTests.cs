@@ -24,6 +24,15 @@ public class StripTests : UITestBase
     }
 
     [Fact]
+    public void A_stage_with_nothing_to_count_hides_the_strip()
+    {
+        hud.gameObject.SetActive(true);
+        hud.StartPlay();
+        hud.SetStageEnemys(0, 0);
+        Assert.False(hud.stageEnemyList!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void Cells_are_marked_by_running_count_and_out_of_range_marks_are_ignored()
     {
         var list = hud.stageEnemyList!;

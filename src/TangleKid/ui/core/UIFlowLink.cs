@@ -20,6 +20,10 @@ public sealed class UIFlowLink : IPlayFlowUi, IUIPlayFlow
         UIPlayFlow.current = link;
         GamePlayManager.onStateChanged -= s_onState;
         GamePlayManager.onStateChanged += s_onState;
+        // The hero places its target marker and death overlay on the HUD.
+        PlayerServices.showTargetGuideUI = (type, p) => UIManager.instance!.GetPlayUI?.ShowTargetGuideUI((int)type, p.X, p.Y, p.Z);
+        PlayerServices.hideTargetGuideUI = () => UIManager.instance!.GetPlayUI?.HideTargetGuideUI();
+        PlayerServices.showDieImage = show => UIManager.instance!.GetPlayUI?.ShowDieImage(show);
     }
 
     public static void Uninstall(UIManager ui)
@@ -27,6 +31,9 @@ public sealed class UIFlowLink : IPlayFlowUi, IUIPlayFlow
         if (PlayFlowUi.current is UIFlowLink l && ReferenceEquals(l._ui, ui)) PlayFlowUi.Reset();
         if (UIPlayFlow.current is UIFlowLink k && ReferenceEquals(k._ui, ui)) UIPlayFlow.current = null;
         GamePlayManager.onStateChanged -= s_onState;
+        PlayerServices.showTargetGuideUI = (_, _) => PlayFlowUi.current.ShowTargetGuide(true);
+        PlayerServices.hideTargetGuideUI = () => PlayFlowUi.current.ShowTargetGuide(false);
+        PlayerServices.showDieImage = _ => { };
     }
 
     // Once the play has ended, its skip and cancel buttons and hints go at once.

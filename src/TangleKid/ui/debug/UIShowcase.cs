@@ -34,6 +34,18 @@ public sealed class UIShowcase : Component
                 hud.ShowTouchCancel(false);
                 hud.ShowTargetGuideUI(3, Screen.width * 0.62f, Screen.height * 0.55f, 0f);
                 break;
+            case "aimLive":
+                // The real flow and hero: press play, then hold a finger and drag it slowly after the intro.
+                ui.GetLobbyUI!.OnStartPlay();
+                yield return new WaitForSeconds(2.6f);
+                var finger = new ShowcaseFinger { position = new System.Numerics.Vector2(Screen.width * 0.5f, Screen.height * 0.45f), held = true };
+                Input.source = finger;
+                for (int i = 0; i < 600; i++)
+                {
+                    finger.position += new System.Numerics.Vector2(0.6f, 0.25f);
+                    yield return null;
+                }
+                break;
             case "clear":
             case "clearFull":
                 ui.StartPlay();
@@ -60,5 +72,25 @@ public sealed class UIShowcase : Component
                     yield return new WaitForSeconds(2f);
                 }
         }
+    }
+}
+
+/// <summary>A finger held on the screen for the showcase, moved by the script.</summary>
+internal sealed class ShowcaseFinger : IInputSource
+{
+    public System.Numerics.Vector2 position;
+    public bool held;
+    private bool _was;
+
+    public void Poll(InputFrame f)
+    {
+        f.Clear();
+        f.mousePosition = position;
+        f.mouseHeld = held;
+        f.mouseDown = held && !_was;
+        f.mouseUp = !held && _was;
+        if (held || _was)
+            f.touches.Add(new Touch { position = position, phase = f.mouseDown ? TouchPhase.Began : f.mouseUp ? TouchPhase.Ended : TouchPhase.Moved });
+        _was = held;
     }
 }

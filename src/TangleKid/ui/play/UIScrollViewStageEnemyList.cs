@@ -31,6 +31,8 @@ public sealed class UIScrollViewStageEnemyList : Component
             itemList.Add(cell);
         }
         if (viewPort != null) viewPort.sizeDelta = new Vector2(StripWidth(enemyCount, itemCount), viewPort.sizeDelta.Y);
+        // A stage with nothing to count shows no empty pill.
+        if (itemList.Count == 0) gameObject.SetActive(false);
     }
 
     public void RemoveEnemy(int index)
