@@ -27,9 +27,12 @@ public class StripTests : UITestBase
     public void A_stage_with_nothing_to_count_hides_the_strip()
     {
         hud.gameObject.SetActive(true);
-        hud.StartPlay();
         hud.SetStageEnemys(0, 0);
+        hud.StartPlay();
         Assert.False(hud.stageEnemyList!.gameObject.activeSelf);
+        hud.SetStageEnemys(2, 0);
+        hud.StartPlay();
+        Assert.True(hud.stageEnemyList.gameObject.activeSelf);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public sealed class UIPlay : Component
 
     public void StartPlay()
     {
-        UIShow.Set(stageEnemyList, true);
+        if (stageEnemyList is { itemList.Count: > 0 }) UIShow.Set(stageEnemyList, true);
         UIShow.Set(buttonSkip, true);
     }
 
