@@ -76,6 +76,12 @@ public class GoldDisplayTests : UITestBase
         UserDataManager.instance!.AddGold(100);
         thrower.StartGoldThrow(100, UIGameResult.ScreenMiddle);
         Assert.Equal(pooled - 20, thrower.goldIconList.Count);
+        var start = UIManager.ViewportToUIWorld(UIGameResult.ScreenMiddle);
+        Frames(12);
+        var flying = thrower.transform.parent!.GetComponentsInChildren<TweenCurvePosition>().Where(t => t.isPlay).ToList();
+        Assert.Equal(20, flying.Count);
+        // They burst apart around the middle before heading for the counter.
+        Assert.True(flying.Max(t => System.Numerics.Vector2.Distance(new(t.transform.position.X, t.transform.position.Y), new(start.X, start.Y))) > 40f);
         Frames(120);
         Assert.Equal(pooled, thrower.goldIconList.Count);
         Frames(60);

@@ -79,10 +79,14 @@ public class StripTests : UITestBase
     public void The_target_marker_follows_the_type_and_anchors_show_none()
     {
         hud.gameObject.SetActive(true);
+        Frames(30);
         hud.ShowTargetGuideUI(3, 100, 200, 0);
         var obj = hud.targetGuideUI[3]!;
         Assert.True(obj.activeSelf);
-        Assert.Equal(100f, obj.transform.position.X, 3);
+        Frames(2);
+        // The marker keeps its place through layout.
+        Assert.Equal(100f, obj.transform.position.X, 2);
+        Assert.Equal(200f, obj.transform.position.Y, 2);
         hud.ShowTargetGuideUI(1, 300, 200, 0);
         Assert.False(obj.activeSelf);
         Assert.False(hud.targetGuideUI[1]!.activeSelf);

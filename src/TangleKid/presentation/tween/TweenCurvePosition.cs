@@ -26,12 +26,12 @@ public sealed class TweenCurvePosition : TweenCurve
     {
         if (target == null) return;
         var p = From + (To - From) * Clamp01(factor);
-        if (isLocal) target.localPosition = p; else target.position = p;
+        if (isLocal) UIPlace.SetLocalPosition(target, p); else UIPlace.SetPosition(target, p);
     }
 
     protected override void Rollback()
     {
         if (target == null) return;
-        if (isLocal) target.localPosition = origin; else target.position = origin;
+        if (isLocal) UIPlace.SetLocalPosition(target, origin); else UIPlace.SetPosition(target, origin);
     }
 }

@@ -56,6 +56,16 @@ public sealed class UIShowcase : Component
                     rewardComplete = state == "clearFull", missStuff = true,
                 });
                 break;
+            case "coins":
+                ui.StartPlay();
+                hud.ShowResult(new GameResultInfo { clear = true, rewardGold = 100 });
+                // Coins fly again and again so a picture catches them on the way.
+                while (true)
+                {
+                    yield return new WaitForSeconds(1.2f);
+                    UserDataManager.instance!.AddGold(100);
+                    UIGoldThrow.instance!.StartGoldThrow(100, UIGameResult.ScreenMiddle);
+                }
             case "fail":
                 ui.StartPlay();
                 hud.ShowResult(new GameResultInfo { clear = false });

@@ -79,7 +79,7 @@ public sealed class UIGoldThrow : ComponentSingleton<UIGoldThrow>
             if (coin == null) return;
             coin.SetActive(true);
             coin.transform.SetAsLastSibling();
-            coin.transform.position = start;
+            UIPlace.SetPosition(coin.transform, start);
             float range = GameRandom.cosmetic.Range(0.9f * distance, 1.1f * distance) * pixelsPerUnit;
             var burst = start + dir * range;
             burst.Z = target.Z;

@@ -76,7 +76,7 @@ public sealed class UIPlay : Component
     public void ShowTargetGuideUI(int type, float x, float y, float z)
     {
         if (type < 0 || type >= targetGuideUI.Length || targetGuideUI[type] is not { } marker) return;
-        marker.transform.position = UIManager.ScreenToUIWorld(new Vector3(x, y, z));
+        UIPlace.SetPosition(marker.transform, UIManager.ScreenToUIWorld(new Vector3(x, y, z)));
         if (ReferenceEquals(marker, currentTargetUI)) return;
         currentTargetUI?.SetActive(false);
         currentTargetUI = marker;
