@@ -121,28 +121,29 @@ b_stuff, stuff_icon = side_button("ButtonCollection", "trophy", "UI_COLLECTION",
 b_set, _ = side_button("ButtonSettings", "gear", "UI_SETTINGS", "Settings", (-120, 260), "OnSetting")
 anim(inv_icon, [C_IDLE, C_AVAIL]); anim(stuff_icon, [C_IDLE, C_AVAIL])
 
-play_btn = button(lobby, "ButtonPlay", ORANGE, lobby.ref("UILobby"), "OnStartPlay", (0.5, 0), (720, 190), (0, 330), outline=(NAVY, 8))
+play_btn = button(lobby, "ButtonPlay", ORANGE, lobby.ref("UILobby"), "OnStartPlay", (0.5, 0), (720, 190), (0, 360), outline=(NAVY, 8))
 icon(play_btn, "Icon", "play", 110, (-250, 4))
 label(play_btn, "Label", "TAP TO PLAY", 72, "#FFFFFF", box_=(560, 120), pos=(50, 4), key="UI_PLAY", outline=(6, ORANGE_D))
 anim(play_btn, [C_PULSE])
 
 # debug panel
-dbg = panel(lobby, "Debug", "#1B1E33D0", (0.5, 0), (1000, 250), (0, 90), radius=30, active=False)
-stage_info = label(dbg, "StageInfo", "1_1", 34, GOLD, (0, 1), (300, 50), (170, -36), align="MiddleLeft", shadow=False)
-label(dbg, "Tag", "DEBUG", 30, "#FFFFFF90", (1, 1), (200, 50), (-110, -36), key="UI_DEBUG", shadow=False)
+dbg = panel(lobby, "Debug", "#1B1E33D8", (0.5, 0), (1020, 230), (0, 125), radius=30, active=False)
+stage_info = label(dbg, "StageInfo", "1_1", 34, GOLD, (0, 1), (300, 50), (170, -30), align="MiddleLeft", shadow=False)
+label(dbg, "Tag", "DEBUG", 30, "#FFFFFF90", (1, 1), (200, 50), (-110, -30), key="UI_DEBUG", shadow=False)
 dbtn = [("Prev", "OnPrevStage"), ("Next", "OnNextStage"), ("Ads", "OnAdsActive"), ("Unlock", "OnUnlockAll"),
         ("Col 1", "OnSetColor01"), ("Col 2", "OnSetColor02"), ("Off", "OnDebugOff")]
 dobjs = {}
+def dbg_pos(i): return (135 + (i % 4) * 250, 120 if i < 4 else 45)
 for i, (t, m) in enumerate(dbtn):
-    b = button(dbg, "D_" + m, BLUE, lobby.ref("UILobby"), m, (0, 0), (130, 80), (80 + i * 140, 70), radius=20, shadow=False)
-    label(b, "Label", t, 28, "#FFFFFF", box_=(130, 60), shadow=False)
+    b = button(dbg, "D_" + m, BLUE, lobby.ref("UILobby"), m, (0, 0), (230, 64), dbg_pos(i), radius=20, shadow=False)
+    label(b, "Label", t, 30, "#FFFFFF", box_=(220, 56), shadow=False)
     dobjs[m] = b
-hud_off = button(dbg, "D_HudOff", PINK, lobby.ref("UILobby"), "OnPlayUIHide", (0, 0), (150, 80), (80 + 7 * 140 - 10, 70), radius=20, shadow=False)
-label(hud_off, "Label", "HUD off", 26, "#FFFFFF", box_=(150, 60), shadow=False)
-hud_on = button(dbg, "D_HudOn", GREEN, lobby.ref("UILobby"), "OnPlayUIShow", (0, 0), (150, 80), (80 + 7 * 140 - 10, 70), radius=20, shadow=False, active=False)
-label(hud_on, "Label", "HUD on", 26, "#FFFFFF", box_=(150, 60), shadow=False)
-c1 = icon(dobjs["OnSetColor01"], "Active", "check", 40, (50, 30), active=False)
-c2 = icon(dobjs["OnSetColor02"], "Active", "check", 40, (50, 30), active=False)
+hud_off = button(dbg, "D_HudOff", PINK, lobby.ref("UILobby"), "OnPlayUIHide", (0, 0), (230, 64), dbg_pos(7), radius=20, shadow=False)
+label(hud_off, "Label", "HUD off", 30, "#FFFFFF", box_=(220, 56), shadow=False)
+hud_on = button(dbg, "D_HudOn", GREEN, lobby.ref("UILobby"), "OnPlayUIShow", (0, 0), (230, 64), dbg_pos(7), radius=20, shadow=False, active=False)
+label(hud_on, "Label", "HUD on", 30, "#FFFFFF", box_=(220, 56), shadow=False)
+c1 = icon(dobjs["OnSetColor01"], "Active", "check", 44, (90, 0), active=False)
+c2 = icon(dobjs["OnSetColor02"], "Active", "check", 44, (90, 0), active=False)
 
 lobby.add("UILobby", progressInfo=strip_bg.ref(), StuffNotify=stuff_notify.ref(), characterIcon=inv_icon.ref(), buttonStuff=b_stuff.ref(),
           stuffIcon=stuff_icon.ref(), debugUI=dbg.ref(), debugButtonPlayUIOff=hud_off.ref(), debugButtonPlayUIOn=hud_on.ref(),
