@@ -166,8 +166,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableBackfaceCulling();
         if (shadows) { Rlgl.ActiveTextureSlot(ShadowSlot); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0); }
 
-        Rlgl.MatrixMode(MatrixMode.Projection); Rlgl.PopMatrix();
+        // One stack for both modes: pop in the reverse order of the pushes, or the 2D pass inherits a 3D matrix.
         Rlgl.MatrixMode(MatrixMode.ModelView); Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection); Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.DisableDepthTest();
         if (cam.targetTexture != null) Raylib.EndTextureMode();
     }
@@ -300,8 +302,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var d in v.shadowCasters) _groups.Add(d.mesh, null, d.matrix);
         foreach (var g in _groups.All) DrawGroup(g);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection); Rlgl.PopMatrix();
+        // One stack for both modes: pop in the reverse order of the pushes, or the 2D pass inherits a 3D matrix.
         Rlgl.MatrixMode(MatrixMode.ModelView); Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection); Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }

@@ -23,6 +23,7 @@ public static class Boot
         Log.Info($"start {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
 
         TypeRegistry.Register(typeof(Boot).Assembly);
+        TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
         using IHostBackend backend = o.headless ? new HeadlessBackend() : CreateWindow(o);
         using var audio = o.headless ? null : Engine.RaylibHost.RaylibAudio.Install();
         var host = new GameHost(backend, World.Current) { maxFrames = o.frames };

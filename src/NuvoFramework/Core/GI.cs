@@ -10,6 +10,7 @@ public static class GI
     public static DataAnalytics Analytics { get { Init(); return DataAnalytics.Instance; } }
     public static AlertManager Alert { get { Init(); return AlertManager.Instance; } }
     public static DialogManager DialogMgr { get { Init(); return DialogManager.Instance; } }
+    public static LanguageManager Language { get { Init(); return LanguageManager.Instance; } }
 
     internal static void Reset() => s_init = false;
 

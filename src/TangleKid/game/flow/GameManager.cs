@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using NuvoSDK;
 
 namespace TangleKid;
 
@@ -17,12 +18,15 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     [NonSerializedField] public int loadCount;
     [NonSerializedField] public bool readyAnalytics;
     [NonSerializedField] public bool isFirst = true;
+    /// <summary>Debug switch: rewarded adverts count as watched without being shown.</summary>
+    public static bool SkipAds;
 
     public LoadState state { get; private set; } = LoadState.Loading;
 
     public static bool IsChina => instance?.isChina ?? false;
 
     public const float StartDelay = 0.5f;
+    public const string StringsFile = "Game_Strings";
 
     /// <summary>The load items the start-up waits for besides the start delay; replaced by the table load.</summary>
     public static Action<Action> tableLoad = done => TableManager.instance.LoadGameTable(done);
@@ -32,7 +36,9 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     {
         ("UserDataManager.Load", () => UserDataManager.instance!.Load()),
         ("CheckStageReward", () => instance!.CheckStageReward()),
+        ("UIManager.LoadInit", () => UIManager.instance!.LoadInit()),
         ("play flow", () => GamePlayManager.instance!.InitLoad()),
+        ("GoldDisplay", () => UIManager.instance!.GetGlobalUI?.SetGoldAmountNow(UserDataManager.instance!.Gold)),
         // Keep last: the saved "sound off" pauses all game audio.
         ("ApplySoundSetting", () => SoundManager.ApplySoundSetting(UserDataManager.instance!.GetSoundState() == 0)),
     };
@@ -70,7 +76,7 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     }
 
     /// <summary>Parses the game strings with the Chinese column or not; set by the strings service.</summary>
-    public static Action<bool>? stringsParse;
+    public static Action<bool>? stringsParse = china => StringsMarlin.ParseStringsFile(null, china, StringsFile);
 
     protected override void Update() => AdsManager.Instance.OnUpdate();
 
@@ -86,6 +92,7 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     public void Reward(Action? action, Action? success, Action? fail)
     {
         action?.Invoke();
+        if (SkipAds && DebugMode) { success?.Invoke(); return; }
         NuvoSDK.NV.ShowReward(
             () => { success?.Invoke(); NuvoFramework.Utility.Debug.Log("观看成功"); },
             () => { fail?.Invoke(); NuvoFramework.Utility.Debug.Log("观看失败"); });

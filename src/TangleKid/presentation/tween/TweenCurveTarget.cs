@@ -1,0 +1,37 @@
+using System.Numerics;
+using Engine;
+
+namespace TangleKid;
+
+/// <summary>Moves a transform between the world positions of two objects, clamped at the ends.</summary>
+public sealed class TweenCurveTarget : TweenCurve
+{
+    public Transform? target;
+    public bool isLocal;
+    public GameObject? From, To;
+    [NonSerializedField] public Vector3 origin;
+
+    protected override void Awake() { target ??= transform; }
+
+    public void SetTarget(Transform pos) => target = pos;
+
+    protected override bool OnPlay()
+    {
+        if (target == null) return false;
+        origin = isLocal ? target.localPosition : target.position;
+        return true;
+    }
+
+    protected override void OnUpdate(float factor)
+    {
+        if (target == null || From == null || To == null) return;
+        var p = Vector3.Lerp(From.transform.position, To.transform.position, Clamp01(factor));
+        if (isLocal) UIPlace.SetLocalPosition(target, p); else UIPlace.SetPosition(target, p);
+    }
+
+    protected override void Rollback()
+    {
+        if (target == null) return;
+        if (isLocal) UIPlace.SetLocalPosition(target, origin); else UIPlace.SetPosition(target, origin);
+    }
+}

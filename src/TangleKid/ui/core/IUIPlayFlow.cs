@@ -1,0 +1,30 @@
+namespace TangleKid;
+
+/// <summary>What the screens ask of the play flow and the stage list: the buttons' actions and the act layout.</summary>
+public interface IUIPlayFlow
+{
+    int stageNo { get; }
+    /// <summary>Play is open: touches reach the hero and the play can still end.</summary>
+    bool isPlaying { get; }
+    int stageCount { get; }
+    int GetActNoByStageNo(int stageNo);
+    List<int> GetActStageList(int actNo);
+    int GetTotalStageNo(int actNo, int stageNo);
+
+    void StartPlay();
+    void ExitPlay(bool exitForce);
+    void SkipStage(bool inResult);
+    void TouchCancel();
+    void ReplayStage();
+    void LoadStageDebug(int mode);
+    void CheckChangeCharacter();
+    void CheckChangeRope();
+    void SetStageColor(int index);
+    bool isNetworkReachable { get; }
+}
+
+/// <summary>The play flow the screens talk to; the game installs its own when the flow starts.</summary>
+public static class UIPlayFlow
+{
+    public static IUIPlayFlow? current;
+}

@@ -1,0 +1,172 @@
+using Engine;
+
+namespace TangleKid;
+
+/// <summary>
+/// The screen between stages: play button, the act's progress strip, the buttons that open the stage list,
+/// inventory, collection and settings, their attention animations, and the debug panel.
+/// </summary>
+public sealed class UILobby : Component
+{
+    public const string ClipAvailable = "UI_BackPack_Available_01";
+    public const string ClipIdle = "UI_BackPack_Idle_01";
+    public const float StuffNotifyTime = 3f;
+
+    public UIScrollViewStageProgress? progressInfo;
+    public GameObject? StuffNotify;
+    public GameObject? characterIcon;
+    public GameObject? buttonStuff;
+    public GameObject? stuffIcon;
+    public GameObject? debugUI;
+    public GameObject? debugButtonPlayUIOff, debugButtonPlayUIOn;
+    public GameObject? debugColor01Active, debugColor02Active;
+    public Text? StageInfoText;
+    /// <summary>The player-facing stage label ("Stage 3").</summary>
+    public Text? stageLabel;
+    [NonSerializedField] public bool stuffNotifyShow;
+    [NonSerializedField] public bool adsActive = true;
+    [NonSerializedField] private Coroutine? _notifyCo;
+
+    protected override void Awake()
+    {
+        stuffNotifyShow = false;
+        StuffNotify?.SetActive(false);
+        debugUI?.SetActive(false);
+        UIMessageProcess.instance!.AddListener(OnMessage);
+        debugButtonPlayUIOff?.SetActive(true);
+        debugButtonPlayUIOn?.SetActive(false);
+    }
+
+    public void InitUI()
+    {
+        SetProgressInfo();
+        var user = UserDataManager.instance!;
+        var flow = UIPlayFlow.current;
+        int stage = user.PlayStage;
+        if (user.StageLoop > 0) stage = (flow?.stageCount ?? 0) + 1;
+        int act = flow?.GetActNoByStageNo(stage) ?? 1;
+        buttonStuff?.SetActive(act >= TableManager.instance.GetStuffStartActNo());
+        if (stuffNotifyShow) ShowStuffNotify();
+        else StuffNotify?.SetActive(false);
+        stuffNotifyShow = false;
+        if (stageLabel != null && flow != null)
+            stageLabel.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, StringsMarlin.Get("UI_STAGE_N"), flow.stageNo);
+        CheckCharacterNotify();
+        CheckStuffNotify();
+        if (debugUI != null) debugUI.SetActive(GameManager.instance!.DebugMode);
+    }
+
+    public void SetProgressInfo() => progressInfo?.RefreshInfo();
+
+    public void ShowStuffNotify()
+    {
+        if (StuffNotify == null) return;
+        UIShow.Set(StuffNotify, true);
+        if (_notifyCo != null) StopCoroutine(_notifyCo);
+        _notifyCo = GameManager.instance!.Delay(StuffNotifyTime, () => UIShow.Set(StuffNotify, false));
+    }
+
+    public void CheckCharacterNotify() => PlayIcon(characterIcon, UserDataManager.instance!.IsCharacterRopeNotify());
+
+    public void CheckStuffNotify() =>
+        PlayIcon(stuffIcon, GameManager.instance!.CheckStuffReward() || UserDataManager.instance!.IsStuffNotify());
+
+    private static void PlayIcon(GameObject? icon, bool available)
+    {
+        var anim = icon?.GetComponent<Animation>();
+        anim?.Play(available ? ClipAvailable : ClipIdle);
+    }
+
+    public void SetStageInfo(int actNo, int stageNo)
+    {
+        if (StageInfoText != null) StageInfoText.text = $"{actNo}_{stageNo}";
+    }
+
+    private static bool Busy => UIManager.instance!.GetPopupManager is { transitionRunning: true };
+
+    public void OnStartPlay()
+    {
+        if (Busy) return;
+        SoundManager.instance?.PlayButton();
+        UIManager.instance!.StartPlay();
+        UIPlayFlow.current?.StartPlay();
+    }
+
+    public void OnShowStageList() { if (GameManager.instance!.DebugMode) UIManager.instance!.GetPopupManager?.OpenPopup_SelectStage(); }
+    public void OnInventory() { SoundManager.instance?.PlayButton(); UIManager.instance!.GetPopupManager?.OpenPopup_Inventory(); }
+    public void OnStuffInven() { SoundManager.instance?.PlayButton(); UIManager.instance!.GetPopupManager?.OpenPopup_StuffInventory(); }
+    public void OnSetting() { SoundManager.instance?.PlayButton(); UIManager.instance!.GetPopupManager?.OpenPopup_Setting(); }
+
+    public void OnMessage(UIMessage message)
+    {
+        switch (message.define)
+        {
+            case UIMessageDefine.DisableDebugUI:
+                debugUI?.SetActive(false);
+                UIManager.instance!.SetHidePlayUI(false);
+                break;
+            case UIMessageDefine.EnableDebugUI:
+                if (!GameManager.instance!.DebugMode) return;
+                debugUI?.SetActive(true);
+                debugButtonPlayUIOn?.SetActive(false);
+                debugButtonPlayUIOff?.SetActive(true);
+                UIManager.instance!.SetHidePlayUI(false);
+                break;
+        }
+    }
+
+    // Debug panel: only reachable while debug mode is on.
+    private static bool Debug => GameManager.instance!.DebugMode;
+
+    public void OnPrevStage() { if (Debug) UIPlayFlow.current?.LoadStageDebug(-1); }
+    public void OnNextStage() { if (Debug) UIPlayFlow.current?.LoadStageDebug(1); }
+
+    public void OnDebugOff()
+    {
+        UIMessageProcess.Send(UIMessageDefine.DisableDebugUI);
+        GameManager.instance!.DebugMode = false;
+        GameManager.SkipAds = false;
+    }
+
+    public void OnAdsActive()
+    {
+        if (!Debug) return;
+        adsActive = !adsActive;
+        GameManager.SkipAds = !adsActive;
+    }
+
+    public void OnPlayUIHide()
+    {
+        if (!Debug) return;
+        UIManager.instance!.SetHidePlayUI(true);
+        UIManager.instance!.GetGlobalUI?.ShowGoldUI(false);
+        debugButtonPlayUIOn?.SetActive(true);
+        debugButtonPlayUIOff?.SetActive(false);
+    }
+
+    public void OnPlayUIShow()
+    {
+        UIManager.instance!.SetHidePlayUI(false);
+        UIManager.instance!.GetGlobalUI?.ShowGoldUI(true);
+        debugButtonPlayUIOn?.SetActive(false);
+        debugButtonPlayUIOff?.SetActive(true);
+    }
+
+    public void OnUnlockAll()
+    {
+        if (!Debug) return;
+        UserDataManager.instance!.GetAllCharacter();
+        UserDataManager.instance!.GetAllRope();
+    }
+
+    public void OnSetColor01() => SetColor(0);
+    public void OnSetColor02() => SetColor(1);
+
+    private void SetColor(int index)
+    {
+        if (!Debug) return;
+        UIPlayFlow.current?.SetStageColor(index);
+        debugColor01Active?.SetActive(index == 0);
+        debugColor02Active?.SetActive(index == 1);
+    }
+}

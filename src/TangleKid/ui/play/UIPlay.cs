@@ -1,0 +1,159 @@
+using System.Numerics;
+using Engine;
+
+namespace TangleKid;
+
+/// <summary>
+/// The play HUD: aim and throw hints, the web target marker, the strip of the stage's enemies, skip and
+/// touch-cancel buttons, the death overlay, and the result screen it holds.
+/// </summary>
+public sealed class UIPlay : Component
+{
+    public UIGameResult? gameResult;
+    public GameObject? aimGuide, throwGuide;
+    public GameObject? catchGaugeUI;
+    public Image? catchGauge;
+    public UIScrollViewStageEnemyList? stageEnemyList;
+    public GameObject? dieImage;
+    public GameObject?[] targetGuideUI = Array.Empty<GameObject?>();
+    public GameObject? bossIntroUI, bossHPUI;
+    public GameObject?[] bossHPFill = Array.Empty<GameObject?>();
+    public GameObject?[] bossHPEmpty = Array.Empty<GameObject?>();
+    public GameObject? buttonSkip;
+    public GameObject? buttonCancelTouch;
+    public GameObject? debugUI;
+    [NonSerializedField] public GameObject? currentTargetUI;
+    [NonSerializedField] private UIButtonEvent? _cancelArea;
+    /// <summary>Death overlay colour of the China build, which shows no blood.</summary>
+    public Color dieColorNoBlood = new(0.1f, 0.12f, 0.2f, 0.55f);
+
+    protected override void Awake()
+    {
+        UIMessageProcess.instance!.AddListener(OnMessage);
+        debugUI?.SetActive(false);
+        catchGaugeUI?.SetActive(false);
+        dieImage?.SetActive(false);
+        if (GameManager.IsChina && dieImage?.GetComponent<Image>() is { } die) die.color = dieColorNoBlood;
+        _cancelArea = buttonCancelTouch?.GetComponent<UIButtonEvent>();
+        InitUI();
+    }
+
+    // The aiming finger dragged into the cancel area cancels the aim at once; its release is then ignored.
+    protected override void Update()
+    {
+        if (_cancelArea is not { Pressed: true } || buttonCancelTouch is not { activeInHierarchy: true }) return;
+        if (Input.touchCount == 0 && !Input.GetMouseButton(0)) return;
+        _cancelArea.Pressed = false;
+        OnTouchCancel();
+    }
+
+    public void InitUI()
+    {
+        gameResult?.gameObject.SetActive(false);
+        foreach (var go in new[] { dieImage, aimGuide, throwGuide, bossIntroUI, bossHPUI, buttonSkip, buttonCancelTouch })
+            go?.SetActive(false);
+        stageEnemyList?.gameObject.SetActive(false);
+    }
+
+    public void StartPlay()
+    {
+        if (stageEnemyList is { itemList.Count: > 0 }) UIShow.Set(stageEnemyList, true);
+        UIShow.Set(buttonSkip, true);
+    }
+
+    public void ShowAimGuide(bool show) => UIShow.Set(aimGuide, show);
+    public void ShowThrowGuide(bool show) => UIShow.Set(throwGuide, show);
+    public void ShowDieImage(bool show) => UIShow.Set(dieImage, show);
+    public void ShowTouchCancel(bool show) => UIShow.Set(buttonCancelTouch, show);
+    public void ShowCatchGauge(bool show) => UIShow.Set(catchGaugeUI, show);
+    public void SetCatchGaugeAmount(float amount) { if (catchGauge != null) catchGauge.fillAmount = Math.Clamp(amount, 0f, 1f); }
+
+    public void SetStageEnemys(int enemyCount, int itemCount) => stageEnemyList?.SetItemList(enemyCount, itemCount);
+    public void RemoveEnemy(int index) => stageEnemyList?.RemoveEnemy(index);
+    public void GetItem(int index) => stageEnemyList?.RemoveEnemy(index);
+
+    /// <summary>Places the marker of a web target type at a screen point; anchors and pulled enemies show none.</summary>
+    public void ShowTargetGuideUI(int type, float x, float y, float z)
+    {
+        if (type < 0 || type >= targetGuideUI.Length || targetGuideUI[type] is not { } marker) return;
+        UIPlace.SetPosition(marker.transform, UIManager.ScreenToUIWorld(new Vector3(x, y, z)));
+        if (ReferenceEquals(marker, currentTargetUI)) return;
+        currentTargetUI?.SetActive(false);
+        currentTargetUI = marker;
+        marker.SetActive(type is not (1 or 2));
+    }
+
+    public void HideTargetGuideUI()
+    {
+        foreach (var m in targetGuideUI) m?.SetActive(false);
+        currentTargetUI = null;
+    }
+
+    /// <summary>The play has ended: no more skipping, and the hints go.</summary>
+    public void EndPlay()
+    {
+        UIShow.Set(buttonSkip, false);
+        UIShow.Set(buttonCancelTouch, false);
+        UIShow.Set(aimGuide, false);
+        UIShow.Set(throwGuide, false);
+        HideTargetGuideUI();
+    }
+
+    public void ShowResult(GameResultInfo info)
+    {
+        if (!gameObject.activeSelf) gameObject.SetActive(true);
+        EndPlay();
+        gameResult?.ShowResult(info);
+    }
+
+    private static bool Busy => UIManager.instance!.GetPopupManager is { transitionRunning: true };
+
+    public void OnExitPlay() { if (!Busy) { SoundManager.instance?.PlayButton(); UIPlayFlow.current?.ExitPlay(true); } }
+    /// <summary>Skip by advert while the play is open; after it has ended the result screen offers its own.</summary>
+    public void OnSkipStage()
+    {
+        if (Busy || UIPlayFlow.current is not { isPlaying: true } flow) return;
+        SoundManager.instance?.PlayButton();
+        flow.SkipStage(true);
+    }
+    public void OnTouchCancel() => UIPlayFlow.current?.TouchCancel();
+
+    public void OnNext()
+    {
+        UIShow.Set(gameResult, false);
+        UIPlayFlow.current?.ExitPlay(false);
+    }
+
+    public void OnRestartStage()
+    {
+        UIShow.Set(gameResult, false);
+        UIPlayFlow.current?.ReplayStage();
+    }
+
+    public void ShowBossIntro()
+    {
+        UIShow.Set(bossIntroUI, true);
+        stageEnemyList?.gameObject.SetActive(false);
+        GameManager.instance!.Delay(1f, () =>
+        {
+            UIShow.Set(bossHPUI, true);
+            foreach (var f in bossHPFill) f?.SetActive(true);
+            foreach (var e in bossHPEmpty) e?.SetActive(false);
+            UIShow.Set(bossIntroUI, false);
+        });
+    }
+
+    public void SetBossHP(int hp)
+    {
+        int i = hp - 1;
+        if (i < 0 || i >= bossHPFill.Length || i >= bossHPEmpty.Length) return;
+        bossHPFill[i]?.SetActive(false);
+        bossHPEmpty[i]?.SetActive(true);
+    }
+
+    public void OnMessage(UIMessage message)
+    {
+        if (message.define == UIMessageDefine.EnableDebugUI && GameManager.instance!.DebugMode) debugUI?.SetActive(true);
+        else if (message.define == UIMessageDefine.DisableDebugUI) debugUI?.SetActive(false);
+    }
+}
