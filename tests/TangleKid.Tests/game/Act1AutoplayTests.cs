@@ -20,6 +20,7 @@ public abstract class GameSceneTest : GameTest
         TableManager.AddStageInfo = null;
         Resources.ClearCache();
         TypeRegistry.Register(typeof(Stage).Assembly);
+        TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
         SceneLoader.ResetForTests();
         ResetHooks();
     }
@@ -46,6 +47,7 @@ public abstract class GameSceneTest : GameTest
         PlayerServices.Reset();
         EnemyServices.Reset();
         GamePlayInput.ResetHooks();
+        AutoplayUi.Reset();
         Time.timeScale = 1f;
     }
 
@@ -85,6 +87,9 @@ public class Act1AutoplayTests : GameSceneTest
         Assert.All(autoplay.report.stages, s => Assert.InRange(s.releases, 1, 40));
         Assert.Equal("autoplay: 6 cleared, 0 failed, 0 stuck", lines[^1]);
         Assert.Equal(0, autoplay.report.ExitCode);
+        // The lobby's play button and the result's buttons were tapped on screen, never bypassed.
+        Assert.True(AutoplayUi.tapped >= 12, $"{AutoplayUi.tapped} taps");
+        Assert.Equal(0, AutoplayUi.called);
         // Every clear advanced the saved progress: after the sixth the game starts over at stage 1, loop 1.
         Assert.Equal(1, GamePlayManager.instance!.stageNo);
         Assert.Equal(1, UserDataManager.instance!.StageLoop);

@@ -65,11 +65,18 @@ public sealed class Autoplay : Component
                 Finish(rep);
                 continue;
             }
+            if (State != PlayState.Lobby)
+            {
+                rep.label = $"?{n}";
+                rep.reason = $"the game did not come back to the lobby (state {State})";
+                Finish(rep);
+                continue;
+            }
             yield return GoTo(n);
             rep.label = StageManager.instance!.currentLabel;
             yield return PlayOne(rep);
-            Finish(rep);
             yield return Leave(rep);
+            Finish(rep);
         }
         write(report.Summary());
         done = true;
@@ -99,7 +106,20 @@ public sealed class Autoplay : Component
         _lastAction = "";
         _lastRelease = 0;
         float t0 = Time.time;
-        yield return AutoplayUi.PressPlay(touch);
+        // A press while the lobby is still coming in (its cover, its entrance) does nothing: press again, as a player would.
+        for (int attempt = 0; attempt < 8 && State == PlayState.Lobby; attempt++)
+        {
+            yield return AutoplayUi.PressPlay(touch);
+            if (trace) write($"autoplay trace: play pressed by {AutoplayUi.lastPath}{AutoplayUi.lastWhere}");
+            float pressed = Time.time;
+            while (State == PlayState.Lobby && Time.time - pressed < 1f) yield return null;
+        }
+        if (State == PlayState.Lobby)
+        {
+            rep.result = AutoplayResult.stuck;
+            rep.reason = $"the lobby's play button ({AutoplayUi.lastPath}{AutoplayUi.lastWhere}) did not start the play";
+            yield break;
+        }
         string waitReason = "";
         while (true)
         {
@@ -245,12 +265,28 @@ public sealed class Autoplay : Component
             // The result screen opens after its delay (2.0 s after a clear, 1.0 s after a fail).
             float wait = rep.result == AutoplayResult.clear ? GamePlayManager.ClearResultTime : GamePlayManager.FailResultTime;
             yield return new WaitForSeconds(wait + 0.3f);
-            yield return rep.result == AutoplayResult.clear ? AutoplayUi.PressNext(touch) : AutoplayUi.PressBack(touch);
+            for (int attempt = 0; attempt < 20 && State == PlayState.Ended; attempt++)
+            {
+                yield return rep.result == AutoplayResult.clear ? AutoplayUi.PressNext(touch) : AutoplayUi.PressBack(touch);
+                if (trace) write($"autoplay trace: {(rep.result == AutoplayResult.clear ? "Next" : "Back")} pressed by {AutoplayUi.lastPath}{AutoplayUi.lastWhere}");
+                float pressed = Time.time;
+                while (State == PlayState.Ended && Time.time - pressed < 1f) yield return null;
+            }
+            if (State == PlayState.Ended)
+            {
+                rep.reason = (rep.reason.Length > 0 ? rep.reason + "; " : "") + $"the result screen could not be left ({AutoplayUi.lastPath})";
+                if (rep.result == AutoplayResult.clear) rep.result = AutoplayResult.stuck;
+            }
         }
         else if (State == PlayState.Play || State == PlayState.Intro)
         {
             if (touch.isHeld) { touch.Up(); yield return null; }
-            yield return AutoplayUi.PressExit(touch);
+            for (int attempt = 0; attempt < 8 && (State == PlayState.Play || State == PlayState.Intro); attempt++)
+            {
+                yield return AutoplayUi.PressExit(touch);
+                float pressed = Time.time;
+                while ((State == PlayState.Play || State == PlayState.Intro) && Time.time - pressed < 1f) yield return null;
+            }
         }
         for (int guard = 0; State != PlayState.Lobby && guard < 600; guard++) yield return null;
     }

@@ -11,13 +11,26 @@ namespace TangleKid;
 public static class AutoplayUi
 {
     /// <summary>Names of the lobby's play button and of the result screen's Next and Back buttons.</summary>
-    public static string[] playButtons = { "PlayButton", "Btn_Play", "Play" };
-    public static string[] nextButtons = { "NextButton", "Btn_Next", "Next" };
-    public static string[] backButtons = { "BackButton", "Btn_Back", "Back" };
-    public static string[] exitButtons = { "ExitButton", "Btn_Exit", "Exit" };
+    public static string[] playButtons = { "ButtonPlay" };
+    public static string[] nextButtons = { "ButtonNext" };
+    public static string[] backButtons = { "ButtonBack" };
+    public static string[] exitButtons = { "ButtonExit" };
+    /// <summary>On the game's very first clear "Next" is hidden and the multiplier's claim (free then) takes the gold.</summary>
+    public static string[] claimButtons = { "ButtonClaim" };
+
+    /// <summary>Alerts that stand over the screens (the desktop's advert stand-ins): OK watches the advert, or goes on.</summary>
+    public static string[] alertButtons = { "OkBtn", "OkBtn1" };
+
+    /// <summary>The game has its screens (else the presses fall back on the calls the buttons make).</summary>
+    public static bool HasScreens => World.Current.FindObjectsOfType<Button>(true).Any(b => playButtons.Contains(b.gameObject.name));
 
     /// <summary>How the last press was made, for the run's report ("ui" or "call").</summary>
     public static string lastPath = "";
+    public static string lastWhere = "";
+    /// <summary>Presses made by tapping a button, and by calling what a missing button would.</summary>
+    public static int tapped, called;
+
+    public static void Reset() { lastPath = lastWhere = ""; tapped = called = 0; }
 
     /// <summary>The topmost visible, interactable button with one of these names (or a child text saying it).</summary>
     public static Button? Find(string[] names)
@@ -40,6 +53,8 @@ public static class AutoplayUi
     {
         var rt = button.gameObject.GetComponent<RectTransform>();
         var c = rt != null ? rt.worldRect.center : new Vector2(Screen.width / 2f, Screen.height / 2f);
+        var top = EventSystem.current?.RaycastTop(c);
+        lastWhere = $" at ({c.X:0},{c.Y:0})" + (top != null && !top.transform.IsChildOf(button.transform) ? $" under {top.name}" : "");
         touch.Down(c.X, c.Y);
         yield return null;
         yield return null;
@@ -52,14 +67,11 @@ public static class AutoplayUi
     public static IEnumerator Press(ScriptedInput touch, string[] names, Action call)
     {
         var b = Find(names);
-        if (b != null)
-        {
-            lastPath = "ui";
-            yield return Tap(touch, b);
-        }
+        if (b != null) yield return PressFound(touch, b);
         else
         {
             lastPath = "call";
+            called++;
             call();
             yield return null;
         }
@@ -71,9 +83,51 @@ public static class AutoplayUi
         GamePlayManager.instance!.StartPlay();
     });
 
-    public static IEnumerator PressNext(ScriptedInput touch) => Press(touch, nextButtons, () => GamePlayManager.instance!.ExitPlay(false));
+    /// <summary>Leave a clear: "Next", or the free claim on the first clear; nothing when neither is up yet.</summary>
+    public static IEnumerator PressNext(ScriptedInput touch)
+    {
+        if (!HasScreens) return Press(touch, nextButtons, () => GamePlayManager.instance!.ExitPlay(false));
+        var b = Find(nextButtons) ?? Find(claimButtons);
+        return b != null ? PressFound(touch, b) : Nothing();
+    }
 
-    public static IEnumerator PressBack(ScriptedInput touch) => Press(touch, backButtons, () => GamePlayManager.instance!.ExitPlay(false));
+    private static IEnumerator PressFound(ScriptedInput touch, Button b)
+    {
+        // A cover still going (a transition, the loading screen): wait for it, as a player would.
+        for (int i = 0; i < 300 && Covered(b) && Find(alertButtons) == null; i++) yield return null;
+        // An alert over the button takes the tap: answer it first.
+        if (Covered(b) && Find(alertButtons) is { } ok)
+        {
+            lastPath = "ui " + ok.gameObject.name + " (alert), then " + b.gameObject.name;
+            yield return Tap(touch, ok);
+            yield return null;
+        }
+        else lastPath = "ui " + b.gameObject.name;
+        tapped++;
+        yield return Tap(touch, b);
+    }
+
+    private static bool Covered(Button b)
+    {
+        var rt = b.gameObject.GetComponent<RectTransform>();
+        if (rt == null || EventSystem.current == null) return false;
+        var top = EventSystem.current.RaycastTop(rt.worldRect.center);
+        return top != null && !top.transform.IsChildOf(b.transform);
+    }
+
+    private static IEnumerator Nothing()
+    {
+        lastPath = "nothing (no button up yet)";
+        lastWhere = "";
+        yield return null;
+    }
+
+    public static IEnumerator PressBack(ScriptedInput touch)
+    {
+        if (!HasScreens) return Press(touch, backButtons, () => GamePlayManager.instance!.ExitPlay(false));
+        var b = Find(backButtons);
+        return b != null ? PressFound(touch, b) : Nothing();
+    }
 
     public static IEnumerator PressExit(ScriptedInput touch) => Press(touch, exitButtons, () => GamePlayManager.instance!.ExitPlay(true));
 }
