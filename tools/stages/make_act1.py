@@ -171,7 +171,7 @@ def stage4():
     lighting = group("Lighting", [sun([18, -55, 0], "#FFC88A", 0.85, SKY_SUNSET, shadow_distance=28)])
     return stage("Stage4", "Act 1, stage 4: a pier at sunset. The only guard stands behind a container; swing onto the "
                            "jetty on the right to get a line on him.",
-                 [1.6, 3.6, -3.4], [18, -10, 0],
+                 [3.2, 4.8, -4.8], [26, -16, 0],
                  [lighting, place, water, cover, props, skyline, points([0, EYE, 0], [0, 0, -3.5]), enemies])
 
 
