@@ -14,12 +14,16 @@ materials = {
 def grad(*keys):
     return {"keys": [{"time": t, "color": c} for t, c in keys]}
 
-def system(name, mat, rot=None, **f):
+def system(name, mat, rot=None, pos=None, **f):
     base = {"playOnAwake": False, "sharedMaterial": "Materials/" + mat}
     base.update(f)
     o = {"name": name, "components": [{"type": "ParticleSystem", "fields": base}]}
+    if pos: o["position"] = pos
     if rot: o["rotation"] = rot
     return o
+
+# Ground effects start a little above the hit point so their sprites are not cut by the floor.
+LIFT = [0, 0.25, 0]
 
 def effect(name, kind, children, hide=False):
     return {"name": name, "components": [{"type": "Effect", "fields": {"effectType": kind, "hide": hide}}], "children": children}
@@ -85,7 +89,7 @@ effects = {
         system("Frost", "Ice", startLifetime=[0.6, 0.9], startSpeed=[0.3, 1.0], startSize=[0.5, 0.8], rateOverTime=0, duration=1.0,
                bursts=[{"time": 0, "count": 7}], shape="Sphere", shapeRadius=0.3, gravityModifier=-0.05, drag=1.5,
                startColor="#E6FAFF", sizeOverLifetime=[0.7, 1.8], colorOverLifetime=grad((0, "#FFFFFF90"), (1, "#FFFFFF00"))),
-        system("Glints", "Spark", rot=UP, startLifetime=[0.6, 1.0], startSpeed=[0.6, 1.6], startSize=[0.05, 0.1], rateOverTime=0,
+        system("Glints", "Ice", rot=UP, startLifetime=[0.6, 1.0], startSpeed=[0.6, 1.6], startSize=[0.05, 0.1], rateOverTime=0,
                duration=1.0, bursts=[{"time": 0.05, "count": 12}], shape="Cone", shapeAngle=40, shapeRadius=0.4, gravityModifier=-0.1,
                drag=1, startColor="#FFFFFF", sizeOverLifetime=[1.4, 0.2],
                colorOverLifetime=grad((0, "#E0FFFFFF"), (1, "#90E0FF00"))),
@@ -93,19 +97,19 @@ effects = {
     # The finish rope's slam: a white impact flash, a low dust ring racing out along the floor, dirt chunks thrown
     # up and falling back, and a slow cloud left behind.
     "Slam": effect("Slam", "Slam", [
-        system("Impact", "Glow", startLifetime=0.15, startSpeed=0, startSize=[1.2, 1.5], rateOverTime=0, duration=1.3,
+        system("Impact", "Glow", pos=LIFT, startLifetime=0.15, startSpeed=0, startSize=[1.2, 1.5], rateOverTime=0, duration=1.3,
                bursts=[{"time": 0, "count": 1}], shape="Point", sizeOverLifetime=[0.6, 2.2],
                colorOverLifetime=grad((0, "#FFFFFFFF"), (1, "#FFE0A000"))),
-        system("Ring", "Smoke", rot=UP, startLifetime=[0.5, 0.8], startSpeed=[5, 8], startSize=[0.35, 0.6], rateOverTime=0,
+        system("Ring", "Dirt", rot=UP, pos=LIFT, startLifetime=[0.5, 0.8], startSpeed=[5, 8], startSize=[0.35, 0.6], rateOverTime=0,
                duration=1.3, bursts=[{"time": 0, "count": 32}], shape="Cone", shapeAngle=88, shapeRadius=0.4, drag=5,
-               startColor="#F0E4CC", sizeOverLifetime=[0.8, 2.2], colorOverLifetime=grad((0, "#FFFFFFD0"), (0.5, "#FFFFFF90"), (1, "#FFFFFF00"))),
-        system("Debris", "Dirt", rot=UP, startLifetime=[0.6, 1.0], startSpeed=[4, 7.5], startSize=[0.1, 0.22], rateOverTime=0,
+               startColor="#E4D6BC", sizeOverLifetime=[0.8, 2.2], colorOverLifetime=grad((0, "#FFFFFFD0"), (0.5, "#FFFFFF90"), (1, "#FFFFFF00"))),
+        system("Debris", "Dirt", rot=UP, pos=LIFT, startLifetime=[0.6, 1.0], startSpeed=[4, 7.5], startSize=[0.1, 0.22], rateOverTime=0,
                duration=1.3, bursts=[{"time": 0, "count": 16}], shape="Cone", shapeAngle=35, shapeRadius=0.35, gravityModifier=2,
                startColor="#8A6A48", startColor2="#5A4632", randomBetweenColors=True, sizeOverLifetime=[1, 0.6],
                colorOverLifetime=grad((0, "#FFFFFFFF"), (0.8, "#FFFFFFFF"), (1, "#FFFFFF00"))),
-        system("Cloud", "Smoke", startLifetime=[0.9, 1.3], startSpeed=[0.3, 0.8], startSize=[0.8, 1.2], rateOverTime=0,
-               duration=1.3, bursts=[{"time": 0.05, "count": 7}], shape="Sphere", shapeRadius=0.5, gravityModifier=-0.05, drag=1.5,
-               startColor="#E6DAC4", sizeOverLifetime=[0.8, 2.0], colorOverLifetime=grad((0, "#FFFFFFA0"), (1, "#FFFFFF00"))),
+        system("Cloud", "Dirt", pos=[0, 0.5, 0], startLifetime=[0.9, 1.3], startSpeed=[0.3, 0.8], startSize=[0.4, 0.7], rateOverTime=0,
+               duration=1.3, bursts=[{"time": 0.05, "count": 7}], shape="Sphere", shapeRadius=0.4, gravityModifier=-0.05, drag=1.5,
+               startColor="#DCCDB2", sizeOverLifetime=[0.8, 2.0], colorOverLifetime=grad((0, "#FFFFFF80"), (1, "#FFFFFF00"))),
     ]),
 }
 
