@@ -30,6 +30,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _viewW, _viewH;
 
     public RenderFrame frame { get; } = new();
+    /// <summary>Per-phase timings, when frame figures are asked for.</summary>
+    internal FramePhases? phases;
     /// <summary>Draw calls of the last frame (meshes, outlines and batches), for the benchmark.</summary>
     public int drawCalls { get; private set; }
 
@@ -99,7 +101,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Collects and draws the world, between the window's BeginDrawing and EndDrawing.</summary>
     public void RenderWorld(World world)
     {
+        phases?.Start();
         frame.Collect(world);
+        phases?.Mark("collect");
         Render(frame);
     }
 
@@ -121,8 +125,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RenderTexture2D target = default;
         if (cam.targetTexture != null) target = GpuResources.Target(cam.targetTexture);
 
-        bool shadows = f.sun != null && f.sun.shadows != LightShadows.None && _shadow.ok && v.shadowCasters.Count > 0;
-        if (shadows) DrawShadowMap(f.sun!, cam, v);
+        bool shadows = f.sun != null && f.sun.shadows != LightShadows.None && _shadow.ok && v.shadowCasters.Count > 0
+            && DrawShadowMap(f.sun, cam, v);
+        phases?.Mark("shadow");
         _viewW = cam.targetTexture != null ? w : Raylib.GetRenderWidth();
         _viewH = cam.targetTexture != null ? h : Raylib.GetRenderHeight();
         Rlgl.Viewport(0, 0, _viewW, _viewH);
@@ -145,9 +150,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetFrameUniforms(f, cam, view * proj, shadows);
         if (shadows) { Rlgl.ActiveTextureSlot(ShadowSlot); Rlgl.EnableTexture(_shadow.depthTexture); Rlgl.ActiveTextureSlot(0); }
 
+        phases?.Mark("clear");
         DrawOpaque(v);
+        phases?.Mark("opaque");
         DrawOutlines(v);
+        phases?.Mark("outline");
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, w, h);
+        phases?.Mark("sky");
 
         Rlgl.SetCullFace(CullFront);
         Rlgl.DisableDepthMask();
@@ -161,6 +170,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
+        phases?.Mark("transparent");
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
@@ -256,7 +266,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Set(sh, "shadowOn", shadows ? 1f : 0f);
         Set(sh, "shadowStrength", sun?.shadowStrength ?? 0f);
         Set(sh, "shadowTexel", 1f / _shadow.size);
-        Set(sh, "shadowOffset", _shadow.worldTexel * 1.5f);
+        Set(sh, "shadowOffset", _shadow.worldTexel);
         Set(sh, "lightVP", _shadow.viewProj);
         var pos = new Vector4[4]; var col = new Vector4[4]; int n = 0;
         foreach (var l in f.lights)
@@ -272,18 +282,68 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Set(sh, "pointCount", n);
     }
 
-    private void DrawShadowMap(Light sun, Camera cam, CameraView v)
+    private readonly List<Vector3> _receivers = new();
+    private readonly InstanceGroups _openCasters = new();
+    /// <summary>Shadow casters drawn last frame (after culling to the light's box), for the figures.</summary>
+    public int shadowCasterCount { get; private set; }
+
+    private const int GlDepthClamp = 0x864F, GlPolygonOffsetFill = 0x8037;
+    [DllImport("libGL.so.1", EntryPoint = "glEnable")] private static extern void GlEnable(int cap);
+    [DllImport("libGL.so.1", EntryPoint = "glDisable")] private static extern void GlDisable(int cap);
+    [DllImport("libGL.so.1", EntryPoint = "glPolygonOffset")] private static extern void GlPolygonOffset(float factor, float units);
+
+    /// <summary>
+    /// Fits the light's box to the part of the view that can receive shadows: along each corner ray (and the centre
+    /// one) the stretch between the lowest and highest visible surfaces, no farther than twice the shadow distance.
+    /// False when nothing in view is in reach.
+    /// </summary>
+    private bool FitShadow(Light sun, Camera cam, CameraView v)
     {
-        var fwd = cam.transform.forward;
-        float radius = MathF.Max(4f, sun.shadowDistance);
-        // Centre the box where the view meets the ground, or a little ahead of the camera.
-        var focus = cam.transform.position + fwd * radius * 0.8f;
-        if (fwd.Y < -0.05f)
+        if (v.opaque.Count == 0) return false;
+        float y0 = float.MaxValue, y1 = float.MinValue;
+        foreach (var d in v.opaque) { y0 = MathF.Min(y0, d.bounds.min.Y); y1 = MathF.Max(y1, d.bounds.max.Y); }
+        float reach = MathF.Min(cam.farClipPlane, MathF.Max(8f, sun.shadowDistance * 2f));
+        _receivers.Clear();
+        Span<Vector2> corners = stackalloc Vector2[] { new(0, 0), new(1, 0), new(0, 1), new(1, 1), new(0.5f, 0.5f) };
+        foreach (var c in corners)
         {
-            float t = -cam.transform.position.Y / fwd.Y;
-            if (t > 0 && t < radius * 3f) focus = cam.transform.position + fwd * t;
+            var o = cam.ViewportToWorldPoint(new Vector3(c.X, c.Y, cam.nearClipPlane));
+            var dir = Vector3.Normalize(cam.ViewportToWorldPoint(new Vector3(c.X, c.Y, cam.nearClipPlane + 1f)) - o);
+            float t0 = 0f, t1 = reach;
+            if (MathF.Abs(dir.Y) > 1e-5f)
+            {
+                float ta = (y0 - o.Y) / dir.Y, tb = (y1 - o.Y) / dir.Y;
+                t0 = MathF.Max(t0, MathF.Min(ta, tb)); t1 = MathF.Min(t1, MathF.Max(ta, tb));
+            }
+            else if (o.Y < y0 || o.Y > y1) continue;
+            if (t0 > t1) continue;
+            _receivers.Add(o + dir * t0); _receivers.Add(o + dir * t1);
         }
-        _shadow.Fit(sun.transform.forward, focus, radius);
+        if (_receivers.Count == 0) return false;
+        _shadow.FitAround(sun.transform.forward, CollectionsMarshal.AsSpan(_receivers));
+        return true;
+    }
+
+    /// <summary>Draws the casters that can shade the light's box; false when none can.</summary>
+    private bool DrawShadowMap(Light sun, Camera cam, CameraView v)
+    {
+        if (!FitShadow(sun, cam, v)) return false;
+        _groups.Clear(); _openCasters.Clear();
+        var bmin = _shadow.boxMin; var bmax = _shadow.boxMax;
+        float nearZ = bmin.Z;
+        int n = 0;
+        foreach (var d in v.shadowCasters)
+        {
+            _shadow.ToLightBox(d.bounds, out var lo, out var hi);
+            if (hi.X < bmin.X || lo.X > bmax.X || hi.Y < bmin.Y || lo.Y > bmax.Y || lo.Z > bmax.Z) continue;
+            nearZ = MathF.Min(nearZ, lo.Z);
+            (MeshTopology.IsClosed(d.mesh) ? _groups : _openCasters).Add(d.mesh, null, d.matrix);
+            n++;
+        }
+        shadowCasterCount = n;
+        if (n == 0) return false;
+        // Casters nearer the light than this still cast: depth clamping pins them to the near plane.
+        _shadow.Finish(MathF.Max(nearZ, bmin.Z - MathF.Max(20f, sun.shadowDistance * 2f)));
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_shadow.framebuffer);
@@ -294,16 +354,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_shadow.viewProj));
         Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+        GlEnable(GlDepthClamp);
+        GlEnable(GlPolygonOffsetFill);
+        GlPolygonOffset(1.5f, 2f);
         _mat.Shader = _depthInst;
-        _groups.Clear();
-        foreach (var d in v.shadowCasters) _groups.Add(d.mesh, null, d.matrix);
+        // Closed meshes keep only their far sides, so a lit face never compares against itself.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         foreach (var g in _groups.All) DrawGroup(g);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var g in _openCasters.All) DrawGroup(g);
         Rlgl.DrawRenderBatchActive();
+        GlDisable(GlPolygonOffsetFill);
+        GlDisable(GlDepthClamp);
         Rlgl.MatrixMode(MatrixMode.Projection); Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView); Rlgl.PopMatrix();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        return true;
     }
 
     private void DrawLit(in MeshDraw d)

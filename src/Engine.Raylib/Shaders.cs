@@ -28,21 +28,19 @@ vec3 applyFog(vec3 c, vec3 p) {
     public const string LitFs = @"#version 330
 in vec3 fragPos; in vec3 fragNormal; in vec2 fragUV; in vec4 fragLight;
 uniform sampler2D texture0; uniform vec4 colDiffuse;
-uniform sampler2D shadowMap; uniform float shadowOn; uniform float shadowStrength; uniform float shadowTexel;
+uniform sampler2DShadow shadowMap; uniform float shadowOn; uniform float shadowStrength; uniform float shadowTexel;
 uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambient;
 uniform vec3 emission; uniform float unlit;
 uniform vec4 pointPos[4]; uniform vec4 pointColor[4]; uniform int pointCount;
 out vec4 finalColor;" + Fog + @"
-float lightAmount(vec3 n) {
+// Four hardware-filtered lookups (each a 2×2 comparison) give a soft edge for the price of four samples.
+float lightAmount() {
   vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
   if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-  float ndl = max(dot(n, -sunDir), 0.0);
-  float bias = mix(0.006, 0.002, ndl);
-  float lit = 0.0;
-  for (int x = -1; x <= 1; x++)
-    for (int y = -1; y <= 1; y++)
-      lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
-  return lit / 9.0;
+  float z = p.z - 0.0005;
+  float o = 0.75 * shadowTexel;
+  return 0.25 * (texture(shadowMap, vec3(p.x - o, p.y - o, z)) + texture(shadowMap, vec3(p.x + o, p.y - o, z))
+               + texture(shadowMap, vec3(p.x - o, p.y + o, z)) + texture(shadowMap, vec3(p.x + o, p.y + o, z)));
 }
 void main() {
   vec4 tex = texture(texture0, fragUV) * colDiffuse;
@@ -50,7 +48,8 @@ void main() {
   if (unlit < 0.5) {
     vec3 n = normalize(fragNormal);
     float ndl = max(dot(n, -sunDir), 0.0);
-    float sh = shadowOn > 0.5 ? mix(1.0 - shadowStrength, 1.0, lightAmount(n)) : 1.0;
+    // Faces turned from the sun get no sunlight anyway, so they skip the lookups.
+    float sh = shadowOn > 0.5 && ndl > 0.0 ? mix(1.0 - shadowStrength, 1.0, lightAmount()) : 1.0;
     vec3 light = ambient * (0.82 + 0.28 * n.y) + sunColor * ndl * sh;
     for (int i = 0; i < pointCount; i++) {
       vec3 d = pointPos[i].xyz - fragPos;
