@@ -17,12 +17,16 @@ public sealed class RaylibBackend : IHostBackend
     public RaylibBackend(int width, int height, string title)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("TK_MSAA") == "0" ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Antialiasing.setting == false ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        Antialiasing.Apply();
         Raylib.SetTargetFPS(Application.targetFrameRate);
         UpdateScreen();
-        _renderer = new RaylibRenderer();
+        // The box fitted to the view is small enough that 768 texels match the detail 1024 gave a fixed box; software rasterisers pay per texel.
+        // TANGLEKID_SHADOW_MAP=N sets the size for measuring.
+        _renderer = new RaylibRenderer(int.TryParse(Environment.GetEnvironmentVariable("TANGLEKID_SHADOW_MAP"), out var sm) && sm is >= 128 and <= 8192 ? sm
+            : Antialiasing.IsSoftware(Antialiasing.RendererName()) ? 768 : 1024);
         if (s_statsMode == "phases") _renderer.phases = new FramePhases();
     }
 

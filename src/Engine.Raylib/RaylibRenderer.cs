@@ -18,7 +18,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private const int CullFront = 0, CullBack = 1, GlQuads = 0x0007, ShadowSlot = 10;
 
-    private readonly Shader _lit, _depth, _outline, _sky, _sprite, _litInst, _depthInst, _outlineInst;
+    private readonly Shader _lit, _depth, _outline, _sky, _sprite, _litInst, _litInstTex, _depthInst, _outlineInst;
     private readonly InstanceGroups _groups = new();
     private readonly Engine.Mesh _skyGrid = SkyGrid(8, 48);
     private Raylib_cs.Material _mat;
@@ -37,12 +37,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibRenderer(int shadowMapSize = 1024)
     {
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVs, Shaders.LitFs);
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVs, Shaders.With(Shaders.LitFs, "TEXTURED"));
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVs, Shaders.DepthFs);
         _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVs, Shaders.OutlineFs);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVs, Shaders.SkyFs);
         _sprite = Raylib.LoadShaderFromMemory(Shaders.SpriteVs, Shaders.SpriteFs);
         _litInst = Instanced(Shaders.LitInstVs, Shaders.LitFs);
+        _litInstTex = Instanced(Shaders.LitInstVs, Shaders.With(Shaders.LitFs, "TEXTURED"));
         _depthInst = Instanced(Shaders.DepthInstVs, Shaders.DepthFs);
         _outlineInst = Instanced(Shaders.OutlineInstVs, Shaders.OutlineFs);
         _mat = Raylib.LoadMaterialDefault();
@@ -53,6 +54,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _softDot = MakeSoftDot(64);
         Set(_lit, "shadowMap", ShadowSlot);
         Set(_litInst, "shadowMap", ShadowSlot);
+        Set(_litInstTex, "shadowMap", ShadowSlot);
     }
 
     private static Shader Instanced(string vs, string fs)
@@ -246,9 +248,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var sun = f.sun;
         var dir = sun != null ? sun.transform.forward : new Vector3(0.3f, -1f, 0.4f).Normalized();
         var sunCol = sun != null ? sun.color * sun.intensity : EColor.black;
-        foreach (var sh in new[] { _lit, _litInst }) LightUniforms(sh, f, dir, sunCol, shadows);
+        foreach (var sh in new[] { _lit, _litInst, _litInstTex }) LightUniforms(sh, f, dir, sunCol, shadows);
         Set(_outline, "viewProj", viewProj);
-        foreach (var s in new[] { _lit, _litInst, _outline, _outlineInst, _sprite })
+        foreach (var s in new[] { _lit, _litInst, _litInstTex, _outline, _outlineInst, _sprite })
         {
             Set(s, "camPos", cam.transform.position);
             Set(s, "fogColor", RenderSettings.fogColor);
@@ -297,10 +299,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// one) the stretch between the lowest and highest visible surfaces, no farther than twice the shadow distance.
     /// False when nothing in view is in reach.
     /// </summary>
-    private bool FitShadow(Light sun, Camera cam, CameraView v)
+    private bool FitShadow(Light sun, Camera cam, CameraView v, out float y0)
     {
+        y0 = float.MaxValue;
         if (v.opaque.Count == 0) return false;
-        float y0 = float.MaxValue, y1 = float.MinValue;
+        float y1 = float.MinValue;
         foreach (var d in v.opaque) { y0 = MathF.Min(y0, d.bounds.min.Y); y1 = MathF.Max(y1, d.bounds.max.Y); }
         float reach = MathF.Min(cam.farClipPlane, MathF.Max(8f, sun.shadowDistance * 2f));
         _receivers.Clear();
@@ -327,13 +330,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draws the casters that can shade the light's box; false when none can.</summary>
     private bool DrawShadowMap(Light sun, Camera cam, CameraView v)
     {
-        if (!FitShadow(sun, cam, v)) return false;
+        if (!FitShadow(sun, cam, v, out float floorY)) return false;
+        // With the sun above, what lies wholly at the lowest visible height (the floor) has nothing under it to shade.
+        float skipBelow = sun.transform.forward.Y < -0.05f ? floorY + 0.01f : float.MinValue;
         _groups.Clear(); _openCasters.Clear();
         var bmin = _shadow.boxMin; var bmax = _shadow.boxMax;
         float nearZ = bmin.Z;
         int n = 0;
         foreach (var d in v.shadowCasters)
         {
+            if (d.bounds.max.Y <= skipBelow) continue;
             _shadow.ToLightBox(d.bounds, out var lo, out var hi);
             if (hi.X < bmin.X || lo.X > bmax.X || hi.Y < bmin.Y || lo.Y > bmax.Y || lo.Z > bmax.Z) continue;
             nearZ = MathF.Min(nearZ, lo.Z);
@@ -388,19 +394,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         drawCalls++;
     }
 
+    private readonly List<MeshDraw> _sorted = new();
+    private static readonly Comparison<MeshDraw> s_nearFirst = (a, b) => FarSide(a).CompareTo(FarSide(b));
+    // By the far side of the box, so a floor or wall that spans the view comes after what stands on it.
+    private static float FarSide(in MeshDraw d) => d.viewDepth + d.bounds.extents.Length();
+
     private void DrawOpaque(CameraView v)
     {
+        // Near to far, so the depth test rejects hidden pixels before they are shaded (this rasteriser pays per pixel).
+        _sorted.Clear();
+        _sorted.AddRange(v.opaque);
+        _sorted.Sort(s_nearFirst);
         _groups.Clear();
-        foreach (var d in v.opaque) _groups.Add(d.mesh, d.material, d.matrix);
-        _mat.Shader = _litInst;
+        foreach (var d in _sorted) _groups.Add(d.mesh, d.material, d.matrix);
         foreach (var g in _groups.All)
         {
             var m = g.material!;
-            _mat.Maps[0].Texture = GpuResources.TryGetTexture(m.mainTexture, out var t) ? t : _white;
+            bool textured = GpuResources.TryGetTexture(m.mainTexture, out var t);
+            var sh = textured ? _litInstTex : _litInst;
+            _mat.Shader = sh;
+            _mat.Maps[0].Texture = textured ? t : _white;
             _mat.Maps[0].Color = ToR(m.color);
-            Set(_litInst, "tiling", new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y));
-            Set(_litInst, "emission", m.emissionColor);
-            Set(_litInst, "unlit", m.unlit ? 1f : 0f);
+            if (textured) Set(sh, "tiling", new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+            Set(sh, "emission", m.emissionColor);
+            Set(sh, "unlit", m.unlit ? 1f : 0f);
             DrawGroup(g);
         }
     }
@@ -490,7 +507,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _shadow.Dispose();
-        Raylib.UnloadShader(_litInst); Raylib.UnloadShader(_depthInst); Raylib.UnloadShader(_outlineInst);
+        Raylib.UnloadShader(_litInst); Raylib.UnloadShader(_litInstTex); Raylib.UnloadShader(_depthInst); Raylib.UnloadShader(_outlineInst);
         Raylib.UnloadShader(_lit); Raylib.UnloadShader(_depth); Raylib.UnloadShader(_outline); Raylib.UnloadShader(_sky); Raylib.UnloadShader(_sprite);
         Raylib.UnloadTexture(_white); Raylib.UnloadTexture(_softDot);
         GpuResources.UnloadAll();

@@ -3,6 +3,9 @@ namespace Engine.RaylibHost;
 /// <summary>GLSL 330 sources of the renderer.</summary>
 internal static class Shaders
 {
+    /// <summary>The source with a preprocessor flag set (TEXTURED: surfaces with a texture sample it; plain ones skip the fetch).</summary>
+    public static string With(string source, string flag) => source.Replace("#version 330\n", "#version 330\n#define " + flag + "\n");
+
     public const string LitVs = @"#version 330
 in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal;
 uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal; uniform mat4 lightVP; uniform vec4 tiling; uniform float shadowOffset;
@@ -43,7 +46,11 @@ float lightAmount() {
                + texture(shadowMap, vec3(p.x - o, p.y + o, z)) + texture(shadowMap, vec3(p.x + o, p.y + o, z)));
 }
 void main() {
+#ifdef TEXTURED
   vec4 tex = texture(texture0, fragUV) * colDiffuse;
+#else
+  vec4 tex = colDiffuse;
+#endif
   vec3 c = tex.rgb;
   if (unlit < 0.5) {
     vec3 n = normalize(fragNormal);
@@ -70,7 +77,10 @@ out vec3 fragPos; out vec3 fragNormal; out vec2 fragUV; out vec4 fragLight;
 void main() {
   vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
   fragPos = wp.xyz;
-  fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+  // The cofactors of the model matrix carry normals as its inverse transpose does, up to scale, without an inverse per vertex.
+  mat3 m = mat3(instanceTransform);
+  mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+  fragNormal = normalize(cof * vertexNormal) * sign(dot(m[0], cof[0]));
   fragUV = vertexTexCoord * tiling.xy + tiling.zw;
   // Looking the shadow up a little off the surface keeps lit faces from shadowing themselves.
   fragLight = lightVP * vec4(wp.xyz + fragNormal * shadowOffset, 1.0);
@@ -87,7 +97,9 @@ uniform mat4 mvp; uniform float outlineWidth;
 out vec3 fragPos;
 void main() {
   vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
-  wp.xyz += normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal) * outlineWidth;
+  mat3 m = mat3(instanceTransform);
+  mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+  wp.xyz += normalize(cof * vertexNormal) * sign(dot(m[0], cof[0])) * outlineWidth;
   fragPos = wp.xyz;
   gl_Position = mvp * wp;
 }";
