@@ -18,7 +18,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private const int CullFront = 0, CullBack = 1, GlQuads = 0x0007, ShadowSlot = 10;
 
-    private readonly Shader _lit, _depth, _outline, _sky, _sprite, _litInst, _litInstTex, _depthInst, _outlineInst;
+    private readonly Shader _lit, _depth, _outline, _sky, _sprite, _depthInst, _outlineInst;
+    /// <summary>Instanced lit shaders: bit 0 samples a texture, bit 1 adds point lights (each left out where unused, as every pixel pays for it).</summary>
+    private readonly Shader[] _litInst = new Shader[4];
+    private int _pointLights;
     private readonly InstanceGroups _groups = new();
     private readonly Engine.Mesh _skyGrid = SkyGrid(8, 48);
     private Raylib_cs.Material _mat;
@@ -37,13 +40,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibRenderer(int shadowMapSize = 1024)
     {
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVs, Shaders.With(Shaders.LitFs, "TEXTURED"));
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVs, Shaders.With(Shaders.With(Shaders.LitFs, "TEXTURED"), "POINT_LIGHTS"));
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVs, Shaders.DepthFs);
         _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVs, Shaders.OutlineFs);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVs, Shaders.SkyFs);
         _sprite = Raylib.LoadShaderFromMemory(Shaders.SpriteVs, Shaders.SpriteFs);
-        _litInst = Instanced(Shaders.LitInstVs, Shaders.LitFs);
-        _litInstTex = Instanced(Shaders.LitInstVs, Shaders.With(Shaders.LitFs, "TEXTURED"));
+        for (int i = 0; i < _litInst.Length; i++)
+        {
+            var fs = Shaders.LitFs;
+            if ((i & 1) != 0) fs = Shaders.With(fs, "TEXTURED");
+            if ((i & 2) != 0) fs = Shaders.With(fs, "POINT_LIGHTS");
+            _litInst[i] = Instanced(Shaders.LitInstVs, fs);
+        }
         _depthInst = Instanced(Shaders.DepthInstVs, Shaders.DepthFs);
         _outlineInst = Instanced(Shaders.OutlineInstVs, Shaders.OutlineFs);
         _mat = Raylib.LoadMaterialDefault();
@@ -53,8 +61,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.UnloadImage(img);
         _softDot = MakeSoftDot(64);
         Set(_lit, "shadowMap", ShadowSlot);
-        Set(_litInst, "shadowMap", ShadowSlot);
-        Set(_litInstTex, "shadowMap", ShadowSlot);
+        foreach (var sh in _litInst) Set(sh, "shadowMap", ShadowSlot);
     }
 
     private static Shader Instanced(string vs, string fs)
@@ -248,9 +255,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var sun = f.sun;
         var dir = sun != null ? sun.transform.forward : new Vector3(0.3f, -1f, 0.4f).Normalized();
         var sunCol = sun != null ? sun.color * sun.intensity : EColor.black;
-        foreach (var sh in new[] { _lit, _litInst, _litInstTex }) LightUniforms(sh, f, dir, sunCol, shadows);
+        LightUniforms(_lit, f, dir, sunCol, shadows);
+        foreach (var sh in _litInst) LightUniforms(sh, f, dir, sunCol, shadows);
         Set(_outline, "viewProj", viewProj);
-        foreach (var s in new[] { _lit, _litInst, _litInstTex, _outline, _outlineInst, _sprite })
+        foreach (var s in _litInst.Append(_lit).Append(_outline).Append(_outlineInst).Append(_sprite))
         {
             Set(s, "camPos", cam.transform.position);
             Set(s, "fogColor", RenderSettings.fogColor);
@@ -282,6 +290,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.SetShaderValueV(sh, Loc(sh, "pointPos"), pos, ShaderUniformDataType.Vec4, 4);
         Raylib.SetShaderValueV(sh, Loc(sh, "pointColor"), col, ShaderUniformDataType.Vec4, 4);
         Set(sh, "pointCount", n);
+        _pointLights = n;
     }
 
     private readonly List<Vector3> _receivers = new();
@@ -411,7 +420,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var m = g.material!;
             bool textured = GpuResources.TryGetTexture(m.mainTexture, out var t);
-            var sh = textured ? _litInstTex : _litInst;
+            var sh = _litInst[(textured ? 1 : 0) | (_pointLights > 0 ? 2 : 0)];
             _mat.Shader = sh;
             _mat.Maps[0].Texture = textured ? t : _white;
             _mat.Maps[0].Color = ToR(m.color);
@@ -507,7 +516,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _shadow.Dispose();
-        Raylib.UnloadShader(_litInst); Raylib.UnloadShader(_litInstTex); Raylib.UnloadShader(_depthInst); Raylib.UnloadShader(_outlineInst);
+        foreach (var sh in _litInst) Raylib.UnloadShader(sh); Raylib.UnloadShader(_depthInst); Raylib.UnloadShader(_outlineInst);
         Raylib.UnloadShader(_lit); Raylib.UnloadShader(_depth); Raylib.UnloadShader(_outline); Raylib.UnloadShader(_sky); Raylib.UnloadShader(_sprite);
         Raylib.UnloadTexture(_white); Raylib.UnloadTexture(_softDot);
         GpuResources.UnloadAll();

@@ -58,11 +58,13 @@ void main() {
     // Faces turned from the sun get no sunlight anyway, so they skip the lookups.
     float sh = shadowOn > 0.5 && ndl > 0.0 ? mix(1.0 - shadowStrength, 1.0, lightAmount()) : 1.0;
     vec3 light = ambient * (0.82 + 0.28 * n.y) + sunColor * ndl * sh;
+#ifdef POINT_LIGHTS
     for (int i = 0; i < pointCount; i++) {
       vec3 d = pointPos[i].xyz - fragPos;
       float att = clamp(1.0 - length(d) / pointPos[i].w, 0.0, 1.0);
       light += pointColor[i].rgb * max(dot(n, normalize(d)), 0.0) * att * att;
     }
+#endif
     c *= light;
   }
   c += emission;
