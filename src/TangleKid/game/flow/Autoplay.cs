@@ -160,7 +160,11 @@ public sealed class Autoplay : Component
     /// <summary>Finger down, drag until the view looks at the plan's point and the aim shows it, finger up.</summary>
     private IEnumerator Release(AutoplayHero hero, Stage stage, AutoplayPlan plan, AutoplayStageReport rep)
     {
-        float cx = Screen.width * 0.5f, cy = Screen.height * 0.4f;
+        // Put the finger down where the whole drag stays on screen and above the HUD's cancel strip at the bottom.
+        var first = AutoplayAim.Angles(plan.AimPoint(hero.position) - hero.position);
+        var travel = DragPixels(new Vector2(AutoplayAim.Delta(AutoplayAim.ViewOf(hero.rotation).X, first.X), first.Y - AutoplayAim.ViewOf(hero.rotation).Y));
+        float cx = Math.Clamp(Screen.width * 0.5f - travel.X * 0.5f, Screen.width * 0.1f, Screen.width * 0.9f);
+        float cy = Math.Clamp(Screen.height * 0.5f - travel.Y * 0.5f, Screen.height * 0.3f, Screen.height * 0.85f);
         touch.Down(cx, cy);
         yield return null;
         yield return null;
@@ -168,6 +172,8 @@ public sealed class Autoplay : Component
         for (int frame = 0; frame < 600; frame++)
         {
             if (State != PlayState.Play || hero.isDead) { touch.Up(); yield return null; yield break; }
+            // The HUD cancelled the touch (the finger entered its cancel strip): lift and choose again.
+            if (!hero.isAiming) { touch.Up(); yield return null; yield return null; yield break; }
             var from = hero.position;
             var want = AutoplayAim.Angles(plan.AimPoint(from) - from);
             var view = AutoplayAim.ViewOf(hero.rotation);
@@ -242,10 +248,15 @@ public sealed class Autoplay : Component
 
     private void Drag(Vector2 turn)
     {
+        var px = DragPixels(turn);
+        touch.MoveBy(px.X, px.Y);
+    }
+
+    private static Vector2 DragPixels(Vector2 turn)
+    {
         var input = Flow.input;
         float degX = input != null ? input.moveDegreeX : 180f, degY = input != null ? input.moveDegreeY : 180f;
-        var px = AutoplayAim.Pixels(turn, Math.Max(1, Screen.width), degX, degY);
-        touch.MoveBy(px.X, px.Y);
+        return AutoplayAim.Pixels(turn, Math.Max(1, Screen.width), degX, degY);
     }
 
     /// <summary>Does the hero's aim now show what the plan wants?</summary>
