@@ -10,7 +10,7 @@ SKY_HAZE = {"skyTop": "#7FA6C9", "skyHorizon": "#E4E1D6", "skyBottom": "#D9D0BE"
 SKY_SUNSET = {"skyTop": "#3E5C9A", "skyHorizon": "#F6B27A", "skyBottom": "#F3D6B0", "fog": True, "fogColor": "#F1C59B",
               "fogStartDistance": 20, "fogEndDistance": 70, "ambientLight": "#8A7A86"}
 SKY_DUSK = {"skyTop": "#34487E", "skyHorizon": "#F0A27C", "skyBottom": "#7A5E6E", "fog": True, "fogColor": "#C98E84",
-            "fogStartDistance": 22, "fogEndDistance": 75, "ambientLight": "#8A8096"}
+            "fogStartDistance": 24, "fogEndDistance": 80, "ambientLight": "#9C8E8C"}
 
 
 # ---- Stage 2: a freight yard. Two guards by the gate, a third behind the container row: swing up to see him.
@@ -228,14 +228,14 @@ def stage6():
     place = group("Place", [
         floor("RoofA", "Roof", -6, 6, -5, 8),
         deco("BodyA", "Brick", [0, -12.5, 1.5], [11.8, 24, 12.8]),
-        floor("RoofB", "Tile", -5, 7, 10.5, 22, top=0.6),
-        deco("BodyB", "Skyline", [1, -11.9, 16.25], [11.8, 24, 11.3]),
+        floor("RoofB", "Tile", -5, 7, 11.0, 22, top=0.6),
+        deco("BodyB", "Skyline", [1, -11.9, 16.5], [11.8, 24, 10.8]),
         block("ParapetA", "RoofTrim", -6.2, 6.2, -5.4, -5, 0, 0.9),
         block("ParapetB", "RoofTrim", -5.2, 7.2, 22, 22.4, 0.6, 1.5),
-        block("Plank", "WoodDark", -1.0, 1.0, 7.8, 10.7, 0.25, 0.45),
+        block("Plank", "WoodDark", -1.0, 1.0, 7.8, 11.2, 0.25, 0.45),
         block("ParapetAL", "RoofTrim", -6.4, -6.0, -5.4, 8, 0, 0.9),
         block("ParapetAR", "RoofTrim", 6.0, 6.4, -5.4, 8, 0, 0.9),
-        block("ParapetBR", "RoofTrim", 7.0, 7.4, 10.5, 22.4, 0.6, 1.5),
+        block("ParapetBR", "RoofTrim", 7.0, 7.4, 11.0, 22.4, 0.6, 1.5),
         deco("Street", "Asphalt", [0, -24, 9], [60, 0.5, 60], collider=False),
         deco("StreetLine", "YardLine", [0, -23.7, 9], [0.3, 0.05, 60], collider=False),
     ])
@@ -281,7 +281,7 @@ def stage6():
         enemy("Gunner01", "Gunner", 1.6, 17.2, 180, y=0.6),
     ])
     ways = group("WayPoints", [
-        way_point("Way01", 1, [0, 2.6, 11.8], [10, 2.4, 2.8], ["Bomber01", "Patroller01"],
+        way_point("Way01", 1, [0, 2.6, 12.3], [10, 2.4, 2.8], ["Bomber01", "Patroller01"],
                   "the near edge of the second roof; counts once the first roof is clear"),
     ])
     lighting = group("Lighting", [sun([26, 35, 0], "#FFC29A", 0.8, SKY_DUSK, shadow_distance=28)])
