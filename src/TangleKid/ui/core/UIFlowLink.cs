@@ -87,7 +87,8 @@ public sealed class UIFlowLink : IPlayFlowUi, IUIPlayFlow
     public bool isPlaying => Flow.IsStartPlay;
     public int stageCount => Stages.GetStageCount();
     public int GetActNoByStageNo(int no) => Stages.GetActNoByStageNo(no);
-    public List<int> GetActStageList(int actNo) => Stages.GetActStageList(actNo);
+    // The stage manager hands out one shared buffer; the screens get their own copy.
+    public List<int> GetActStageList(int actNo) => new(Stages.GetActStageList(actNo));
     public int GetTotalStageNo(int actNo, int no) => Stages.GetTotalStageNo(actNo, no);
     public void StartPlay() => Flow.StartPlay();
     public void ExitPlay(bool exitForce) => Flow.ExitPlay(exitForce);
