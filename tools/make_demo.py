@@ -80,7 +80,20 @@ def sparkles():
         "colorOverLifetime": {"keys": [{"time": 0, "color": "#FFFFFFFF"}, {"time": 1, "color": "#FFB04000"}]},
         "sizeOverLifetime": [1, 0.3], "maxParticles": 120}}]}
 
+def solid(name, pos, size):
+    """An invisible static collider on the "Wall" layer, the ground the ragdoll and the enemy's ground check meet."""
+    return {"name": name, "layer": "Wall", "position": pos, "components": [{"type": "BoxCollider", "fields": {"center": [0, 0, 0], "size": size}}]}
+
+def falling_enemy():
+    """A brute standing on the floor; about a second in (frame 60) the showcase kills it and its ragdoll is thrown
+    up and back and falls to the floor."""
+    return [{"template": "Enemies/Brute", "name": "Brute", "position": [2.7, 0, 6.4], "rotation": [0, 200, 0]},
+            {"template": "Effects/EffectManager", "name": "EffectManager"},
+            {"name": "Showcase", "components": [{"type": "EnemyShowcase", "fields": {"mode": "ragdoll", "actFrame": 60}}]}]
+
 demo = {"name": "Demo", "children": [
+    solid("FloorSolid", [0, -0.5, 7], [12, 1, 30]), solid("BackSolid", [0, 1.1, 18], [12, 2.2, 0.4]),
+    solid("LeftSolid", [-6, 1.1, 7], [0.4, 2.2, 22]), solid("RightSolid", [6, 1.1, 7], [0.4, 2.2, 22]),
     camera([0, 8.6, -5.4], [42, 0, 0]), sun(), walls(),
     character("Hero", [-1.3, 0, 1.4], 150),
     character("Grunt", [1.4, 0, 4.4], 205, outfit=[("HeroTop", "GruntTop"), ("HeroBottom", "GruntBottom"), ("Skin", "GruntSkin")], outline=True, controller="Enemy"),
@@ -91,7 +104,7 @@ demo = {"name": "Demo", "children": [
     box("Ball", "Ball", [-0.4, 0.35, 7.4], [0.7, 0.7, 0.7], prim="Sphere"),
     rope(), sparkles(),
     {"template": "Effects/Fire", "name": "BarrelFire", "position": [3.4, 1.12, 10.4]},
-]}
+] + falling_enemy()}
 
 def bench():
     rnd = random.Random(7)

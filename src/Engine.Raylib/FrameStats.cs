@@ -8,21 +8,31 @@ namespace Engine.RaylibHost;
 internal sealed class FrameStats
 {
     private readonly List<double> _ms = new();
+    private readonly List<double> _interval = new();
+    private long _lastStart;
 
     [DllImport("libGL.so.1", EntryPoint = "glFinish")] private static extern void GlFinish();
 
     public void Measure(long start)
     {
+        // Start to start: the whole frame as the player sees it (update, draw, swap and the 60 Hz cap).
+        if (_lastStart != 0) _interval.Add(Stopwatch.GetElapsedTime(_lastStart, start).TotalMilliseconds);
+        _lastStart = start;
         GlFinish();
         _ms.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     public string Report(int drawCalls)
     {
-        // The first frames upload meshes and compile shaders.
-        var s = _ms.Skip(Math.Min(10, _ms.Count / 2)).OrderBy(x => x).ToList();
+        var s = Settled(_ms);
         if (s.Count == 0) return "render: no frames";
-        double mean = s.Average(), p95 = s[(int)(s.Count * 0.95) - (s.Count * 0.95 % 1 == 0 && s.Count > 1 ? 1 : 0)];
-        return string.Create(CultureInfo.InvariantCulture, $"render: {s.Count} frames, mean {mean:0.00} ms, median {s[s.Count / 2]:0.00} ms, p95 {p95:0.00} ms, {drawCalls} draw calls");
+        var f = Settled(_interval);
+        string whole = f.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $"; frame interval median {f[f.Count / 2]:0.00} ms, p95 {P95(f):0.00} ms, {f.Count(x => x > 1000.0 / 55) * 100.0 / f.Count:0}% over 18.2 ms");
+        return string.Create(CultureInfo.InvariantCulture, $"render: {s.Count} frames, mean {s.Average():0.00} ms, median {s[s.Count / 2]:0.00} ms, p95 {P95(s):0.00} ms, {drawCalls} draw calls{whole}");
     }
+
+    // The first frames upload meshes and compile shaders.
+    private static List<double> Settled(List<double> all) => all.Skip(Math.Min(10, all.Count / 2)).OrderBy(x => x).ToList();
+
+    private static double P95(List<double> sorted) => sorted[Math.Clamp((int)Math.Ceiling(sorted.Count * 0.95) - 1, 0, sorted.Count - 1)];
 }

@@ -10,17 +10,24 @@ public sealed class RaylibBackend : IHostBackend
     private bool _closed;
     private readonly RaylibRenderer _renderer;
     // Frame costs, measured to the end of the GPU's work, when TANGLEKID_RENDER_STATS=1.
-    private readonly FrameStats? _stats = Environment.GetEnvironmentVariable("TANGLEKID_RENDER_STATS") == "1" ? new FrameStats() : null;
+    // "phases" also splits the frame into its passes (waiting for the GPU after each).
+    private static readonly string? s_statsMode = Environment.GetEnvironmentVariable("TANGLEKID_RENDER_STATS");
+    private readonly FrameStats? _stats = s_statsMode is "1" or "phases" ? new FrameStats() : null;
 
     public RaylibBackend(int width, int height, string title)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Antialiasing.setting == false ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        Antialiasing.Apply();
         Raylib.SetTargetFPS(Application.targetFrameRate);
         UpdateScreen();
-        _renderer = new RaylibRenderer();
+        // The box fitted to the view is small enough that 768 texels match the detail 1024 gave a fixed box; software rasterisers pay per texel.
+        // TANGLEKID_SHADOW_MAP=N sets the size for measuring.
+        _renderer = new RaylibRenderer(int.TryParse(Environment.GetEnvironmentVariable("TANGLEKID_SHADOW_MAP"), out var sm) && sm is >= 128 and <= 8192 ? sm
+            : Antialiasing.IsSoftware(Antialiasing.RendererName()) ? 768 : 1024);
+        if (s_statsMode == "phases") _renderer.phases = new FramePhases();
     }
 
     public RaylibRenderer renderer => _renderer;
@@ -48,6 +55,7 @@ public sealed class RaylibBackend : IHostBackend
         _renderer.RenderWorld(world);
         // The UI draws here, over the 3D pass, in screen pixels.
         UiPass.draw?.Invoke(world);
+        _renderer.phases?.Mark("ui");
         _stats?.Measure(start);
         Raylib.EndDrawing();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
@@ -68,6 +76,7 @@ public sealed class RaylibBackend : IHostBackend
         if (_closed) return;
         _closed = true;
         if (_stats != null) Console.WriteLine(_stats.Report(_renderer.drawCalls));
+        if (_renderer.phases != null) Console.WriteLine(_renderer.phases.Report());
         _renderer.Dispose();
         Raylib.CloseWindow();
     }

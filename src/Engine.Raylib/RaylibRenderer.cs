@@ -18,7 +18,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private const int CullFront = 0, CullBack = 1, GlQuads = 0x0007, ShadowSlot = 10;
 
-    private readonly Shader _lit, _depth, _outline, _sky, _sprite, _litInst, _depthInst, _outlineInst;
+    private readonly Shader _lit, _depth, _outline, _sky, _sprite, _depthInst, _outlineInst;
+    /// <summary>Instanced lit shaders: bit 0 samples a texture, bit 1 adds point lights (each left out where unused, as every pixel pays for it).</summary>
+    private readonly Shader[] _litInst = new Shader[4];
+    private int _pointLights;
     private readonly InstanceGroups _groups = new();
     private readonly Engine.Mesh _skyGrid = SkyGrid(8, 48);
     private Raylib_cs.Material _mat;
@@ -30,17 +33,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _viewW, _viewH;
 
     public RenderFrame frame { get; } = new();
+    /// <summary>Per-phase timings, when frame figures are asked for.</summary>
+    internal FramePhases? phases;
     /// <summary>Draw calls of the last frame (meshes, outlines and batches), for the benchmark.</summary>
     public int drawCalls { get; private set; }
 
     public RaylibRenderer(int shadowMapSize = 1024)
     {
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVs, Shaders.LitFs);
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVs, Shaders.With(Shaders.With(Shaders.LitFs, "TEXTURED"), "POINT_LIGHTS"));
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVs, Shaders.DepthFs);
         _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVs, Shaders.OutlineFs);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVs, Shaders.SkyFs);
         _sprite = Raylib.LoadShaderFromMemory(Shaders.SpriteVs, Shaders.SpriteFs);
-        _litInst = Instanced(Shaders.LitInstVs, Shaders.LitFs);
+        for (int i = 0; i < _litInst.Length; i++)
+        {
+            var fs = Shaders.LitFs;
+            if ((i & 1) != 0) fs = Shaders.With(fs, "TEXTURED");
+            if ((i & 2) != 0) fs = Shaders.With(fs, "POINT_LIGHTS");
+            _litInst[i] = Instanced(Shaders.LitInstVs, fs);
+        }
         _depthInst = Instanced(Shaders.DepthInstVs, Shaders.DepthFs);
         _outlineInst = Instanced(Shaders.OutlineInstVs, Shaders.OutlineFs);
         _mat = Raylib.LoadMaterialDefault();
@@ -50,7 +61,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.UnloadImage(img);
         _softDot = MakeSoftDot(64);
         Set(_lit, "shadowMap", ShadowSlot);
-        Set(_litInst, "shadowMap", ShadowSlot);
+        foreach (var sh in _litInst) Set(sh, "shadowMap", ShadowSlot);
     }
 
     private static Shader Instanced(string vs, string fs)
@@ -99,7 +110,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Collects and draws the world, between the window's BeginDrawing and EndDrawing.</summary>
     public void RenderWorld(World world)
     {
+        phases?.Start();
         frame.Collect(world);
+        phases?.Mark("collect");
         Render(frame);
     }
 
@@ -121,8 +134,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RenderTexture2D target = default;
         if (cam.targetTexture != null) target = GpuResources.Target(cam.targetTexture);
 
-        bool shadows = f.sun != null && f.sun.shadows != LightShadows.None && _shadow.ok && v.shadowCasters.Count > 0;
-        if (shadows) DrawShadowMap(f.sun!, cam, v);
+        bool shadows = f.sun != null && f.sun.shadows != LightShadows.None && _shadow.ok && v.shadowCasters.Count > 0
+            && DrawShadowMap(f.sun, cam, v);
+        phases?.Mark("shadow");
         _viewW = cam.targetTexture != null ? w : Raylib.GetRenderWidth();
         _viewH = cam.targetTexture != null ? h : Raylib.GetRenderHeight();
         Rlgl.Viewport(0, 0, _viewW, _viewH);
@@ -145,9 +159,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetFrameUniforms(f, cam, view * proj, shadows);
         if (shadows) { Rlgl.ActiveTextureSlot(ShadowSlot); Rlgl.EnableTexture(_shadow.depthTexture); Rlgl.ActiveTextureSlot(0); }
 
+        phases?.Mark("clear");
         DrawOpaque(v);
+        phases?.Mark("opaque");
         DrawOutlines(v);
+        phases?.Mark("outline");
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, w, h);
+        phases?.Mark("sky");
 
         Rlgl.SetCullFace(CullFront);
         Rlgl.DisableDepthMask();
@@ -161,6 +179,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
+        phases?.Mark("transparent");
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
@@ -238,9 +257,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var sun = f.sun;
         var dir = sun != null ? sun.transform.forward : new Vector3(0.3f, -1f, 0.4f).Normalized();
         var sunCol = sun != null ? sun.color * sun.intensity : EColor.black;
-        foreach (var sh in new[] { _lit, _litInst }) LightUniforms(sh, f, dir, sunCol, shadows);
+        LightUniforms(_lit, f, dir, sunCol, shadows);
+        foreach (var sh in _litInst) LightUniforms(sh, f, dir, sunCol, shadows);
         Set(_outline, "viewProj", viewProj);
-        foreach (var s in new[] { _lit, _litInst, _outline, _outlineInst, _sprite })
+        foreach (var s in _litInst.Append(_lit).Append(_outline).Append(_outlineInst).Append(_sprite))
         {
             Set(s, "camPos", cam.transform.position);
             Set(s, "fogColor", RenderSettings.fogColor);
@@ -258,7 +278,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Set(sh, "shadowOn", shadows ? 1f : 0f);
         Set(sh, "shadowStrength", sun?.shadowStrength ?? 0f);
         Set(sh, "shadowTexel", 1f / _shadow.size);
-        Set(sh, "shadowOffset", _shadow.worldTexel * 1.5f);
+        Set(sh, "shadowOffset", _shadow.worldTexel);
         Set(sh, "lightVP", _shadow.viewProj);
         var pos = new Vector4[4]; var col = new Vector4[4]; int n = 0;
         foreach (var l in f.lights)
@@ -272,20 +292,75 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.SetShaderValueV(sh, Loc(sh, "pointPos"), pos, ShaderUniformDataType.Vec4, 4);
         Raylib.SetShaderValueV(sh, Loc(sh, "pointColor"), col, ShaderUniformDataType.Vec4, 4);
         Set(sh, "pointCount", n);
+        _pointLights = n;
     }
 
-    private void DrawShadowMap(Light sun, Camera cam, CameraView v)
+    private readonly List<Vector3> _receivers = new();
+    private readonly InstanceGroups _openCasters = new();
+    /// <summary>Shadow casters drawn last frame (after culling to the light's box), for the figures.</summary>
+    public int shadowCasterCount { get; private set; }
+
+    private const int GlDepthClamp = 0x864F, GlPolygonOffsetFill = 0x8037;
+    [DllImport("libGL.so.1", EntryPoint = "glEnable")] private static extern void GlEnable(int cap);
+    [DllImport("libGL.so.1", EntryPoint = "glDisable")] private static extern void GlDisable(int cap);
+    [DllImport("libGL.so.1", EntryPoint = "glPolygonOffset")] private static extern void GlPolygonOffset(float factor, float units);
+
+    /// <summary>
+    /// Fits the light's box to the part of the view that can receive shadows: along each corner ray (and the centre
+    /// one) the stretch between the lowest and highest visible surfaces, no farther than twice the shadow distance.
+    /// False when nothing in view is in reach.
+    /// </summary>
+    private bool FitShadow(Light sun, Camera cam, CameraView v, out float y0)
     {
-        var fwd = cam.transform.forward;
-        float radius = MathF.Max(4f, sun.shadowDistance);
-        // Centre the box where the view meets the ground, or a little ahead of the camera.
-        var focus = cam.transform.position + fwd * radius * 0.8f;
-        if (fwd.Y < -0.05f)
+        y0 = float.MaxValue;
+        if (v.opaque.Count == 0) return false;
+        float y1 = float.MinValue;
+        foreach (var d in v.opaque) { y0 = MathF.Min(y0, d.bounds.min.Y); y1 = MathF.Max(y1, d.bounds.max.Y); }
+        float reach = MathF.Min(cam.farClipPlane, MathF.Max(8f, sun.shadowDistance * 2f));
+        _receivers.Clear();
+        Span<Vector2> corners = stackalloc Vector2[] { new(0, 0), new(1, 0), new(0, 1), new(1, 1), new(0.5f, 0.5f) };
+        foreach (var c in corners)
         {
-            float t = -cam.transform.position.Y / fwd.Y;
-            if (t > 0 && t < radius * 3f) focus = cam.transform.position + fwd * t;
+            var o = cam.ViewportToWorldPoint(new Vector3(c.X, c.Y, cam.nearClipPlane));
+            var dir = Vector3.Normalize(cam.ViewportToWorldPoint(new Vector3(c.X, c.Y, cam.nearClipPlane + 1f)) - o);
+            float t0 = 0f, t1 = reach;
+            if (MathF.Abs(dir.Y) > 1e-5f)
+            {
+                float ta = (y0 - o.Y) / dir.Y, tb = (y1 - o.Y) / dir.Y;
+                t0 = MathF.Max(t0, MathF.Min(ta, tb)); t1 = MathF.Min(t1, MathF.Max(ta, tb));
+            }
+            else if (o.Y < y0 || o.Y > y1) continue;
+            if (t0 > t1) continue;
+            _receivers.Add(o + dir * t0); _receivers.Add(o + dir * t1);
         }
-        _shadow.Fit(sun.transform.forward, focus, radius);
+        if (_receivers.Count == 0) return false;
+        _shadow.FitAround(sun.transform.forward, CollectionsMarshal.AsSpan(_receivers));
+        return true;
+    }
+
+    /// <summary>Draws the casters that can shade the light's box; false when none can.</summary>
+    private bool DrawShadowMap(Light sun, Camera cam, CameraView v)
+    {
+        if (!FitShadow(sun, cam, v, out float floorY)) return false;
+        // With the sun above, what lies wholly at the lowest visible height (the floor) has nothing under it to shade.
+        float skipBelow = sun.transform.forward.Y < -0.05f ? floorY + 0.01f : float.MinValue;
+        _groups.Clear(); _openCasters.Clear();
+        var bmin = _shadow.boxMin; var bmax = _shadow.boxMax;
+        float nearZ = bmin.Z;
+        int n = 0;
+        foreach (var d in v.shadowCasters)
+        {
+            if (d.bounds.max.Y <= skipBelow) continue;
+            _shadow.ToLightBox(d.bounds, out var lo, out var hi);
+            if (hi.X < bmin.X || lo.X > bmax.X || hi.Y < bmin.Y || lo.Y > bmax.Y || lo.Z > bmax.Z) continue;
+            nearZ = MathF.Min(nearZ, lo.Z);
+            (MeshTopology.IsClosed(d.mesh) ? _groups : _openCasters).Add(d.mesh, null, d.matrix);
+            n++;
+        }
+        shadowCasterCount = n;
+        if (n == 0) return false;
+        // Casters nearer the light than this still cast: depth clamping pins them to the near plane.
+        _shadow.Finish(MathF.Max(nearZ, bmin.Z - MathF.Max(20f, sun.shadowDistance * 2f)));
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_shadow.framebuffer);
@@ -296,18 +371,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_shadow.viewProj));
         Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+        GlEnable(GlDepthClamp);
+        GlEnable(GlPolygonOffsetFill);
+        GlPolygonOffset(1.5f, 2f);
         _mat.Shader = _depthInst;
-        _groups.Clear();
-        foreach (var d in v.shadowCasters) _groups.Add(d.mesh, null, d.matrix);
+        // Closed meshes keep only their far sides, so a lit face never compares against itself.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         foreach (var g in _groups.All) DrawGroup(g);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var g in _openCasters.All) DrawGroup(g);
         Rlgl.DrawRenderBatchActive();
+        GlDisable(GlPolygonOffsetFill);
+        GlDisable(GlDepthClamp);
         // One stack for both modes: pop in the reverse order of the pushes, or the 2D pass inherits a 3D matrix.
         Rlgl.MatrixMode(MatrixMode.ModelView); Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.Projection); Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        return true;
     }
 
     private void DrawLit(in MeshDraw d)
@@ -324,19 +407,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         drawCalls++;
     }
 
+    private readonly List<MeshDraw> _sorted = new();
+    private static readonly Comparison<MeshDraw> s_nearFirst = (a, b) => FarSide(a).CompareTo(FarSide(b));
+    // By the far side of the box, so a floor or wall that spans the view comes after what stands on it.
+    private static float FarSide(in MeshDraw d) => d.viewDepth + d.bounds.extents.Length();
+
     private void DrawOpaque(CameraView v)
     {
+        // Near to far, so the depth test rejects hidden pixels before they are shaded (this rasteriser pays per pixel).
+        _sorted.Clear();
+        _sorted.AddRange(v.opaque);
+        _sorted.Sort(s_nearFirst);
         _groups.Clear();
-        foreach (var d in v.opaque) _groups.Add(d.mesh, d.material, d.matrix);
-        _mat.Shader = _litInst;
+        foreach (var d in _sorted) _groups.Add(d.mesh, d.material, d.matrix);
         foreach (var g in _groups.All)
         {
             var m = g.material!;
-            _mat.Maps[0].Texture = GpuResources.TryGetTexture(m.mainTexture, out var t) ? t : _white;
+            bool textured = GpuResources.TryGetTexture(m.mainTexture, out var t);
+            var sh = _litInst[(textured ? 1 : 0) | (_pointLights > 0 ? 2 : 0)];
+            _mat.Shader = sh;
+            _mat.Maps[0].Texture = textured ? t : _white;
             _mat.Maps[0].Color = ToR(m.color);
-            Set(_litInst, "tiling", new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y));
-            Set(_litInst, "emission", m.emissionColor);
-            Set(_litInst, "unlit", m.unlit ? 1f : 0f);
+            if (textured) Set(sh, "tiling", new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+            Set(sh, "emission", m.emissionColor);
+            Set(sh, "unlit", m.unlit ? 1f : 0f);
             DrawGroup(g);
         }
     }
@@ -426,7 +520,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _shadow.Dispose();
-        Raylib.UnloadShader(_litInst); Raylib.UnloadShader(_depthInst); Raylib.UnloadShader(_outlineInst);
+        foreach (var sh in _litInst) Raylib.UnloadShader(sh); Raylib.UnloadShader(_depthInst); Raylib.UnloadShader(_outlineInst);
         Raylib.UnloadShader(_lit); Raylib.UnloadShader(_depth); Raylib.UnloadShader(_outline); Raylib.UnloadShader(_sky); Raylib.UnloadShader(_sprite);
         Raylib.UnloadTexture(_white); Raylib.UnloadTexture(_softDot);
         GpuResources.UnloadAll();

@@ -3,6 +3,9 @@ namespace Engine.RaylibHost;
 /// <summary>GLSL 330 sources of the renderer.</summary>
 internal static class Shaders
 {
+    /// <summary>The source with a preprocessor flag set (TEXTURED: surfaces with a texture sample it; plain ones skip the fetch).</summary>
+    public static string With(string source, string flag) => source.Replace("#version 330\n", "#version 330\n#define " + flag + "\n");
+
     public const string LitVs = @"#version 330
 in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal;
 uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal; uniform mat4 lightVP; uniform vec4 tiling; uniform float shadowOffset;
@@ -28,35 +31,40 @@ vec3 applyFog(vec3 c, vec3 p) {
     public const string LitFs = @"#version 330
 in vec3 fragPos; in vec3 fragNormal; in vec2 fragUV; in vec4 fragLight;
 uniform sampler2D texture0; uniform vec4 colDiffuse;
-uniform sampler2D shadowMap; uniform float shadowOn; uniform float shadowStrength; uniform float shadowTexel;
+uniform sampler2DShadow shadowMap; uniform float shadowOn; uniform float shadowStrength; uniform float shadowTexel;
 uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambient;
 uniform vec3 emission; uniform float unlit;
 uniform vec4 pointPos[4]; uniform vec4 pointColor[4]; uniform int pointCount;
 out vec4 finalColor;" + Fog + @"
-float lightAmount(vec3 n) {
+// Four hardware-filtered lookups (each a 2×2 comparison) give a soft edge for the price of four samples.
+float lightAmount() {
   vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
   if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-  float ndl = max(dot(n, -sunDir), 0.0);
-  float bias = mix(0.006, 0.002, ndl);
-  float lit = 0.0;
-  for (int x = -1; x <= 1; x++)
-    for (int y = -1; y <= 1; y++)
-      lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
-  return lit / 9.0;
+  float z = p.z - 0.0005;
+  float o = 0.75 * shadowTexel;
+  return 0.25 * (texture(shadowMap, vec3(p.x - o, p.y - o, z)) + texture(shadowMap, vec3(p.x + o, p.y - o, z))
+               + texture(shadowMap, vec3(p.x - o, p.y + o, z)) + texture(shadowMap, vec3(p.x + o, p.y + o, z)));
 }
 void main() {
+#ifdef TEXTURED
   vec4 tex = texture(texture0, fragUV) * colDiffuse;
+#else
+  vec4 tex = colDiffuse;
+#endif
   vec3 c = tex.rgb;
   if (unlit < 0.5) {
     vec3 n = normalize(fragNormal);
     float ndl = max(dot(n, -sunDir), 0.0);
-    float sh = shadowOn > 0.5 ? mix(1.0 - shadowStrength, 1.0, lightAmount(n)) : 1.0;
+    // Faces turned from the sun get no sunlight anyway, so they skip the lookups.
+    float sh = shadowOn > 0.5 && ndl > 0.0 ? mix(1.0 - shadowStrength, 1.0, lightAmount()) : 1.0;
     vec3 light = ambient * (0.82 + 0.28 * n.y) + sunColor * ndl * sh;
+#ifdef POINT_LIGHTS
     for (int i = 0; i < pointCount; i++) {
       vec3 d = pointPos[i].xyz - fragPos;
       float att = clamp(1.0 - length(d) / pointPos[i].w, 0.0, 1.0);
       light += pointColor[i].rgb * max(dot(n, normalize(d)), 0.0) * att * att;
     }
+#endif
     c *= light;
   }
   c += emission;
@@ -71,7 +79,10 @@ out vec3 fragPos; out vec3 fragNormal; out vec2 fragUV; out vec4 fragLight;
 void main() {
   vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
   fragPos = wp.xyz;
-  fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+  // The cofactors of the model matrix carry normals as its inverse transpose does, up to scale, without an inverse per vertex.
+  mat3 m = mat3(instanceTransform);
+  mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+  fragNormal = normalize(cof * vertexNormal) * sign(dot(m[0], cof[0]));
   fragUV = vertexTexCoord * tiling.xy + tiling.zw;
   // Looking the shadow up a little off the surface keeps lit faces from shadowing themselves.
   fragLight = lightVP * vec4(wp.xyz + fragNormal * shadowOffset, 1.0);
@@ -88,7 +99,9 @@ uniform mat4 mvp; uniform float outlineWidth;
 out vec3 fragPos;
 void main() {
   vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
-  wp.xyz += normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal) * outlineWidth;
+  mat3 m = mat3(instanceTransform);
+  mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+  wp.xyz += normalize(cof * vertexNormal) * sign(dot(m[0], cof[0])) * outlineWidth;
   fragPos = wp.xyz;
   gl_Position = mvp * wp;
 }";

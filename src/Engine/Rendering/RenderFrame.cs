@@ -11,6 +11,8 @@ public struct MeshDraw
     public Material material;
     public Outline? outline;
     public float viewDepth;
+    /// <summary>World-space box of the drawn mesh.</summary>
+    public Bounds bounds;
 }
 
 /// <summary>What one camera sees: opaque meshes, then transparent items (meshes, lines, particles) sorted back to front.</summary>
@@ -21,8 +23,10 @@ public sealed class CameraView
     /// <summary>Sorted for drawing: render queue, then sorting order, then farthest first.</summary>
     public readonly List<Renderer> transparent = new();
     public readonly List<MeshDraw> transparentMeshes = new();
-    /// <summary>Everything in view that casts shadows (opaque meshes only).</summary>
+    /// <summary>Every opaque mesh that casts shadows, in view or not (a caster off screen can shade what is on it); the renderer culls them to the light's box.</summary>
     public readonly List<MeshDraw> shadowCasters = new();
+    /// <summary>Meshes left out this frame because they lie outside the camera's view volume.</summary>
+    public int culled;
 }
 
 /// <summary>
@@ -42,7 +46,7 @@ public sealed class RenderFrame
 
     public void Collect(World world)
     {
-        foreach (var v in views) { v.opaque.Clear(); v.transparent.Clear(); v.transparentMeshes.Clear(); v.shadowCasters.Clear(); _spare.Add(v); }
+        foreach (var v in views) { v.opaque.Clear(); v.transparent.Clear(); v.transparentMeshes.Clear(); v.shadowCasters.Clear(); v.culled = 0; _spare.Add(v); }
         views.Clear(); lights.Clear(); _all.Clear(); sun = null;
         foreach (var root in world.roots) Walk(root, null);
         foreach (var l in lights)
@@ -81,6 +85,7 @@ public sealed class RenderFrame
         var cam = view.camera;
         var camPos = cam.transform.position;
         var fwd = cam.transform.forward;
+        var frustum = new Frustum(cam.worldToCameraMatrix * cam.Projection(cam.aspect));
         _meshOf.Clear();
         foreach (var (r, outline) in _all)
         {
@@ -88,15 +93,20 @@ public sealed class RenderFrame
             var mat = r.drawMaterial;
             if (r is MeshRenderer mr)
             {
+                var mesh = mr.sharedMesh;
+                var matrix = mr.transform.localToWorldMatrix;
+                var box = mesh.bounds.Transformed(matrix);
                 var d = new MeshDraw
                 {
-                    renderer = mr, mesh = mr.sharedMesh, matrix = mr.transform.localToWorldMatrix, material = mat,
-                    outline = outline, viewDepth = Vector3.Dot(mr.transform.position - camPos, fwd),
+                    renderer = mr, mesh = mesh, matrix = matrix, material = mat, outline = outline, bounds = box,
+                    viewDepth = Vector3.Dot(box.center - camPos, fwd),
                 };
-                if (mat.transparent) { view.transparent.Add(r); _meshOf[r] = d; view.transparentMeshes.Add(d); }
+                bool inView = frustum.Intersects(box);
+                if (!inView) view.culled++;
+                if (mat.transparent) { if (inView) { view.transparent.Add(r); _meshOf[r] = d; view.transparentMeshes.Add(d); } }
                 else
                 {
-                    view.opaque.Add(d);
+                    if (inView) view.opaque.Add(d);
                     if (mr.castShadows) view.shadowCasters.Add(d);
                 }
             }

@@ -8,7 +8,8 @@ namespace TangleKid;
 /// </summary>
 public sealed class EffectManager : ComponentSingleton<EffectManager>
 {
-    public enum EffectType { None = -1, Hit = 0, Blood = 1, BulletHit = 2, General = 100 }
+    /// <summary>Freeze and Slam end the freeze and finish ropes.</summary>
+    public enum EffectType { None = -1, Hit = 0, Blood = 1, BulletHit = 2, Freeze = 3, Slam = 4, General = 100 }
 
     /// <summary>Copies made of each template when the manager starts.</summary>
     public const int InitialCount = 10;
@@ -46,9 +47,11 @@ public sealed class EffectManager : ComponentSingleton<EffectManager>
         return null;
     }
 
-    /// <summary>A shown effect of the type, or null when the type has no pool. An empty pool grows by one.</summary>
+    /// <summary>A shown effect of the type, or null when the type has no pool (or is blood in the China build). An empty pool grows by one.</summary>
     public GameObject? GetEffect(EffectType type)
     {
+        // The China build shows no blood, whoever asks for it.
+        if (type == EffectType.Blood && GameManager.IsChina) return null;
         if (!EffectPool.TryGetValue(type, out var pool)) return null;
         // Copies destroyed with a scene they were parented to are dropped.
         pool.RemoveAll(g => g == null);

@@ -8,12 +8,17 @@ public class EffectManagerTests : GameTest
 {
     private EffectManager Manager() => EngineObject.Instantiate(Resources.LoadTemplate("Effects/EffectManager")).GetComponent<EffectManager>()!;
 
+    /// <summary>Every type game code can ask for: all but None and General.</summary>
+    private static IEnumerable<EffectManager.EffectType> Requestable() =>
+        Enum.GetValues<EffectManager.EffectType>().Where(t => t != EffectManager.EffectType.None && t != EffectManager.EffectType.General);
+
     [Fact]
     public void StartsWithTenHiddenCopiesOfEveryTemplate()
     {
         var m = Manager();
         Frames(1);
-        foreach (var type in new[] { EffectManager.EffectType.Hit, EffectManager.EffectType.Blood, EffectManager.EffectType.BulletHit })
+        Assert.Equal(Requestable().Count(), m.EffectList.Length);
+        foreach (var type in Requestable())
         {
             Assert.Equal(EffectManager.InitialCount, m.EffectPool[type].Count);
             Assert.All(m.EffectPool[type], g => Assert.False(g.activeSelf));
@@ -83,12 +88,64 @@ public class EffectManagerTests : GameTest
     [InlineData("Effects/Fire")]
     [InlineData("Effects/Explosion")]
     [InlineData("Effects/Dust")]
+    [InlineData("Effects/Freeze")]
+    [InlineData("Effects/Slam")]
     public void EveryEffectEmitsWhenPlayed(string path)
     {
         var fx = EngineObject.Instantiate(Resources.LoadTemplate(path));
         fx.GetComponent<Effect>()!.StartPlay(false);
         Frames(10);
         Assert.True(fx.GetComponentsInChildren<ParticleSystem>().Sum(p => p.particleCount) > 0);
+    }
+
+    [Theory]
+    [InlineData("Effects/Freeze", "Shards")]
+    [InlineData("Effects/Slam", "Debris")]
+    public void ThrownPiecesFallBackAndTheEffectFades(string path, string pieces)
+    {
+        var fx = EngineObject.Instantiate(Resources.LoadTemplate(path));
+        fx.transform.position = new Vector3(0, 5, 0);
+        fx.GetComponent<Effect>()!.StartPlay(false);
+        var ps = fx.transform.Find(pieces)!.GetComponent<ParticleSystem>()!;
+        Frames(2);
+        float rising = ps.particles.ToArray().Max(p => p.velocity.Y);
+        Assert.True(rising > 0f);
+        Frames(20);
+        // Gravity has turned the fastest riser around.
+        Assert.True(ps.particles.ToArray().Max(p => p.velocity.Y) < rising);
+        // Every system ends transparent, so nothing pops out of sight.
+        foreach (var sys in fx.GetComponentsInChildren<ParticleSystem>())
+            Assert.Equal(0f, sys.colorOverLifetime!.Evaluate(1f).a, 2);
+    }
+
+    [Fact]
+    public void ChinaBuildGetsNoBloodButOtherEffects()
+    {
+        var m = Manager();
+        var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        gm.isChina = true;
+        Frames(1);
+        Assert.Null(m.GetEffect(EffectManager.EffectType.Blood));
+        Assert.Equal(EffectManager.InitialCount, m.EffectPool[EffectManager.EffectType.Blood].Count);
+        Assert.NotNull(m.GetEffect(EffectManager.EffectType.Slam));
+        gm.isChina = false;
+        Assert.NotNull(m.GetEffect(EffectManager.EffectType.Blood));
+    }
+
+    [Theory]
+    [InlineData("Freeze", EffectManager.EffectType.Freeze)]
+    [InlineData("Slam", EffectManager.EffectType.Slam)]
+    public void HeroRopeEffectsComeFromTheirPools(string name, EffectManager.EffectType type)
+    {
+        var m = Manager();
+        Frames(1);
+        PlayerServices.Reset();
+        PlayerServices.showEffect(name, new Vector3(2, 0, 3));
+        Assert.Equal(EffectManager.InitialCount - 1, m.EffectPool[type].Count);
+        Frames(3);
+        var shown = EngineObject.FindObjectsOfType<Effect>().Single(e => e.gameObject.activeSelf && e.GetEffectType() == type);
+        Assert.Equal(new Vector3(2, 0, 3), shown.transform.position);
+        Assert.True(shown.GetComponentsInChildren<ParticleSystem>().Sum(p => p.particleCount) > 0);
     }
 
     [Fact]

@@ -27,6 +27,8 @@ public interface IWebEnemy
     bool DiePush(Vector3 point, Vector3 force, bool attach);
     bool DieThrow(Vector3 point, Vector3 speed);
     bool DieFreeze(Vector3 point, Vector3 dir);
+    /// <summary>A catch that ended without a death: the enemy stands again, untied and targetable.</summary>
+    void Recover();
 }
 
 /// <summary>The collider the aim looks for on layer "EnemySelect"; names its enemy.</summary>

@@ -215,6 +215,7 @@ public sealed partial class Player
         // A running action keeps its routines: stopping them would leave it without its finish, and the hero stuck.
         if (!isPlayerMove && !isAttackNow)
         {
+            LetGoHeldEnemy();
             StopActions(true);
             HideRope();
             ShowTip(true);
@@ -223,5 +224,23 @@ public sealed partial class Player
         }
         if (webGuide != null) { webGuide.gameObject.SetActive(true); webGuide.Clear(); }
         PlayerServices.hideTargetGuideUI();
+    }
+
+    /// <summary>
+    /// Cancelling while an enemy is held lets it go: it goes back where the web took it (never at the hero, whose
+    /// killing-zone contact would be instant death) and stands again, so it can still be beaten.
+    /// </summary>
+    private void LetGoHeldEnemy()
+    {
+        if (catchObject == null || catchObject.GetComponent<IWebEnemy>() is not { } e || e.IsDie) return;
+        catchObject = null;
+        var stage = PlayerServices.currentStage();
+        e.transform.SetParent(stage != null ? stage.transform : null, true);
+        e.transform.position = _caughtAt;
+        e.transform.rotation = _caughtRotation;
+        var own = e.gameObject.GetComponent<Collider>();
+        if (own != null) own.enabled = true;
+        PlayerServices.showThrowGuide(false);
+        e.Recover();
     }
 }

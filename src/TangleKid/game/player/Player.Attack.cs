@@ -121,6 +121,8 @@ public sealed partial class Player
     private IEnumerator PullCatchEnemy(IWebEnemy e, Action finish)
     {
         catchObject = e.gameObject;
+        _caughtAt = e.transform.position;
+        _caughtRotation = e.transform.rotation;
         var own = e.gameObject.GetComponent<Collider>();
         if (own != null) own.enabled = false;
         DrawRopeTo(e.AttackPoint(), Vector3.Distance(GetWebStartPoint(), e.AttackPoint()));

@@ -55,6 +55,9 @@ public sealed partial class Player : Component, IPlayFlowHero, HandAnimEventRece
     [NonSerializedField] public bool isAttackNow;
     [NonSerializedField] public Vector3 currentMoveDir;
     [NonSerializedField] public GameObject? catchObject;
+    // Where a caught enemy stood, for letting it go on a cancel.
+    private Vector3 _caughtAt;
+    private Quaternion _caughtRotation = Quaternion.Identity;
     [NonSerializedField] public Action? throwShotCallback;
     [NonSerializedField] public Action? updateTargetUICallback;
     [NonSerializedField] public GameObject? lastAttachTarget;

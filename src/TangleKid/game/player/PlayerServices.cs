@@ -23,7 +23,7 @@ public static class PlayerServices
     public static Func<bool> isPlaying = () => GamePlayManager.IsInstance() && GamePlayManager.instance!.startPlay;
     public static Action stageFail = () => { if (GamePlayManager.IsInstance()) GamePlayManager.instance!.StageFail(); };
     public static Func<Stage?> currentStage = () => StageManager.IsInstance() ? StageManager.instance!.GetCurrentStage() : null;
-    /// <summary>Gives an object a flight toward a point; the projectiles install theirs.</summary>
+    /// <summary>Gives a thrown object its flight toward a point: its own, else a <see cref="ThrowingObject"/> added to it.</summary>
     public static Func<GameObject, IThrowingObject> throwingObject = DefaultThrowing;
 
     /// <summary>Pooled effects by their type's name; names without a pool (the ropes' own flourishes) show nothing.</summary>
@@ -42,7 +42,7 @@ public static class PlayerServices
     }
 
     private static IThrowingObject DefaultThrowing(GameObject go) =>
-        go.GetComponent<IThrowingObject>() ?? go.AddComponent<ThrownObjectFlight>();
+        go.GetComponent<IThrowingObject>() ?? go.AddComponent<ThrowingObject>();
 
     public static void Reset()
     {
@@ -59,16 +59,5 @@ public static class PlayerServices
         stageFail = () => { if (GamePlayManager.IsInstance()) GamePlayManager.instance!.StageFail(); };
         currentStage = () => StageManager.IsInstance() ? StageManager.instance!.GetCurrentStage() : null;
         throwingObject = DefaultThrowing;
-    }
-}
-
-/// <summary>A plain ballistic flight for a thrown object that brings no flight of its own.</summary>
-public sealed class ThrownObjectFlight : Component, IThrowingObject
-{
-    public void Throw(Vector3 target, float speed)
-    {
-        var body = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
-        body.isKinematic = false;
-        body.velocity = Ballistics.Velocity(transform.position, target, speed, Physics.gravity.Y);
     }
 }

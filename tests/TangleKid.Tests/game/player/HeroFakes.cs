@@ -34,6 +34,8 @@ public sealed class FakeWebEnemy : Component, IWebEnemy
     public bool DiePush(Vector3 point, Vector3 force, bool attach) => Kill(attach ? "DiePushAttach" : "DiePush", point, force);
     public bool DieThrow(Vector3 point, Vector3 speed) => Kill("DieThrow", point, speed);
     public bool DieFreeze(Vector3 point, Vector3 dir) => Kill("DieFreeze", point, dir);
+    public int recovers;
+    public void Recover() => recovers++;
 }
 
 public sealed class FakeEnemySelect : Component, IEnemySelect

@@ -62,13 +62,18 @@ public class ObjectActionTests : HeroTest
         hero.transform.rotation = Rot.Euler(25, 0, 0);
         hero.TouchStart();
         Assert.Equal(WebTargetType.throwObject, hero.webGuide!.currentType);
+        var aimed = hero.targetInfo.webTargetPos;
         hero.TouchFinish(() => { });
         Assert.Null(hero.catchObject);
-        Frames(30);
-        var flight = crate.GetComponent<ThrownObjectFlight>();
-        Assert.NotNull(flight);
+        RunUntil(() => !body.isKinematic, 60);
+        // The default flight is the projectiles' ballistic throw, added to the object.
+        Assert.NotNull(crate.GetComponent<ThrowingObject>());
         Assert.False(body.isKinematic);
         Assert.True(crate.GetComponent<Collider>()!.enabled);
+        var v = body.velocity;
+        Assert.Equal(10f, new Vector2(v.X, v.Z).Length(), 2);
+        var toward = new Vector2(aimed.X - crate.transform.position.X, aimed.Z - crate.transform.position.Z);
+        Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(v.X, v.Z)), Vector2.Normalize(toward)) > 0.999f);
     }
 
     [Fact]

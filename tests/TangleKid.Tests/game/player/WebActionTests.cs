@@ -164,6 +164,47 @@ public class WebActionTests : HeroTest
     }
 
     [Fact]
+    public void Cancelling_while_holding_lets_the_enemy_go_where_it_stood_and_it_recovers()
+    {
+        Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), Layers.Default);
+        var enemy = Enemy(new Vector3(0, 0f, 4.5f));
+        var own = enemy.gameObject.AddComponent<CapsuleCollider>();
+        own.isTrigger = true;
+        enemy.transform.rotation = Rot.Euler(0, 150, 0);
+        MakeHero(new Vector3(0, 2f, 0), new Vector3(10, 0, 0), rope: 2);
+        bool done = false;
+        Tap(() => done = true);
+        RunUntil(() => done);
+        Assert.Same(enemy.gameObject, hero.catchObject);
+        Assert.False(own.enabled);
+
+        hero.TouchCancel();
+        Assert.Null(hero.catchObject);
+        Assert.Equal(1, enemy.recovers);
+        Assert.Null(enemy.transform.parent);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 4.5f), enemy.transform.position) < 1e-4f);
+        Assert.True(Quaternion.Dot(Rot.Euler(0, 150, 0), enemy.transform.rotation) > 0.9999f);
+        Assert.True(own.enabled);
+        Assert.Null(hero.catchGrapCo);
+        // The next release aims a web again instead of throwing.
+        hero.TouchStart();
+        Assert.True(hero.isShotReady);
+        Frames(30);
+        Assert.Empty(enemy.deaths);
+    }
+
+    [Fact]
+    public void A_cancel_while_holding_nothing_recovers_nobody()
+    {
+        var enemy = Enemy(new Vector3(0, 0f, 4.5f));
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero, rope: 2);
+        hero.TouchStart();
+        hero.TouchCancel();
+        Assert.Equal(0, enemy.recovers);
+        Assert.Equal(new Vector3(0, 0f, 4.5f), enemy.transform.position);
+    }
+
+    [Fact]
     public void The_push_rope_pushes_with_the_wall_ability_of_rope_six_only()
     {
         var e3 = Enemy(new Vector3(0, 1f, 4.5f));
