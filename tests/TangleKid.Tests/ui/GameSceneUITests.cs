@@ -18,6 +18,8 @@ public class GameSceneUITests : GameTest
         Screen.width = 540; Screen.height = 960;
         StringsMarlin.ResetStatic();
         NuvoSDK.NVEditorConfig.SilentInters = true;
+        Singleton<TableManager>.ResetForTests();
+        TableManager.AddStageInfo = null;
         Log.listener = (_, _) => { };
     }
 
