@@ -128,7 +128,8 @@ public sealed class UIItemPreview : Component
 
     protected override void Update()
     {
-        if (_model != null) _model.transform.Rotate(new Vector3(0, spinSpeed * Time.unscaledDeltaTime, 0));
+        // Characters turn on the spot; a rope stays laid across the picture, where it reads best.
+        if (_model != null && kind == Kind.Character) _model.transform.Rotate(new Vector3(0, spinSpeed * Time.unscaledDeltaTime, 0));
     }
 
     private void Clear()
