@@ -69,4 +69,39 @@ public class GameSceneUITests : GameTest
         Assert.Equal(GamePlayManager.RewardGold, UserDataManager.instance!.Gold);
         Assert.False(ui.GetPopupManager.transitionRunning);
     }
+
+    [Fact]
+    public void A_skip_by_advert_waits_for_its_answer_and_a_success_shows_the_clear_result()
+    {
+        SceneLoader.LoadFirstScene(world, "Scenes/Game");
+        FramesUntil(() => GameManager.instance is { state: GameManager.LoadState.Ready }, 600);
+        var sdk = new GameObject("FakeSdk").AddComponent<FakeSdk>();
+        NuvoSDK.NVSDKManager.Instance._SDK = sdk;
+        GameWiring.Install();
+        try
+        {
+            var ui = UIManager.instance!;
+            ui.GetLobbyUI!.OnStartPlay();
+            Frames(160);
+            var hud = ui.GetPlayUI!;
+            hud.OnSkipStage();
+            hud.OnSkipStage();
+            Assert.Equal(1, sdk.rewards);
+            sdk.Fail();
+            Assert.True(ui.GetGlobalUI!.notifyAdsFail!.activeSelf);
+            Assert.True(GamePlayManager.instance!.IsStartPlay);
+            hud.OnSkipStage();
+            Assert.Equal(2, sdk.rewards);
+            sdk.Succeed();
+            Frames(30);
+            Assert.True(hud.gameResult!.gameResultClear!.activeSelf);
+            Assert.False(hud.buttonSkip!.activeSelf);
+        }
+        finally
+        {
+            NuvoSDK.NVSDKManager.Instance._SDK = null;
+            PlayFlowServices.Reset();
+            GamePlayInput.ResetHooks();
+        }
+    }
 }

@@ -79,8 +79,8 @@ public sealed class UIFlowLink : IPlayFlowUi, IUIPlayFlow
     }
 
     public void ShowLoading(bool show) => _ui.GetPopupManager?.ShowLoadingUI(show);
-    public void ShowNoConnection() => _ui.GetGlobalUI?.ShowInternetFail();
-    public void ShowAdFailNotice(float seconds) => _ui.GetGlobalUI?.ShowAdsFail();
+    public void ShowNoConnection() { _ui.GetPlayUI?.SkipAnswered(); _ui.GetGlobalUI?.ShowInternetFail(); }
+    public void ShowAdFailNotice(float seconds) { _ui.GetPlayUI?.SkipAnswered(); _ui.GetGlobalUI?.ShowAdsFail(); }
 
     // ---- the screens reach the flow ----
     public int stageNo => Flow.stageNo;
