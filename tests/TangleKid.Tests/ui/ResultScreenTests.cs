@@ -127,7 +127,12 @@ public class ResultScreenTests : UITestBase
         Assert.False(result.gameResultClear!.activeSelf);
         result.OnSkipStage();
         result.OnSkipStage();
+        // The second press waits for the pending advert.
+        Assert.Equal(new[] { "SkipStage(True)" }, flow.calls);
+        hud.SkipAnswered();
+        result.OnSkipStage();
         Assert.Equal(new[] { "SkipStage(True)", "SkipStage(True)" }, flow.calls);
+        hud.SkipAnswered();
         Assert.False(result.buttonLock);
         result.OnBack();
         Assert.Contains("ExitPlay(False)", flow.calls);

@@ -13,7 +13,6 @@ public sealed class UIButtonBinding : Component
     public Component? target;
     public string method = "";
     public int intArg;
-    public bool playSound = true;
 
     [NonSerializedField] private Action? _call;
 

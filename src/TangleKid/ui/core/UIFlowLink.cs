@@ -79,15 +79,16 @@ public sealed class UIFlowLink : IPlayFlowUi, IUIPlayFlow
     }
 
     public void ShowLoading(bool show) => _ui.GetPopupManager?.ShowLoadingUI(show);
-    public void ShowNoConnection() => _ui.GetGlobalUI?.ShowInternetFail();
-    public void ShowAdFailNotice(float seconds) => _ui.GetGlobalUI?.ShowAdsFail();
+    public void ShowNoConnection() { _ui.GetPlayUI?.SkipAnswered(); _ui.GetGlobalUI?.ShowInternetFail(); }
+    public void ShowAdFailNotice(float seconds) { _ui.GetPlayUI?.SkipAnswered(); _ui.GetGlobalUI?.ShowAdsFail(); }
 
     // ---- the screens reach the flow ----
     public int stageNo => Flow.stageNo;
     public bool isPlaying => Flow.IsStartPlay;
     public int stageCount => Stages.GetStageCount();
     public int GetActNoByStageNo(int no) => Stages.GetActNoByStageNo(no);
-    public List<int> GetActStageList(int actNo) => Stages.GetActStageList(actNo);
+    // The stage manager hands out one shared buffer; the screens get their own copy.
+    public List<int> GetActStageList(int actNo) => new(Stages.GetActStageList(actNo));
     public int GetTotalStageNo(int actNo, int no) => Stages.GetTotalStageNo(actNo, no);
     public void StartPlay() => Flow.StartPlay();
     public void ExitPlay(bool exitForce) => Flow.ExitPlay(exitForce);

@@ -51,7 +51,8 @@ public sealed class UIShowcase : Component
                 ui.StartPlay();
                 hud.ShowResult(new GameResultInfo
                 {
-                    clear = true, rewardGold = 100, rewardItemType = ItemType.rope, rewardItemNo = 4,
+                    clear = true, rewardGold = 100,
+                    rewardItemType = state == "clear" ? ItemType.rope : ItemType.character, rewardItemNo = state == "clear" ? 4 : 3,
                     rewardProgressCurrent = 40f, rewardProgressAdd = state == "clear" ? 20f : 60f,
                     rewardComplete = state == "clearFull", missStuff = true,
                 });

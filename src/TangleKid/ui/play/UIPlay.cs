@@ -24,6 +24,8 @@ public sealed class UIPlay : Component
     public GameObject? debugUI;
     [NonSerializedField] public GameObject? currentTargetUI;
     [NonSerializedField] private UIButtonEvent? _cancelArea;
+    /// <summary>A skip advert has been asked for and has not answered yet; skip presses wait for it.</summary>
+    [NonSerializedField] public bool skipPending;
     /// <summary>Death overlay colour of the China build, which shows no blood.</summary>
     public Color dieColorNoBlood = new(0.1f, 0.12f, 0.2f, 0.55f);
 
@@ -49,6 +51,7 @@ public sealed class UIPlay : Component
 
     public void InitUI()
     {
+        skipPending = false;
         gameResult?.gameObject.SetActive(false);
         foreach (var go in new[] { dieImage, aimGuide, throwGuide, bossIntroUI, bossHPUI, buttonSkip, buttonCancelTouch })
             go?.SetActive(false);
@@ -101,6 +104,7 @@ public sealed class UIPlay : Component
 
     public void ShowResult(GameResultInfo info)
     {
+        skipPending = false;
         if (!gameObject.activeSelf) gameObject.SetActive(true);
         EndPlay();
         gameResult?.ShowResult(info);
@@ -112,10 +116,21 @@ public sealed class UIPlay : Component
     /// <summary>Skip by advert while the play is open; after it has ended the result screen offers its own.</summary>
     public void OnSkipStage()
     {
-        if (Busy || UIPlayFlow.current is not { isPlaying: true } flow) return;
+        if (Busy || UIPlayFlow.current is not { isPlaying: true }) return;
         SoundManager.instance?.PlayButton();
+        RequestSkip();
+    }
+
+    /// <summary>Asks the flow for a skip by advert unless one is pending; the flow's notices or the result end it.</summary>
+    public void RequestSkip()
+    {
+        if (skipPending || UIPlayFlow.current is not { } flow) return;
+        skipPending = true;
         flow.SkipStage(true);
     }
+
+    /// <summary>The skip advert answered (failed, no network, or the play ended).</summary>
+    public void SkipAnswered() => skipPending = false;
     public void OnTouchCancel() => UIPlayFlow.current?.TouchCancel();
 
     public void OnNext()

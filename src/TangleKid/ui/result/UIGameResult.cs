@@ -223,7 +223,7 @@ public sealed class UIGameResult : Component
     {
         if (buttonLock || UIManager.instance!.GetPopupManager is { transitionRunning: true }) return;
         SoundManager.instance?.PlayButton();
-        UIPlayFlow.current?.SkipStage(true);
+        UIManager.instance!.GetPlayUI?.RequestSkip();
     }
 
     /// <summary>Back to the lobby from the fail panel, with the same stage.</summary>
