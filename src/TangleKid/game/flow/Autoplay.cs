@@ -33,6 +33,7 @@ public sealed class Autoplay : Component
 
     private readonly AutoplayPlanner _planner = new();
     private string _lastAction = "";
+    private Vector3 _lastStand;
     private int _lastRelease;
 
     private static GamePlayManager Flow => GamePlayManager.instance!;
@@ -142,6 +143,7 @@ public sealed class Autoplay : Component
             var stage = StageManager.instance!.GetCurrentStage();
             if (hero == null || stage == null) { waitReason = "no hero or no stage in the world"; yield return null; continue; }
             if (hero.isBusy || hero.isDead) { waitReason = "the hero's action never ended"; yield return null; continue; }
+            _lastStand = hero.position;
 
             var plan = _planner.Choose(hero, stage);
             if (plan == null)
@@ -317,6 +319,16 @@ public sealed class Autoplay : Component
                 if (de < d) { d = de; best = e; }
             }
             if (best != null) near = $"; nearest living enemy {best.name} at {d:0.0} m";
+            // Whose killing zone holds the spot where the hero stood?
+            if (stage.enemys != null && stage.enemys)
+                foreach (var z in AutoplayHero.KillZones(stage.enemys))
+                {
+                    var b = z.bounds;
+                    var grown = new Bounds(b.center, b.size + new Vector3(0.8f));
+                    if (!grown.Contains(_lastStand) && !grown.Contains(hero.position)) continue;
+                    near = $" in the killing zone of {z.GetComponentInParent<Enemy>()?.name ?? z.name}" + near;
+                    break;
+                }
         }
         string after = _lastRelease > 0 ? $" after release {_lastRelease} ({_lastAction})" : " before any release";
         return "hero died" + after + near;
