@@ -165,9 +165,11 @@ public sealed class Autoplay : Component
         // Put the finger down where the whole drag stays on screen and above the HUD's cancel strip at the bottom.
         var first = AutoplayAim.Angles(plan.AimPoint(hero.position) - hero.position);
         var travel = DragPixels(new Vector2(AutoplayAim.Delta(AutoplayAim.ViewOf(hero.rotation).X, first.X), first.Y - AutoplayAim.ViewOf(hero.rotation).Y));
-        float cx = Math.Clamp(Screen.width * 0.5f - travel.X * 0.5f, Screen.width * 0.1f, Screen.width * 0.9f);
-        float cy = Math.Clamp(Screen.height * 0.5f - travel.Y * 0.5f, Screen.height * 0.3f, Screen.height * 0.85f);
-        touch.Down(cx, cy);
+        float cx = Math.Clamp(Screen.width * 0.5f - travel.X * 0.5f, Screen.width * 0.15f, Screen.width * 0.85f);
+        float cy = Math.Clamp(Screen.height * 0.5f - travel.Y * 0.5f, Screen.height * 0.3f, Screen.height * 0.7f);
+        // A touch that begins on a button never aims: begin beside it.
+        var down = AutoplayUi.FreeSpot(new Vector2(cx, cy));
+        touch.Down(down.X, down.Y);
         yield return null;
         yield return null;
         int misses = 0;

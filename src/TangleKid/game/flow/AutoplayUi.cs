@@ -107,6 +107,23 @@ public static class AutoplayUi
         yield return Tap(touch, b);
     }
 
+    /// <summary>A screen point near <paramref name="want"/> with no UI under it (the over-UI test would swallow a touch there).</summary>
+    public static Vector2 FreeSpot(Vector2 want)
+    {
+        var es = EventSystem.current;
+        if (es == null) return want;
+        float step = Screen.height * 0.06f;
+        for (int ring = 0; ring < 8; ring++)
+            foreach (var d in new[] { Vector2.Zero, new Vector2(0, -1), new Vector2(0, 1), new Vector2(-1, 0), new Vector2(1, 0) })
+            {
+                var p = want + d * step * ring;
+                if (p.X < 0 || p.Y < 0 || p.X > Screen.width || p.Y > Screen.height) continue;
+                if (es.RaycastTop(p) == null) return p;
+                if (ring == 0) break;
+            }
+        return want;
+    }
+
     private static bool Covered(Button b)
     {
         var rt = b.gameObject.GetComponent<RectTransform>();
