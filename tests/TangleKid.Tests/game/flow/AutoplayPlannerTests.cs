@@ -118,6 +118,31 @@ public class AutoplayPlannerTests : GameTest
     }
 
     [Fact]
+    public void A_walker_zone_is_swept_along_its_route_facing_the_way_it_walks()
+    {
+        var e = Enemy("Walker", new Vector3(-4, 0, 8), 90).GetComponent<Enemy>()!;
+        var route = new GameObject("Route");
+        var info = route.AddComponent<EnemyPatrolInfo>();
+        foreach (var x in new[] { -4f, 4f })
+        {
+            var p = new GameObject("P");
+            p.transform.SetParent(route.transform, false);
+            p.transform.position = new Vector3(x, 0, 8);
+            info.pointList.Add(new PatrolPoint { point = p, waitTime = 0 });
+        }
+        e.patrolInfo = info;
+        MakeStage();
+        _stage.StartPlay();
+        Frames(1);
+        var zones = AutoplayZones.Of(_stage);
+        var ahead = new Vector3(2, 1, 8);   // on the route, far from where the walker stands now
+        Assert.False(zones.InNow(ahead));
+        Assert.True(zones.InSwept(ahead));
+        Assert.True(zones.InSwept(new Vector3(-5.5f, 1, 8)));  // walking back, the zone faces −x
+        Assert.False(zones.InSwept(new Vector3(0, 1, 2)));     // the hero's side of the yard stays clear
+    }
+
+    [Fact]
     public void Out_of_reach_with_nothing_to_swing_to_is_reported()
     {
         Enemy("Island", new Vector3(0, 0, 60));
