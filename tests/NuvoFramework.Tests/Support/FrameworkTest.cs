@@ -19,6 +19,7 @@ public abstract class FrameworkTest : IDisposable
         Directory.CreateDirectory(_dir);
         PlayerPrefs.store = new PreferenceStore(_dir);
         FrameworkConfig.Reset();
+        HttpManager.ResetImageLoder();
         Utility.Debug.Reset();
         HttpTransport.secondLength = TimeSpan.FromMilliseconds(100);
         _content = Application.contentPath;
