@@ -48,6 +48,12 @@ public class ImageLoderTests : FrameworkTest
         Assert.Equal("file://" + path, from2);
         Assert.Equal("file://" + path, loader.GetCahePath(url));
         Assert.Empty(server.requests);
+        // The copy read from disk is kept under its local URL and answers at once.
+        (Texture2D? t, string? u) hit = default;
+        loader.GetTexture(url, (t, u) => hit = (t, u));
+        Assert.Same(again, hit.t);
+        Assert.Equal("file://" + path, hit.u);
+        Assert.Single(Directory.GetFiles(ImageLoder.CacheDirectory));
     }
 
     [Fact]
