@@ -11,10 +11,12 @@ public sealed class SDKPanelShowcase : Component
     /// <summary>"Privacy", "PrivacyConfirm", "PrivacyDetail", "TermsDetail", "RealName" or "Age".</summary>
     public string panel = "Privacy";
     public bool chinese;
+    /// <summary>Landscape templates (run with a wide window, e.g. --size 960x540).</summary>
+    public bool landscape;
 
     protected override void Start()
     {
-        FrameworkConfig.ReferenceResolution = new Vector2(1080, 1920);
+        FrameworkConfig.ReferenceResolution = landscape ? new Vector2(1920, 1080) : new Vector2(1080, 1920);
         if (chinese) SDKText.CurLanguage = () => SDKText.ChineseSimplified;
         string path = panel switch
         {
