@@ -48,6 +48,11 @@ public static unsafe class GpuResources
         if (s_textures.TryGetValue(t, out var e) && e.version == t2.version) { tex = e.tex; return tex.Id != 0; }
         if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
         if (t2.filePath != null) tex = Raylib.LoadTexture(t2.filePath);
+        else if (t2.encodedData != null)
+        {
+            var img = Raylib.LoadImageFromMemory(t2.encodedFormat == ImageFormat.Jpeg ? ".jpg" : ".png", t2.encodedData);
+            if (img.Width > 0) { tex = Raylib.LoadTextureFromImage(img); Raylib.UnloadImage(img); }
+        }
         else if (t2.pixels != null)
         {
             var img = Raylib.GenImageColor(t2.width, t2.height, Raylib_cs.Color.White);

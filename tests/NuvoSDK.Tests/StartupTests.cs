@@ -134,13 +134,14 @@ public class StartupTests : SdkTest
     }
 
     [Fact]
-    public void The_privacy_panel_opens_when_the_server_asks_and_a_missing_template_stops_cleanly()
+    public void A_missing_privacy_template_stops_the_start_up_cleanly()
     {
         NVEditorConfig.IsPrivacy = true;
+        SDKConfig.PrivacyPanel = "SDKTemplates/Privacy/NoSuchPanel";
         server.Script(new Respond(200, LoginOk.Replace("\"isprotocol\":1", "\"isprotocol\":0")));
         InitAndWait();
         Assert.Equal(0, initComplete);
-        Assert.Contains(Lines("NVSDK.NVSDKManager panel error"), l => l.Contains("SDKTemplates/Privacy/PrivacyPPanel"));
+        Assert.Contains(Lines("NVSDK.NVSDKManager panel error"), l => l.Contains("SDKTemplates/Privacy/NoSuchPanel"));
         Assert.False(DialogManager.Instance.HasDialog());
         Frames(1);
         Assert.Empty(DialogManager.Instance.DialogCanvas.GetComponentsInChildren<UIMask>(true));

@@ -12,7 +12,7 @@ public abstract class Texture : EngineObject
     public FilterMode filterMode = FilterMode.Bilinear;
 }
 
-/// <summary>An image loaded from a PNG under content/. Headless runs keep only its path and size.</summary>
+/// <summary>An image: a PNG under content/, pixels made in code, or downloaded PNG/JPEG data. Headless runs keep only the data and size.</summary>
 public sealed class Texture2D : Texture
 {
     /// <summary>Full file path of the PNG, or null for a texture made in code.</summary>
@@ -36,9 +36,42 @@ public sealed class Texture2D : Texture
     {
         if (colors.Length != width * height) throw new ArgumentException($"{colors.Length} pixels for a {width}x{height} texture");
         pixels = (Color[])colors.Clone();
+        encodedData = null;
+        encodedFormat = ImageFormat.Unknown;
     }
 
     public void Apply() => version++;
+
+    /// <summary>Encoded PNG or JPEG data this texture was loaded from (the window decodes it on upload).</summary>
+    public byte[]? encodedData { get; private set; }
+    public ImageFormat encodedFormat { get; private set; }
+
+    /// <summary>
+    /// Takes PNG or JPEG data: the size comes from its header and the data is kept for the renderer. False (and the
+    /// texture unchanged) for anything else or a damaged header.
+    /// </summary>
+    public bool LoadImage(byte[] data)
+    {
+        if (data == null || !ImageCodec.TryReadSize(data, out var format, out int w, out int h)) return false;
+        width = w; height = h;
+        encodedData = data;
+        encodedFormat = format;
+        pixels = null;
+        version++;
+        return true;
+    }
+
+    /// <summary>PNG data of the texture, or null when it holds only JPEG data (no JPEG decoder in the engine).</summary>
+    public byte[]? EncodeToPNG()
+    {
+        if (pixels != null) return ImageCodec.EncodePng(pixels, width, height);
+        if (encodedFormat == ImageFormat.Png) return encodedData;
+        if (filePath != null) return File.ReadAllBytes(filePath);
+        return null;
+    }
+
+    /// <summary>JPEG data of the texture, or null when it was not loaded from JPEG (no JPEG encoder in the engine).</summary>
+    public byte[]? EncodeToJPG() => encodedFormat == ImageFormat.Jpeg ? encodedData : null;
 
     /// <summary>Reads width and height from a PNG header (the IHDR chunk follows the 8-byte signature).</summary>
     internal static Texture2D LoadPng(string fullPath, string contentPath)

@@ -22,6 +22,27 @@ public sealed class HttpManager
 
     private HttpManager() => Utility.Debug.LogFM("HttpManager init");
 
+    private ImageLoder? _imageLoder;
+    /// <summary>The one image loader, owned by the client.</summary>
+    public ImageLoder GetImageLoder() => _imageLoder ??= new ImageLoder();
+
+    /// <summary>Tests start with an empty image loader.</summary>
+    internal static void ResetImageLoder() { if (s_instance != null) s_instance._imageLoder = null; }
+
+    /// <summary>One GET of binary data (images); the same HTTPS rule and size cap as every request.</summary>
+    public Coroutine GetBytes(string url, Action<byte[]>? success, Action<string>? fail = null, int timeout = 0) =>
+        CoroutineManager.Instance.StartCoroutine(BytesRequest(url, success, fail, Resolve(timeout)));
+
+    private static IEnumerator BytesRequest(string url, Action<byte[]>? success, Action<string>? fail, int timeout)
+    {
+        var task = HttpTransport.Send(HttpMethod.Get, url, null, null, timeout, binary: true);
+        yield return Await(task);
+        var r = task.Result;
+        Utility.Debug.LogFM("HttpManager.GetBytes.done = " + url + " status:" + r.status + " bytes:" + (r.bytes?.Length ?? 0));
+        if (r.ok && r.bytes != null) success?.Invoke(r.bytes);
+        else fail?.Invoke(r.error ?? ("status " + r.status));
+    }
+
     private static int Resolve(int timeout) => timeout == 0 ? FrameworkConfig.HttpTimeout : timeout;
 
     public Coroutine Get(string url, Action<string>? success, Action<string>? fail = null,

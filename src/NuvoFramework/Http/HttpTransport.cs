@@ -3,7 +3,7 @@ using System.Net.Http.Headers;
 namespace NuvoFramework;
 
 /// <summary>Outcome of one exchange: ok means it completed with a 2xx status.</summary>
-internal readonly record struct HttpReply(bool ok, int status, string body, string? error);
+internal readonly record struct HttpReply(bool ok, int status, string body, string? error, byte[]? bytes = null);
 
 /// <summary>
 /// One shared client. Sends on the thread pool; the request routines poll the task from the game loop, so no
@@ -33,7 +33,7 @@ internal static class HttpTransport
     }
 
     internal static async Task<HttpReply> Send(HttpMethod method, string url, IEnumerable<KeyValuePair<string, string>>? headers,
-        HttpContent? content, int timeoutSeconds)
+        HttpContent? content, int timeoutSeconds, bool binary = false)
     {
         if (!IsAllowed(url, out var reason))
         {
@@ -60,6 +60,7 @@ internal static class HttpTransport
                 if (buffer.Length + n > cap) return new HttpReply(false, (int)resp.StatusCode, "", "response too large");
                 buffer.Write(chunk, 0, n);
             }
+            if (binary) return new HttpReply(resp.IsSuccessStatusCode, (int)resp.StatusCode, "", null, buffer.ToArray());
             string body = System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
             return new HttpReply(resp.IsSuccessStatusCode, (int)resp.StatusCode, body, null);
         }

@@ -19,6 +19,6 @@ public static class NV
     internal static void ResetAll()
     {
         NVSDKManager.Reset(); StoragerManager.Reset(); ArchivesManager.Reset(); AndroidUtil.Reset();
-        SDKConfig.Reset(); SDKEvent.Reset(); AndroidConfig.Reset(); NVEditorConfig.Reset();
+        SDKConfig.Reset(); SDKEvent.Reset(); SDKText.Reset(); AndroidConfig.Reset(); NVEditorConfig.Reset();
     }
 }

@@ -11,6 +11,7 @@ public abstract class FrameworkTest : IDisposable
     protected readonly List<(LogLevel level, string text)> logs = new();
     private readonly string _dir;
     private readonly string _content;
+    private readonly string _persistent;
 
     protected FrameworkTest()
     {
@@ -18,7 +19,11 @@ public abstract class FrameworkTest : IDisposable
         _dir = Path.Combine(Path.GetTempPath(), "nvfm-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
         PlayerPrefs.store = new PreferenceStore(_dir);
+        // Caches written by the code under test stay in this test's folder.
+        _persistent = Application.persistentDataPath;
+        Application.persistentDataPath = Path.Combine(_dir, "data");
         FrameworkConfig.Reset();
+        HttpManager.ResetImageLoder();
         Utility.Debug.Reset();
         HttpTransport.secondLength = TimeSpan.FromMilliseconds(100);
         _content = Application.contentPath;
@@ -69,6 +74,7 @@ public abstract class FrameworkTest : IDisposable
     {
         Log.listener = null;
         Application.contentPath = _content;
+        Application.persistentDataPath = _persistent;
         Resources.ClearCache();
         HttpTransport.secondLength = TimeSpan.FromSeconds(1);
         try { Directory.Delete(_dir, true); } catch (IOException) { }

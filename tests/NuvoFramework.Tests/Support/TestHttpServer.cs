@@ -15,6 +15,8 @@ public sealed class TestHttpServer : IDisposable
 
     public abstract record Reply;
     public sealed record Respond(int status, string body, string contentType = "application/json") : Reply;
+    /// <summary>Binary body (images).</summary>
+    public sealed record RespondBytes(int status, byte[] body, string contentType = "image/png") : Reply;
     /// <summary>Waits before answering (past the client's time-out).</summary>
     public sealed record Slow(TimeSpan delay, string body) : Reply;
     /// <summary>Declares a longer body than it sends, then closes the connection.</summary>
@@ -96,6 +98,7 @@ public sealed class TestHttpServer : IDisposable
         switch (reply)
         {
             case Respond t: await Write(stream, t.status, t.contentType, Encoding.UTF8.GetBytes(t.body), null); break;
+            case RespondBytes b: await Write(stream, b.status, b.contentType, b.body, null); break;
             case Slow s:
                 await Task.Delay(s.delay, _stop.Token);
                 await Write(stream, 200, "application/json", Encoding.UTF8.GetBytes(s.body), null);

@@ -11,6 +11,8 @@ public static class GameWiring
         PlayFlowServices.reward = (before, success, fail) => GameManager.instance!.Reward(before, success, fail);
         PlayFlowServices.pauseAudio = paused => AudioListener.pause = paused;
         PlayFlowServices.tapticLight = () => Haptics.service.ImpactLight();
+        // The SDK panels follow the game's current language.
+        NuvoSDK.SDKText.CurLanguage = () => NuvoFramework.LanguageManager.Instance.CurLanguage;
         PlayFlowServices.playSound = name =>
         {
             if (Enum.TryParse<SoundType>(name, out var t) && SoundManager.instance is { } sm) sm.Play(t);
