@@ -205,8 +205,8 @@ def stage5():
             deco("LegB", "Steel", [0, 0.4, 4], [1.0, 0.8, 0.15]),
             crate("OnBelt", 0, -1.5, s=0.6, y=1.0), crate("OnBelt2", 0, 2.0, s=0.6, y=1.0),
         ], [-3.2, 0, 9.5]),
-        deco("Pipe", "Rust", [-1.5, 5.6, 8], [0.5, 14, 0.5], prim="Cylinder", rot=[90, 0, 0], collider=False),
-        deco("Pipe2", "Steel", [1.8, 5.9, 8], [0.35, 14, 0.35], prim="Cylinder", rot=[90, 0, 0], collider=False),
+        deco("Pipe", "Rust", [-5.0, 6.3, 9], [0.5, 13, 0.5], prim="Cylinder", rot=[90, 0, 0], collider=False),
+        deco("Pipe2", "Steel", [5.6, 6.5, 9], [0.35, 13, 0.35], prim="Cylinder", rot=[90, 0, 0], collider=False),
         deco("Chimney", "Brick", [-4, 9, 26], [2.5, 10, 2.5], prim="Cylinder"),
         point_light("Work", [0, 4.8, 6], "#FFD8A0", 0.9, 12),
     ])
