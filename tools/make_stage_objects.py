@@ -102,8 +102,8 @@ tpl("Button", "A floor button (1.4 m pad). Fill SwitchTargetList with targets; c
 
 # Door: a sliding panel in a frame, raised by a press and lowered again unless onOnly.
 door_clip = clip("Door_Open_01", "The panel slides up out of the doorway.", 1.0,
-                 [{"path": "Panel", "interp": "smooth", "position": [[0, [0, 1.25, 0]], [1.0, [0, 3.6, 0]]]}])
-tpl("Door", "A sliding door 2 m wide and 2.5 m high, a switch target (StageSwitchTarget).", {
+                 [{"path": "Panel", "interp": "smooth", "position": [[0, [0, 1.25, 0]], [1.0, [0, 4.0, 0]]]}])
+tpl("Door", "A shutter door 2 m wide, opening 2.75 m high: a switch target (StageSwitchTarget) whose panel slides up into its box.", {
     "name": "Door",
     "components": [{"type": "Animation", "fields": {"clip": door_clip, "playAutomatically": False}},
                    {"type": "StageSwitchTarget", "fields": {"playDelayTime": 0, "replayDelayAddtime": 2, "onOnly": False, "lookatTime": 1}}],
@@ -114,7 +114,9 @@ tpl("Door", "A sliding door 2 m wide and 2.5 m high, a switch target (StageSwitc
                        mr("StripeB", "Box", M["DoorStripe"], (0, -0.7, -0.11), (1.8, 0.14, 0.02))]),
         node("FrameL", (-1.2, 1.5, 0), layer="Wall", comps=[box((0.4, 3.0, 0.5))], children=[mr("Mesh", "Box", M["Frame"], (0, 0, 0), (0.4, 3.0, 0.5))]),
         node("FrameR", (1.2, 1.5, 0), layer="Wall", comps=[box((0.4, 3.0, 0.5))], children=[mr("Mesh", "Box", M["Frame"], (0, 0, 0), (0.4, 3.0, 0.5))]),
-        node("FrameTop", (0, 3.2, 0), layer="Wall", comps=[box((2.8, 0.4, 0.5))], children=[mr("Mesh", "Box", M["Frame"], (0, 0, 0), (2.8, 0.4, 0.5))]),
+        # The shutter box the panel slides up into.
+        node("FrameTop", (0, 4.15, 0), layer="Wall", comps=[box((2.8, 2.3, 0.6))], children=[mr("Mesh", "Box", M["Frame"], (0, 0, 0), (2.8, 2.3, 0.6)),
+                                                                                           mr("Stripe", "Box", M["DoorStripe"], (0, -0.95, -0.31), (2.6, 0.12, 0.02))]),
     ]})
 
 # Arrow launcher: shoots along +z; each press fires the loaded arrow and reloads a copy a second later.
@@ -224,18 +226,18 @@ tpl("StickyWall", "A padded board (StageWall) that flung enemies stick to; the h
 
 # Tutorial markers: a bobbing hand over a pulsing ring; the volume on layer Tutorial is what the web passes through.
 bob = clip("Tutorial_Bob", "The pointing hand taps down and the ring pulses.", 1.0, [
-    {"path": "Hand", "interp": "smooth", "position": [[0, [0, 0.55, 0]], [0.5, [0, 0.25, 0]], [1.0, [0, 0.55, 0]]]},
-    {"path": "Ring", "scale": [[0, [0.8, 0.02, 0.8]], [0.5, [1.15, 0.02, 1.15]], [1.0, [0.8, 0.02, 0.8]]]}], wrap="loop")
-hand = node("Hand", (0, 0.55, 0), children=[
+    {"path": "Hand", "interp": "smooth", "position": [[0, [0, 0.7, 0]], [0.5, [0, 0.3, 0]], [1.0, [0, 0.7, 0]]]},
+    {"path": "Ring", "scale": [[0, [1.2, 0.02, 1.2]], [0.5, [1.7, 0.02, 1.7]], [1.0, [1.2, 0.02, 1.2]]]}], wrap="loop")
+hand = node("Hand", (0, 0.55, 0), scale=(1.7, 1.7, 1.7), children=[
     mr("Palm", "Box", M["Hint"], (0, 0.35, 0), (0.26, 0.3, 0.12)),
     mr("Finger", "Capsule", M["Hint"], (0, 0.08, 0), (0.08, 0.14, 0.08)),
     mr("Thumb", "Capsule", M["Hint"], (0.15, 0.32, 0), (0.07, 0.09, 0.07), rot=(0, 0, 40)),
     mr("Cuff", "Box", M["HintArrow"], (0, 0.55, 0), (0.3, 0.1, 0.16))])
 tpl("TutorialHand", "A tutorial marker (StageTutorial): a tapping hand over a ring; linkList hides with it.", {
     "name": "TutorialHand", "layer": "Tutorial",
-    "components": [sphere(0.7, center=(0, 0.4, 0), trigger=True), {"type": "Animation", "fields": {"clip": bob}},
+    "components": [sphere(0.8, center=(0, 0.6, 0), trigger=True), {"type": "Animation", "fields": {"clip": bob}},
                    {"type": "StageTutorial", "fields": {"linkList": []}}],
-    "children": [hand, mr("Ring", "Cylinder", M["HintRing"], (0, 0, 0), (0.8, 0.02, 0.8), shadows=False)]})
+    "children": [hand, mr("Ring", "Cylinder", M["HintRing"], (0, 0, 0), (1.2, 0.02, 1.2), shadows=False)]})
 
 arrow_bob = clip("Tutorial_Arrow", "The arrow over an enemy bobs.", 0.8, [
     {"path": "Arrow", "interp": "smooth", "position": [[0, [0, 0, 0]], [0.4, [0, -0.2, 0]], [0.8, [0, 0, 0]]]}], wrap="loop")
@@ -260,30 +262,35 @@ def scene():
             {"type": "Light", "fields": {"type": "Directional", "color": "#FFF4E2", "intensity": 0.8, "shadows": "Soft", "shadowStrength": 0.5, "shadowDistance": 30}},
             {"type": "SceneEnvironment", "fields": {"skyTop": "#5FA8F0", "skyHorizon": "#D4ECFA", "skyBottom": "#F1EBDD", "fog": True,
                                                     "fogColor": "#D9ECF8", "fogStartDistance": 30, "fogEndDistance": 80, "ambientLight": "#7C8598"}}]},
+    ]
+    # One root for everything that references something else: the scene loader copies each top object on its own.
+    objs = [
         node("Floor", (0, -0.5, 8), layer="Wall", comps=[box((16, 1, 24))], children=[mr("Mesh", "Box", floor, (0, 0, 0), (16, 1, 24))]),
         node("Tiles", children=tiles),
         node("BackWall", (0, 2, 16), layer="Wall", comps=[box((16, 4, 0.6))], children=[mr("Mesh", "Box", wall, (0, 0, 0), (16, 4, 0.6))]),
-        node("BeamPost", (1.9, 2.0, 5.5), layer="Wall", comps=[box((0.3, 4.0, 0.3))], children=[mr("Mesh", "Box", parapet, (0, 0, 0), (0.3, 4.0, 0.3))]),
-        node("BeamTop", (1.0, 4.1, 5.5), layer="Wall", comps=[box((2.2, 0.3, 0.4))], children=[mr("Mesh", "Box", parapet, (0, 0, 0), (2.2, 0.3, 0.4))]),
+        node("BeamPost", (-2.7, 2.0, 5.5), layer="Wall", comps=[box((0.3, 4.0, 0.3))], children=[mr("Mesh", "Box", parapet, (0, 0, 0), (0.3, 4.0, 0.3))]),
+        node("BeamTop", (-1.9, 4.1, 5.5), layer="Wall", comps=[box((1.9, 0.3, 0.4))], children=[mr("Mesh", "Box", parapet, (0, 0, 0), (1.9, 0.3, 0.4))]),
         # Front row: loose props and pick-ups.
-        node("Crate", (-2.4, 0.4, 1.0), template=f"{S}/Crate", rot=(0, 20, 0)),
-        node("Barrel", (-0.9, 0.5, 0.6), template=f"{S}/Barrel"),
-        node("Bomb", (0.7, 0.35, 0.8), template=f"{S}/Bomb"),
-        node("Coin1", (2.0, 1.1, 0.4), template=f"{S}/Coin"),
-        node("Coin2", (2.8, 1.1, 1.0), template=f"{S}/Coin"),
-        # Middle row: the button with a hint, the chain over the floor.
-        node("Button", (-1.6, 0, 4.5), template=f"{S}/Button",
-             fields={"StageSwitch": {"SwitchTargetList": ["@Door#StageSwitchTarget", "@ArrowLauncher#StageSwitchTargetArrow"]}}),
-        node("Hint", (-1.6, 0.3, 4.5), template=f"{S}/TutorialHand"),
-        node("Chain", (1.0, 3.95, 5.5), template=f"{S}/Chain"),
-        node("Slab", (1.0, 0.15, 5.5), layer="Wall", comps=[box((1.6, 0.3, 1.6))], children=[mr("Mesh", "Box", parapet, (0, 0, 0), (1.6, 0.3, 1.6))]),
-        # Back row: what the button opens.
-        node("LaserGate", (-1.2, 0, 9.0), template=f"{S}/LaserGate"),
-        node("Door", (-1.2, 0, 15.6), template=f"{S}/Door", fields={"StageSwitchTarget": {"onOnly": True}}),
-        node("ArrowLauncher", (3.2, 1.3, 10.0), template=f"{S}/ArrowLauncher", rot=(0, -90, 0)),
-        node("StickyWall", (3.6, 1.6, 15.5), template=f"{S}/StickyWall"),
-        node("Showcase", comps=[{"type": "StageObjectShowcase", "fields": {"press": "@Button/Cap#StageSwichCollider", "pressTime": 0.2}}]),
+        node("Crate", (-2.0, 0.4, 1.0), template=f"{S}/Crate", rot=(0, 20, 0)),
+        node("Barrel", (-0.7, 0.5, 0.8), template=f"{S}/Barrel"),
+        node("Bomb", (0.7, 0.35, 1.0), template=f"{S}/Bomb"),
+        node("Coin1", (1.8, 1.0, 2.2), template=f"{S}/Coin"),
+        node("Coin2", (2.6, 1.0, 2.8), template=f"{S}/Coin"),
+        # Middle row: the chain over a slab, the button with a hint.
+        node("Chain", (-1.4, 3.95, 5.5), template=f"{S}/Chain"),
+        node("Slab", (-1.4, 0.15, 5.5), layer="Wall", comps=[box((1.6, 0.3, 1.6))], children=[mr("Mesh", "Box", parapet, (0, 0, 0), (1.6, 0.3, 1.6))]),
+        node("Button", (1.3, 0, 5.0), template=f"{S}/Button",
+             fields={"StageSwitch": {"SwitchTargetList": ["@Objects/Door#StageSwitchTarget", "@Objects/ArrowLauncher#StageSwitchTargetArrow"]}}),
+        node("Hint", (1.3, 0.3, 5.0), template=f"{S}/TutorialHand"),
+        # Back row: what the button opens and fires.
+        node("LaserGate", (0.6, 0, 9.0), template=f"{S}/LaserGate"),
+        node("Door", (-1.6, 0, 15.6), template=f"{S}/Door", fields={"StageSwitchTarget": {"onOnly": True}}),
+        node("ArrowLauncher", (3.2, 1.3, 11.5), template=f"{S}/ArrowLauncher", rot=(0, -90, 0)),
+        node("LauncherPost", (3.35, 0.5, 11.5), layer="Wall", comps=[box((0.5, 1.0, 0.5))], children=[mr("Mesh", "Box", parapet, (0, 0, 0), (0.5, 1.0, 0.5))]),
+        node("StickyWall", (2.6, 1.6, 15.4), template=f"{S}/StickyWall"),
+        node("Showcase", comps=[{"type": "StageObjectShowcase", "fields": {"press": "@Objects/Button/Cap#StageSwichCollider", "pressTime": 0.2}}]),
     ]
+    kids.append(node("Objects", children=objs))
     write("Scenes/StageObjects.tpl.json", {"name": "StageObjects", "comment": GEN + "Showcase of every stage object; the button is pressed a moment in.", "children": kids})
 
 scene()

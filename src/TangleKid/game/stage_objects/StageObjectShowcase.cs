@@ -17,6 +17,7 @@ public sealed class StageObjectShowcase : Component
         _time += Time.deltaTime;
         if (_time < pressTime) return;
         _pressed = true;
+        Log.Info($"showcase: pressing {(press != null ? press.name : "nothing")}");
         press?.Attach();
     }
 }

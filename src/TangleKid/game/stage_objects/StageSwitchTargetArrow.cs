@@ -44,7 +44,7 @@ public sealed class StageSwitchTargetArrow : StageSwitchTarget
         amount--;
         if (amount <= 0 || current is null || !current) return;
 
-        var next = Instantiate(current, current.transform.parent, true);
+        var next = Instantiate(current, current.transform.parent, false);
         next.name = current.name;
         next.SetActive(false);
         arrowNext = next;

@@ -32,11 +32,11 @@ public class SwitchTests : StageObjectTest
         Seconds(0.2f);
         Assert.True(panel.localPosition.Y > 1.3f);              // moving from 0.5 s
         Seconds(1.0f);
-        Assert.Equal(3.6f, panel.localPosition.Y, 2);           // up at 1.5 s, and held
+        Assert.Equal(4.0f, panel.localPosition.Y, 2);           // up at 1.5 s, and held
         Seconds(1.75f);
-        Assert.Equal(3.6f, panel.localPosition.Y, 2);           // 3.4 s: not yet back
+        Assert.Equal(4.0f, panel.localPosition.Y, 2);           // 3.4 s: not yet back
         Seconds(0.25f);
-        Assert.True(panel.localPosition.Y < 3.59f);             // back from 3.5 s
+        Assert.True(panel.localPosition.Y < 3.99f);             // back from 3.5 s
         Seconds(1.2f);
         Assert.Equal(1.25f, panel.localPosition.Y, 2);
     }
@@ -57,7 +57,7 @@ public class SwitchTests : StageObjectTest
         Seconds(0.2f);
         Assert.Equal(("Door", 0.7f), Assert.Single(looks));
         Seconds(5f);
-        Assert.Equal(3.6f, door.transform.Find("Panel")!.localPosition.Y, 2);
+        Assert.Equal(4.0f, door.transform.Find("Panel")!.localPosition.Y, 2);
     }
 
     [Fact]
@@ -172,7 +172,11 @@ public class SwitchTests : StageObjectTest
             if (press < 3) { Assert.True(flew); shot.Add(loaded); }
             // A reload follows the first two shots only: the third was the last arrow.
             Assert.Equal(press < 2, !ReferenceEquals(loaded, launcher.arrowNext));
-            if (press < 2) Assert.True(launcher.arrowNext!.activeSelf);
+            if (press < 2)
+            {
+                Assert.True(launcher.arrowNext!.activeSelf);
+                Assert.True(Vector3.Distance(before, launcher.arrowNext.transform.position) < 1e-3f, $"reloaded at {launcher.arrowNext.transform.position}");
+            }
         }
         Assert.Equal(3, shot.Distinct().Count());
         Assert.Equal(3, launcher.GetComponentsInChildren<Arrow>().Length);
