@@ -84,8 +84,8 @@ M = dict(
 )
 
 # Button: a floor pad; the hero lands on its cap, props and flung enemies press it through the volume.
-push = clip("Button_Push_01", "The cap sinks into its rim.", 0.15, [{"path": "Cap", "position": [[0, [0, 0.16, 0]], [0.15, [0, 0.05, 0]]]}])
-unpush = clip("Button_UnPush_01", "The cap springs back up.", 0.25, [{"path": "Cap", "position": [[0, [0, 0.05, 0]], [0.18, [0, 0.19, 0]], [0.25, [0, 0.16, 0]]]}])
+push = clip("Button_Push_01", "The cap sinks into its rim.", 0.15, [{"path": "Cap", "position": [[0, [0, 0.16, 0]], [0.15, [0, 0.1, 0]]]}])
+unpush = clip("Button_UnPush_01", "The cap springs back up.", 0.25, [{"path": "Cap", "position": [[0, [0, 0.1, 0]], [0.18, [0, 0.19, 0]], [0.25, [0, 0.16, 0]]]}])
 tpl("Button", "A floor button (1.4 m pad). Fill SwitchTargetList with targets; cameraTarget optional.", {
     "name": "Button",
     "components": [{"type": "Animation", "fields": {"clips": [push, unpush], "playAutomatically": False}},

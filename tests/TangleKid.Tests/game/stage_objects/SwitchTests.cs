@@ -74,7 +74,7 @@ public class SwitchTests : StageObjectTest
         Assert.True(sw.anim!.IsPlaying(StageSwitch.PushClip));
         Assert.Equal(("Look", StageSwitch.LookTime), Assert.Single(looks));
         Seconds(0.5f);
-        Assert.True(sw.transform.Find("Cap")!.localPosition.Y < 0.06f); // pressed in
+        Assert.True(sw.transform.Find("Cap")!.localPosition.Y < 0.11f); // pressed in
         Cap(sw).Detach();
         Assert.True(sw.anim.IsPlaying(StageSwitch.UnPushClip));
         Assert.Equal(1, a.ons);
@@ -138,7 +138,7 @@ public class SwitchTests : StageObjectTest
             hero.transform.rotation = Rot.Euler(0, -90, 0);
             done = false;
             Seconds(0.3f);
-            Assert.True(cap.localPosition.Y < 0.06f); // held down while the hero stands on it
+            Assert.True(cap.localPosition.Y < 0.11f); // held down while the hero stands on it
             hero.TouchStart();
             Assert.True(hero.targetInfo.targetWall != null, $"aim from {hero.transform.position} {hero.transform.forward} hit {hero.targetInfo.webTargetPos}");
             hero.TouchFinish(() => done = true);
