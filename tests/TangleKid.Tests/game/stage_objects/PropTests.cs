@@ -168,6 +168,8 @@ public class PropTests : StageObjectTest
         var link2 = chain.cutList[2];
         var weight = chain.transform.Find("Weight")!;
         float hang = weight.position.Y;
+        Seconds(0.5f);
+        Assert.Equal(hang, weight.position.Y, 1); // the chain holds it
         MakeHero(new Vector3(0, 2.5f, 0), Vector3.Zero);
         link2.cameraTarget = weight.gameObject;
         LookAt(link2.transform.position);

@@ -29,13 +29,9 @@ public abstract class StageObjectTest : HeroTest
         base.Dispose();
     }
 
-    protected static GameObject Spawn(string template, Vector3 pos, Vector3? euler = null)
-    {
-        var go = EngineObject.Instantiate(Resources.LoadTemplate(template));
-        go.transform.position = pos;
-        if (euler is { } e) go.transform.rotation = Rot.Euler(e);
-        return go;
-    }
+    /// <summary>A copy placed before it wakes: joints anchored to the world are made where the object stands.</summary>
+    protected static GameObject Spawn(string template, Vector3 pos, Vector3? euler = null) =>
+        EngineObject.Instantiate(Resources.LoadTemplate(template), pos, euler is { } e ? Rot.Euler(e) : Quaternion.Identity);
 
     protected void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
 
