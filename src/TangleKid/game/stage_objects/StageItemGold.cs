@@ -1,0 +1,19 @@
+using System.Numerics;
+using Engine;
+
+namespace TangleKid;
+
+/// <summary>A gold pick-up: its gold is saved at once and flies out on the screen.</summary>
+public sealed class StageItemGold : StageItem
+{
+    public static readonly Vector3 ThrowFrom = new(0.5f, 0.3f, 0f);
+
+    public int goldAmount;
+
+    public override void GetItem()
+    {
+        if (goldAmount <= 0) return;
+        StageObjectServices.addGold(goldAmount);
+        StageObjectServices.goldThrow(goldAmount, ThrowFrom);
+    }
+}

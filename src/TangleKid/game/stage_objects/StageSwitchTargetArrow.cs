@@ -1,0 +1,61 @@
+using Engine;
+
+namespace TangleKid;
+
+/// <summary>
+/// An arrow launcher fired by a button: each press shoots the loaded arrow while <see cref="amount"/> lasts and
+/// loads a copy a second later; with a camera target the hero's view follows the shot and then the reload.
+/// </summary>
+public sealed class StageSwitchTargetArrow : StageSwitchTarget
+{
+    public const float ReloadTime = 1f;
+
+    public GameObject? arrow;
+    public GameObject? fireEffect;
+    public int amount = 1;
+    [NonSerializedField] public GameObject? arrowNext;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (fireEffect is not null && fireEffect) fireEffect.SetActive(false);
+        arrowNext = arrow;
+    }
+
+    public override void On()
+    {
+        StageObjectServices.Delay(this, playDelayTime, () =>
+        {
+            if (!IsAlive(this)) return;
+            var current = arrowNext;
+            if (amount > 0) Shoot(current);
+            if (HasCameraTarget)
+                StageObjectServices.Delay(this, cameraTargetDelay, () =>
+                {
+                    if (IsAlive(this) && current is not null && current) StageObjectServices.LookAt(current.transform, lookatTime);
+                });
+        });
+    }
+
+    private void Shoot(GameObject? current)
+    {
+        if (current is not null && current) current.GetComponent<Arrow>()?.StartThrow(() => { });
+        StageObjectServices.PlayEffect(fireEffect);
+        amount--;
+        if (amount <= 0 || current is null || !current) return;
+
+        var next = Instantiate(current, current.transform.parent, false);
+        next.name = current.name;
+        next.SetActive(false);
+        arrowNext = next;
+        StageObjectServices.Delay(this, ReloadTime, () =>
+        {
+            if (next is not null && next) next.SetActive(true);
+        });
+        if (HasCameraTarget)
+            StageObjectServices.Delay(this, cameraTargetDelay + lookatTime, () =>
+            {
+                if (next is not null && next && StageObjectServices.isPlaying()) StageObjectServices.LookAt(next.transform, lookatTime);
+            });
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine;
+using TangleKid.Tests.game.player;
+using Xunit;
+
+namespace TangleKid.Tests.game.stage_objects;
+
+public class HazardAndTutorialTests : StageObjectTest
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_laser_gate_kills_the_hero_standing_in_it_unless_a_button_switched_it_off(bool switchedOff, bool dies)
+    {
+        var gate = Spawn("StageObjects/LaserGate", new Vector3(0, 0, 4)).GetComponent<StageSwitchTargetDeActive>()!;
+        Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30), Layers.Wall);
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        Frames(1);
+        if (switchedOff) gate.On();
+        hero.transform.position = new Vector3(0, 2f, 4f); // the eye above the gate, the body across its beams
+        Frames(3);
+        Assert.Equal(dies, hero.IsDie);
+        Assert.Equal(dies ? 1 : 0, stageFails);
+    }
+
+    [Fact]
+    public void Aiming_through_a_marker_hides_it_its_links_and_its_way_point()
+    {
+        var stage = new GameObject("Stage").AddComponent<Stage>();
+        var marker = Spawn("StageObjects/TutorialHand", new Vector3(0, 1.7f, 2f));
+        marker.transform.SetParent(stage.transform, true);
+        var way = marker.AddComponent<StageCameraTarget>();
+        way.order = 1;
+        var later = new GameObject("Later").AddComponent<StageCameraTarget>();
+        later.order = 2;
+        later.transform.SetParent(stage.transform, true);
+        foreach (var t in new[] { way, later }) { t.SetStage(stage); stage.cameraTargetList.Add(t); }
+        var link = new GameObject("Arrow");
+        marker.GetComponent<StageTutorial>()!.linkList = new[] { link, null! };
+        Block("Wall", new Vector3(0, 2, 5), new Vector3(10, 6, 1), Layers.Wall);
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        Assert.Same(way.transform, stage.FindTargetPoint(hero.transform.position));
+        Frames(1);
+
+        LookAt(new Vector3(0, 1.9f, 4.5f));
+        Tap();
+        Assert.False(marker.activeSelf);
+        Assert.False(link.activeSelf);
+        Assert.Same(later.transform, stage.FindTargetPoint(hero.transform.position)); // the way point is gone
+    }
+
+    [Fact]
+    public void A_shot_that_misses_the_marker_leaves_it()
+    {
+        var marker = Spawn("StageObjects/TutorialHand", new Vector3(3f, 1.7f, 2f));
+        Block("Wall", new Vector3(0, 2, 5), new Vector3(10, 6, 1), Layers.Wall);
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        Frames(1);
+        Tap();
+        Assert.True(marker.activeSelf);
+    }
+
+    [Fact]
+    public void An_enemy_marker_follows_its_enemy_faces_the_hero_and_goes_when_it_dies_leaving_its_links()
+    {
+        var enemy = Enemy(new Vector3(2, 0, 6));
+        var link = new GameObject("Circle");
+        var marker = Spawn("StageObjects/TutorialEnemy", new Vector3(0, 2.6f, 0)).GetComponent<StageTutorialEnemy>()!;
+        marker.enemy = enemy.gameObject;
+        marker.linkList = new[] { link };
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        Frames(2);
+        enemy.transform.position = new Vector3(-1, 0, 7);
+        Frames(1);
+        Assert.Equal(new Vector3(-1, 2.6f, 7), marker.transform.position);
+        var toHero = Vector3.Normalize(hero.transform.position - marker.transform.position);
+        Assert.True(Vector3.Dot(marker.transform.forward, toHero) > 0.999f);
+
+        enemy.die = true;
+        Frames(1);
+        Assert.False(marker.gameObject.activeSelf);
+        Assert.True(link.activeSelf);
+    }
+
+    [Fact]
+    public void The_hero_walking_into_an_enemy_marker_hides_it_with_its_links()
+    {
+        var enemy = Enemy(new Vector3(0, 0, 4));
+        var link = new GameObject("Circle");
+        var marker = Spawn("StageObjects/TutorialEnemy", new Vector3(0, 2f, 0)).GetComponent<StageTutorialEnemy>()!;
+        marker.enemy = enemy.gameObject;
+        marker.linkList = new[] { link };
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        Frames(2);
+        Assert.True(marker.gameObject.activeSelf);
+        hero.transform.position = new Vector3(0, 2f, 4f);
+        Frames(2);
+        Assert.False(marker.gameObject.activeSelf);
+        Assert.False(link.activeSelf);
+    }
+}
