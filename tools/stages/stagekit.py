@@ -35,9 +35,13 @@ def floor(name, material, x0, x1, z0, z1, top=0.0, thick=0.5):
     return solid(name, material, [(x0 + x1) / 2, top - thick / 2, (z0 + z1) / 2], [x1 - x0, thick, z1 - z0], layer="Wall")
 
 
-def block(name, material, x0, x1, z0, z1, y0=0.0, y1=1.0, layer="Wall"):
-    """An axis-aligned box between two corners; "Wall" unless given (sides and top are swing anchors)."""
-    return solid(name, material, [(x0 + x1) / 2, (y0 + y1) / 2, (z0 + z1) / 2], [x1 - x0, y1 - y0, z1 - z0], layer=layer)
+def block(name, material, x0, x1, z0, z1, y0=0.0, y1=1.0, layer="Wall", sticky=None):
+    """An axis-aligned box between two corners; "Wall" unless given (sides and top are swing anchors).
+    Boxes 1.5 m or taller are also walls that pin flung enemies (StageWall) unless sticky says otherwise."""
+    o = solid(name, material, [(x0 + x1) / 2, (y0 + y1) / 2, (z0 + z1) / 2], [x1 - x0, y1 - y0, z1 - z0], layer=layer)
+    if (sticky if sticky is not None else (y1 - y0) >= 1.5 and layer == "Wall"):
+        o["components"].append({"type": "StageWall"})
+    return o
 
 
 def deco(name, material, pos, scale, prim="Box", rot=None, collider=True):
