@@ -38,16 +38,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draw calls of the last frame (meshes, outlines and batches), for the benchmark.</summary>
     public int drawCalls { get; private set; }
 
-    public RaylibRenderer(int shadowMapSize = 1024)
+    /// <param name="normalView">Lit surfaces show their world normals as colours (x red, y green, z blue), to check the mesh data that reaches the shaders.</param>
+    public RaylibRenderer(int shadowMapSize = 1024, bool normalView = false)
     {
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVs, Shaders.With(Shaders.With(Shaders.LitFs, "TEXTURED"), "POINT_LIGHTS"));
+        var litFs = normalView ? Shaders.With(Shaders.LitFs, "DEBUG_NORMALS") : Shaders.LitFs;
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVs, Shaders.With(Shaders.With(litFs, "TEXTURED"), "POINT_LIGHTS"));
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVs, Shaders.DepthFs);
         _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVs, Shaders.OutlineFs);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVs, Shaders.SkyFs);
         _sprite = Raylib.LoadShaderFromMemory(Shaders.SpriteVs, Shaders.SpriteFs);
         for (int i = 0; i < _litInst.Length; i++)
         {
-            var fs = Shaders.LitFs;
+            var fs = litFs;
             if ((i & 1) != 0) fs = Shaders.With(fs, "TEXTURED");
             if ((i & 2) != 0) fs = Shaders.With(fs, "POINT_LIGHTS");
             _litInst[i] = Instanced(Shaders.LitInstVs, fs);
@@ -67,7 +69,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private static Shader Instanced(string vs, string fs)
     {
         var sh = Raylib.LoadShaderFromMemory(vs, fs);
-        sh.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(sh, "instanceTransform");
+        int loc = Raylib.GetShaderLocationAttrib(sh, "instanceTransform");
+        if (loc != Shaders.InstanceSlot) Log.Warning($"instanced shader placed its matrix at slot {loc}, not {Shaders.InstanceSlot}");
+        sh.Locs[(int)ShaderLocationIndex.MatrixModel] = loc;
         return sh;
     }
 

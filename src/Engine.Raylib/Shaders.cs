@@ -69,11 +69,24 @@ void main() {
   }
   c += emission;
   finalColor = vec4(applyFog(c, fragPos), tex.a);
+#ifdef DEBUG_NORMALS
+  finalColor = vec4(normalize(fragNormal) * 0.5 + 0.5, 1.0);
+#endif
 }";
+
+    /// <summary>
+    /// First attribute slot of the per-instance model matrix (it takes four). Every mesh draws through one vertex array
+    /// whose slots 0–7 hold its own attributes (position, uv, normal, colour, tangent, uv2, bones); draws set the
+    /// instance matrix into that same array, so left to the linker a shader using few mesh attributes would place it
+    /// over the uv and normal slots and every later pass would read matrices as normals. A fixed slot past them keeps
+    /// all instanced shaders (shadow, lit, outline) writing the same four slots, which no mesh attribute uses.
+    /// </summary>
+    public const int InstanceSlot = 8;
+    private const string InstanceInput = "layout(location = 8) in mat4 instanceTransform;";
 
     // Instanced variants: the model matrix comes per instance; mvp is then view × projection.
     public const string LitInstVs = @"#version 330
-in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in mat4 instanceTransform;
+in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; " + InstanceInput + @"
 uniform mat4 mvp; uniform mat4 lightVP; uniform vec4 tiling; uniform float shadowOffset;
 out vec3 fragPos; out vec3 fragNormal; out vec2 fragUV; out vec4 fragLight;
 void main() {
@@ -90,11 +103,11 @@ void main() {
 }";
 
     public const string DepthInstVs = @"#version 330
-in vec3 vertexPosition; in mat4 instanceTransform; uniform mat4 mvp;
+in vec3 vertexPosition; " + InstanceInput + @" uniform mat4 mvp;
 void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }";
 
     public const string OutlineInstVs = @"#version 330
-in vec3 vertexPosition; in vec3 vertexNormal; in mat4 instanceTransform;
+in vec3 vertexPosition; in vec3 vertexNormal; " + InstanceInput + @"
 uniform mat4 mvp; uniform float outlineWidth;
 out vec3 fragPos;
 void main() {
