@@ -36,6 +36,7 @@ uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambient;
 uniform vec3 emission; uniform float unlit;
 uniform vec4 pointPos[4]; uniform vec4 pointColor[4]; uniform int pointCount;
 out vec4 finalColor;" + Fog + @"
+const float AMBIENT_TOP = 1.1, AMBIENT_SIDE = 1.4, AMBIENT_BOTTOM = 1.05;
 // Four hardware-filtered lookups (each a 2×2 comparison) give a soft edge for the price of four samples.
 float lightAmount() {
   vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
@@ -57,7 +58,9 @@ void main() {
     float ndl = max(dot(n, -sunDir), 0.0);
     // Faces turned from the sun get no sunlight anyway, so they skip the lookups.
     float sh = shadowOn > 0.5 && ndl > 0.0 ? mix(1.0 - shadowStrength, 1.0, lightAmount()) : 1.0;
-    vec3 light = ambient * (0.82 + 0.28 * n.y) + sunColor * ndl * sh;
+    // The sky light comes from all round (walls and the floor bounce it back), so sides get a little more of it than
+    // tops, which the sun already lights, and the bottom a little less: every face reads, none goes dark.
+    vec3 light = ambient * (n.y >= 0.0 ? mix(AMBIENT_SIDE, AMBIENT_TOP, n.y) : mix(AMBIENT_SIDE, AMBIENT_BOTTOM, -n.y)) + sunColor * ndl * sh;
 #ifdef POINT_LIGHTS
     for (int i = 0; i < pointCount; i++) {
       vec3 d = pointPos[i].xyz - fragPos;
