@@ -36,7 +36,7 @@ uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambient;
 uniform vec3 emission; uniform float unlit;
 uniform vec4 pointPos[4]; uniform vec4 pointColor[4]; uniform int pointCount;
 out vec4 finalColor;" + Fog + @"
-const float AMBIENT_TOP = 1.1, AMBIENT_SIDE = 1.4, AMBIENT_BOTTOM = 1.05;
+const float AMBIENT_TOP = 1.1, AMBIENT_SIDE = 1.5, AMBIENT_BOTTOM = 1.1;
 // Four hardware-filtered lookups (each a 2×2 comparison) give a soft edge for the price of four samples.
 float lightAmount() {
   vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
@@ -69,6 +69,9 @@ void main() {
     }
 #endif
     c *= light;
+    // Past full brightness the colour is scaled down whole rather than clipped per channel, so sunlit faces keep their hue.
+    float peak = max(c.r, max(c.g, c.b));
+    if (peak > 1.0) c /= peak;
   }
   c += emission;
   finalColor = vec4(applyFog(c, fragPos), tex.a);
