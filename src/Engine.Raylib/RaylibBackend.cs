@@ -24,9 +24,10 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.SetTargetFPS(Application.targetFrameRate);
         UpdateScreen();
         // The box fitted to the view is small enough that 768 texels match the detail 1024 gave a fixed box; software rasterisers pay per texel.
-        // TANGLEKID_SHADOW_MAP=N sets the size for measuring.
+        // TANGLEKID_SHADOW_MAP=N sets the size for measuring; TANGLEKID_RENDER_DEBUG=normals shows surface normals as colours.
         _renderer = new RaylibRenderer(int.TryParse(Environment.GetEnvironmentVariable("TANGLEKID_SHADOW_MAP"), out var sm) && sm is >= 128 and <= 8192 ? sm
-            : Antialiasing.IsSoftware(Antialiasing.RendererName()) ? 768 : 1024);
+            : Antialiasing.IsSoftware(Antialiasing.RendererName()) ? 768 : 1024,
+            normalView: Environment.GetEnvironmentVariable("TANGLEKID_RENDER_DEBUG") == "normals");
         if (s_statsMode == "phases") _renderer.phases = new FramePhases();
     }
 

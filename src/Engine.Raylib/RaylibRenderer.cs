@@ -38,16 +38,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draw calls of the last frame (meshes, outlines and batches), for the benchmark.</summary>
     public int drawCalls { get; private set; }
 
-    public RaylibRenderer(int shadowMapSize = 1024)
+    /// <param name="normalView">Lit surfaces show their world normals as colours (x red, y green, z blue), to check the mesh data that reaches the shaders.</param>
+    public RaylibRenderer(int shadowMapSize = 1024, bool normalView = false)
     {
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVs, Shaders.With(Shaders.With(Shaders.LitFs, "TEXTURED"), "POINT_LIGHTS"));
+        var litFs = normalView ? Shaders.With(Shaders.LitFs, "DEBUG_NORMALS") : Shaders.LitFs;
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVs, Shaders.With(Shaders.With(litFs, "TEXTURED"), "POINT_LIGHTS"));
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVs, Shaders.DepthFs);
         _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVs, Shaders.OutlineFs);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVs, Shaders.SkyFs);
         _sprite = Raylib.LoadShaderFromMemory(Shaders.SpriteVs, Shaders.SpriteFs);
         for (int i = 0; i < _litInst.Length; i++)
         {
-            var fs = Shaders.LitFs;
+            var fs = litFs;
             if ((i & 1) != 0) fs = Shaders.With(fs, "TEXTURED");
             if ((i & 2) != 0) fs = Shaders.With(fs, "POINT_LIGHTS");
             _litInst[i] = Instanced(Shaders.LitInstVs, fs);
@@ -67,7 +69,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private static Shader Instanced(string vs, string fs)
     {
         var sh = Raylib.LoadShaderFromMemory(vs, fs);
-        sh.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(sh, "instanceTransform");
+        int loc = Raylib.GetShaderLocationAttrib(sh, "instanceTransform");
+        if (loc != Shaders.InstanceSlot) Log.Warning($"instanced shader placed its matrix at slot {loc}, not {Shaders.InstanceSlot}");
+        sh.Locs[(int)ShaderLocationIndex.MatrixModel] = loc;
         return sh;
     }
 
@@ -134,8 +138,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RenderTexture2D target = default;
         if (cam.targetTexture != null) target = GpuResources.Target(cam.targetTexture);
 
+        var sunDir = SunDirection(f.sun);
         bool shadows = f.sun != null && f.sun.shadows != LightShadows.None && _shadow.ok && v.shadowCasters.Count > 0
-            && DrawShadowMap(f.sun, cam, v);
+            && DrawShadowMap(f.sun, sunDir, cam, v);
         phases?.Mark("shadow");
         _viewW = cam.targetTexture != null ? w : Raylib.GetRenderWidth();
         _viewH = cam.targetTexture != null ? h : Raylib.GetRenderHeight();
@@ -156,7 +161,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront); // front faces wind clockwise on screen in this space
 
-        SetFrameUniforms(f, cam, view * proj, shadows);
+        SetFrameUniforms(f, sunDir, cam, view * proj, shadows);
         if (shadows) { Rlgl.ActiveTextureSlot(ShadowSlot); Rlgl.EnableTexture(_shadow.depthTexture); Rlgl.ActiveTextureSlot(0); }
 
         phases?.Mark("clear");
@@ -252,10 +257,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return m;
     }
 
-    private void SetFrameUniforms(RenderFrame f, Camera cam, Matrix4x4 viewProj, bool shadows)
+    /// <summary>
+    /// The way sunlight travels, in the space the renderer draws in (the world's own: the projection alone takes it to
+    /// GL's right-handed clip space). Worked out once per view and handed to both the shadow map and the lit shaders,
+    /// so shading and shadows can never disagree about where the sun is.
+    /// </summary>
+    internal static Vector3 SunDirection(Light? sun)
+    {
+        var d = sun != null ? sun.transform.forward : new Vector3(0.3f, -1f, 0.4f);
+        return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : -Vector3.UnitY;
+    }
+
+    private void SetFrameUniforms(RenderFrame f, Vector3 dir, Camera cam, Matrix4x4 viewProj, bool shadows)
     {
         var sun = f.sun;
-        var dir = sun != null ? sun.transform.forward : new Vector3(0.3f, -1f, 0.4f).Normalized();
         var sunCol = sun != null ? sun.color * sun.intensity : EColor.black;
         LightUniforms(_lit, f, dir, sunCol, shadows);
         foreach (var sh in _litInst) LightUniforms(sh, f, dir, sunCol, shadows);
@@ -310,7 +325,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// one) the stretch between the lowest and highest visible surfaces, no farther than twice the shadow distance.
     /// False when nothing in view is in reach.
     /// </summary>
-    private bool FitShadow(Light sun, Camera cam, CameraView v, out float y0)
+    private bool FitShadow(Light sun, Vector3 sunDir, Camera cam, CameraView v, out float y0)
     {
         y0 = float.MaxValue;
         if (v.opaque.Count == 0) return false;
@@ -334,16 +349,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _receivers.Add(o + dir * t0); _receivers.Add(o + dir * t1);
         }
         if (_receivers.Count == 0) return false;
-        _shadow.FitAround(sun.transform.forward, CollectionsMarshal.AsSpan(_receivers));
+        _shadow.FitAround(sunDir, CollectionsMarshal.AsSpan(_receivers));
         return true;
     }
 
     /// <summary>Draws the casters that can shade the light's box; false when none can.</summary>
-    private bool DrawShadowMap(Light sun, Camera cam, CameraView v)
+    private bool DrawShadowMap(Light sun, Vector3 sunDir, Camera cam, CameraView v)
     {
-        if (!FitShadow(sun, cam, v, out float floorY)) return false;
+        if (!FitShadow(sun, sunDir, cam, v, out float floorY)) return false;
         // With the sun above, what lies wholly at the lowest visible height (the floor) has nothing under it to shade.
-        float skipBelow = sun.transform.forward.Y < -0.05f ? floorY + 0.01f : float.MinValue;
+        float skipBelow = sunDir.Y < -0.05f ? floorY + 0.01f : float.MinValue;
         _groups.Clear(); _openCasters.Clear();
         var bmin = _shadow.boxMin; var bmax = _shadow.boxMax;
         float nearZ = bmin.Z;

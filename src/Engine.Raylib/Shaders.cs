@@ -36,6 +36,7 @@ uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambient;
 uniform vec3 emission; uniform float unlit;
 uniform vec4 pointPos[4]; uniform vec4 pointColor[4]; uniform int pointCount;
 out vec4 finalColor;" + Fog + @"
+const float AMBIENT_TOP = 1.1, AMBIENT_SIDE = 1.5, AMBIENT_BOTTOM = 1.1;
 // Four hardware-filtered lookups (each a 2×2 comparison) give a soft edge for the price of four samples.
 float lightAmount() {
   vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
@@ -57,7 +58,9 @@ void main() {
     float ndl = max(dot(n, -sunDir), 0.0);
     // Faces turned from the sun get no sunlight anyway, so they skip the lookups.
     float sh = shadowOn > 0.5 && ndl > 0.0 ? mix(1.0 - shadowStrength, 1.0, lightAmount()) : 1.0;
-    vec3 light = ambient * (0.82 + 0.28 * n.y) + sunColor * ndl * sh;
+    // The sky light comes from all round (walls and the floor bounce it back), so sides get a little more of it than
+    // tops, which the sun already lights, and the bottom a little less: every face reads, none goes dark.
+    vec3 light = ambient * (n.y >= 0.0 ? mix(AMBIENT_SIDE, AMBIENT_TOP, n.y) : mix(AMBIENT_SIDE, AMBIENT_BOTTOM, -n.y)) + sunColor * ndl * sh;
 #ifdef POINT_LIGHTS
     for (int i = 0; i < pointCount; i++) {
       vec3 d = pointPos[i].xyz - fragPos;
@@ -66,14 +69,30 @@ void main() {
     }
 #endif
     c *= light;
+    // Past full brightness the colour is scaled down whole rather than clipped per channel, so sunlit faces keep their hue.
+    float peak = max(c.r, max(c.g, c.b));
+    if (peak > 1.0) c /= peak;
   }
   c += emission;
   finalColor = vec4(applyFog(c, fragPos), tex.a);
+#ifdef DEBUG_NORMALS
+  finalColor = vec4(normalize(fragNormal) * 0.5 + 0.5, 1.0);
+#endif
 }";
+
+    /// <summary>
+    /// First attribute slot of the per-instance model matrix (it takes four). Every mesh draws through one vertex array
+    /// whose slots 0–7 hold its own attributes (position, uv, normal, colour, tangent, uv2, bones); draws set the
+    /// instance matrix into that same array, so left to the linker a shader using few mesh attributes would place it
+    /// over the uv and normal slots and every later pass would read matrices as normals. A fixed slot past them keeps
+    /// all instanced shaders (shadow, lit, outline) writing the same four slots, which no mesh attribute uses.
+    /// </summary>
+    public const int InstanceSlot = 8;
+    private const string InstanceInput = "layout(location = 8) in mat4 instanceTransform;";
 
     // Instanced variants: the model matrix comes per instance; mvp is then view × projection.
     public const string LitInstVs = @"#version 330
-in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in mat4 instanceTransform;
+in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; " + InstanceInput + @"
 uniform mat4 mvp; uniform mat4 lightVP; uniform vec4 tiling; uniform float shadowOffset;
 out vec3 fragPos; out vec3 fragNormal; out vec2 fragUV; out vec4 fragLight;
 void main() {
@@ -90,11 +109,11 @@ void main() {
 }";
 
     public const string DepthInstVs = @"#version 330
-in vec3 vertexPosition; in mat4 instanceTransform; uniform mat4 mvp;
+in vec3 vertexPosition; " + InstanceInput + @" uniform mat4 mvp;
 void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }";
 
     public const string OutlineInstVs = @"#version 330
-in vec3 vertexPosition; in vec3 vertexNormal; in mat4 instanceTransform;
+in vec3 vertexPosition; in vec3 vertexNormal; " + InstanceInput + @"
 uniform mat4 mvp; uniform float outlineWidth;
 out vec3 fragPos;
 void main() {
