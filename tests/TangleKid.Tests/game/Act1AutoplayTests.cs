@@ -94,4 +94,28 @@ public class Act1AutoplayTests : GameSceneTest
         Assert.Equal(1, GamePlayManager.instance!.stageNo);
         Assert.Equal(1, UserDataManager.instance!.StageLoop);
     }
+
+    /// <summary>The other rope kinds: a caught enemy is held and thrown, a pushed one flies off; each stage still clears.</summary>
+    [Theory]
+    [InlineData(2)] // catch and throw
+    [InlineData(3)] // push
+    [InlineData(5)] // finishing slam
+    public void Autoplay_clears_act_1_with_another_rope(int rope)
+    {
+        LoadGame();
+        RunUntil(() => GamePlayManager.IsInstance() && Flow.playState == PlayState.Lobby, 600);
+        UserDataManager.instance!.AddWeb(rope);
+        UserDataManager.instance!.SelectWeb(rope);
+        Flow.CheckChangeRope();
+        var autoplay = AutoplayRun.Install(new ProgramOptions { autoplay = true, stages = (1, 6) }, backend);
+        var lines = new List<string>();
+        autoplay.write = lines.Add;
+        autoplay.quitWhenDone = false;
+        autoplay.trace = true;
+        RunUntil(() => autoplay.done, 6 * 130 * 60);
+        Assert.True(autoplay.done, string.Join("\n", lines));
+        Assert.All(autoplay.report.stages, s => Assert.True(s.result == AutoplayResult.clear, s.Line()));
+        // With the catching rope the hand holds each caught enemy until the next release throws it.
+        Assert.Equal(rope == 2, lines.Any(l => l.Contains(": throw ")));
+    }
 }

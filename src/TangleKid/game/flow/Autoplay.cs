@@ -267,6 +267,7 @@ public sealed class Autoplay : Component
     private static bool Shows(AutoplayHero hero, AutoplayPlan plan)
     {
         if (!hero.isAiming) return false;
+        if (plan.throwHeld) return true;
         if (plan.attack) return hero.aimedEnemy != null;
         return hero.aimedEnemy == null && !hero.aimHoldsObject && hero.aimedWall != null
                && Vector3.Distance(hero.aimedLanding, plan.landing) < 0.5f;

@@ -25,6 +25,11 @@ public sealed class AutoplayHero
     public bool isBusy => player.isPlayerMove || player.isAttackNow || player.moveCo != null || player.throwWebCo != null || player.pullWebCo != null;
 
     public bool isAiming => player.touchStart;
+    /// <summary>Something caught is held in the hand: the next release throws it (the catching ropes).</summary>
+    public bool isHolding => player.catchObject != null;
+    public float throwReach => player.throwMaxLength;
+    public GameObject? held => player.catchObject;
+    public static int ThrowMask => Player.ThrowMask;
 
     /// <summary>The enemy the aim points at now, or none.</summary>
     public GameObject? aimedEnemy => player.targetInfo.targetEnemy is { } e && WebEnemies.Exists(e) ? e.gameObject : null;

@@ -7,6 +7,8 @@ namespace TangleKid;
 public sealed class AutoplayPlan
 {
     public bool attack;
+    /// <summary>Throw what the hand holds along the aim (no target check: the throw aim shows no enemy slot).</summary>
+    public bool throwHeld;
     /// <summary>The enemy to pull (attack), with the select collider and the offset from its centre to aim at.</summary>
     public GameObject? enemy;
     public Collider? select;
@@ -127,10 +129,35 @@ public sealed class AutoplayPlanner
         return best;
     }
 
+    /// <summary>While holding: throw at the nearest enemy in the throw's reach and in the open, else at the floor ahead.</summary>
+    public AutoplayPlan ThrowPlan(AutoplayHero hero, Stage stage)
+    {
+        var from = hero.position;
+        AutoplayPlan? best = null;
+        float bestDist = float.MaxValue;
+        foreach (var enemy in LivingEnemies(stage))
+        {
+            if (hero.held != null && (enemy == hero.held || enemy.transform.IsChildOf(hero.held.transform))) continue;
+            foreach (var sel in SelectsOf(enemy))
+            {
+                var dir = sel.bounds.center - from;
+                float d = dir.Length();
+                if (d > hero.throwReach || d >= bestDist || d < 1e-3f) continue;
+                if (!Physics.Raycast(from, dir / d, out var hit, hero.throwReach, AutoplayHero.ThrowMask) || AutoplayHero.EnemyOf(hit.collider) != enemy) continue;
+                best = new AutoplayPlan { attack = true, throwHeld = true, enemy = enemy, select = sel, what = "throw at " + enemy.name };
+                bestDist = d;
+            }
+        }
+        var ahead = hero.rotation.Rotate(Vector3.UnitZ).WithY(0);
+        if (ahead.LengthSquared() < 1e-6f) ahead = Vector3.UnitZ;
+        return best ?? new AutoplayPlan { throwHeld = true, direction = Vector3.Normalize(Vector3.Normalize(ahead) * 3f + new Vector3(0, -2f, 0)), what = "throw down ahead" };
+    }
+
     /// <summary>The next release, or none (see <see cref="reason"/>).</summary>
     public AutoplayPlan? Choose(AutoplayHero hero, Stage stage)
     {
         var from = hero.position;
+        if (hero.isHolding) return ThrowPlan(hero, stage);
         var attack = AttackFrom(hero, stage, from);
         if (attack != null) return attack;
 
