@@ -5,7 +5,8 @@ namespace TangleKid;
 
 /// <summary>
 /// Demo scenes for looking at the screens without playing: once the game has started it puts the interface in
-/// one <see cref="state"/> ("aim", "clear", "clearFull", "fail", "transition", "notice") with sample values.
+/// one <see cref="state"/> ("aim", "clear", "clearFull", "fail", "transition", "notice",
+/// "setting", "rate", "rateStars") with sample values.
 /// </summary>
 public sealed class UIShowcase : Component
 {
@@ -82,6 +83,14 @@ public sealed class UIShowcase : Component
                     ui.GetGlobalUI!.ShowAdsFail();
                     yield return new WaitForSeconds(2f);
                 }
+            case "setting":
+                ui.GetLobbyUI!.OnSetting();
+                break;
+            case "rate":
+            case "rateStars":
+                ui.GetPopupManager!.OpenPopup_Rating();
+                if (state == "rateStars") (ui.GetPopupManager!.Pop_Rate as UIPopup_Rate)?.OnRate(4);
+                break;
         }
     }
 }
