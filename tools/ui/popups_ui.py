@@ -101,7 +101,154 @@ def build_rate(popups, clip, anim, appear):
     return root
 
 
+def preview_box(parent, name, kind, size, pos, active=True):
+    """A rounded navy frame holding the item picture rendered from its model, with a drawn icon until it is ready."""
+    frame = panel(parent, name, NAVY, (0.5, 0.5), (size, size), pos, radius=50, outline=(8, NAVY), active=active)
+    panel(frame, "Glow", "#FFFFFF18", (0.5, 0.5), (size - 60, size - 60), (0, 0), radius=(size - 60) / 2, shadow=False)
+    fb = icon(frame, "Icon", "character" if kind == "Character" else "rope", size * 0.6)
+    pic = box(frame, "Picture", (0.5, 0.5), (size - 24, size - 24))
+    pic.add("RawImage", raycastTarget=False)
+    pic.add("UIItemPreview", kind=kind, fallback=fb.ref(), background=NAVY, textureSize=384)
+    return frame, pic
+
+
+def grade_badges(parent, pos, size=(170, 52)):
+    out = []
+    for i, (col, key, txt) in enumerate(GRADE):
+        g = panel(parent, f"Grade{i + 1}", col, (0.5, 0.5), size, pos, radius=size[1] / 2, outline=(4, NAVY), shadow=False, active=False)
+        label(g, "Label", txt, int(size[1] * 0.6), "#FFFFFF", box_=size, key=key, shadow=False)
+        out.append(g)
+    return out
+
+
+def inventory_cell(parent, name, comp, glyph):
+    cell = box(parent, name, size=(280, 300), active=False)
+    t = cell.ref(comp)
+    cell.add("Image", color="#00000000", raycastTarget=True)
+    cell.add("Button", pressedScale=0.95, pressedColor="#E0E0E0")
+    cell.add("UIButtonBinding", target=t, method="OnSelect")
+    # Rings are filled panels under the background (a see-through panel draws no outline).
+    frame = panel(cell, "SelectFrame", ORANGE, (0.5, 0.5), (284, 304), (0, 0), radius=46, shadow=False, active=False)
+    outline_n = panel(cell, "OutlineNormal", NAVY, (0.5, 0.5), (270, 290), (0, 0), radius=40, shadow=True)
+    outline_s = panel(cell, "OutlineSelected", GREEN_D, (0.5, 0.5), (274, 294), (0, 0), radius=42, shadow=True)
+    bgs = {}
+    for n, col in (("BG_Unlock", "#FFF1C7"), ("BG_Lock", "#DDE3F0"), ("BG_Selectable", PAPER), ("BG_Selected", "#D4F7E3")):
+        bgs[n] = panel(cell, n, col, (0.5, 0.5), (258, 278), (0, 0), radius=35, shadow=False)
+    img = icon(cell, "Image", glyph, 150, (0, 30))
+    img_lock = icon(cell, "ImageLock", "lock", 120, (0, 30), active=False)
+    badges = grade_badges(cell, (-40, 110), (150, 40))
+    faces = {}
+    for n, col, glyph2, key, text in (("Button_Unlock", GOLD, "coin", None, "0"), ("Button_Lock", GREY, "lock", "UI_LOCKED", "Locked"),
+                                       ("Button_Selectable", BLUE, None, "UI_USE", "Use"), ("Button_Selected", GREEN, "check", "UI_IN_USE", "In use")):
+        f = panel(cell, n, col, (0.5, 0), (220, 70), (0, 50), radius=35, outline=(5, NAVY), shadow=False)
+        if glyph2: icon(f, "Icon", glyph2, 54, (-72, 0))
+        txt = label(f, "Label", text, 34, "#FFFFFF", box_=(160, 60), pos=(18 if glyph2 else 0, 0), key=key, outline=(4, NAVY), shadow=False)
+        faces[n] = (f, txt)
+    cell.add(comp, BG_Unlock=bgs["BG_Unlock"].ref(), BG_Lock=bgs["BG_Lock"].ref(), BG_Selectable=bgs["BG_Selectable"].ref(),
+             BG_Selected=bgs["BG_Selected"].ref(), Button_Unlock=faces["Button_Unlock"][0].ref(), Button_Lock=faces["Button_Lock"][0].ref(),
+             Button_Selectable=faces["Button_Selectable"][0].ref(), Button_Selected=faces["Button_Selected"][0].ref(),
+             Grade_Rare=badges[0].ref(), Grade_Epic=badges[1].ref(), Grade_Legend=badges[2].ref(), image=img.ref("Image"),
+             image_Lock=img_lock.ref(), text_Price=faces["Button_Unlock"][1].ref("Text"), outline_normal=outline_n.ref(),
+             outline_Selected=outline_s.ref(), selectFrame=frame.ref())
+    return cell
+
+
+def build_inventory(popups, clip, anim, appear):
+    c_pulse = clip("UI_BuyPulse", {"length": 1.2, "wrap": "loop", "tracks": [
+        {"path": "", "scale": [[0, [1, 1, 1]], [0.6, [1.07, 1.07, 1]], [1.2, [1, 1, 1]]]}]})
+    c_glow = clip("UI_UnlockGlow", {"length": 0.5, "tracks": [
+        {"path": "", "scale": [[0, [0.4, 0.4, 1]], [0.3, [1.1, 1.1, 1]], [0.5, [1, 1, 1]]]}]})
+    root, body, _ = card(popups, "Pop_Inventory", "UI_INVENTORY", "Skins", (980, 1480), clip, anim, appear)
+    t = root.ref("UIPopup_Inventory")
+    close_button(root, t, (440, 700))
+    skin, skin_pic = preview_box(body, "SkinPart", "Character", 400, (-230, 420))
+    rope, rope_pic = preview_box(body, "RopePart", "Rope", 400, (-230, 420), active=False)
+    locked = panel(body, "Locked", "#FFFFFF", (0.5, 0.5), (110, 110), (-70, 270), radius=55, outline=(6, NAVY), active=False)
+    icon(locked, "Icon", "lock", 80)
+    name_t = label(body, "SelectName", "Web Kid", 60, NAVY, (0.5, 0.5), (420, 90), (230, 540), shadow=False)
+    unlock = panel(body, "Unlock", "#FFF1C7", (0.5, 0.5), (400, 250), (230, 360), radius=40, shadow=False, active=False)
+    anim(unlock, [c_glow])
+    buy = button(body, "ButtonBuy", GOLD, t, "OnBuy", (0.5, 0.5), (360, 130), (230, 380), outline=(NAVY, 7), active=False)
+    icon(buy, "Coin", "coin", 80, (-110, 2))
+    price = label(buy, "Price", "0", 60, "#FFFFFF", box_=(220, 100), pos=(40, 2), outline=(6, GOLD_D))
+    anim(buy, [c_pulse])
+    ads = button(body, "ButtonAds", GREEN, t, "OnBuy", (0.5, 0.5), (360, 130), (230, 380), outline=(NAVY, 7), active=False)
+    icon(ads, "Ads", "advert", 80, (-110, 2))
+    label(ads, "Label", "Get", 60, "#FFFFFF", box_=(220, 100), pos=(40, 2), key="UI_GET", outline=(6, GREEN_D))
+    label(body, "Hint", "Tap an item to see it", 34, GREY, (0.5, 0.5), (420, 60), (230, 250), key="UI_INVENTORY_HINT", shadow=False, bold=False)
+
+    tabs = {}
+    for i, (n, key, text, method, glyph) in enumerate((("TabCharacter", "UI_TAB_SKINS", "Skins", "OnSelectCharacter", "character"),
+                                                      ("TabRope", "UI_TAB_ROPES", "Ropes", "OnSelectRope", "rope"))):
+        faces = []
+        for face, col, tc in (("Current", ORANGE, "#FFFFFF"), ("Other", PAPER_D, NAVY)):
+            f = button(body, n + face, col, t, method, (0.5, 0.5), (420, 110), (-220 + i * 440, 140), radius=40, outline=(NAVY, 6), shadow=face == "Current")
+            icon(f, "Icon", glyph, 76, (-120, 2))
+            label(f, "Label", text, 50, tc, box_=(260, 90), pos=(40, 2), key=key, outline=(5, ORANGE_D) if face == "Current" else None, shadow=False)
+            faces.append(f)
+        tabs[n] = faces
+
+    parts = {}
+    for n, comp, glyph in (("CharacterList", "UI_ItemInventoryCharacter", "character"), ("RopeList", "UI_ItemInventoryRope", "rope")):
+        part = box(body, n, (0.5, 0.5), (900, 640), (0, -260), active=n == "CharacterList")
+        base = box(part, "Items", (0.5, 1), (900, 640), (0, -320))
+        base.add("GridLayoutGroup", cellSize=[280, 300], spacing=[20, 20], childAlignment="UpperCenter", constraint="FixedColumnCount", constraintCount=3)
+        tpl = inventory_cell(part, "Item", comp, glyph)
+        parts[n] = (part, base, tpl)
+    root.add("UIPopup_Inventory", characterListPart=parts["CharacterList"][0].ref(), ropeListPart=parts["RopeList"][0].ref(),
+             characterItemBase=parts["CharacterList"][1].ref(), ropeItemBase=parts["RopeList"][1].ref(),
+             characterItem=parts["CharacterList"][2].ref(), ropeItem=parts["RopeList"][2].ref(),
+             characterTab=[f.ref() for f in tabs["TabCharacter"]], ropeTab=[f.ref() for f in tabs["TabRope"]],
+             text_selectName=name_t.ref("Text"), skinPart=skin.ref(), ropeRenderTexture=rope.ref(),
+             selectItemPos=skin_pic.ref("UIItemPreview"), ropePreview=rope_pic.ref("UIItemPreview"), locked=locked.ref(), unlock=unlock.ref(),
+             button_Buy=buy.ref(), button_Ads=ads.ref(), text_Price=price.ref("Text"))
+    return root
+
+
+def build_new_item(popups, clip, anim, appear, comp, kind, title_key, title, gold_method, ads_method):
+    root, body, _ = card(popups, "Pop_" + comp[8:], title_key, title, (860, 1000), clip, anim, appear, title_color=PINK, title_dark="#D93D6A")
+    t = root.ref(comp)
+    _, pic = preview_box(body, "Preview", kind, 440, (0, 150))
+    badges = grade_badges(body, (0, -100))
+    name_t = label(body, "Name", "", 64, NAVY, (0.5, 0.5), (760, 90), (0, -180), shadow=False)
+    gold = button(body, "ButtonGold", GOLD, t, gold_method, (0.5, 0), (360, 130), (-190, 120), outline=(NAVY, 7))
+    icon(gold, "Coin", "coin", 80, (-110, 2))
+    price = label(gold, "Price", "0", 60, "#FFFFFF", box_=(220, 100), pos=(40, 2), outline=(6, GOLD_D))
+    ads = button(body, "ButtonAds", GREEN, t, ads_method, (0.5, 0), (360, 130), (190, 120), outline=(NAVY, 7))
+    icon(ads, "Ads", "advert", 80, (-110, 2))
+    label(ads, "Label", "Free", 60, "#FFFFFF", box_=(220, 100), pos=(40, 2), key="UI_FREE", outline=(6, GREEN_D))
+    nxt = button(root, "ButtonNext", "#FFFFFF00", t, "OnNext", (0.5, 0.5), (500, 100), (0, -600), shadow=False)
+    label(nxt, "Label", "No, thanks", 52, "#FFFFFF", box_=(500, 90), key="UI_NEXT", outline=(5, NAVY))
+    root.add(comp, text_Name=name_t.ref("Text"), text_Price=price.ref("Text"), grade=[b.ref() for b in badges], preview=pic.ref("UIItemPreview"))
+    return root
+
+
+def build_get_item(popups, clip, anim, appear, comp, kind):
+    c_spin = clip("UI_GetRays", {"length": 6.0, "wrap": "loop", "tracks": [
+        {"path": "Rays", "interp": "linear", "rotation": [[0, [0, 0, 0]], [3.0, [0, 0, -180]], [6.0, [0, 0, -360]]]}]})
+    root, body, _ = card(popups, "Pop_" + comp[8:], "UI_GOT_ITEM", "You got it!", (860, 980), clip, anim, appear, title_color=GREEN, title_dark=GREEN_D)
+    t = root.ref(comp)
+    rays = box(body, "Rays", (0.5, 0.5), (600, 600), (0, 130))
+    for i in range(6):
+        r = panel(rays, f"Ray{i}", "#FFC83D40", (0.5, 0.5), (90, 600), (0, 0), radius=45, shadow=False)
+        r.rotation = (0, 0, i * 30)
+    anim(body, [c_spin])
+    _, pic = preview_box(body, "Preview", kind, 440, (0, 130))
+    name_t = label(body, "Name", "", 64, NAVY, (0.5, 0.5), (760, 90), (0, -170), shadow=False)
+    ok = button(body, "ButtonNext", BLUE, t, "OnNext", (0.5, 0), (460, 140), (0, 120), outline=(NAVY, 7))
+    label(ok, "Label", "Great!", 64, "#FFFFFF", box_=(420, 110), key="UI_GREAT", outline=(6, BLUE_D))
+    root.add(comp, text_Name=name_t.ref("Text"), preview=pic.ref("UIItemPreview"))
+    return root
+
+
 def build(popups, clip, anim, appear):
     s = build_setting(popups, clip, anim, appear)
     r = build_rate(popups, clip, anim, appear)
-    return dict(Pop_Setting=s.ref("UIPopup_Setting"), Pop_Rate=r.ref("UIPopup_Rate"))
+    inv = build_inventory(popups, clip, anim, appear)
+    nc = build_new_item(popups, clip, anim, appear, "UIPopup_NewCharacter", "Character", "UI_NEW_SKIN", "New skin!", "OnGetCharacterGold", "OnGetCharacterAds")
+    nr = build_new_item(popups, clip, anim, appear, "UIPopup_NewRope", "Rope", "UI_NEW_ROPE", "New rope!", "OnGetRopeGold", "OnGetRopeAds")
+    gc = build_get_item(popups, clip, anim, appear, "UIPopup_GetCharacter", "Character")
+    gr = build_get_item(popups, clip, anim, appear, "UIPopup_GetRope", "Rope")
+    return dict(Pop_Setting=s.ref("UIPopup_Setting"), Pop_Rate=r.ref("UIPopup_Rate"), Pop_Inventory=inv.ref("UIPopup_Inventory"),
+                Pop_NewCharacter=nc.ref("UIPopup_NewCharacter"), Pop_NewRope=nr.ref("UIPopup_NewRope"),
+                Pop_GetCharacter=gc.ref("UIPopup_GetCharacter"), Pop_GetRope=gr.ref("UIPopup_GetRope"))

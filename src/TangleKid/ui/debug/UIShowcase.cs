@@ -6,7 +6,7 @@ namespace TangleKid;
 /// <summary>
 /// Demo scenes for looking at the screens without playing: once the game has started it puts the interface in
 /// one <see cref="state"/> ("aim", "clear", "clearFull", "fail", "transition", "notice",
-/// "setting", "rate", "rateStars") with sample values.
+/// "setting", "rate", "rateStars", "inventory", "inventoryRope", "newCharacter", "getRope") with sample values.
 /// </summary>
 public sealed class UIShowcase : Component
 {
@@ -90,6 +90,18 @@ public sealed class UIShowcase : Component
             case "rateStars":
                 ui.GetPopupManager!.OpenPopup_Rating();
                 if (state == "rateStars") (ui.GetPopupManager!.Pop_Rate as UIPopup_Rate)?.OnRate(4);
+                break;
+            case "inventory":
+            case "inventoryRope":
+                UserDataManager.instance!.AddUnlockCharacter(2);
+                ui.GetLobbyUI!.OnInventory();
+                if (state == "inventoryRope") (ui.GetPopupManager!.Pop_Inventory as UIPopup_Inventory)?.OnSelectRope();
+                break;
+            case "newCharacter":
+                ui.GetPopupManager!.OpenPopup_NewCharacter(3, null);
+                break;
+            case "getRope":
+                ui.GetPopupManager!.OpenPopup_GetRope(2, null);
                 break;
         }
     }
