@@ -102,10 +102,11 @@ def build_rate(popups, clip, anim, appear):
 
 
 def preview_box(parent, name, kind, size, pos, active=True):
+    glyph = {"Character": "character", "Rope": "rope"}.get(kind, "gift")
     """A rounded navy frame holding the item picture rendered from its model, with a drawn icon until it is ready."""
     frame = panel(parent, name, NAVY, (0.5, 0.5), (size, size), pos, radius=50, outline=(8, NAVY), active=active)
     panel(frame, "Glow", "#FFFFFF18", (0.5, 0.5), (size - 60, size - 60), (0, 0), radius=(size - 60) / 2, shadow=False)
-    fb = icon(frame, "Icon", "character" if kind == "Character" else "rope", size * 0.6)
+    fb = icon(frame, "Icon", glyph, size * 0.6)
     pic = box(frame, "Picture", (0.5, 0.5), (size - 24, size - 24))
     pic.add("RawImage", raycastTarget=False)
     pic.add("UIItemPreview", kind=kind, fallback=fb.ref(), background=NAVY, textureSize=384)
@@ -241,6 +242,98 @@ def build_get_item(popups, clip, anim, appear, comp, kind):
     return root
 
 
+def stuff_slot(parent, name, pos, row_ref_unused=None):
+    slot = box(parent, name, (0.5, 0.5), (170, 170), pos)
+    t = slot.ref("UI_ItemStuffInfo")
+    slot.add("Image", color="#00000000", raycastTarget=True)
+    slot.add("Button", pressedScale=0.93, pressedColor="#E0E0E0")
+    slot.add("UIButtonBinding", target=t, method="OnSelect")
+    bgs = {}
+    for n, col in (("BG_Unlock", PAPER_D), ("BG_Lock", "#C9D1DE"), ("BG_Get", "#FFF1C7"), ("BG_Clear", "#D4F7E3")):
+        bgs[n] = panel(slot, n, col, (0.5, 0.5), (160, 160), (0, 0), radius=36, outline=(5, NAVY), shadow=False, active=False)
+    img = icon(slot, "Image", "gift", 110)
+    lock = icon(slot, "Icon_Lock", "lock", 90, active=False)
+    pas = panel(slot, "State_Pass", "#5C6788", (0.5, 0), (150, 44), (0, 8), radius=22, outline=(4, NAVY), shadow=False, active=False)
+    label(pas, "Label", "Missed", 28, "#FFFFFF", box_=(150, 40), key="UI_STUFF_MISSED", shadow=False)
+    clr = icon(slot, "State_Clear", "check", 70, (55, -55), active=False)
+    slot.add("UI_ItemStuffInfo", image=img.ref("Image"), BG_Unlock=bgs["BG_Unlock"].ref(), BG_Lock=bgs["BG_Lock"].ref(), BG_Get=bgs["BG_Get"].ref(),
+             BG_Clear=bgs["BG_Clear"].ref(), Icon_Lock=lock.ref(), State_Pass=pas.ref(), State_Clear=clr.ref())
+    return slot
+
+
+def stuff_row(parent):
+    row = box(parent, "Row", size=(880, 290), active=False)
+    t = row.ref("UI_ItemStageStuff")
+    bgs = {}
+    for n, col in (("BG_Clear", "#D4F7E3"), ("BG_Unlock", PAPER), ("BG_Get", "#FFF1C7"), ("BG_Lock", "#DDE3F0")):
+        bgs[n] = panel(row, n, col, (0.5, 0.5), (870, 280), (0, 0), radius=40, outline=(6, NAVY), shadow=True, active=False)
+    name_t = label(row, "Name", "Act", 40, NAVY, (0, 1), (500, 60), (270, -40), align="MiddleLeft", shadow=False)
+    slots = [stuff_slot(row, f"Slot{i}", (-300 + i * 185, -25)) for i in range(3)]
+    btn = {}
+    for n, col, glyph, key, text, method in (("Button_Clear", GREEN, "check", "UI_STUFF_DONE", "Done", None),
+                                             ("Button_Unlock", PAPER_D, "coin", None, "0", None),
+                                             ("Button_Get", GOLD, "coin", None, "0", "OnGetReward"),
+                                             ("Button_GetAds", GREEN, "advert", None, "0", "OnGetRewardAds"),
+                                             ("Button_Lock", GREY, "lock", "UI_LOCKED", "Locked", None)):
+        if method:
+            b = button(row, n, col, t, method, (0.5, 0.5), (250, 110), (300, -25), radius=40, outline=(NAVY, 6), active=False)
+        else:
+            b = panel(row, n, col, (0.5, 0.5), (250, 110), (300, -25), radius=40, outline=(5, NAVY), shadow=False, active=False)
+        icon(b, "Icon", glyph, 66, (-80, 0))
+        dark = NAVY if col == PAPER_D else None
+        txt = label(b, "Label", text, 44, dark or "#FFFFFF", box_=(160, 90), pos=(30, 0), key=key, outline=None if dark else (4, NAVY), shadow=False)
+        btn[n] = (b, txt)
+    row.add("UI_ItemStageStuff", text_Name=name_t.ref("Text"), items=[sl.ref("UI_ItemStuffInfo") for sl in slots],
+            BG_Clear=bgs["BG_Clear"].ref(), BG_Unlock=bgs["BG_Unlock"].ref(), BG_Get=bgs["BG_Get"].ref(), BG_Lock=bgs["BG_Lock"].ref(),
+            Button_Clear=btn["Button_Clear"][0].ref(), Button_Unlock=btn["Button_Unlock"][0].ref(), Button_Get=btn["Button_Get"][0].ref(),
+            Button_GetAds=btn["Button_GetAds"][0].ref(), Button_Lock=btn["Button_Lock"][0].ref(),
+            Text_UnlockRewardAmount=btn["Button_Unlock"][1].ref("Text"), Text_GetRewardAmount=btn["Button_Get"][1].ref("Text"),
+            Text_GetRewardAmountAds=btn["Button_GetAds"][1].ref("Text"))
+    return row
+
+
+def build_collection(popups, clip, anim, appear):
+    root, body, _ = card(popups, "Pop_StuffInventory", "UI_COLLECTION", "Collection", (980, 1480), clip, anim, appear, title_color=PURPLE, title_dark="#6B4FD8")
+    t = root.ref("UIPopup_StuffInventory")
+    close_button(root, t, (440, 700))
+    _, pic = preview_box(body, "Preview", "Stuff", 300, (-250, 470))
+    name_t = label(body, "SelectName", "", 52, NAVY, (0.5, 0.5), (500, 80), (170, 520), shadow=False)
+    label(body, "Hint", "Find every treasure of an act to win its gold", 30, GREY, (0.5, 0.5), (520, 110), (170, 420), key="UI_STUFF_HINT", shadow=False, bold=False)
+    get = panel(body, "ButtonGet", GOLD, (0.5, 0.5), (300, 100), (170, 330), radius=50, outline=(6, NAVY), active=False)
+    lst = box(body, "ItemList", (0.5, 0.5), (900, 960), (0, -200))
+    lst.add("RectMask2D")
+    content = box(lst, "Items", (0.5, 1), (900, 100), (0, 0), pivot=(0.5, 1))
+    content.add("VerticalLayoutGroup", spacing=20, childAlignment="UpperCenter")
+    content.add("ContentSizeFitter", verticalFit="PreferredSize")
+    lst.add("ScrollRect", content=content.ref("RectTransform"), vertical=True, horizontal=False, movementType="Clamped")
+    tpl = stuff_row(lst)
+    root.add("UIPopup_StuffInventory", itemListPart=lst.ref(), itemBase=content.ref(), stuffItem=tpl.ref(), text_selectName=name_t.ref("Text"),
+             selectItemPos=pic.ref("UIItemPreview"), button_Get=get.ref())
+    return root
+
+
+def build_stuff_notify(popups, clip, anim, appear):
+    c_in = clip("UI_QuestPopup_In_01", {"length": 0.4, "tracks": [
+        {"path": "", "interp": "ease", "component": "RectTransform", "member": "anchoredPosition", "keys": [[0, [0, 700]], [0.4, [0, 300]]]},
+        {"path": "", "scale": [[0, [0.6, 0.6, 1]], [0.3, [1.08, 1.08, 1]], [0.4, [1, 1, 1]]]}]})
+    c_out = clip("UI_QuestPopup_Out_01", {"length": 0.3, "tracks": [
+        {"path": "", "interp": "ease", "component": "RectTransform", "member": "anchoredPosition", "keys": [[0, [0, 300]], [0.3, [0, 800]]]}]})
+    root = Node("Pop_StuffNotify", popups, active=False); stretch(root)
+    root.add("Image", color="#00000000", raycastTarget=True)
+    t = root.ref("UIPopup_StuffNotify")
+    cont = panel(root, "Contents", PAPER, (0.5, 0.5), (820, 620), (0, 300), radius=60, outline=(8, NAVY))
+    rib = panel(cont, "Title", PURPLE, (0.5, 1), (700, 130), (0, 0), radius=40, outline=(8, NAVY))
+    label(rib, "Label", "Treasure!", 64, "#FFFFFF", box_=(660, 110), key="UI_STUFF_TITLE", outline=(6, "#6B4FD8"))
+    frame = panel(cont, "Frame", NAVY, (0.5, 0.5), (220, 220), (0, 40), radius=40, shadow=False)
+    img = icon(frame, "Image", "gift", 170)
+    label(cont, "Text", "A treasure is hidden in this stage!", 40, NAVY, (0.5, 0), (760, 70), (0, 150), key="UI_STUFF_NOTIFY", shadow=False)
+    ok = button(cont, "ButtonOk", BLUE, t, "ClosePopupCustom", (0.5, 0), (300, 100), (0, 40), outline=(NAVY, 6))
+    label(ok, "Label", "OK", 52, "#FFFFFF", box_=(280, 90), key="UI_OK", outline=(5, BLUE_D))
+    anim(cont, [c_in, c_out], auto=False)
+    root.add("UIPopup_StuffNotify", contents=cont.ref(), stuffImage=img.ref("Image"))
+    return root
+
+
 def build(popups, clip, anim, appear):
     s = build_setting(popups, clip, anim, appear)
     r = build_rate(popups, clip, anim, appear)
@@ -249,6 +342,9 @@ def build(popups, clip, anim, appear):
     nr = build_new_item(popups, clip, anim, appear, "UIPopup_NewRope", "Rope", "UI_NEW_ROPE", "New rope!", "OnGetRopeGold", "OnGetRopeAds")
     gc = build_get_item(popups, clip, anim, appear, "UIPopup_GetCharacter", "Character")
     gr = build_get_item(popups, clip, anim, appear, "UIPopup_GetRope", "Rope")
-    return dict(Pop_Setting=s.ref("UIPopup_Setting"), Pop_Rate=r.ref("UIPopup_Rate"), Pop_Inventory=inv.ref("UIPopup_Inventory"),
+    col = build_collection(popups, clip, anim, appear)
+    sn = build_stuff_notify(popups, clip, anim, appear)
+    return dict(Pop_StuffInventory=col.ref("UIPopup_StuffInventory"), Pop_StuffNotify=sn.ref("UIPopup_StuffNotify"),
+                Pop_Setting=s.ref("UIPopup_Setting"), Pop_Rate=r.ref("UIPopup_Rate"), Pop_Inventory=inv.ref("UIPopup_Inventory"),
                 Pop_NewCharacter=nc.ref("UIPopup_NewCharacter"), Pop_NewRope=nr.ref("UIPopup_NewRope"),
                 Pop_GetCharacter=gc.ref("UIPopup_GetCharacter"), Pop_GetRope=gr.ref("UIPopup_GetRope"))

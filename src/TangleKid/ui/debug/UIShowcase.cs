@@ -6,7 +6,8 @@ namespace TangleKid;
 /// <summary>
 /// Demo scenes for looking at the screens without playing: once the game has started it puts the interface in
 /// one <see cref="state"/> ("aim", "clear", "clearFull", "fail", "transition", "notice",
-/// "setting", "rate", "rateStars", "inventory", "inventoryRope", "newCharacter", "getRope") with sample values.
+/// "setting", "rate", "rateStars", "inventory", "inventoryRope", "newCharacter", "getRope",
+/// "collection", "stuffNotify") with sample values.
 /// </summary>
 public sealed class UIShowcase : Component
 {
@@ -99,6 +100,15 @@ public sealed class UIShowcase : Component
                 break;
             case "newCharacter":
                 ui.GetPopupManager!.OpenPopup_NewCharacter(3, null);
+                break;
+            case "collection":
+                UserDataManager.instance!.SaveStage(15);
+                UserDataManager.instance!.AddStageStuff(1);
+                UserDataManager.instance!.AddStageStuff(4);
+                ui.GetLobbyUI!.OnStuffInven();
+                break;
+            case "stuffNotify":
+                ui.GetPopupManager!.OpenPopup_StuffNotify(2);
                 break;
             case "getRope":
                 ui.GetPopupManager!.OpenPopup_GetRope(2, null);
