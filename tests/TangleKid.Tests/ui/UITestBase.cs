@@ -14,7 +14,8 @@ public sealed class FakeFlow : IUIPlayFlow
     public bool isNetworkReachable { get; set; } = true;
     public int GetActNoByStageNo(int no) => (no - 1) / 6 + 1;
     public List<int> GetActStageList(int actNo) => Enumerable.Range((actNo - 1) * 6 + 1, 6).ToList();
-    public int GetTotalStageNo(int actNo, int no) => no;
+    public Func<int, int, int> totalStageNo = (_, no) => no;
+    public int GetTotalStageNo(int actNo, int no) => totalStageNo(actNo, no);
     public void StartPlay() => calls.Add("StartPlay");
     public void ExitPlay(bool exitForce) => calls.Add($"ExitPlay({exitForce})");
     public void SkipStage(bool inResult) => calls.Add($"SkipStage({inResult})");
