@@ -74,6 +74,11 @@ throw = Node("GoldThrow", root); stretch(throw)
 # ================= Lobby =================
 appear(lobby, scale=1.0, offset=(0, -60), duration=0.3)
 lobby_title = label(lobby, "StageLabel", "STAGE 1", 96, "#FFFFFF", (0.5, 1), (900, 120), (0, -300), outline=(8, NAVY))
+# In debug mode the stage label opens the stage list.
+stage_tap = box(lobby, "ButtonStageList", (0.5, 1), (900, 120), (0, -300))
+stage_tap.add("Image", color="#00000000", raycastTarget=True)
+stage_tap.add("Button", pressedScale=1.0, pressedColor="#FFFFFF")
+stage_tap.add("UIButtonBinding", target=lobby.ref("UILobby"), method="OnShowStageList")
 strip_bg = panel(lobby, "ProgressStrip", "#FFFFFFD8", (0.5, 1), (980, 150), (0, -430), radius=75)
 strip = box(strip_bg, "Cells", (0.5, 0.5), (940, 130))
 strip.add("HorizontalLayoutGroup", spacing=14, childAlignment="MiddleCenter")

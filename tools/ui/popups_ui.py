@@ -334,6 +334,44 @@ def build_stuff_notify(popups, clip, anim, appear):
     return root
 
 
+def build_stage_list(popups, clip, anim, appear):
+    root, body, _ = card(popups, "Pop_StageList", "UI_STAGE_LIST", "Stages", (980, 1480), clip, anim, appear, title_color=BLUE, title_dark=BLUE_D)
+    t = root.ref("UIPopup_StageList")
+    close_button(root, t, (440, 700))
+    tabs = {}
+    for i, (n, key, text, method) in enumerate((("TabNormal", "UI_TAB_STAGES", "Stages", "OnSelectNormal"),
+                                               ("TabADS", "UI_TAB_AD_STAGES", "Bonus", "OnSelectADS"))):
+        faces = []
+        for face, col, tc in (("Current", ORANGE, "#FFFFFF"), ("Other", PAPER_D, NAVY)):
+            f = button(body, n + face, col, t, method, (0.5, 1), (420, 110), (-220 + i * 440, -175), radius=40, outline=(NAVY, 6), shadow=face == "Current")
+            if n == "TabADS": icon(f, "Icon", "advert", 70, (-130, 2))
+            label(f, "Label", text, 50, tc, box_=(300, 90), pos=(30 if n == "TabADS" else 0, 2), key=key,
+                  outline=(5, ORANGE_D) if face == "Current" else None, shadow=False)
+            faces.append(f)
+        tabs[n] = faces
+    view = box(body, "List", (0.5, 0.5), (900, 1140), (0, -130))
+    view.add("RectMask2D")
+    content = box(view, "Groups", (0.5, 1), (900, 100), (0, 0), pivot=(0.5, 1))
+    content.add("VerticalLayoutGroup", spacing=0, childAlignment="UpperCenter")
+    content.add("ContentSizeFitter", verticalFit="PreferredSize")
+    view.add("ScrollRect", content=content.ref("RectTransform"), vertical=True, horizontal=False, movementType="Clamped")
+    group = box(view, "Group", size=(900, 100), active=False)
+    group.add("GridLayoutGroup", cellSize=[150, 150], spacing=[20, 20], childAlignment="UpperCenter", constraint="FixedColumnCount", constraintCount=5)
+    group.add("ContentSizeFitter", verticalFit="PreferredSize")
+    cell = box(group, "Stage", size=(150, 150), active=False)
+    cell.add("Image", color=BLUE, cornerRadius=36, outlineWidth=6, outlineColor=NAVY, shadowColor="#00000040", shadowOffset=[0, -6], raycastTarget=True)
+    cell.add("Button", pressedScale=0.93, pressedColor="#D8D8D8")
+    cell.add("UIButtonBinding", target=cell.ref("UI_ItemStage"), method="OnSelectStage")
+    no = label(cell, "No", "1", 60, "#FFFFFF", box_=(140, 100), outline=(5, NAVY), shadow=False)
+    cell.add("UI_ItemStage", text_StageNo=no.ref("Text"))
+    # The cell template stays outside the grid so it is not laid out as a cell.
+    group.children.remove(cell); view.children.append(cell); cell.parent = view
+    group.add("UI_ItemStageGroup", itemBase=group.ref(), item=cell.ref())
+    root.add("UIPopup_StageList", itemBase=content.ref(), item=group.ref(), tabNormal=[f.ref() for f in tabs["TabNormal"]],
+             tabADS=[f.ref() for f in tabs["TabADS"]])
+    return root
+
+
 def build(popups, clip, anim, appear):
     s = build_setting(popups, clip, anim, appear)
     r = build_rate(popups, clip, anim, appear)
@@ -342,9 +380,10 @@ def build(popups, clip, anim, appear):
     nr = build_new_item(popups, clip, anim, appear, "UIPopup_NewRope", "Rope", "UI_NEW_ROPE", "New rope!", "OnGetRopeGold", "OnGetRopeAds")
     gc = build_get_item(popups, clip, anim, appear, "UIPopup_GetCharacter", "Character")
     gr = build_get_item(popups, clip, anim, appear, "UIPopup_GetRope", "Rope")
+    sl = build_stage_list(popups, clip, anim, appear)
     col = build_collection(popups, clip, anim, appear)
     sn = build_stuff_notify(popups, clip, anim, appear)
-    return dict(Pop_StuffInventory=col.ref("UIPopup_StuffInventory"), Pop_StuffNotify=sn.ref("UIPopup_StuffNotify"),
+    return dict(Pop_StageList=sl.ref("UIPopup_StageList"), Pop_StuffInventory=col.ref("UIPopup_StuffInventory"), Pop_StuffNotify=sn.ref("UIPopup_StuffNotify"),
                 Pop_Setting=s.ref("UIPopup_Setting"), Pop_Rate=r.ref("UIPopup_Rate"), Pop_Inventory=inv.ref("UIPopup_Inventory"),
                 Pop_NewCharacter=nc.ref("UIPopup_NewCharacter"), Pop_NewRope=nr.ref("UIPopup_NewRope"),
                 Pop_GetCharacter=gc.ref("UIPopup_GetCharacter"), Pop_GetRope=gr.ref("UIPopup_GetRope"))

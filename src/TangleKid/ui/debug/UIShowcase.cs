@@ -7,7 +7,7 @@ namespace TangleKid;
 /// Demo scenes for looking at the screens without playing: once the game has started it puts the interface in
 /// one <see cref="state"/> ("aim", "clear", "clearFull", "fail", "transition", "notice",
 /// "setting", "rate", "rateStars", "inventory", "inventoryRope", "newCharacter", "getRope",
-/// "collection", "stuffNotify") with sample values.
+/// "collection", "stuffNotify", "stageList") with sample values.
 /// </summary>
 public sealed class UIShowcase : Component
 {
@@ -106,6 +106,10 @@ public sealed class UIShowcase : Component
                 UserDataManager.instance!.AddStageStuff(1);
                 UserDataManager.instance!.AddStageStuff(4);
                 ui.GetLobbyUI!.OnStuffInven();
+                break;
+            case "stageList":
+                GameManager.instance!.DebugMode = true;
+                ui.GetLobbyUI!.OnShowStageList();
                 break;
             case "stuffNotify":
                 ui.GetPopupManager!.OpenPopup_StuffNotify(2);
