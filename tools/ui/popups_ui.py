@@ -218,7 +218,8 @@ def build_new_item(popups, clip, anim, appear, comp, kind, title_key, title, gol
     ads = button(body, "ButtonAds", GREEN, t, ads_method, (0.5, 0), (360, 130), (190, 120), outline=(NAVY, 7))
     icon(ads, "Ads", "advert", 80, (-110, 2))
     label(ads, "Label", "Free", 60, "#FFFFFF", box_=(220, 100), pos=(40, 2), key="UI_FREE", outline=(6, GREEN_D))
-    nxt = button(root, "ButtonNext", "#FFFFFF00", t, "OnNext", (0.5, 0.5), (500, 100), (0, -600), shadow=False)
+    # A dark pill keeps it readable over whatever lobby button lies under it.
+    nxt = button(root, "ButtonNext", "#1B1E33D0", t, "OnNext", (0.5, 0.5), (440, 100), (0, -590), shadow=False)
     label(nxt, "Label", "No, thanks", 52, "#FFFFFF", box_=(500, 90), key="UI_NEXT", outline=(5, NAVY))
     root.add(comp, text_Name=name_t.ref("Text"), text_Price=price.ref("Text"), grade=[b.ref() for b in badges], preview=pic.ref("UIItemPreview"))
     return root
