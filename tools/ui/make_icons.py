@@ -217,9 +217,51 @@ def character():
     L += [(rrect(64, 36, 24, 8, 6), hexc("#FF5A5A")), (circle(55, 50, 3.5), OUTLINE), (circle(73, 50, 3.5), OUTLINE)]
     return L
 
+def speaker_body():
+    return union(rrect(38, 64, 14, 18, 4), poly([(40, 50), (72, 26), (72, 102), (40, 78)], 3))
+
+def sound():
+    L = outlined(speaker_body(), WHITE)
+    for r in (20, 34):
+        w = inter(ring(72, 64, r, 7), lambda x, y: 72 - x)
+        L += [(lambda x, y, w=w: w(x, y) - 4, OUTLINE), (w, WHITE)]
+    return L
+
+def sound_off():
+    L = outlined(speaker_body(), hexc("#D9E2EE"))
+    s = union(seg(84, 48, 112, 80, 9), seg(112, 48, 84, 80, 9))
+    return L + [(lambda x, y: s(x, y) - 4, OUTLINE), (s, hexc("#FF5A5A"))]
+
+def phone():
+    return outlined(rrect(64, 64, 22, 38, 8), WHITE) + [(rrect(64, 60, 14, 24, 3), hexc("#4D7CFE")), (circle(64, 92, 3.5), OUTLINE)]
+
+def vibrate():
+    L = phone()
+    for dx in (-1, 1):
+        for k, o in enumerate((34, 46)):
+            w = union(seg(64 + dx * o, 44, 64 + dx * (o + 6), 54, 5), seg(64 + dx * (o + 6), 54, 64 + dx * o, 64, 5),
+                      seg(64 + dx * o, 64, 64 + dx * (o + 6), 74, 5), seg(64 + dx * (o + 6), 74, 64 + dx * o, 84, 5))
+            L += [(lambda x, y, w=w: w(x, y) - 3, OUTLINE), (w, WHITE)]
+    return L
+
+def vibrate_off():
+    L = phone()
+    s = seg(30, 30, 98, 98, 10)
+    return L + [(lambda x, y: s(x, y) - 4, OUTLINE), (s, hexc("#FF5A5A"))]
+
+def star_off():
+    pts = []
+    for k in range(10):
+        r = 52 if k % 2 == 0 else 22
+        a = math.radians(-90 + k * 36)
+        pts.append((64 + r * math.cos(a), 66 + r * math.sin(a)))
+    s = poly(pts, 3)
+    return [(lambda x, y: s(x, y) - 5, OUTLINE), (s, hexc("#DDE3F0"))]
+
 ICONS = dict(coin=coin, backpack=backpack, gear=gear, lock=lock, play=play, advert=advert, check=check, cross=cross,
              skip=skip, back=back, home=home, enemy=enemy, gift=gift, trophy=trophy, stages=stages, crown=crown,
-             reticle=reticle, hand=hand, arrow_down=arrow_down, star=star, skull=skull, rope=rope, character=character)
+             reticle=reticle, hand=hand, arrow_down=arrow_down, star=star, skull=skull, rope=rope, character=character,
+             sound=sound, sound_off=sound_off, vibrate=vibrate, vibrate_off=vibrate_off, star_off=star_off)
 
 def main():
     os.makedirs(OUT, exist_ok=True)

@@ -7,16 +7,8 @@ from uitpl import *
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 UI = os.path.join(ROOT, "content", "UI")
 
-# Palette
-NAVY, INK = "#2B2D42", "#1B1E33"
-BLUE, BLUE_D = "#4D7CFE", "#3A5FD0"
-ORANGE, ORANGE_D = "#FF8A3D", "#E8661A"
-GOLD, GOLD_D = "#FFC83D", "#E89B0C"
-GREEN, GREEN_D = "#3DDC84", "#25B469"
-PINK, PURPLE = "#FF5E8A", "#8E6CFF"
-PAPER, PAPER_D = "#FFFFFF", "#EEF2FF"
-GREY = "#A6B1C2"
-GRADE = [("#7FA7C9", "UI_GRADE_1", "COMMON"), ("#4D7CFE", "UI_GRADE_2", "RARE"), ("#B05CFF", "UI_GRADE_3", "EPIC")]
+from palette import *
+import popups_ui
 
 def clip(name, body):
     os.makedirs(os.path.join(UI, "Clips"), exist_ok=True)
@@ -82,6 +74,11 @@ throw = Node("GoldThrow", root); stretch(throw)
 # ================= Lobby =================
 appear(lobby, scale=1.0, offset=(0, -60), duration=0.3)
 lobby_title = label(lobby, "StageLabel", "STAGE 1", 96, "#FFFFFF", (0.5, 1), (900, 120), (0, -300), outline=(8, NAVY))
+# In debug mode the stage label opens the stage list.
+stage_tap = box(lobby, "ButtonStageList", (0.5, 1), (900, 120), (0, -300))
+stage_tap.add("Image", color="#00000000", raycastTarget=True)
+stage_tap.add("Button", pressedScale=1.0, pressedColor="#FFFFFF")
+stage_tap.add("UIButtonBinding", target=lobby.ref("UILobby"), method="OnShowStageList")
 strip_bg = panel(lobby, "ProgressStrip", "#FFFFFFD8", (0.5, 1), (980, 150), (0, -430), radius=75)
 strip = box(strip_bg, "Cells", (0.5, 0.5), (940, 130))
 strip.add("HorizontalLayoutGroup", spacing=14, childAlignment="MiddleCenter")
@@ -376,7 +373,8 @@ anim(ws, [C_SPIN])
 label(wp, "Text", "Please wait…", 44, NAVY, box_=(420, 70), pos=(0, -110), key="UI_WAIT", shadow=False)
 wait.add("UIAppear", fromScale=0.9, duration=0.2, exitDuration=0.1)
 
-popups.add("UIPopupManager", PopupBG=bg.ref(), Pop_Transition=tr.ref(), Pop_InitLoading=init.ref(), Pop_Loading=wait.ref())
+pops = popups_ui.build(popups, clip, anim, appear)
+popups.add("UIPopupManager", PopupBG=bg.ref(), Pop_Transition=tr.ref(), Pop_InitLoading=init.ref(), Pop_Loading=wait.ref(), **pops)
 
 throw.add("UIGoldThrow", curve01=throw.ref("TweenCurvePosition"))
 throw.add("TweenCurvePosition", curveSpeed=2.2, animationCurve={"keys": [[0, 0, 0, 2.6], [1, 1, 0, 0]]})

@@ -9,7 +9,8 @@ run() { d="$1"; shift; xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --proj
 for lang in en cn; do
   flag=""; [ "$lang" = cn ] && flag="--china"
   run $lang $flag --frames 150 --screenshot "$OUT/lobby-$lang.png" 2>/dev/null || true
-  for s in aim aimLive clear clearFull fail coins transition notice; do
+  for s in aim aimLive clear clearFull fail coins transition notice setting rate rateStars inventory inventoryRope \
+           newCharacter getRope collection stuffNotify stageList; do
     run $lang $flag --frames 330 --scene "Scenes/Showcase/$s" --screenshot "$OUT/$s-$lang.png" 2>/dev/null || true
   done
 done

@@ -30,6 +30,7 @@ def resolve(v):
 def emit(n):
     o = {"name": n.name, "layer": "UI"}
     if not n.active: o["active"] = False
+    if getattr(n, "rotation", None): o["rotation"] = list(n.rotation)
     if n.comps: o["components"] = [{"type": t, "fields": resolve(f)} if f else {"type": t} for t, f in n.comps]
     if n.children: o["children"] = [emit(c) for c in n.children]
     return o

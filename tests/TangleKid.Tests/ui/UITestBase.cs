@@ -14,8 +14,12 @@ public sealed class FakeFlow : IUIPlayFlow
     public bool isNetworkReachable { get; set; } = true;
     public int GetActNoByStageNo(int no) => (no - 1) / 6 + 1;
     public List<int> GetActStageList(int actNo) => Enumerable.Range((actNo - 1) * 6 + 1, 6).ToList();
-    public int GetTotalStageNo(int actNo, int no) => no;
+    public Func<int, int, int> totalStageNo = (_, no) => no;
+    public int GetTotalStageNo(int actNo, int no) => totalStageNo(actNo, no);
     public void StartPlay() => calls.Add("StartPlay");
+    public int adsStageCount { get; set; } = 8;
+    public void StartPlay(int no) => calls.Add($"StartPlay({no})");
+    public void StartPlayADSStage(int no) => calls.Add($"StartPlayADSStage({no})");
     public void ExitPlay(bool exitForce) => calls.Add($"ExitPlay({exitForce})");
     public void SkipStage(bool inResult) => calls.Add($"SkipStage({inResult})");
     public void TouchCancel() => calls.Add("TouchCancel");

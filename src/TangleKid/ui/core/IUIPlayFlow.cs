@@ -12,6 +12,10 @@ public interface IUIPlayFlow
     int GetTotalStageNo(int actNo, int stageNo);
 
     void StartPlay();
+    /// <summary>Advert stages, numbered from 1 apart from the regular ones.</summary>
+    int adsStageCount { get; }
+    void StartPlay(int stageNo);
+    void StartPlayADSStage(int stageNo);
     void ExitPlay(bool exitForce);
     void SkipStage(bool inResult);
     void TouchCancel();

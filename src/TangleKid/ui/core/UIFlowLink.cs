@@ -91,6 +91,9 @@ public sealed class UIFlowLink : IPlayFlowUi, IUIPlayFlow
     public List<int> GetActStageList(int actNo) => new(Stages.GetActStageList(actNo));
     public int GetTotalStageNo(int actNo, int no) => Stages.GetTotalStageNo(actNo, no);
     public void StartPlay() => Flow.StartPlay();
+    public int adsStageCount => Stages.GetADSStageCount();
+    public void StartPlay(int no) => Flow.StartPlay(no);
+    public void StartPlayADSStage(int no) => Flow.StartPlayADSStage(no);
     public void ExitPlay(bool exitForce) => Flow.ExitPlay(exitForce);
     public void SkipStage(bool inResult) => Flow.SkipStage(inResult);
     public void TouchCancel() => Flow.TouchCancel();

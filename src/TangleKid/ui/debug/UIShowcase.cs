@@ -5,7 +5,9 @@ namespace TangleKid;
 
 /// <summary>
 /// Demo scenes for looking at the screens without playing: once the game has started it puts the interface in
-/// one <see cref="state"/> ("aim", "clear", "clearFull", "fail", "transition", "notice") with sample values.
+/// one <see cref="state"/> ("aim", "clear", "clearFull", "fail", "transition", "notice",
+/// "setting", "rate", "rateStars", "inventory", "inventoryRope", "newCharacter", "getRope",
+/// "collection", "stuffNotify", "stageList") with sample values.
 /// </summary>
 public sealed class UIShowcase : Component
 {
@@ -82,6 +84,39 @@ public sealed class UIShowcase : Component
                     ui.GetGlobalUI!.ShowAdsFail();
                     yield return new WaitForSeconds(2f);
                 }
+            case "setting":
+                ui.GetLobbyUI!.OnSetting();
+                break;
+            case "rate":
+            case "rateStars":
+                ui.GetPopupManager!.OpenPopup_Rating();
+                if (state == "rateStars") (ui.GetPopupManager!.Pop_Rate as UIPopup_Rate)?.OnRate(4);
+                break;
+            case "inventory":
+            case "inventoryRope":
+                UserDataManager.instance!.AddUnlockCharacter(2);
+                ui.GetLobbyUI!.OnInventory();
+                if (state == "inventoryRope") (ui.GetPopupManager!.Pop_Inventory as UIPopup_Inventory)?.OnSelectRope();
+                break;
+            case "newCharacter":
+                ui.GetPopupManager!.OpenPopup_NewCharacter(3, null);
+                break;
+            case "collection":
+                UserDataManager.instance!.SaveStage(15);
+                UserDataManager.instance!.AddStageStuff(1);
+                UserDataManager.instance!.AddStageStuff(4);
+                ui.GetLobbyUI!.OnStuffInven();
+                break;
+            case "stageList":
+                GameManager.instance!.DebugMode = true;
+                ui.GetLobbyUI!.OnShowStageList();
+                break;
+            case "stuffNotify":
+                ui.GetPopupManager!.OpenPopup_StuffNotify(2);
+                break;
+            case "getRope":
+                ui.GetPopupManager!.OpenPopup_GetRope(2, null);
+                break;
         }
     }
 }

@@ -10,7 +10,7 @@ namespace TangleKid;
 /// </summary>
 public sealed class UIItemPreview : Component
 {
-    public enum Kind { Character, Rope }
+    public enum Kind { Character, Rope, Stuff }
 
     public Kind kind = Kind.Character;
     public int itemNo;
@@ -48,7 +48,7 @@ public sealed class UIItemPreview : Component
     private string? TemplatePath()
     {
         var res = CharacterResourceInfo.instance!;
-        return kind == Kind.Character ? res.GetCharacter(itemNo) : res.GetWeb(itemNo);
+        return kind switch { Kind.Character => res.GetCharacter(itemNo), Kind.Rope => res.GetWeb(itemNo), _ => res.GetStuff(itemNo) };
     }
 
     private void Refresh()
@@ -128,8 +128,8 @@ public sealed class UIItemPreview : Component
 
     protected override void Update()
     {
-        // Characters turn on the spot; a rope stays laid across the picture, where it reads best.
-        if (_model != null && kind == Kind.Character) _model.transform.Rotate(new Vector3(0, spinSpeed * Time.unscaledDeltaTime, 0));
+        // Characters and collectibles turn on the spot; a rope stays laid across the picture, where it reads best.
+        if (_model != null && kind != Kind.Rope) _model.transform.Rotate(new Vector3(0, spinSpeed * Time.unscaledDeltaTime, 0));
     }
 
     private void Clear()

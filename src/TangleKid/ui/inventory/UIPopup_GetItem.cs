@@ -1,0 +1,43 @@
+using Engine;
+
+namespace TangleKid;
+
+/// <summary>Announces an item just obtained, with its name and picture.</summary>
+public abstract class UIPopup_GetItem : UIPopup
+{
+    public Text? text_Name;
+    public UIItemPreview? preview;
+    [NonSerializedField] public Action? closeCallback;
+
+    protected abstract ItemType Kind { get; }
+
+    public override void Open(int no, Action? closeCallback)
+    {
+        GameManager.instance!.Interstitial();
+        this.closeCallback = closeCallback;
+        if (text_Name != null) text_Name.text = ItemGrant.Name(Kind, no);
+        preview?.Set(Kind == ItemType.character ? UIItemPreview.Kind.Character : UIItemPreview.Kind.Rope, no);
+    }
+
+    public void OnNext()
+    {
+        SoundManager.instance?.PlayButton();
+        // The callback may open the next popup; it is taken first so a reopening sets its own.
+        var done = closeCallback;
+        closeCallback = null;
+        OnClosePopup();
+        done?.Invoke();
+    }
+
+    public override void ClosePopup() => preview?.Set(preview.kind, 0);
+}
+
+public sealed class UIPopup_GetCharacter : UIPopup_GetItem
+{
+    protected override ItemType Kind => ItemType.character;
+}
+
+public sealed class UIPopup_GetRope : UIPopup_GetItem
+{
+    protected override ItemType Kind => ItemType.rope;
+}

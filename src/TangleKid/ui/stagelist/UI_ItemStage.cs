@@ -1,0 +1,27 @@
+using Engine;
+
+namespace TangleKid;
+
+/// <summary>One stage of the stage list; its button starts that stage.</summary>
+public sealed class UI_ItemStage : Component
+{
+    public Text? text_StageNo;
+    [NonSerializedField] public int stageNo;
+    /// <summary>0 a regular stage, 1 an advert stage.</summary>
+    [NonSerializedField] public int selectType;
+
+    public void SetInfo(int stageNo, int type)
+    {
+        this.stageNo = stageNo;
+        selectType = type;
+        if (text_StageNo != null) text_StageNo.text = stageNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void OnSelectStage()
+    {
+        if (UIManager.instance!.GetPopupManager is { transitionRunning: true }) return;
+        UIManager.instance!.StartPlay();
+        if (selectType == 1) UIPlayFlow.current?.StartPlayADSStage(stageNo);
+        else UIPlayFlow.current?.StartPlay(stageNo);
+    }
+}
