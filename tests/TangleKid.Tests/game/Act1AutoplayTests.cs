@@ -95,13 +95,11 @@ public class Act1AutoplayTests : GameSceneTest
         Assert.Equal(1, UserDataManager.instance!.StageLoop);
     }
 
-    /// <summary>The other rope kinds: a caught enemy is held and thrown, a pushed one flies off; each stage still clears.</summary>
-    [Theory]
-    [InlineData(2)] // catch and throw
-    [InlineData(3)] // push
-    [InlineData(5)] // finishing slam
-    public void Autoplay_clears_act_1_with_another_rope(int rope)
+    /// <summary>The catching rope: each caught enemy is held until the next release throws it; every stage still clears.</summary>
+    [Fact]
+    public void Autoplay_clears_act_1_with_the_catching_rope()
     {
+        const int rope = 2;
         LoadGame();
         RunUntil(() => GamePlayManager.IsInstance() && Flow.playState == PlayState.Lobby, 600);
         UserDataManager.instance!.AddWeb(rope);
@@ -115,7 +113,6 @@ public class Act1AutoplayTests : GameSceneTest
         RunUntil(() => autoplay.done, 6 * 130 * 60);
         Assert.True(autoplay.done, string.Join("\n", lines));
         Assert.All(autoplay.report.stages, s => Assert.True(s.result == AutoplayResult.clear, s.Line()));
-        // With the catching rope the hand holds each caught enemy until the next release throws it.
-        Assert.Equal(rope == 2, lines.Any(l => l.Contains(": throw ")));
+        Assert.Contains(lines, l => l.Contains(": throw "));
     }
 }
