@@ -6,23 +6,7 @@ import json, math, os, sys
 sys.path.insert(0, os.path.dirname(__file__))
 from pngdraw import Canvas
 
-ROOT = os.path.join(os.path.dirname(__file__), "..", "content")
-
-def write(rel, obj):
-    p = os.path.join(ROOT, rel)
-    os.makedirs(os.path.dirname(p), exist_ok=True)
-    with open(p, "w") as f:
-        json.dump(obj, f, indent=1)
-        f.write("\n")
-
-def hexc(h, a=255):
-    h = h.lstrip("#")
-    return (int(h[0:2], 16), int(h[2:4], 16), int(h[4:6], 16), a)
-
-def tex(rel):
-    p = os.path.join(ROOT, rel)
-    os.makedirs(os.path.dirname(p), exist_ok=True)
-    return p
+from contentkit import ROOT, write, hexc, tex
 
 def mat(name, color, **kw):
     m = {"color": color}
