@@ -3,10 +3,13 @@ using Engine;
 namespace NuvoFramework;
 
 /// <summary>Binds a text on its object to a language key; refreshed on every change of language.</summary>
-public sealed class LanguageText : Component
+public class LanguageText : Component
 {
     public string _key = "";
     [NonSerializedField] public Text? _text;
+
+    /// <summary>Whether the text's styling tags are drawn rather than shown.</summary>
+    protected virtual bool richText => false;
 
     protected override void Awake()
     {
@@ -19,32 +22,16 @@ public sealed class LanguageText : Component
 
     public void SetData()
     {
-        if (_text == null) { Utility.Debug.LogSDK("LanguageText.SetData.error Text = null"); return; }
+        if (_text == null) { Utility.Debug.LogSDK($"{GetType().Name}.SetData.error Text = null"); return; }
+        if (richText) _text.supportRichText = true;
         _text.text = LanguageManager.Instance.GetText(_key);
     }
 }
 
 /// <summary>Like <see cref="LanguageText"/>, for a text with styling tags.</summary>
-public sealed class LanguageStyledText : Component
+public sealed class LanguageStyledText : LanguageText
 {
-    public string _key = "";
-    [NonSerializedField] public Text? _text;
-
-    protected override void Awake()
-    {
-        _text = GetComponent<Text>();
-        LanguageManager.Instance.ChangeLanguageAction += SetData;
-        SetData();
-    }
-
-    protected override void OnDestroy() => LanguageManager.Instance.ChangeLanguageAction -= SetData;
-
-    public void SetData()
-    {
-        if (_text == null) { Utility.Debug.LogSDK("LanguageText.SetData.error Text = null"); return; }
-        _text.supportRichText = true;
-        _text.text = LanguageManager.Instance.GetText(_key);
-    }
+    protected override bool richText => true;
 }
 
 /// <summary>Binds an image on its object to a localised picture; refreshed on every change of language.</summary>
