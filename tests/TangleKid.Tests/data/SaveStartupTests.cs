@@ -68,7 +68,8 @@ public class SaveStartupTests : DataTest
         Assert.NotEqual("", stored);
         var second = ProgramTests.RunProgram("--headless", "--frames", "60", "--data-dir", data);
         Assert.True(second.code == 0, second.stderr);
-        var log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        // Each run starts its own log file and keeps the previous run's beside it.
+        var log = File.ReadAllText(Path.Combine(data, "log.1.txt")) + File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.Equal(1, CountOf(log, "save: new save created"));
         Assert.Equal(1, CountOf(log, "save: loaded stage 1, gold 0, 1 characters, 1 ropes"));
         Assert.Equal(stored, new PreferenceStore(data).GetString(UserDataManager.GameDataKey));

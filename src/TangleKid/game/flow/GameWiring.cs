@@ -11,6 +11,7 @@ public static class GameWiring
         PlayFlowServices.reward = (before, success, fail) => GameManager.instance!.Reward(before, success, fail);
         PlayFlowServices.pauseAudio = paused => AudioListener.pause = paused;
         PlayFlowServices.tapticLight = () => Haptics.service.ImpactLight();
+        UserDataManager.tellWriteProblem = SaveProblemNotice.TellWriteProblem;
         StageObjectServices.goldThrow = (amount, viewPoint) => UIGoldThrow.instance?.StartGoldThrow(amount, viewPoint);
         // The SDK panels follow the game's current language.
         NuvoSDK.SDKText.CurLanguage = () => NuvoFramework.LanguageManager.Instance.CurLanguage;
