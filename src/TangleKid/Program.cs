@@ -20,7 +20,7 @@ public static class Program
         {
             var o = ProgramOptions.Parse(args, out var error);
             if (o.help) { Console.Write(ProgramOptions.HelpText()); return 0; }
-            if (error != null) { Console.Error.WriteLine(error); Console.Error.Write(ProgramOptions.HelpText()); return 2; }
+            if (error != null) { Console.Error.WriteLine(error.Contains("--help") ? error : error + " (see --help)"); return 2; }
             return Boot.Run(o);
         }
         catch (Exception e)
