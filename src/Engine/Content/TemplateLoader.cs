@@ -157,7 +157,7 @@ internal static class TemplateLoader
     }
 
     private static string Text(JsonElement v, TemplateReadContext ctx, string path, string key) =>
-        v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new TemplateException($"{ctx.file}: {path}: \"{key}\" must be a text");
+        v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new TemplateException($"{ctx.file}: {(path.Length > 0 ? path + ": " : "")}\"{key}\" must be a text");
 
     private static void Expect(JsonElement v, JsonValueKind kind, TemplateReadContext ctx, string path, string what)
     {
