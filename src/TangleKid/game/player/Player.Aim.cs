@@ -61,7 +61,7 @@ public sealed partial class Player
             end = hit.point;
             reach = Vector3.Distance(origin, hit.point);
             int layer = hit.collider.gameObject.layer;
-            if (layer is Layers.Catch or Layers.Bomb or Layers.Cut)
+            if (layer == Layers.Catch || layer == Layers.Bomb || layer == Layers.Cut)
             {
                 targetInfo.moveTargetPos = targetInfo.webTargetPos = hit.point;
                 targetInfo.moveTargetNormal = hit.normal;
