@@ -65,8 +65,8 @@ internal sealed class FinishRope : IRopeKind
             var away = ground - me.position;
             away.Y = 0f;
             e.Die(ground, away.Normalized() * 300f + Vec.up * 250f);
-            PlayerServices.mediumPulse();
-            PlayerServices.showEffect("Slam", ground);
+            World.Current.Service<PlayerServices>().mediumPulse();
+            World.Current.Service<PlayerServices>().showEffect("Slam", ground);
             if (CameraController.IsInstance()) CameraController.instance!.Shake(1);
         }
         hero.EndWeb();

@@ -32,7 +32,7 @@ internal sealed class FreezeRope : IRopeKind
             hero.DrawRopeTo(grab, Vector3.Distance(hero.GetWebStartPoint(), grab));
             hero.webRope?.PlayPull(f);
             tint.Apply(f);
-            PlayerServices.lightPulse();
+            World.Current.Service<PlayerServices>().lightPulse();
             if (time >= hero.freezeHoldTime) break;
             yield return GameClock.StepWait;
             WebSteps.Tick(ref time, ref check);
@@ -45,8 +45,8 @@ internal sealed class FreezeRope : IRopeKind
             var dir = e.transform.position - hero.transform.position;
             dir.Y = 0f;
             e.DieFreeze(grab, dir.LengthSquared() > 1e-10f ? dir : hero.transform.forward);
-            PlayerServices.mediumPulse();
-            PlayerServices.showEffect("Freeze", grab);
+            World.Current.Service<PlayerServices>().mediumPulse();
+            World.Current.Service<PlayerServices>().showEffect("Freeze", grab);
         }
         else tint.Restore();
         yield return hero.StartCoroutine(hero.ReturnWeb(null, false, grab));

@@ -39,7 +39,7 @@ public sealed partial class Player
         if (catchObject == null) DrawWeb(GetWebStartPoint(), transform.forward);
         else
         {
-            PlayerServices.showThrowGuide(false);
+            World.Current.Service<PlayerServices>().showThrowGuide(false);
             DrawWebCatch(GetWebStartPoint(), transform.forward);
         }
         lookAtCo = Stop(lookAtCo);
@@ -72,7 +72,7 @@ public sealed partial class Player
     {
         if (!touchStart) return;
         var cam = Camera.main;
-        if (cam != null) PlayerServices.showTargetGuideUI(_aim.type, cam.WorldToScreenPoint(_aim.lineEnd));
+        if (cam != null) World.Current.Service<PlayerServices>().showTargetGuideUI(_aim.type, cam.WorldToScreenPoint(_aim.lineEnd));
     }
 
     private bool Busy => isPlayerMove || isAttackNow || moveCo != null || throwWebCo != null;
@@ -85,12 +85,12 @@ public sealed partial class Player
         {
             SetFlags(HandFlag.ShotReady);
             DrawWeb(GetWebStartPoint(), transform.forward);
-            PlayerServices.showTouchCancel(true);
+            World.Current.Service<PlayerServices>().showTouchCancel(true);
         }
         else
         {
             DrawWebCatch(GetWebStartPoint(), transform.forward);
-            PlayerServices.showThrowGuide(false);
+            World.Current.Service<PlayerServices>().showThrowGuide(false);
         }
     }
 
@@ -100,8 +100,8 @@ public sealed partial class Player
         touchStart = false;
         if (Busy || die) return;
         webGuide?.Clear();
-        PlayerServices.hideTargetGuideUI();
-        PlayerServices.showTouchCancel(false);
+        World.Current.Service<PlayerServices>().hideTargetGuideUI();
+        World.Current.Service<PlayerServices>().showTouchCancel(false);
 
         void Done() { isPlayerMove = false; finish?.Invoke(); }
 
@@ -110,7 +110,7 @@ public sealed partial class Player
             var held = catchObject;
             catchObject = null;
             ThrowCatchObject(held, Done);
-            PlayerServices.showThrowGuide(false);
+            World.Current.Service<PlayerServices>().showThrowGuide(false);
         }
         else if (targetInfo.targetEnemy is { } enemy && WebEnemies.Exists(enemy))
         {
@@ -138,7 +138,7 @@ public sealed partial class Player
         else
         {
             isPlayerMove = true;
-            ProcessThrowWeb(false, () => { PlayerServices.hideTargetGuideUI(); Done(); });
+            ProcessThrowWeb(false, () => { World.Current.Service<PlayerServices>().hideTargetGuideUI(); Done(); });
         }
         HideTutorialOnLine();
     }
@@ -163,6 +163,6 @@ public sealed partial class Player
             RestartHandIdle();
         }
         if (webGuide != null) { webGuide.gameObject.SetActive(true); webGuide.Clear(); }
-        PlayerServices.hideTargetGuideUI();
+        World.Current.Service<PlayerServices>().hideTargetGuideUI();
     }
 }

@@ -50,7 +50,7 @@ public sealed partial class Player
     {
         if (catchObject == null) return;
         DrawWebCatch(GetWebStartPoint(), transform.forward);
-        PlayerServices.showThrowGuide(true);
+        World.Current.Service<PlayerServices>().showThrowGuide(true);
     }
 
     /// <summary>The held enemy keeps facing the hero until thrown or gone.</summary>
@@ -80,13 +80,13 @@ public sealed partial class Player
     {
         if (catchObject == null || catchObject.GetComponent<IWebEnemy>() is not { } e || e.IsDie) return;
         catchObject = null;
-        var stage = PlayerServices.currentStage();
+        var stage = World.Current.Service<PlayerServices>().currentStage();
         e.transform.SetParent(stage != null ? stage.transform : null, true);
         e.transform.position = _caughtAt;
         e.transform.rotation = _caughtRotation;
         var own = e.gameObject.GetComponent<Collider>();
         if (own != null) own.enabled = true;
-        PlayerServices.showThrowGuide(false);
+        World.Current.Service<PlayerServices>().showThrowGuide(false);
         e.Recover();
     }
 
@@ -97,9 +97,9 @@ public sealed partial class Player
         PulseFlag(HandFlag.Attack);
         var col = throwObject.GetComponent<Collider>();
         if (col != null) col.enabled = true;
-        var stage = PlayerServices.currentStage();
+        var stage = World.Current.Service<PlayerServices>().currentStage();
         throwObject.transform.SetParent(stage != null ? stage.transform : null, true);
-        PlayerServices.playSound(SoundType.WebAttack);
+        World.Current.Service<PlayerServices>().playSound(SoundType.WebAttack);
         var aimed = targetInfo.webTargetPos;
         After(AttackHitEventTime, () =>
         {
@@ -112,9 +112,9 @@ public sealed partial class Player
             else
             {
                 throwObject.GetComponent<IStageAttack>()?.SetThrowing();
-                PlayerServices.throwingObject(throwObject).Throw(aimed, ThrowSpeed);
+                World.Current.Service<PlayerServices>().throwingObject(throwObject).Throw(aimed, ThrowSpeed);
             }
-            PlayerServices.mediumPulse();
+            World.Current.Service<PlayerServices>().mediumPulse();
             done();
         });
     }

@@ -34,7 +34,7 @@ public sealed partial class Player
         if (target != null)
         {
             item.GetItem();
-            PlayerServices.currentStage()?.AccuireItem(target);
+            World.Current.Service<PlayerServices>().currentStage()?.AccuireItem(target);
         }
         FinishAction();
         finish();
@@ -93,7 +93,7 @@ public sealed partial class Player
         if (col != null) col.enabled = false;
         if (hand?.webStartPoint != null) target.transform.SetParent(hand.webStartPoint.transform, true);
         DrawWebCatch(GetWebStartPoint(), transform.forward);
-        PlayerServices.showThrowGuide(true);
+        World.Current.Service<PlayerServices>().showThrowGuide(true);
         finish();
     }
 }

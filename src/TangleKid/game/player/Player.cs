@@ -257,12 +257,6 @@ public sealed partial class Player : Component, IPlayFlowHero, HandAnimEventRece
     internal void After(float time, Action action)
     {
         int life = _life;
-        StartCoroutine(AfterRoutine(time, () => { if (life == _life && !die) action(); }));
-    }
-
-    private static IEnumerator AfterRoutine(float time, Action action)
-    {
-        yield return new WaitForSeconds(time);
-        action();
+        World.Current.After(this, time, () => { if (life == _life && !die) action(); });
     }
 }

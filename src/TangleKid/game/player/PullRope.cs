@@ -51,7 +51,7 @@ internal sealed class PullRope : IRopeKind
         {
             if (!WebEnemies.Exists(e) || e.IsDie) return;
             e.DiePull(e.transform.position, hero.transform.forward);
-            PlayerServices.mediumPulse();
+            World.Current.Service<PlayerServices>().mediumPulse();
         });
     }
 }

@@ -43,7 +43,7 @@ public readonly struct WebAim
             end = hit.point;
             reach = Vector3.Distance(origin, hit.point);
             int layer = hit.collider.gameObject.layer;
-            if (layer is Layers.Catch or Layers.Bomb or Layers.Cut)
+            if (layer == Layers.Catch || layer == Layers.Bomb || layer == Layers.Cut)
             {
                 info.moveTargetPos = info.webTargetPos = hit.point;
                 info.moveTargetNormal = hit.normal;
