@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using TangleKid.game.autoplay;
 
 namespace TangleKid;
 
@@ -48,6 +49,7 @@ public static class Boot
     private static int RunLogged(ProgramOptions o)
     {
         options = o;
+        Application.Configure(Program.Name, Program.Identifier, Program.DataFolder);
         if (o.dataDir != null && DataDirProblem(o.dataDir) is { } bad)
         {
             Console.Error.WriteLine(bad.message);
@@ -112,5 +114,5 @@ public static class Boot
     }
 
     private static IHostBackend CreateWindow(ProgramOptions o) =>
-        new Engine.RaylibHost.RaylibBackend(o.width, o.height, "TangleKid");
+        new Engine.RaylibHost.RaylibBackend(o.width, o.height, Application.productName);
 }

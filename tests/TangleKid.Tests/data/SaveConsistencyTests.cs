@@ -33,9 +33,6 @@ public class SaveConsistencyTests : GameTest
         StringsMarlin.ResetStatic();
         NuvoSDK.NVEditorConfig.SilentInters = true;
         Singleton<TableManager>.ResetForTests();
-        TableManager.AddStageInfo = null;
-        PlaySave.Reset();
-        PlayFlowServices.Reset();
         SceneLoader.ResetForTests();
         Log.listener = (_, _) => { };
     }
@@ -43,12 +40,8 @@ public class SaveConsistencyTests : GameTest
     public override void Dispose()
     {
         NuvoSDK.NVEditorConfig.SilentInters = false;
-        PlayFlowUi.Reset();
-        UIPlayFlow.current = null;
         StringsMarlin.ResetStatic();
         Singleton<TableManager>.ResetForTests();
-        TableManager.AddStageInfo = null;
-        PlayFlowServices.Reset();
         SceneLoader.ResetForTests();
         UserDataManager.tellWriteProblem = null;
         base.Dispose();
