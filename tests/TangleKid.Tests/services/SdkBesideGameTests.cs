@@ -39,6 +39,8 @@ public class SdkBesideGameTests : GameTest
     private int FramesToReady(bool withSdk)
     {
         world = World.Reset();
+        // Each start-up here is a fresh process's: the strings are parsed once per process.
+        StringsMarlin.ResetStatic();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         if (withSdk) { SDKConfig.GameName = "tangle_kid_3D"; NV.Init(); }
         GameManager.OnGameStart();
