@@ -108,10 +108,11 @@ public sealed partial class ContentCheck
         foreach (var f in new[] { TableManager.StageListFile, TableManager.CharacterListFile, TableManager.RopeListFile, TableManager.StageRewardFile, TableManager.StuffInvenFile })
             if (!File.Exists(Path.Combine(Application.contentPath, f + ".csv"))) Add(f + ".csv", "missing table");
         // The stage registry of a running game must not hear the check's rows.
-        var hook = TableManager.AddStageInfo;
-        TableManager.AddStageInfo = null;
+        var services = World.Current.Service<TableServices>();
+        var hook = services.addStageInfo;
+        services.addStageInfo = _ => { };
         try { Capture("Table", () => { t.LoadGameTable(() => { }); return t; }); }
-        finally { TableManager.AddStageInfo = hook; }
+        finally { services.addStageInfo = hook; }
         // A row fault names its table in its text; give it that file.
         for (int i = 0; i < _faults.Count; i++)
             if (_faults[i].file == "Table" && TableFileIn(_faults[i].message) is { } file) _faults[i] = _faults[i] with { file = file };
