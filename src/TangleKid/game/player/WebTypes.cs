@@ -26,4 +26,14 @@ public struct PlayerWebTargetInfo
     public Vector3 moveTargetNormal;
 
     public void Clear() => this = default;
+
+    /// <summary>The marker type of what is aimed at: an enemy wins over an object, an object over a wall.</summary>
+    public readonly WebTargetType TargetType()
+    {
+        if (targetEnemy != null || targetHit != null) return WebTargetType.pullEnemy;
+        if (targetCatch != null)
+            return targetCatch.GetComponent<IStageItem>() != null ? WebTargetType.getObject : WebTargetType.pullObject;
+        if (targetWall != null) return WebTargetType.move;
+        return WebTargetType.none;
+    }
 }

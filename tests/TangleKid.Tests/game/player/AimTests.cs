@@ -98,8 +98,10 @@ public class AimTests : HeroTest
         MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
         hero.TouchMove(Vector3.Zero, new Vector3(10, 10, 0));
         Assert.Equal(Quaternion.Identity, hero.transform.rotation);
+        // A web thrown at nothing is an action until it has flown.
+        Tap();
+        Assert.True(hero.isPlayerMove);
         hero.TouchStart();
-        hero.isPlayerMove = true;
         hero.TouchMove(Vector3.Zero, new Vector3(10, 10, 0));
         Assert.Equal(Quaternion.Identity, hero.transform.rotation);
     }
@@ -108,8 +110,12 @@ public class AimTests : HeroTest
     public void Holding_an_object_aims_further_and_stops_on_enemies()
     {
         var enemy = Enemy(new Vector3(0, 1f, 12f));
-        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
-        hero.catchObject = new GameObject("Held");
+        var crate = Block("Crate", new Vector3(0, 2f, 3.5f), new Vector3(0.6f, 0.6f, 0.6f), Layers.Catch);
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero, rope: 2);
+        bool caught = false;
+        Tap(() => caught = true);
+        RunUntil(() => caught);
+        Assert.Same(crate, hero.catchObject);
         hero.TouchStart();
         Assert.Equal(11.6f, hero.targetInfo.webTargetPos.Z, 2);
         Assert.Null(hero.targetInfo.targetEnemy);
