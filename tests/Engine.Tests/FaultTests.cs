@@ -42,3 +42,16 @@ public class FaultTests : WorldTest
         Assert.Single(Faults.Seen);
     }
 }
+
+/// <summary>A fault raised while the test class is built (before the test's scope opens) still counts for that test.</summary>
+public class FaultInConstructorTests : WorldTest
+{
+    public FaultInConstructorTests() => Log.ContentError("constructor fault");
+
+    [Fact]
+    public void A_fault_in_the_constructor_is_the_tests_own()
+    {
+        Faults.Expect("constructor fault");
+        Assert.Contains("constructor fault", Faults.Seen);
+    }
+}
