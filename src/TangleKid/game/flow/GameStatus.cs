@@ -12,7 +12,11 @@ public static class GameStatus
     public static string Describe()
     {
         var play = playState?.Invoke();
-        if (play != null) return play;
-        return GameManager.IsInstance() ? $"state={GameManager.instance!.state}" : "state=Loading";
+        var state = play ?? (GameManager.IsInstance() ? $"state={GameManager.instance!.state}" : "state=Loading");
+        return $"{state} popup={TopPopup()}";
     }
+
+    /// <summary>The name of the popup on top of the stack, or "none".</summary>
+    public static string TopPopup() =>
+        UIManager.IsInstance() && UIManager.instance!.GetPopupManager is { currentPopup.Count: > 0 } pm ? pm.currentPopup[^1].gameObject.name : "none";
 }
