@@ -17,7 +17,6 @@ public abstract class DataTest : GameTest
         Application.persistentDataPath = dir;
         PlayerPrefs.store = new PreferenceStore(dir);
         Singleton<TableManager>.ResetForTests();
-        TableManager.AddStageInfo = null;
         Log.listener = (l, m) => logs.Add((l, m));
     }
 
@@ -54,7 +53,6 @@ public abstract class DataTest : GameTest
         Resources.ClearCache();
         UserDataManager.key = _key;
         Singleton<TableManager>.ResetForTests();
-        TableManager.AddStageInfo = null;
         base.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

@@ -17,7 +17,6 @@ public abstract class GameSceneTest : GameTest
         Application.persistentDataPath = _dir;
         PlayerPrefs.store = new PreferenceStore(_dir);
         Singleton<TableManager>.ResetForTests();
-        TableManager.AddStageInfo = null;
         Resources.ClearCache();
         TypeRegistry.Register(typeof(Stage).Assembly);
         TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
@@ -41,12 +40,6 @@ public abstract class GameSceneTest : GameTest
 
     private static void ResetHooks()
     {
-        PlayFlowUi.Reset();
-        PlaySave.Reset();
-        PlayFlowServices.Reset();
-        PlayerServices.Reset();
-        EnemyServices.Reset();
-        GamePlayInput.ResetHooks();
         AutoplayUi.Reset();
         Time.timeScale = 1f;
     }
@@ -55,7 +48,6 @@ public abstract class GameSceneTest : GameTest
     {
         ResetHooks();
         Singleton<TableManager>.ResetForTests();
-        TableManager.AddStageInfo = null;
         SceneLoader.ResetForTests();
         Application.quitRequested = null;
         base.Dispose();

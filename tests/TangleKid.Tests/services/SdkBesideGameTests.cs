@@ -10,7 +10,6 @@ namespace TangleKid.Tests;
 /// <summary>The SDK start-up runs beside the game's and never holds it up.</summary>
 public class SdkBesideGameTests : GameTest
 {
-    private readonly Action<Action> _savedTableLoad = GameManager.tableLoad;
     private readonly List<(string, Action)> _savedSteps = new(GameManager.continuation);
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "nvgame-" + Guid.NewGuid().ToString("N"));
 
@@ -18,7 +17,6 @@ public class SdkBesideGameTests : GameTest
     {
         PlayerPrefs.store = new PreferenceStore(_dir);
         NV.ResetAll();
-        GameManager.tableLoad = done => done();
         GameManager.continuation.Clear();
         var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
@@ -28,7 +26,6 @@ public class SdkBesideGameTests : GameTest
 
     public override void Dispose()
     {
-        GameManager.tableLoad = _savedTableLoad;
         GameManager.continuation.Clear();
         GameManager.continuation.AddRange(_savedSteps);
         NV.ResetAll();
@@ -39,6 +36,7 @@ public class SdkBesideGameTests : GameTest
     private int FramesToReady(bool withSdk)
     {
         world = World.Reset();
+        world.Service<PlayFlowServices>().loadTables = done => done();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         if (withSdk) { SDKConfig.GameName = "tangle_kid_3D"; NV.Init(); }
         GameManager.OnGameStart();

@@ -28,9 +28,6 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     public const float StartDelay = 0.5f;
     public const string StringsFile = "Game_Strings";
 
-    /// <summary>The load items the start-up waits for besides the start delay; replaced by the table load.</summary>
-    public static Action<Action> tableLoad = done => TableManager.instance.LoadGameTable(done);
-
     /// <summary>Steps that run once all load items are done, in order. Later systems are wired here.</summary>
     public static readonly List<(string name, Action step)> continuation = new()
     {
@@ -61,8 +58,6 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     protected override void Awake()
     {
         base.Awake();
-        SoundManager.isSoundOn = () => !UserDataManager.IsInstance() || UserDataManager.instance!.GetSoundState() == 0;
-        SoundManager.isVibrationOn = () => !UserDataManager.IsInstance() || UserDataManager.instance!.GetVibState() == 0;
         if (Boot.options.china) isChina = true;
         // Debug tools need a debug build or an explicit --debug.
         DebugMode = (DebugMode && Application.isDebugBuild) || Boot.options.debug;
@@ -74,11 +69,8 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         // The desktop build has its own advert adapter; the editor's alert adapter stays a debug tool.
         NuvoSDK.SDKConfig.DesktopAdapter = !DebugMode;
         NuvoSDK.NV.Init();
-        stringsParse?.Invoke(isChina);
+        World.Current.Service<PlayFlowServices>().parseStrings(isChina);
     }
-
-    /// <summary>Parses the game strings with the Chinese column or not; set by the strings service.</summary>
-    public static Action<bool>? stringsParse = china => StringsMarlin.ParseStringsFile(null, china, StringsFile);
 
     protected override void Update() => AdsManager.Instance.OnUpdate();
 
@@ -113,7 +105,7 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         InitLoad();
     }
 
-    public void InitLoad() => StartLoad(tableLoad);
+    public void InitLoad() => StartLoad(World.Current.Service<PlayFlowServices>().loadTables);
 
     public void StartLoad(Action<Action> func)
     {
@@ -166,13 +158,7 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     }
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="time"/> seconds of scaled game time; stops if this object goes.</summary>
-    public Coroutine Delay(float time, Action action) => StartCoroutine(DelayRoutine(time, action));
-
-    private static IEnumerator DelayRoutine(float time, Action action)
-    {
-        yield return new WaitForSeconds(time);
-        action();
-    }
+    public Coroutine Delay(float time, Action action) => World.Current.After(this, time, action);
 
     public override string ToString() => $"state={state}";
 }

@@ -6,13 +6,10 @@ namespace TangleKid;
 /// </summary>
 public static class GameStatus
 {
-    /// <summary>Set by the play flow while it exists; returns null when it has nothing to say.</summary>
-    public static Func<string?>? playState;
-
     public static string Describe()
     {
-        var play = playState?.Invoke();
-        var state = play ?? (GameManager.IsInstance() ? $"state={GameManager.instance!.state}" : "state=Loading");
+        var state = GamePlayManager.IsInstance() ? GamePlayManager.instance!.Describe()
+            : GameManager.IsInstance() ? $"state={GameManager.instance!.state}" : "state=Loading";
         return $"{state} popup={TopPopup()}";
     }
 

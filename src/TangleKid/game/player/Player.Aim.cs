@@ -41,7 +41,7 @@ public sealed partial class Player
         if (catchObject == null) DrawWeb(GetWebStartPoint(), transform.forward);
         else
         {
-            PlayerServices.showThrowGuide(false);
+            World.Current.Service<PlayerServices>().showThrowGuide(false);
             DrawWebCatch(GetWebStartPoint(), transform.forward);
         }
         StopCo(ref lookAtCo);
@@ -132,7 +132,7 @@ public sealed partial class Player
     {
         if (!touchStart) return;
         var cam = Camera.main;
-        if (cam != null) PlayerServices.showTargetGuideUI(_aimType, cam.WorldToScreenPoint(_aimEnd));
+        if (cam != null) World.Current.Service<PlayerServices>().showTargetGuideUI(_aimType, cam.WorldToScreenPoint(_aimEnd));
     }
 
     private bool Busy => isPlayerMove || isAttackNow || moveCo != null || throwWebCo != null;
@@ -145,12 +145,12 @@ public sealed partial class Player
         {
             SetFlags(HandFlag.ShotReady);
             DrawWeb(GetWebStartPoint(), transform.forward);
-            PlayerServices.showTouchCancel(true);
+            World.Current.Service<PlayerServices>().showTouchCancel(true);
         }
         else
         {
             DrawWebCatch(GetWebStartPoint(), transform.forward);
-            PlayerServices.showThrowGuide(false);
+            World.Current.Service<PlayerServices>().showThrowGuide(false);
         }
     }
 
@@ -160,8 +160,8 @@ public sealed partial class Player
         touchStart = false;
         if (Busy || die) return;
         webGuide?.Clear();
-        PlayerServices.hideTargetGuideUI();
-        PlayerServices.showTouchCancel(false);
+        World.Current.Service<PlayerServices>().hideTargetGuideUI();
+        World.Current.Service<PlayerServices>().showTouchCancel(false);
 
         void Done() { isPlayerMove = false; finish?.Invoke(); }
 
@@ -170,7 +170,7 @@ public sealed partial class Player
             var held = catchObject;
             catchObject = null;
             ThrowCatchObject(held, Done);
-            PlayerServices.showThrowGuide(false);
+            World.Current.Service<PlayerServices>().showThrowGuide(false);
         }
         else if (targetInfo.targetEnemy is { } enemy && WebEnemies.Exists(enemy))
         {
@@ -198,7 +198,7 @@ public sealed partial class Player
         else
         {
             isPlayerMove = true;
-            ProcessThrowWeb(false, () => { PlayerServices.hideTargetGuideUI(); Done(); });
+            ProcessThrowWeb(false, () => { World.Current.Service<PlayerServices>().hideTargetGuideUI(); Done(); });
         }
         HideTutorialOnLine();
     }
@@ -223,7 +223,7 @@ public sealed partial class Player
             RestartHandIdle();
         }
         if (webGuide != null) { webGuide.gameObject.SetActive(true); webGuide.Clear(); }
-        PlayerServices.hideTargetGuideUI();
+        World.Current.Service<PlayerServices>().hideTargetGuideUI();
     }
 
     /// <summary>
@@ -234,13 +234,13 @@ public sealed partial class Player
     {
         if (catchObject == null || catchObject.GetComponent<IWebEnemy>() is not { } e || e.IsDie) return;
         catchObject = null;
-        var stage = PlayerServices.currentStage();
+        var stage = World.Current.Service<PlayerServices>().currentStage();
         e.transform.SetParent(stage != null ? stage.transform : null, true);
         e.transform.position = _caughtAt;
         e.transform.rotation = _caughtRotation;
         var own = e.gameObject.GetComponent<Collider>();
         if (own != null) own.enabled = true;
-        PlayerServices.showThrowGuide(false);
+        World.Current.Service<PlayerServices>().showThrowGuide(false);
         e.Recover();
     }
 }

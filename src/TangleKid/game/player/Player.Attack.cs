@@ -113,7 +113,7 @@ public sealed partial class Player
         {
             if (!WebEnemies.Exists(e) || e.IsDie) return;
             e.DiePull(e.transform.position, Fwd);
-            PlayerServices.mediumPulse();
+            World.Current.Service<PlayerServices>().mediumPulse();
         });
     }
 
@@ -153,7 +153,7 @@ public sealed partial class Player
         if (catchObject != null)
         {
             DrawWebCatch(GetWebStartPoint(), Fwd);
-            PlayerServices.showThrowGuide(true);
+            World.Current.Service<PlayerServices>().showThrowGuide(true);
         }
         FinishAction();
         isAttackNow = false;
@@ -190,7 +190,7 @@ public sealed partial class Player
             DrawRopeTo(grab, Vector3.Distance(GetWebStartPoint(), grab));
             webRope?.PlayPull(f);
             tint.Apply(f);
-            PlayerServices.lightPulse();
+            World.Current.Service<PlayerServices>().lightPulse();
             if (time >= freezeHoldTime) break;
             yield return GameClock.StepWait;
             Tick(ref time, ref check);
@@ -203,8 +203,8 @@ public sealed partial class Player
             var dir = e.transform.position - transform.position;
             dir.Y = 0f;
             e.DieFreeze(grab, dir.LengthSquared() > 1e-10f ? dir : Fwd);
-            PlayerServices.mediumPulse();
-            PlayerServices.showEffect("Freeze", grab);
+            World.Current.Service<PlayerServices>().mediumPulse();
+            World.Current.Service<PlayerServices>().showEffect("Freeze", grab);
         }
         else tint.Restore();
         var back = StartCoroutine(ReturnWeb(null, false, grab, () => { }, false));
@@ -262,8 +262,8 @@ public sealed partial class Player
             var away = ground - transform.position;
             away.Y = 0f;
             e.Die(ground, away.Normalized() * 300f + Vec.up * 250f);
-            PlayerServices.mediumPulse();
-            PlayerServices.showEffect("Slam", ground);
+            World.Current.Service<PlayerServices>().mediumPulse();
+            World.Current.Service<PlayerServices>().showEffect("Slam", ground);
             if (CameraController.IsInstance()) CameraController.instance!.Shake(1);
         }
         EndWeb();
@@ -276,12 +276,6 @@ public sealed partial class Player
     private void After(float time, Action action)
     {
         int life = _life;
-        StartCoroutine(AfterRoutine(time, () => { if (life == _life && !die) action(); }));
-    }
-
-    private static IEnumerator AfterRoutine(float time, Action action)
-    {
-        yield return new WaitForSeconds(time);
-        action();
+        World.Current.After(this, time, () => { if (life == _life && !die) action(); });
     }
 }

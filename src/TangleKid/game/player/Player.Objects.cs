@@ -34,7 +34,7 @@ public sealed partial class Player
         if (target != null)
         {
             item.GetItem();
-            PlayerServices.currentStage()?.AccuireItem(target);
+            World.Current.Service<PlayerServices>().currentStage()?.AccuireItem(target);
         }
         FinishAction();
         finish();
@@ -109,7 +109,7 @@ public sealed partial class Player
         if (col != null) col.enabled = false;
         if (hand?.webStartPoint != null) target.transform.SetParent(hand.webStartPoint.transform, true);
         DrawWebCatch(GetWebStartPoint(), Fwd);
-        PlayerServices.showThrowGuide(true);
+        World.Current.Service<PlayerServices>().showThrowGuide(true);
         finish();
     }
 
@@ -120,9 +120,9 @@ public sealed partial class Player
         PulseFlag(HandFlag.Attack);
         var col = throwObject.GetComponent<Collider>();
         if (col != null) col.enabled = true;
-        var stage = PlayerServices.currentStage();
+        var stage = World.Current.Service<PlayerServices>().currentStage();
         throwObject.transform.SetParent(stage != null ? stage.transform : null, true);
-        PlayerServices.playSound(SoundType.WebAttack);
+        World.Current.Service<PlayerServices>().playSound(SoundType.WebAttack);
         var aimed = targetInfo.webTargetPos;
         After(AttackHitEventTime, () =>
         {
@@ -135,9 +135,9 @@ public sealed partial class Player
             else
             {
                 throwObject.GetComponent<IStageAttack>()?.SetThrowing();
-                PlayerServices.throwingObject(throwObject).Throw(aimed, ThrowSpeed);
+                World.Current.Service<PlayerServices>().throwingObject(throwObject).Throw(aimed, ThrowSpeed);
             }
-            PlayerServices.mediumPulse();
+            World.Current.Service<PlayerServices>().mediumPulse();
             done();
         });
     }

@@ -22,7 +22,7 @@ public sealed partial class Player
         PulseFlag(HandFlag.Shot);
         throwShotCallback = () =>
         {
-            PlayerServices.playSound(SoundType.WebAttack);
+            World.Current.Service<PlayerServices>().playSound(SoundType.WebAttack);
             StopCo(ref throwWebCo);
             throwWebCo = StartCoroutine(ThrowWeb(attack, arrived));
         };
@@ -39,7 +39,7 @@ public sealed partial class Player
 
     private IEnumerator ThrowWeb(bool attack, Action finish)
     {
-        PlayerServices.mediumPulse();
+        World.Current.Service<PlayerServices>().mediumPulse();
         webGuide?.Clear();
         HideRope();
         var start = GetWebStartPoint();
@@ -108,7 +108,7 @@ public sealed partial class Player
 
     private IEnumerator Move(Action finish)
     {
-        PlayerServices.playSound(SoundType.WebThrow);
+        World.Current.Service<PlayerServices>().playSound(SoundType.WebThrow);
         PulseFlag(HandFlag.Pull);
         if (lastAttachTarget != null) lastAttachTarget.GetComponent<IStageSwitchAnchor>()?.Detach();
         lastAttachTarget = null;
@@ -120,7 +120,7 @@ public sealed partial class Player
         float moveTime = moveSpeed > 0f ? dist / moveSpeed : 0f;
         var wall = targetInfo.targetWall;
         bool rotateToLookat = wall == null || wall.GetComponent<IStageSwitchAnchor>() == null;
-        if (rotateToLookat) lookTarget = PlayerServices.currentStage()?.FindTargetPoint(attach);
+        if (rotateToLookat) lookTarget = World.Current.Service<PlayerServices>().currentStage()?.FindTargetPoint(attach);
 
         var webPoint = currentAttach != null ? currentAttach.GetWebPoint() : targetInfo.webTargetPos;
         if (webRope != null)
@@ -152,7 +152,7 @@ public sealed partial class Player
             webPoint = currentAttach != null ? currentAttach.GetWebPoint() : webPoint;
             DrawRopeTo(webPoint, Vector3.Distance(GetWebStartPoint(), webPoint));
             webRope?.PlayPull(a);
-            PlayerServices.lightPulse();
+            World.Current.Service<PlayerServices>().lightPulse();
             if (time > moveTime || remaining < 0.05f) break;
             yield return GameClock.StepWait;
         }
@@ -185,7 +185,7 @@ public sealed partial class Player
     /// <summary>The web comes back from <paramref name="hitPoint"/> to the hand, dragging <paramref name="target"/> along.</summary>
     private IEnumerator ReturnWeb(GameObject? target, bool isItem, Vector3 hitPoint, Action finish, bool kept)
     {
-        PlayerServices.mediumPulse();
+        World.Current.Service<PlayerServices>().mediumPulse();
         var tip = hitPoint;
         var start = GetWebStartPoint();
         float fireTime = fireSpeed > 0f ? Vector3.Distance(start, hitPoint) / fireSpeed : 0f;
@@ -229,7 +229,7 @@ public sealed partial class Player
     public void RefreshLookTarget()
     {
         var at = currentAttach != null ? currentAttach.GetAttachPoint() : transform.position;
-        lookTarget = PlayerServices.currentStage()?.FindTargetPoint(at);
+        lookTarget = World.Current.Service<PlayerServices>().currentStage()?.FindTargetPoint(at);
     }
 
     private IEnumerator LookatTarget(Transform target, float lookTime)

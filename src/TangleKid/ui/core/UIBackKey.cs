@@ -24,7 +24,7 @@ public static class UIBackKey
             pm.currentPopup[^1].OnBack();
             return Effect.Popup;
         }
-        if (UIPlayFlow.current is { isPlaying: true } && UIManager.instance.GetPlayUI is { } hud)
+        if (World.Current.Find<IUIPlayFlow>() is { isPlaying: true } && UIManager.instance.GetPlayUI is { } hud)
         {
             hud.OnExitPlay();
             return Effect.LeftPlay;

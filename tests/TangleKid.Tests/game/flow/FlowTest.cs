@@ -28,10 +28,8 @@ public abstract class FlowTest : GameTest
         Resources.ClearCache();
         TypeRegistry.Register(typeof(Stage).Assembly);
         TypeRegistry.Register(typeof(FlowTest).Assembly);
-        PlayFlowUi.current = ui;
-        PlaySave.current = save;
-        PlayFlowServices.Reset();
-        GamePlayInput.ResetHooks();
+        World.Current.Register<IPlayFlowUi>(ui);
+        World.Current.Register<IPlaySave>(save);
         Screen.width = 1080;
         Screen.height = 1920;
         WriteStage("Stages/Plain", PlainStage);
@@ -41,11 +39,6 @@ public abstract class FlowTest : GameTest
     {
         Application.contentPath = _oldContent;
         Resources.ClearCache();
-        PlayFlowUi.Reset();
-        PlaySave.Reset();
-        PlayFlowServices.Reset();
-        GamePlayInput.ResetHooks();
-        TableManager.AddStageInfo = null;
         Screen.width = 540;
         Screen.height = 960;
         try { Directory.Delete(_dir, true); } catch (IOException) { }

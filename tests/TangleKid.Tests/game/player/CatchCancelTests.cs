@@ -9,15 +9,14 @@ public class CatchCancelTests : HeroTest
 {
     public override void Dispose()
     {
-        EnemyServices.Reset();
         base.Dispose();
     }
 
     [Fact]
     public void A_cancelled_catch_puts_the_patroller_back_on_its_feet_targetable_and_deadly()
     {
-        EnemyServices.reportDeath = _ => { };
-        EnemyServices.currentStage = () => null;
+        World.Current.Service<EnemyServices>().reportDeath = _ => { };
+        World.Current.Service<EnemyServices>().currentStage = () => null;
         Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), Layers.Wall);
         var go = EngineObject.Instantiate(Resources.LoadTemplate("Enemies/Patroller"));
         go.transform.position = new Vector3(0, 0, 4.5f);
