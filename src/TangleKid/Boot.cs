@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using TangleKid.game.autoplay;
 
 namespace TangleKid;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Xunit;
+using TangleKid.game.autoplay;
 
 namespace TangleKid.Tests.game;
 

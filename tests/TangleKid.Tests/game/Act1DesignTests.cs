@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Xunit;
+using TangleKid.game.autoplay;
 
 namespace TangleKid.Tests.game;
 

@@ -29,8 +29,8 @@ public sealed partial class Player
                 pullWebCo = StartCoroutine(PullEnemy(e, Done));
                 break;
             case WebAttackType.catchThrow:
-                // Asked twice (here and as the catch starts), as the enemy expects; either refusal ends it.
-                if (!e.Catch(this) || !e.Catch(this)) { EndAttackAtOnce(Done); return; }
+                // Asked once: every accepted catch drops the enemy's weapon.
+                if (!e.Catch(this)) { EndAttackAtOnce(Done); return; }
                 HoldCatching(e);
                 pullWebCo = StartCoroutine(PullCatchEnemy(e, () =>
                 {

@@ -145,6 +145,7 @@ public class WebActionTests : HeroTest
         RunUntil(() => done);
         Assert.Same(enemy.gameObject, hero.catchObject);
         Assert.False(enemy.catching);
+        Assert.Equal(1, enemy.catchCalls);
 
         hero.transform.rotation = Rot.Euler(20, 30, 0);
         hero.TouchStart();

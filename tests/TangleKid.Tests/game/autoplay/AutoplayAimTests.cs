@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Xunit;
+using TangleKid.game.autoplay;
 
-namespace TangleKid.Tests.game.flow;
+namespace TangleKid.Tests.game.autoplay;
 
 public class AutoplayAimTests : GameTest
 {

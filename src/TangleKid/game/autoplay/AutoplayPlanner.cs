@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace TangleKid;
+namespace TangleKid.game.autoplay;
 
 /// <summary>One intended release: where to look, and what the aim must show before the finger lifts.</summary>
 public sealed class AutoplayPlan

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Xunit;
+using TangleKid.game.autoplay;
 
-namespace TangleKid.Tests.game.flow;
+namespace TangleKid.Tests.game.autoplay;
 
 /// <summary>The autoplay's target choice on a small yard: the real hero and enemy templates, floors and a wall.</summary>
 public class AutoplayPlannerTests : GameTest

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace TangleKid;
+namespace TangleKid.dev;
 
 /// <summary>
 /// Drives the hero in the hero test scenes without the play flow: loads a body and rope, aims with scripted drags,
