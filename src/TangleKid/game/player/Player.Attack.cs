@@ -112,8 +112,10 @@ public sealed partial class Player
         After(AttackHitEventTime, () =>
         {
             if (!WebEnemies.Exists(e) || e.IsDie) return;
+            var at = e.AttackPoint();
             e.DiePull(e.transform.position, Fwd);
             World.Current.Service<PlayerServices>().mediumPulse();
+            World.Current.Service<PlayerServices>().impact(FeelImpact.Punch, at);
         });
     }
 
@@ -264,7 +266,7 @@ public sealed partial class Player
             e.Die(ground, away.Normalized() * 300f + Vec.up * 250f);
             World.Current.Service<PlayerServices>().mediumPulse();
             World.Current.Service<PlayerServices>().showEffect("Slam", ground);
-            if (CameraController.IsInstance()) CameraController.instance!.Shake(1);
+            World.Current.Service<PlayerServices>().impact(FeelImpact.Slam, ground);
         }
         EndWeb();
         FinishAction();
