@@ -141,6 +141,7 @@ public sealed partial class Player
     {
         touchStart = true;
         if (Busy || die) return;
+        RememberViewBeforeAim();
         if (catchObject == null)
         {
             SetFlags(HandFlag.ShotReady);
@@ -221,6 +222,7 @@ public sealed partial class Player
             ShowTip(true);
             SetFlags(HandFlag.None);
             RestartHandIdle();
+            ReturnViewAfterCancel();
         }
         if (webGuide != null) { webGuide.gameObject.SetActive(true); webGuide.Clear(); }
         World.Current.Service<PlayerServices>().hideTargetGuideUI();
