@@ -13,6 +13,13 @@ public static class Boot
     public static int Run(ProgramOptions o)
     {
         options = o;
+        Application.Configure(Program.Name, Program.Identifier, Program.DataFolder);
+        if (o.contentDir != null)
+        {
+            if (!Directory.Exists(o.contentDir)) { Console.Error.WriteLine($"--content-dir: no folder {o.contentDir}"); return 2; }
+            Application.contentPath = o.contentDir;
+        }
+        if (o.checkContent) return CheckContent();
         // An autoplay run starts from a fresh save so that a seed repeats it exactly.
         string? autoplayDir = o.autoplay && o.dataDir == null ? AutoplayRun.FreshDataDir() : null;
         if (o.dataDir != null) Application.persistentDataPath = o.dataDir;
@@ -59,8 +66,21 @@ public static class Boot
         return exit;
     }
 
+    /// <summary>Runs the content check: one line per fault on standard output, exit 1 when there is any.</summary>
+    private static int CheckContent()
+    {
+        Application.isHeadless = true;
+        Log.minimumConsoleLevel = LogLevel.Error + 1;
+        var check = ContentCheck.Run();
+        foreach (var f in check.faults) Console.WriteLine(f);
+        Console.Error.WriteLine(check.faults.Count == 0
+            ? $"content check: {Application.contentPath} is clean"
+            : $"content check: {check.faults.Count} fault(s) in {Application.contentPath}");
+        return check.faults.Count == 0 ? 0 : 1;
+    }
+
     private static IHostBackend CreateWindow(ProgramOptions o) =>
         // The window's place and size are kept between runs; pictures and explicit sizes use the asked-for size.
-        new Engine.RaylibHost.RaylibBackend(o.width, o.height, "TangleKid", Path.Combine(Application.persistentDataPath, "window.txt"),
+        new Engine.RaylibHost.RaylibBackend(o.width, o.height, Application.productName, Path.Combine(Application.persistentDataPath, "window.txt"),
             keepSize: o.sizeGiven || o.screenshot != null || o.stages != null);
 }

@@ -30,7 +30,8 @@ public abstract class DataTest : GameTest
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllBytes(full, bytes);
         }
-        Directory.CreateDirectory(root);
+        Directory.CreateDirectory(Path.Combine(root, "Physics"));
+        File.Copy(Path.Combine(_content, LayerCollisionMatrix.ContentPath), Path.Combine(root, LayerCollisionMatrix.ContentPath), true);
         Application.contentPath = root;
         Resources.ClearCache();
         return root;

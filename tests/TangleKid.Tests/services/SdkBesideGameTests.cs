@@ -10,14 +10,12 @@ namespace TangleKid.Tests;
 /// <summary>The SDK start-up runs beside the game's and never holds it up.</summary>
 public class SdkBesideGameTests : GameTest
 {
-    private readonly List<(string, Action)> _savedSteps = new(GameManager.continuation);
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "nvgame-" + Guid.NewGuid().ToString("N"));
 
     public SdkBesideGameTests()
     {
         PlayerPrefs.store = new PreferenceStore(_dir);
         NV.ResetAll();
-        GameManager.continuation.Clear();
         var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
         FrameworkConfig.BaseUrl = $"http://127.0.0.1:{((IPEndPoint)l.LocalEndpoint).Port}/";
@@ -26,8 +24,6 @@ public class SdkBesideGameTests : GameTest
 
     public override void Dispose()
     {
-        GameManager.continuation.Clear();
-        GameManager.continuation.AddRange(_savedSteps);
         NV.ResetAll();
         FrameworkConfig.Reset();
         base.Dispose();
@@ -36,7 +32,10 @@ public class SdkBesideGameTests : GameTest
     private int FramesToReady(bool withSdk)
     {
         world = World.Reset();
+        // Each start-up here is a fresh process's: the strings are parsed once per process.
+        StringsMarlin.ResetStatic();
         world.Service<PlayFlowServices>().loadTables = done => done();
+        world.Service<PlayFlowServices>().continuation.Clear();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         if (withSdk) { SDKConfig.GameName = "tangle_kid_3D"; NV.Init(); }
         GameManager.OnGameStart();

@@ -77,7 +77,7 @@ public sealed class AutoplayPlanner
         {
             reach = hit.distance;
             int layer = hit.collider.gameObject.layer;
-            if (layer is Layers.Catch or Layers.Bomb or Layers.Cut) r.holdsObject = true;
+            if (layer == Layers.Catch || layer == Layers.Bomb || layer == Layers.Cut) r.holdsObject = true;
             else if (layer == Layers.Wall)
             {
                 r.wall = hit.collider.gameObject;

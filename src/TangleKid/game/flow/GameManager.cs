@@ -28,18 +28,6 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     public const float StartDelay = 0.5f;
     public const string StringsFile = "Game_Strings";
 
-    /// <summary>Steps that run once all load items are done, in order. Later systems are wired here.</summary>
-    public static readonly List<(string name, Action step)> continuation = new()
-    {
-        ("UserDataManager.Load", () => UserDataManager.instance!.Load()),
-        ("CheckStageReward", () => instance!.CheckStageReward()),
-        ("UIManager.LoadInit", () => UIManager.instance!.LoadInit()),
-        ("play flow", () => GamePlayManager.instance!.InitLoad()),
-        ("GoldDisplay", () => UIManager.instance!.GetGlobalUI?.SetGoldAmountNow(UserDataManager.instance!.Gold)),
-        // Keep last: the saved "sound off" pauses all game audio.
-        ("ApplySoundSetting", () => SoundManager.ApplySoundSetting(UserDataManager.instance!.GetSoundState() == 0)),
-    };
-
     [GameStartHook]
     public static void OnGameStart()
     {
@@ -118,7 +106,7 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         int before = loadCount;
         loadCount = Math.Max(0, loadCount - 1);
         if (before != 1 || !readyAnalytics) return;
-        foreach (var (name, step) in continuation)
+        foreach (var (name, step) in World.Current.Service<PlayFlowServices>().continuation)
         {
             try { step(); }
             catch (Exception e) { Log.Exception(e, $"start-up step {name}"); }

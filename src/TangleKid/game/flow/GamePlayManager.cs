@@ -142,7 +142,7 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
         if (CameraController.IsInstance()) CameraController.instance!.ChangeCamera(CameraState.intro, true);
         UI.ShowStuffInfo(false);
         SetState(PlayState.Intro);
-        if (_introDelay != null && GameManager.IsInstance()) GameManager.instance!.StopCoroutine(_introDelay);
+        _introDelay?.Stop();
         int serial = _playSerial;
         _introDelay = GameManager.instance!.Delay(playerIntroTime, () =>
         {

@@ -34,4 +34,15 @@ public sealed class PlayFlowServices
     /// <summary>Parses the game strings of the build (true: the Chinese-market build).</summary>
     public Action<bool> parseStrings = china => StringsMarlin.ParseStringsFile(null, china, GameManager.StringsFile);
 
+    /// <summary>The start-up steps that run once all load items are done, in order. Later systems are wired here.</summary>
+    public readonly List<(string name, Action step)> continuation = new()
+    {
+        ("UserDataManager.Load", () => UserDataManager.instance!.Load()),
+        ("CheckStageReward", () => GameManager.instance!.CheckStageReward()),
+        ("UIManager.LoadInit", () => UIManager.instance!.LoadInit()),
+        ("play flow", () => GamePlayManager.instance!.InitLoad()),
+        ("GoldDisplay", () => UIManager.instance!.GetGlobalUI?.SetGoldAmountNow(UserDataManager.instance!.Gold)),
+        // Keep last: the saved "sound off" pauses all game audio.
+        ("ApplySoundSetting", () => SoundManager.ApplySoundSetting(UserDataManager.instance!.GetSoundState() == 0)),
+    };
 }

@@ -37,7 +37,7 @@ public sealed partial class Player
     {
         if (!_hasViewBeforeAim) return;
         _hasViewBeforeAim = false;
-        StopCo(ref lookAtCo);
+        lookAtCo = Stop(lookAtCo);
         var co = StartCoroutine(ReturnView(_viewBeforeAim));
         lookAtCo = co.isDone ? null : co;
     }
@@ -47,10 +47,10 @@ public sealed partial class Player
         float time = 0f, check = GameClock.Now;
         while (true)
         {
-            transform.rotation = Rot.Slerp(transform.rotation, goal, Frac(time, CancelReturnTime));
+            transform.rotation = Rot.Slerp(transform.rotation, goal, WebSteps.Frac(time, CancelReturnTime));
             if (time >= CancelReturnTime) break;
             yield return GameClock.StepWait;
-            Tick(ref time, ref check);
+            WebSteps.Tick(ref time, ref check);
         }
         transform.rotation = goal;
         lookAtCo = null;

@@ -62,7 +62,7 @@ public sealed class UILobby : Component
     {
         if (StuffNotify == null) return;
         UIShow.Set(StuffNotify, true);
-        if (_notifyCo != null) StopCoroutine(_notifyCo);
+        _notifyCo?.Stop();
         _notifyCo = GameManager.instance!.Delay(StuffNotifyTime, () => UIShow.Set(StuffNotify, false));
     }
 

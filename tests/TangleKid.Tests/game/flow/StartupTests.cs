@@ -5,20 +5,12 @@ namespace TangleKid.Tests.game.flow;
 
 public class StartupTests : GameTest
 {
-    private readonly List<(string, Action)> _savedSteps = new(GameManager.continuation);
     private int _continued;
 
     public StartupTests()
     {
-        GameManager.continuation.Clear();
-        GameManager.continuation.Add(("count", () => _continued++));
-    }
-
-    public override void Dispose()
-    {
-        GameManager.continuation.Clear();
-        GameManager.continuation.AddRange(_savedSteps);
-        base.Dispose();
+        World.Current.Service<PlayFlowServices>().continuation.Clear();
+        World.Current.Service<PlayFlowServices>().continuation.Add(("count", () => _continued++));
     }
 
     private GameManager Launch()

@@ -59,8 +59,8 @@ public class CatchCancelTests : HeroTest
     [Fact]
     public void A_caught_patroller_drops_its_weapon_once_with_one_push()
     {
-        World.Current.Service<EnemyServices>().reportDeath = _ => { };
-        World.Current.Service<EnemyServices>().currentStage = () => null;
+        world.Service<EnemyServices>().reportDeath = _ => { };
+        world.Service<EnemyServices>().currentStage = () => null;
         Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), Layers.Wall);
         var go = EngineObject.Instantiate(Resources.LoadTemplate("Enemies/Patroller"));
         go.transform.position = new Vector3(0, 0, 4.5f);
