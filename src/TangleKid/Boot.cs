@@ -149,5 +149,7 @@ public static class Boot
     }
 
     private static IHostBackend CreateWindow(ProgramOptions o) =>
-        new Engine.RaylibHost.RaylibBackend(o.width, o.height, Application.productName);
+        // The window's place and size are kept between runs; pictures and explicit sizes use the asked-for size.
+        new Engine.RaylibHost.RaylibBackend(o.width, o.height, Application.productName, Path.Combine(Application.persistentDataPath, "window.txt"),
+            keepSize: o.sizeGiven || o.screenshot != null || o.stages != null);
 }

@@ -121,6 +121,19 @@ public class ResultScreenTests : UITestBase
     }
 
     [Fact]
+    public void The_fail_screen_skull_swings_in()
+    {
+        Show(new GameResultInfo { clear = false });
+        var skull = result.gameResultFail!.transform.Find("Card/Skull")!;
+        Frames(6);
+        var early = skull.localScale.X;
+        Frames(40);
+        Assert.True(early < 0.95f, $"scale {early} a tenth of a second in");
+        Assert.Equal(1f, skull.localScale.X, 2);
+        Assert.DoesNotContain(logs, l => l.text.Contains("has no child"));
+    }
+
+    [Fact]
     public void The_fail_screen_keeps_skip_and_back_working_after_a_failed_skip()
     {
         Show(new GameResultInfo { clear = false });

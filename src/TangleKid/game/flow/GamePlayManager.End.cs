@@ -23,6 +23,8 @@ public sealed partial class GamePlayManager
         using (Save.BeginChange())
         {
             stage?.ClearStage(skipStage);
+            // The last enemy's death plays out in slow motion before the result.
+            if (!skipStage) World.Current.Service<PlayFlowServices>().lastKill();
 
             stageNo += 1;
             stageNoEvent += 1;
@@ -134,6 +136,7 @@ public sealed partial class GamePlayManager
             hero.ResetState();
         }
         LoadStage(selectStage, false);
+        World.Current.Service<FeelTime>().Clear();
         Time.timeScale = 1f;
         if (TimeManager.IsInstance()) TimeManager.instance!.SetTimeScale(1f);
     }
