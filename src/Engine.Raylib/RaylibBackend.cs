@@ -17,10 +17,9 @@ public sealed class RaylibBackend : IHostBackend
     public RaylibBackend(int width, int height, string title)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Antialiasing.setting == false ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, title);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Antialiasing.Apply();
+        bool msaa = Antialiasing.WantMultisample();
+        OpenWindow(width, height, title, msaa);
+        Antialiasing.Apply(msaa);
         Raylib.SetTargetFPS(Application.targetFrameRate);
         UpdateScreen();
         // The box fitted to the view is small enough that 768 texels match the detail 1024 gave a fixed box; software rasterisers pay per texel.
@@ -29,6 +28,13 @@ public sealed class RaylibBackend : IHostBackend
             : Antialiasing.IsSoftware(Antialiasing.RendererName()) ? 768 : 1024,
             normalView: Environment.GetEnvironmentVariable("TANGLEKID_RENDER_DEBUG") == "normals");
         if (s_statsMode == "phases") _renderer.phases = new FramePhases();
+    }
+
+    private static void OpenWindow(int width, int height, string title, bool msaa)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, title);
+        Raylib.SetExitKey(KeyboardKey.Null);
     }
 
     public RaylibRenderer renderer => _renderer;

@@ -47,7 +47,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     }
 
     /// <summary>Glyphs rasterised so far, and the bytes their pages hold on the GPU.</summary>
-    public int glyphCount => _glyphs.Count;
+    public int glyphCount { get; private set; }
     public long textureBytes => (long)_pages.Count * PageSize * PageSize * 2;
     /// <summary>Total time spent rasterising and uploading glyphs, in milliseconds.</summary>
     public double buildMs { get; private set; }
@@ -89,10 +89,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             if (info == null) return new Glyph(-1, default, default);
             var img = info->Image;
             int w = img.Width, h = img.Height;
-            if (w <= 0 || h <= 0 || img.Data == null) return new Glyph(-1, default, default);
+            if (w <= 0 || h <= 0 || img.Data == null || Blank((byte*)img.Data, w * h)) return new Glyph(-1, default, default);
             int pw = w + 2 * Padding, ph = h + 2 * Padding;
             if (pw > PageSize || ph > PageSize) return new Glyph(-1, default, default);
             var (page, x, y) = Place(pw, ph);
+            glyphCount++;
             // White with the coverage as alpha, as the font shader expects; the padding stays clear.
             int n = pw * ph * 2;
             if (_scratch.Length < n) _scratch = new byte[n];
@@ -102,7 +103,6 @@ internal sealed unsafe class GlyphAtlas : IDisposable
                 for (int col = 0; col < w; col++)
                 {
                     int o = ((row + Padding) * pw + col + Padding) * 2;
-                    _scratch[o] = 255;
                     _scratch[o + 1] = src[row * w + col];
                 }
             for (int i = 0; i < n; i += 2) _scratch[i] = 255;
@@ -115,6 +115,13 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             if (info != null) Raylib.UnloadFontData(info, 1);
             buildMs += ms + System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+    }
+
+    // A space comes back as an empty picture: nothing to keep or draw.
+    private static bool Blank(byte* p, int n)
+    {
+        for (int i = 0; i < n; i++) if (p[i] != 0) return false;
+        return true;
     }
 
     // Shelf packing: a glyph goes on the first shelf tall enough and not much taller, else on a new shelf.
