@@ -26,6 +26,7 @@ public class GlyphAtlasTests : IClassFixture<XvfbWindow>
         atlas.Draw('A', new Vector2(20, 160), 24, Raylib_cs.Color.White);
         atlas.Draw('中', new Vector2(120, 160), 48, Raylib_cs.Color.White);
         atlas.Draw(' ', new Vector2(220, 160), 48, Raylib_cs.Color.White);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
         shot = Raylib_cs.Raylib.LoadImageFromScreen();
         Raylib_cs.Raylib.EndDrawing();
         try
