@@ -32,6 +32,7 @@ public static class Boot
         GameWiring.Install();
         SceneLoader.LoadFirstScene(World.Current, o.scene ?? Program.FirstScene);
         var autoplay = o.autoplay || o.stages != null ? AutoplayRun.Install(o, backend) : null;
+        var stats = o.stats ? new RunStats(host, () => o.scene != null || GameStatus.Describe().StartsWith("state=Lobby", StringComparison.Ordinal)) : null;
         int exit = 0;
         string status = "";
         try
@@ -55,6 +56,7 @@ public static class Boot
 
         if (o.headless || o.frames != null)
             Console.WriteLine($"frames={host.frames} gametime={Time.time.ToString("0.00", CultureInfo.InvariantCulture)} {status}".TrimEnd());
+        if (stats != null) Console.WriteLine(stats.Line());
         return exit;
     }
 

@@ -16,6 +16,7 @@ public sealed class ProgramOptions
     public bool debug;
     public string? scene;
     public bool help;
+    public bool stats;
     public int width = 540, height = 960;
 
     public static readonly (string name, string arg, string text)[] Table =
@@ -31,6 +32,7 @@ public sealed class ProgramOptions
         ("--debug", "", "turn on the debug tools (debug panel, stage stepping)"),
         ("--scene", "PATH", "start a different scene template (demo and test scenes)"),
         ("--size", "WxH", "window size in pixels (default 540x960)"),
+        ("--stats", "", "at exit print one line of start-up time, frame times and bytes allocated per frame"),
         ("--help", "", "show this help"),
     };
 
@@ -64,6 +66,7 @@ public sealed class ProgramOptions
                 case "--china": o.china = true; break;
                 case "--debug": o.debug = true; break;
                 case "--help" or "-h": o.help = true; break;
+                case "--stats": o.stats = true; break;
                 case "--frames":
                     if (Next() is { } f && int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) o.frames = n;
                     else err ??= "--frames takes a positive whole number";
