@@ -134,8 +134,16 @@ public sealed class World
 
     // ---- life of components ----------------------------------------------------------------------------
 
+    /// <summary>
+    /// Goes up whenever a UI object (one with a RectTransform) is activated, enabled, given a component, destroyed
+    /// or moved in the hierarchy, so the UI's caches of what exists and in which order know when to rebuild.
+    /// </summary>
+    public int uiStructureVersion { get; private set; }
+    internal void MarkStructureChanged(GameObject go) { if (go.transform.rectComponent != null) uiStructureVersion++; }
+
     internal void RefreshLiveTree(GameObject go)
     {
+        MarkStructureChanged(go);
         // Awake and enable parents before children, disable children before parents.
         bool active = go.activeInHierarchy;
         if (active)
@@ -155,8 +163,9 @@ public sealed class World
 
     internal void RefreshLive(Component c)
     {
-        if (c.destroyed || _holdHooks) return;
         var go = c.gameObject;
+        MarkStructureChanged(go);
+        if (c.destroyed || _holdHooks) return;
         bool activeObj = go.activeInHierarchy;
         if (activeObj && !c.awoken)
         {
@@ -214,6 +223,11 @@ public sealed class World
 
     internal void DestroyNow(EngineObject o)
     {
+        switch (o)
+        {
+            case GameObject g: MarkStructureChanged(g); break;
+            case Component k: MarkStructureChanged(k.gameObject); break;
+        }
         switch (o)
         {
             case GameObject go: DestroyTree(go); break;

@@ -20,7 +20,7 @@ public sealed class RectTransform : Component
     /// <summary>Size the rectangle gets from its own canvas when it is a root canvas (set by the canvas).</summary>
     internal Vector2? rootSize;
 
-    public RectTransform? parentRect => transform.parent?.gameObject.GetComponent<RectTransform>();
+    public RectTransform? parentRect => transform.parent?.rectComponent is { destroyed: false } p ? p : null;
 
     /// <summary>The rectangle in local space (pivot at the origin).</summary>
     public Rect rect
@@ -75,13 +75,16 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Writes this object's and its descendants' local positions (hidden ones too).</summary>
-    public void ApplyLayout()
+    public void ApplyLayout() => ApplyLayout(includeHidden: true);
+
+    internal void ApplyLayout(bool includeHidden)
     {
         var lp = ComputeLocalPosition();
         var cur = transform.localPosition;
         if (cur.X != lp.X || cur.Y != lp.Y) transform.localPosition = new Vector3(lp.X, lp.Y, cur.Z);
-        foreach (var child in transform.children)
-            child.gameObject.GetComponent<RectTransform>()?.ApplyLayout();
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].rectComponent is { destroyed: false } c && (includeHidden || c.gameObject.activeSelf)) c.ApplyLayout(includeHidden);
     }
 
     /// <summary>Corners in world space (screen pixels for overlay canvases): bottom-left, top-left, top-right, bottom-right.</summary>
