@@ -22,13 +22,20 @@ public static class Boot
         Log.AddSink(logFile);
         Log.Info($"start {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
 
-        TypeRegistry.Register(typeof(Boot).Assembly);
-        TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
+        // The first scene's templates are read while the window opens; a fault is reported by the real load below.
+        var preload = Task.Run(() =>
+        {
+            TypeRegistry.Register(typeof(Boot).Assembly);
+            TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
+            try { Resources.LoadTemplate(o.scene ?? Program.FirstScene); }
+            catch (Exception) { }
+        });
         using IHostBackend backend = o.headless ? new HeadlessBackend() : CreateWindow(o);
         using var audio = o.headless ? null : Engine.RaylibHost.RaylibAudio.Install();
         var host = new GameHost(backend, World.Current) { maxFrames = o.frames };
         if (o.headless) { Screen.width = o.width; Screen.height = o.height; }
 
+        preload.Wait();
         GameWiring.Install();
         SceneLoader.LoadFirstScene(World.Current, o.scene ?? Program.FirstScene);
         var autoplay = o.autoplay || o.stages != null ? AutoplayRun.Install(o, backend) : null;
