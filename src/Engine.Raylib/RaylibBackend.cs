@@ -13,6 +13,10 @@ public sealed class RaylibBackend : IHostBackend
     // "phases" also splits the frame into its passes (waiting for the GPU after each).
     private static readonly string? s_statsMode = Environment.GetEnvironmentVariable("TANGLEKID_RENDER_STATS");
     private readonly FrameStats? _stats = s_statsMode is "1" or "phases" ? new FrameStats() : null;
+    private readonly LimitBench? _limit;
+
+    /// <summary>With TANGLEKID_LIMIT=1: names what a frame shows ("lobby", a stage), or null for frames not to measure.</summary>
+    public Func<string?>? frameLabel;
 
     public RaylibBackend(int width, int height, string title)
     {
@@ -28,6 +32,7 @@ public sealed class RaylibBackend : IHostBackend
             : Antialiasing.IsSoftware(Antialiasing.RendererName()) ? 768 : 1024,
             normalView: Environment.GetEnvironmentVariable("TANGLEKID_RENDER_DEBUG") == "normals");
         if (s_statsMode == "phases") _renderer.phases = new FramePhases();
+        if (Environment.GetEnvironmentVariable("TANGLEKID_LIMIT") == "1") _limit = new LimitBench(_renderer);
     }
 
     private static void OpenWindow(int width, int height, string title, bool msaa)
@@ -60,6 +65,11 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.BeginDrawing();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _renderer.RenderWorld(world);
+        if (_limit != null)
+        {
+            _limit.Consider(world, frameLabel?.Invoke());
+            _renderer.RenderWorld(world);
+        }
         // The UI draws here, over the 3D pass, in screen pixels.
         UiPass.draw?.Invoke(world);
         _renderer.phases?.Mark("ui");
@@ -84,6 +94,7 @@ public sealed class RaylibBackend : IHostBackend
         _closed = true;
         if (_stats != null) Console.WriteLine(_stats.Report(_renderer.drawCalls));
         if (_renderer.phases != null) Console.WriteLine(_renderer.phases.Report());
+        if (_limit != null) { Console.WriteLine(_limit.Report()); _limit.Dispose(); }
         _renderer.Dispose();
         Raylib.CloseWindow();
     }

@@ -68,5 +68,14 @@ public static class Boot
     }
 
     private static IHostBackend CreateWindow(ProgramOptions o) =>
-        new Engine.RaylibHost.RaylibBackend(o.width, o.height, "TangleKid");
+        new Engine.RaylibHost.RaylibBackend(o.width, o.height, "TangleKid") { frameLabel = LimitLabel };
+
+    // The limit benchmark measures the lobby and each stage in play.
+    private static string? LimitLabel()
+    {
+        var s = GameStatus.Describe();
+        if (s.StartsWith("state=Lobby", StringComparison.Ordinal)) return "lobby";
+        int i = s.IndexOf(" stage=", StringComparison.Ordinal);
+        return s.StartsWith("state=Play", StringComparison.Ordinal) && i > 0 ? s[(i + 7)..] : null;
+    }
 }

@@ -106,12 +106,12 @@ public sealed class EventSystem : Component
         if (up && _pressed) Release(e, hit);
         else Hover(e, hit);
 
-        if (Input.mouseScrollDelta != 0 && hit != null)
-        {
-            float d = Input.mouseScrollDelta;
-            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(e, d));
-        }
+        if (Input.mouseScrollDelta != 0 && hit != null) Scroll(e, hit, Input.mouseScrollDelta);
     }
+
+    // Its own method, so the handler's closure is only made on a frame that scrolls.
+    private static void Scroll(PointerEventData e, GameObject hit, float d) =>
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(e, d));
 
     private void Hover(PointerEventData e, GameObject? hit)
     {

@@ -179,9 +179,10 @@ public sealed class UISystem : IWorldSystem
             if (group.ignoreParentGroups) { alpha = group.alpha; blocks = group.blocksRaycasts; }
             else { alpha *= group.alpha; blocks &= group.blocksRaycasts; }
         }
-        foreach (var c in go.AllComponents)
+        var comps = go.AllComponents;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (c is Graphic g && !c.destroyed && g.enabled)
+            if (comps[i] is Graphic g && !g.destroyed && g.enabled)
                 _items.Add(new UIDrawItem { graphic = g, canvas = canvas, alpha = alpha, clipped = clipped, clip = clip, blocksRaycasts = blocks });
         }
         if (IsClipper(go) && go.GetComponent<RectTransform>() is { } rt)
@@ -190,7 +191,8 @@ public sealed class UISystem : IWorldSystem
             clip = clipped ? Rect.Intersect(clip, r) : r;
             clipped = true;
         }
-        foreach (var child in go.transform.children) Collect(child.gameObject, canvas, alpha, blocks, clipped, clip, false);
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject, canvas, alpha, blocks, clipped, clip, false);
     }
 
     /// <summary>Raycast targets under a screen point, topmost first.</summary>
