@@ -24,15 +24,15 @@ public sealed class StageSwitchTargetArrow : StageSwitchTarget
 
     public override void On()
     {
-        StageObjectServices.Delay(this, playDelayTime, () =>
+        World.Current.After(this, playDelayTime, () =>
         {
             if (!IsAlive(this)) return;
             var current = arrowNext;
             if (amount > 0) Shoot(current);
             if (HasCameraTarget)
-                StageObjectServices.Delay(this, cameraTargetDelay, () =>
+                World.Current.After(this, cameraTargetDelay, () =>
                 {
-                    if (IsAlive(this) && current is not null && current) StageObjectServices.LookAt(current.transform, lookatTime);
+                    if (IsAlive(this) && current is not null && current) World.Current.Service<StageObjectServices>().LookAt(current.transform, lookatTime);
                 });
         });
     }
@@ -40,7 +40,7 @@ public sealed class StageSwitchTargetArrow : StageSwitchTarget
     private void Shoot(GameObject? current)
     {
         if (current is not null && current) current.GetComponent<Arrow>()?.StartThrow(() => { });
-        StageObjectServices.PlayEffect(fireEffect);
+        World.Current.Service<StageObjectServices>().PlayEffect(fireEffect);
         amount--;
         if (amount <= 0 || current is null || !current) return;
 
@@ -48,14 +48,14 @@ public sealed class StageSwitchTargetArrow : StageSwitchTarget
         next.name = current.name;
         next.SetActive(false);
         arrowNext = next;
-        StageObjectServices.Delay(this, ReloadTime, () =>
+        World.Current.After(this, ReloadTime, () =>
         {
             if (next is not null && next) next.SetActive(true);
         });
         if (HasCameraTarget)
-            StageObjectServices.Delay(this, cameraTargetDelay + lookatTime, () =>
+            World.Current.After(this, cameraTargetDelay + lookatTime, () =>
             {
-                if (next is not null && next && StageObjectServices.isPlaying()) StageObjectServices.LookAt(next.transform, lookatTime);
+                if (next is not null && next && World.Current.Service<StageObjectServices>().isPlaying()) World.Current.Service<StageObjectServices>().LookAt(next.transform, lookatTime);
             });
     }
 }

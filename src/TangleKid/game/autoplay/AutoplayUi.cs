@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 
-namespace TangleKid;
+namespace TangleKid.game.autoplay;
 
 /// <summary>
 /// The autoplay's presses on the screens: a tap on the visible button when the screen has one, else the call that
@@ -79,7 +79,7 @@ public static class AutoplayUi
 
     public static IEnumerator PressPlay(ScriptedInput touch) => Press(touch, playButtons, () =>
     {
-        PlayFlowUi.current.StartPlayUi();
+        World.Current.Service<IPlayFlowUi>().StartPlayUi();
         GamePlayManager.instance!.StartPlay();
     });
 

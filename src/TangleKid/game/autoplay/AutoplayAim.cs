@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace TangleKid;
+namespace TangleKid.game.autoplay;
 
 /// <summary>
 /// The arithmetic of aiming by finger: view angles for a direction, and the finger travel in pixels that

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 
-namespace TangleKid;
+namespace TangleKid.game.autoplay;
 
 /// <summary>
 /// Plays a range of stages through simulated touches only: from the lobby's play button to the result, aiming by

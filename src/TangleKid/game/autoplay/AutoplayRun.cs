@@ -1,6 +1,6 @@
 using Engine;
 
-namespace TangleKid;
+namespace TangleKid.game.autoplay;
 
 /// <summary>Sets up an autoplay run from the program options: its touch input, its stage range, its data folder.</summary>
 public static class AutoplayRun

@@ -3,7 +3,7 @@ using Engine;
 using NuvoFramework;
 using NuvoSDK;
 
-namespace TangleKid;
+namespace TangleKid.dev;
 
 /// <summary>Review scene helper: opens one SDK panel (or the age badge with its panel) as the game would show it.</summary>
 public sealed class SDKPanelShowcase : Component

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Xunit;
+using TangleKid.game.autoplay;
 
-namespace TangleKid.Tests.game.flow;
+namespace TangleKid.Tests.game.autoplay;
 
 public class AutoplayAimTests : GameTest
 {
@@ -50,7 +51,6 @@ public class AutoplayAimTests : GameTest
     {
         Screen.width = 1080;
         Screen.height = 1920;
-        GamePlayInput.ResetHooks();
         var finger = new ScriptedInput();
         Input.source = finger;
         var input = new GameObject("Input").AddComponent<GamePlayInput>();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace TangleKid;
+namespace TangleKid.game.autoplay;
 
 /// <summary>What the autoplay reads of the hero (never writes): where it is, what its aim holds, whether it is busy.</summary>
 public sealed class AutoplayHero

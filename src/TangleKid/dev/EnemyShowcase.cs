@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace TangleKid;
+namespace TangleKid.dev;
 
 /// <summary>
 /// Drives the enemies of the enemy test scenes without the play flow: starts them, and on one frame makes each

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace TangleKid;
+namespace TangleKid.game.autoplay;
 
 /// <summary>
 /// Where the living enemies' killing zones are now, and where a patrolling enemy's zone will pass as it walks its

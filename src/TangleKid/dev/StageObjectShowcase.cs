@@ -1,6 +1,6 @@
 using Engine;
 
-namespace TangleKid;
+namespace TangleKid.dev;
 
 /// <summary>Drives the stage-object showcase scene without the play flow: presses its button a moment in, as a landing hero would.</summary>
 public sealed class StageObjectShowcase : Component

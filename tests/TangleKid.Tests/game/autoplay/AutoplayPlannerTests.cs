@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Xunit;
+using TangleKid.game.autoplay;
 
-namespace TangleKid.Tests.game.flow;
+namespace TangleKid.Tests.game.autoplay;
 
 /// <summary>The autoplay's target choice on a small yard: the real hero and enemy templates, floors and a wall.</summary>
 public class AutoplayPlannerTests : GameTest
@@ -15,8 +16,6 @@ public class AutoplayPlannerTests : GameTest
     {
         Resources.ClearCache();
         TypeRegistry.Register(typeof(Stage).Assembly);
-        PlayFlowUi.Reset();
-        EnemyServices.Reset();
         Box("Floor", new Vector3(0, -0.25f, 10), new Vector3(30, 0.5f, 40), Layers.Wall);
         _player = EngineObject.Instantiate(Resources.LoadTemplate("Characters/Player")).GetComponent<Player>()!;
         _player.transform.position = new Vector3(0, 2, 0);
@@ -25,8 +24,6 @@ public class AutoplayPlannerTests : GameTest
 
     public override void Dispose()
     {
-        PlayFlowUi.Reset();
-        EnemyServices.Reset();
         base.Dispose();
     }
 

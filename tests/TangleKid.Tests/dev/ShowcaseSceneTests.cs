@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Xunit;
+using TangleKid.Tests.game.stage_objects;
 
-namespace TangleKid.Tests.game.stage_objects;
+namespace TangleKid.Tests.dev;
 
 public class ShowcaseSceneTests : StageObjectTest
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace TangleKid;
+namespace TangleKid.game.autoplay;
 
 /// <summary>One intended release: where to look, and what the aim must show before the finger lifts.</summary>
 public sealed class AutoplayPlan
@@ -77,7 +77,7 @@ public sealed class AutoplayPlanner
         {
             reach = hit.distance;
             int layer = hit.collider.gameObject.layer;
-            if (layer is Layers.Catch or Layers.Bomb or Layers.Cut) r.holdsObject = true;
+            if (layer == Layers.Catch || layer == Layers.Bomb || layer == Layers.Cut) r.holdsObject = true;
             else if (layer == Layers.Wall)
             {
                 r.wall = hit.collider.gameObject;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace TangleKid;
+namespace TangleKid.dev;
 
 /// <summary>
 /// Drives the hero in the hero test scenes without the play flow: loads a body and rope, aims with scripted drags,
@@ -34,7 +34,7 @@ public sealed class HeroShowcase : Component
     protected override void Start()
     {
         if (player == null) return;
-        PlayerServices.isPlaying = () => true;
+        World.Current.Service<PlayerServices>().isPlaying = () => true;
         player.LoadCharacter(characterNo);
         player.LoadWeb(webNo);
         player.ResetState();

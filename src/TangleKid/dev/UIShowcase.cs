@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 
-namespace TangleKid;
+namespace TangleKid.dev;
 
 /// <summary>
 /// Demo scenes for looking at the screens without playing: once the game has started it puts the interface in

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace TangleKid;
+namespace TangleKid.game.autoplay;
 
 public enum AutoplayResult { clear, fail, stuck }
 

@@ -1,6 +1,7 @@
 using Xunit;
+using TangleKid.game.autoplay;
 
-namespace TangleKid.Tests.game.flow;
+namespace TangleKid.Tests.game.autoplay;
 
 public class AutoplayReportTests
 {
