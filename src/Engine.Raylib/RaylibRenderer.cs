@@ -28,7 +28,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly ShadowMap _shadow;
     private readonly Texture2D _white, _softDot;
     private readonly List<StripVertex> _strip = new();
-    private readonly Dictionary<string, int> _locs = new();
+    private readonly Dictionary<(uint, string), int> _locs = new();
+    private readonly Shader[] _fogShaders;
+    private readonly Vector4[] _pointPos = new Vector4[4], _pointCol = new Vector4[4];
 
     private int _viewW, _viewH;
 
@@ -69,6 +71,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _softDot = MakeSoftDot(64);
         Set(_lit, "shadowMap", ShadowSlot);
         foreach (var sh in _litInst) Set(sh, "shadowMap", ShadowSlot);
+        _fogShaders = _litInst.Append(_lit).Append(_outline).Append(_outlineInst).Append(_sprite).ToArray();
     }
 
     private static Shader Instanced(string vs, string fs)
@@ -100,7 +103,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // ---- uniforms ---------------------------------------------------------------------------------------
     private int Loc(Shader s, string name)
     {
-        var key = s.Id + ":" + name;
+        var key = (s.Id, name);
         if (!_locs.TryGetValue(key, out var l)) { l = Raylib.GetShaderLocation(s, name); _locs[key] = l; }
         return l;
     }
@@ -302,7 +305,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         LightUniforms(_lit, f, dir, sunCol, shadows);
         foreach (var sh in _litInst) LightUniforms(sh, f, dir, sunCol, shadows);
         Set(_outline, "viewProj", viewProj);
-        foreach (var s in _litInst.Append(_lit).Append(_outline).Append(_outlineInst).Append(_sprite))
+        foreach (var s in _fogShaders)
         {
             Set(s, "camPos", cam.transform.position);
             Set(s, "fogColor", RenderSettings.fogColor);
@@ -322,7 +325,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Set(sh, "shadowTexel", 1f / _shadow.size);
         Set(sh, "shadowOffset", _shadow.worldTexel);
         Set(sh, "lightVP", _shadow.viewProj);
-        var pos = new Vector4[4]; var col = new Vector4[4]; int n = 0;
+        var pos = _pointPos; var col = _pointCol; int n = 0;
+        Array.Clear(pos); Array.Clear(col);
         foreach (var l in f.lights)
         {
             if (l.type != LightType.Point || n == 4) continue;
@@ -331,7 +335,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             col[n] = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, 1);
             n++;
         }
-        if (_cv != null) { _cv.pointPos = pos; _cv.pointColor = col; _cv.pointCount = n; }
+        if (_cv != null) { _cv.pointPos = (Vector4[])pos.Clone(); _cv.pointColor = (Vector4[])col.Clone(); _cv.pointCount = n; }
         Raylib.SetShaderValueV(sh, Loc(sh, "pointPos"), pos, ShaderUniformDataType.Vec4, 4);
         Raylib.SetShaderValueV(sh, Loc(sh, "pointColor"), col, ShaderUniformDataType.Vec4, 4);
         Set(sh, "pointCount", n);
