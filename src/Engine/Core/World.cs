@@ -91,7 +91,7 @@ public sealed partial class World
             Time.AdvanceFixed();
             Time.inFixedStep = true;
             _fixed.Run(static c => c.InvokeFixedUpdate());
-            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(Time.fixedDeltaTime);
+            for (int i = 0; i < _systems.Count; i++) { long probe = AllocationProbe.Start(); _systems[i].FixedStep(Time.fixedDeltaTime); AllocationProbe.Stop(probe, "system", _systems[i]); }
             Time.inFixedStep = false;
             routines.ResumeFixed();
         }
@@ -99,11 +99,11 @@ public sealed partial class World
 
         RunStarts();
         _update.Run(static c => c.InvokeUpdate());
-        for (int i = 0; i < _systems.Count; i++) _systems[i].Update(Time.deltaTime);
+        for (int i = 0; i < _systems.Count; i++) { long probe = AllocationProbe.Start(); _systems[i].Update(Time.deltaTime); AllocationProbe.Stop(probe, "system", _systems[i]); }
         routines.ResumeFrame();
         RunDueDelays();
         _late.Run(static c => c.InvokeLateUpdate());
-        for (int i = 0; i < _systems.Count; i++) _systems[i].LateUpdate(Time.deltaTime);
+        for (int i = 0; i < _systems.Count; i++) { long probe = AllocationProbe.Start(); _systems[i].LateUpdate(Time.deltaTime); AllocationProbe.Stop(probe, "system", _systems[i]); }
     }
 
     /// <summary>Second half of a frame: end-of-frame routines, then destruction.</summary>
@@ -356,6 +356,7 @@ public sealed partial class World
         private bool _holes;
 
         public HookList(int kind) { _kind = kind; }
+        private static readonly string[] HookNames = { "Update", "FixedUpdate", "LateUpdate" };
 
         public void Add(Component c, ref int slot) { slot = _items.Count; _items.Add(c); }
 
@@ -374,8 +375,10 @@ public sealed partial class World
             {
                 var c = _items[i];
                 if (c == null || !c.live) continue;
+                long probe = AllocationProbe.Start();
                 try { call(c); }
                 catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on \"{c.name}\""); }
+                AllocationProbe.Stop(probe, HookNames[_kind], c);
             }
         }
 
