@@ -147,16 +147,36 @@ public sealed partial class World
         MarkStructureChanged(go);
         // Awake and enable parents before children, disable children before parents.
         bool active = go.activeInHierarchy;
-        if (active)
+        // Hooks may add or remove components and children while this runs: walk copies, rented so that
+        // showing and hiding objects (markers, guides) allocates nothing.
+        var comps = Copy(go.components, out int nc);
+        var kids = Copy(go.transform.children, out int nk);
+        try
         {
-            foreach (var c in go.components.ToArray()) RefreshLive(c);
-            foreach (var child in go.transform.children.ToArray()) RefreshLiveTree(child.gameObject);
+            if (active)
+            {
+                for (int i = 0; i < nc; i++) RefreshLive(comps[i]);
+                for (int i = 0; i < nk; i++) RefreshLiveTree(kids[i].gameObject);
+            }
+            else
+            {
+                for (int i = 0; i < nk; i++) RefreshLiveTree(kids[i].gameObject);
+                for (int i = 0; i < nc; i++) { RefreshLive(comps[i]); comps[i].StopAllCoroutines(); }
+            }
         }
-        else
+        finally
         {
-            foreach (var child in go.transform.children.ToArray()) RefreshLiveTree(child.gameObject);
-            foreach (var c in go.components.ToArray()) { RefreshLive(c); c.StopAllCoroutines(); }
+            System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
         }
+    }
+
+    private static T[] Copy<T>(List<T> from, out int n)
+    {
+        n = from.Count;
+        var a = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, n));
+        from.CopyTo(a);
+        return a;
     }
 
     /// <summary>While set, new objects exist and can be found, but no creation or enable hooks run.</summary>
