@@ -73,10 +73,11 @@ public static class SteadyFramesBench
     {
         World.Reset();
         World.Current.Service<PlayerServices>().isPlaying = () => true;
+        new GameObject("TimeManager").AddComponent<TimeManager>(); // the game clock, as in the game scene
         for (int i = 0; i < 12; i++)
         {
             var wall = new GameObject("Wall" + i) { layer = Layers.Wall };
-            wall.transform.position = new Vector3(MathF.Sin(i * 0.52f) * 9f, 2f, MathF.Cos(i * 0.52f) * 9f);
+            wall.transform.position = new Vector3(MathF.Sin(i * 0.52f) * 4f, 2f, MathF.Cos(i * 0.52f) * 4f);
             wall.transform.rotation = Rot.Euler(0, i * 0.52f * Mathf.Rad2Deg, 0);
             wall.AddComponent<BoxCollider>().size = new Vector3(4, 6, 0.5f);
         }
@@ -95,6 +96,8 @@ public static class SteadyFramesBench
             hero.TouchFinish(() => { });
             // The frames that start the web and the swing make their routines; the frames on the arc must not.
             for (int f = 0; f < 8; f++) world.Step(1f / 60f);
+            // The swing's own first frames start its routines (the hand pulse, the look turn): let them pass.
+            for (int f = 0; f < 3 && hero.isPlayerMove; f++) world.Step(1f / 60f);
             for (int f = 0; f < 120 && hero.isPlayerMove; f++)
             {
                 if (frames == 0) s_probe?.Clear();
