@@ -15,6 +15,7 @@ public static class AutoplayBench
             var dir = Path.Combine(Path.GetTempPath(), "tk-bench-autoplay-" + Environment.ProcessId);
             Directory.CreateDirectory(dir);
             var world = World.Reset();
+            var (beforePath, beforeStore) = (Application.persistentDataPath, PlayerPrefs.store);
             Application.persistentDataPath = dir;
             PlayerPrefs.store = new PreferenceStore(dir);
             TypeRegistry.Register(typeof(Player).Assembly);
@@ -45,6 +46,8 @@ public static class AutoplayBench
                 }
             }
             Console.WriteLine($"autoplay act 1 headless: {run.Elapsed.TotalSeconds:0.00} s wall for {host.frames} frames ({Time.time:0.0} s game time); {a.report.Summary()}");
+            // Later benchmarks save too: give them back a folder that exists.
+            (Application.persistentDataPath, PlayerPrefs.store) = (beforePath, beforeStore);
             try { Directory.Delete(dir, true); } catch (IOException) { }
         });
     }

@@ -30,12 +30,15 @@ public static class DataBench
         {
             World.Reset();
             var dir = Path.Combine(Path.GetTempPath(), "tk-bench-" + Guid.NewGuid().ToString("N"));
+            var before = PlayerPrefs.store;
             PlayerPrefs.store = new PreferenceStore(dir);
             var m = UserDataManager.instance!;
             m.Load();
             for (int i = 1; i <= 30; i++) { m.AddStageStuff(i); m.AddNotifyKey(3000 + i); }
             Program.Measure("one save write (serialise, encipher, atomic flush to disk)", 300, () => m.AddGold(1), warmup: 20);
             Program.Measure("serialise and encipher only", 20000, () => SaveCipher.Encrypt(UserDataJson.Write(m.userData), UserDataManager.key));
+            // Later benchmarks write preferences too: give them back a store whose folder exists.
+            PlayerPrefs.store = before;
             Directory.Delete(dir, true);
         });
     }

@@ -22,7 +22,7 @@ public static class Program
             if (!s_all.TryGetValue(n, out var run)) { Console.Error.WriteLine($"unknown benchmark {n}; have: {string.Join(", ", s_all.Keys)}"); return 2; }
             run();
         }
-        return 0;
+        return Environment.ExitCode; // a benchmark that fails (steady-frames) sets it
     }
 
     /// <summary>Times <paramref name="body"/> over <paramref name="iterations"/> after a warm-up; reports mean µs and bytes allocated per iteration.</summary>

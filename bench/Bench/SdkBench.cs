@@ -19,10 +19,13 @@ public static class SdkBench
         Program.Register("sdk-key-store", () =>
         {
             var dir = Path.Combine(Path.GetTempPath(), "nvbench-" + Guid.NewGuid().ToString("N"));
+            var before = PlayerPrefs.store;
             PlayerPrefs.store = new PreferenceStore(dir);
             SDKConfig.GameName = "tangle_kid_3D";
             int n = 0;
             Program.Measure("SDK key store: write an int through to the preference file", 500, () => NV.Storager.SetInt("nv_login_times", n++));
+            // Later benchmarks write preferences too: give them back a store whose folder exists.
+            PlayerPrefs.store = before;
             Directory.Delete(dir, true);
         });
 

@@ -11,6 +11,7 @@ public static class UIScreensBench
         var world = World.Reset();
         Screen.width = 1080; Screen.height = 1920;
         Application.persistentDataPath = Path.Combine(Path.GetTempPath(), "tk-bench-ui");
+        PlayerPrefs.store = new PreferenceStore(Application.persistentDataPath);
         TypeRegistry.Register(typeof(UIManager).Assembly);
         TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
         Log.listener = (_, _) => { };

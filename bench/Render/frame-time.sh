@@ -16,7 +16,7 @@ echo "scene $scene, $runs runs of $frames frames at 540x960; load: $(cut -d' ' -
 medians=()
 for i in $(seq 1 "$runs"); do
   out="$(cd "$root" && TANGLEKID_RENDER_STATS="${TANGLEKID_RENDER_STATS:-1}" xvfb-run -a -s '-screen 0 1280x1024x24' \
-    dotnet "$dll" ${scene:+--scene "$scene"} --frames "$frames" --data-dir "$data" 2>&1 | grep -E '^(render|phases):' || true)"
+    dotnet "$dll" ${scene:+--scene "$scene"} --frames "$frames" --data-dir "$data" 2>&1 | grep -E '^(render:|phases)' || true)"
   echo "run $i: $out" | paste -sd' ' -
   m="$(sed -n 's/^render: [^;]*median \([0-9.]*\) ms.*/\1/p' <<<"$out" | head -1)"
   [ -n "$m" ] && medians+=("$m")

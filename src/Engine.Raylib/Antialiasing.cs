@@ -4,8 +4,8 @@ using Engine;
 namespace Engine.RaylibHost;
 
 /// <summary>
-/// Multisampling: on for GPUs; off on software rasterisers, which shade every sample and so pay twice the frame
-/// for smooth edges. TANGLEKID_MSAA=on or off overrides the choice.
+/// Multisampling: on for GPUs; off on software rasterisers, which shade every sample and pay for the multisampled
+/// framebuffer even with sampling switched off in GL. TANGLEKID_MSAA=on or off overrides the choice.
 /// </summary>
 public static class Antialiasing
 {
@@ -34,16 +34,61 @@ public static class Antialiasing
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
-    /// <summary>After the window opens (asked for with multisampling unless the setting is off): turns it off on software rasterisers.</summary>
-    public static void Apply()
+    private const string MemoryFile = "renderer.txt";
+
+    /// <summary>
+    /// Whether to ask for a multisampled framebuffer, decided before the window exists (raylib cannot take the
+    /// request back once made): the setting, else the renderer this machine had last time (remembered in the data
+    /// folder), else whether a GPU device is there at all.
+    /// </summary>
+    public static bool WantMultisample()
     {
-        if (setting == true) return;
-        string? name = RendererName();
-        if (setting == false || IsSoftware(name))
+        if (setting is bool forced) return forced;
+        var remembered = Remembered();
+        if (remembered != null) return !IsSoftware(remembered);
+        return HasGpuDevice();
+    }
+
+    // Mesa falls back to llvmpipe when no render node exists (Xvfb, containers, virtual machines).
+    private static bool HasGpuDevice()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return false;
+        if (!OperatingSystem.IsLinux()) return true;
+        try
         {
-            try { GlDisable(GlMultisample); }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return; }
-            Log.Info($"multisampling off ({(setting == false ? "TANGLEKID_MSAA" : name)})");
+            return (Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any())
+                || File.Exists("/dev/nvidia0");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+    }
+
+    /// <summary>
+    /// After the window opens: remembers the renderer for the next start, and when multisampling was asked for on
+    /// a software rasteriser after all, turns sampling off in GL (the framebuffer stays until the next start).
+    /// </summary>
+    public static void Apply(bool askedForMultisample)
+    {
+        string? name = RendererName();
+        if (name != null && name != Remembered()) Remember(name);
+        if (!askedForMultisample || setting == true || !IsSoftware(name)) return;
+        try { GlDisable(GlMultisample); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return; }
+        Log.Info($"multisampling off ({name}); the next start makes the window without it");
+    }
+
+    private static string? Remembered()
+    {
+        try
+        {
+            var path = Path.Combine(Application.persistentDataPath, MemoryFile);
+            return File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private static void Remember(string name)
+    {
+        try { File.WriteAllText(Path.Combine(Application.persistentDataPath, MemoryFile), name + "\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"renderer not remembered: {e.Message}"); }
     }
 }

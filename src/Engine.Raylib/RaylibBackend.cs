@@ -13,6 +13,10 @@ public sealed class RaylibBackend : IHostBackend
     // "phases" also splits the frame into its passes (waiting for the GPU after each).
     private static readonly string? s_statsMode = Environment.GetEnvironmentVariable("TANGLEKID_RENDER_STATS");
     private readonly FrameStats? _stats = s_statsMode is "1" or "phases" ? new FrameStats() : null;
+    private readonly LimitBench? _limit;
+
+    /// <summary>With TANGLEKID_LIMIT=1: names what a frame shows ("lobby", a stage), or null for frames not to measure.</summary>
+    public Func<string?>? frameLabel;
 
     private readonly string? _placementFile;
 
@@ -24,13 +28,12 @@ public sealed class RaylibBackend : IHostBackend
         var saved = placementFile != null ? WindowPlacement.Load(placementFile) : null;
         if (saved is { } sp && !keepSize) { width = sp.width; height = sp.height; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Antialiasing.setting == false ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, title);
-        Raylib.SetExitKey(KeyboardKey.Null);
+        bool msaa = Antialiasing.WantMultisample();
+        OpenWindow(width, height, title, msaa);
         if (saved is { } p) Raylib.SetWindowPosition(p.x, p.y);
         WindowEvents.Install();
         X11Errors.Install(WindowEvents.x11Window);
-        Antialiasing.Apply();
+        Antialiasing.Apply(msaa);
         Raylib.SetTargetFPS(Application.targetFrameRate);
         UpdateScreen();
         // The box fitted to the view is small enough that 768 texels match the detail 1024 gave a fixed box; software rasterisers pay per texel.
@@ -39,6 +42,14 @@ public sealed class RaylibBackend : IHostBackend
             : Antialiasing.IsSoftware(Antialiasing.RendererName()) ? 768 : 1024,
             normalView: Environment.GetEnvironmentVariable("TANGLEKID_RENDER_DEBUG") == "normals");
         if (s_statsMode == "phases") _renderer.phases = new FramePhases();
+        if (Environment.GetEnvironmentVariable("TANGLEKID_LIMIT") == "1") _limit = new LimitBench(_renderer);
+    }
+
+    private static void OpenWindow(int width, int height, string title, bool msaa)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, title);
+        Raylib.SetExitKey(KeyboardKey.Null);
     }
 
     public RaylibRenderer renderer => _renderer;
@@ -68,6 +79,11 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.BeginDrawing();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _renderer.RenderWorld(world);
+        if (_limit != null)
+        {
+            _limit.Consider(world, frameLabel?.Invoke());
+            _renderer.RenderWorld(world);
+        }
         // The UI draws here, over the 3D pass, in screen pixels.
         UiPass.draw?.Invoke(world);
         _renderer.phases?.Mark("ui");
@@ -120,6 +136,7 @@ public sealed class RaylibBackend : IHostBackend
         if (_renderer.phases != null) Console.WriteLine(_renderer.phases.Report());
         if (!X11Errors.windowLost && _placementFile != null)
             (isFullScreen && _windowed is { } w ? w : CurrentPlacement()).Save(_placementFile);
+        if (_limit != null) { Console.WriteLine(_limit.Report()); _limit.Dispose(); }
         _renderer.Dispose();
         Raylib.CloseWindow();
     }

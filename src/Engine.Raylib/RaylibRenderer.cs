@@ -28,7 +28,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly ShadowMap _shadow;
     private readonly Texture2D _white, _softDot;
     private readonly List<StripVertex> _strip = new();
-    private readonly Dictionary<string, int> _locs = new();
+    private readonly Dictionary<(uint, string), int> _locs = new();
+    private readonly Shader[] _fogShaders;
+    private readonly Vector4[] _pointPos = new Vector4[4], _pointCol = new Vector4[4];
 
     private int _viewW, _viewH;
 
@@ -37,6 +39,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     internal FramePhases? phases;
     /// <summary>Draw calls of the last frame (meshes, outlines and batches), for the benchmark.</summary>
     public int drawCalls { get; private set; }
+    /// <summary>Triangles drawn last frame (every pass, instances counted), for the limit benchmark.</summary>
+    public long triangles { get; private set; }
+    /// <summary>Set while a frame is recorded for the bare comparison path.</summary>
+    internal DrawCapture? capture;
+    private DrawCapture.View? _cv;
 
     /// <param name="normalView">Lit surfaces show their world normals as colours (x red, y green, z blue), to check the mesh data that reaches the shaders.</param>
     public RaylibRenderer(int shadowMapSize = 1024, bool normalView = false)
@@ -64,6 +71,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _softDot = MakeSoftDot(64);
         Set(_lit, "shadowMap", ShadowSlot);
         foreach (var sh in _litInst) Set(sh, "shadowMap", ShadowSlot);
+        _fogShaders = _litInst.Append(_lit).Append(_outline).Append(_outlineInst).Append(_sprite).ToArray();
     }
 
     private static Shader Instanced(string vs, string fs)
@@ -95,7 +103,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // ---- uniforms ---------------------------------------------------------------------------------------
     private int Loc(Shader s, string name)
     {
-        var key = s.Id + ":" + name;
+        var key = (s.Id, name);
         if (!_locs.TryGetValue(key, out var l)) { l = Raylib.GetShaderLocation(s, name); _locs[key] = l; }
         return l;
     }
@@ -123,6 +131,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Render(RenderFrame f)
     {
         drawCalls = 0;
+        triangles = 0;
         bool any = false;
         // Cameras drawing into textures first, so screen cameras can show their pictures in the same frame.
         foreach (var v in f.views) if (v.camera.targetTexture != null) DrawView(f, v);
@@ -137,6 +146,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (w <= 0 || h <= 0) return;
         RenderTexture2D target = default;
         if (cam.targetTexture != null) target = GpuResources.Target(cam.targetTexture);
+        _cv = capture?.BeginView();
+        if (_cv != null) { _cv.width = w; _cv.height = h; capture!.shadowMapSize = _shadow.size; }
 
         var sunDir = SunDirection(f.sun);
         bool shadows = f.sun != null && f.sun.shadows != LightShadows.None && _shadow.ok && v.shadowCasters.Count > 0
@@ -151,6 +162,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         var view = cam.worldToCameraMatrix;
         var proj = cam.Projection((float)w / h);
+        if (_cv != null)
+        {
+            _cv.view = view; _cv.projection = proj; _cv.viewProj = view * proj; _cv.shadows = shadows;
+            _cv.clear = ToR(cam.clearFlags == CameraClearFlags.SolidColor ? cam.backgroundColor : RenderSettings.skyHorizon);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection); Rlgl.PushMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView); Rlgl.PushMatrix();
@@ -229,6 +245,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Set(_sky, "camRight", t.right); Set(_sky, "camUp", t.up); Set(_sky, "camFwd", t.forward);
         Set(_sky, "tanHalf", new Vector2(th * w / h, th));
         Set(_sky, "skyTop", RenderSettings.skyTop); Set(_sky, "skyHorizon", RenderSettings.skyHorizon); Set(_sky, "skyBottom", RenderSettings.skyBottom);
+        if (_cv != null)
+        {
+            _cv.sky = true; _cv.camRight = t.right; _cv.camUp = t.up; _cv.camFwd = t.forward; _cv.tanHalf = new Vector2(th * w / h, th);
+            static Vector3 V(EColor c) => new(c.r, c.g, c.b);
+            _cv.skyTop = V(RenderSettings.skyTop); _cv.skyHorizon = V(RenderSettings.skyHorizon); _cv.skyBottom = V(RenderSettings.skyBottom);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -272,10 +294,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var sun = f.sun;
         var sunCol = sun != null ? sun.color * sun.intensity : EColor.black;
+        if (_cv != null)
+        {
+            _cv.camPos = cam.transform.position; _cv.sunDir = dir; _cv.sunColor = new Vector3(sunCol.r, sunCol.g, sunCol.b);
+            var a = RenderSettings.ambientLight; _cv.ambient = new Vector3(a.r, a.g, a.b);
+            var fc = RenderSettings.fogColor; _cv.fogColor = new Vector3(fc.r, fc.g, fc.b);
+            _cv.fogRange = new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance); _cv.fogOn = RenderSettings.fog ? 1f : 0f;
+            _cv.shadowStrength = sun?.shadowStrength ?? 0f; _cv.shadowTexel = 1f / _shadow.size; _cv.shadowOffset = _shadow.worldTexel; _cv.lightViewProj = _shadow.viewProj;
+        }
         LightUniforms(_lit, f, dir, sunCol, shadows);
         foreach (var sh in _litInst) LightUniforms(sh, f, dir, sunCol, shadows);
         Set(_outline, "viewProj", viewProj);
-        foreach (var s in _litInst.Append(_lit).Append(_outline).Append(_outlineInst).Append(_sprite))
+        foreach (var s in _fogShaders)
         {
             Set(s, "camPos", cam.transform.position);
             Set(s, "fogColor", RenderSettings.fogColor);
@@ -295,7 +325,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Set(sh, "shadowTexel", 1f / _shadow.size);
         Set(sh, "shadowOffset", _shadow.worldTexel);
         Set(sh, "lightVP", _shadow.viewProj);
-        var pos = new Vector4[4]; var col = new Vector4[4]; int n = 0;
+        var pos = _pointPos; var col = _pointCol; int n = 0;
+        Array.Clear(pos); Array.Clear(col);
         foreach (var l in f.lights)
         {
             if (l.type != LightType.Point || n == 4) continue;
@@ -304,6 +335,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             col[n] = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, 1);
             n++;
         }
+        if (_cv != null) { _cv.pointPos = (Vector4[])pos.Clone(); _cv.pointColor = (Vector4[])col.Clone(); _cv.pointCount = n; }
         Raylib.SetShaderValueV(sh, Loc(sh, "pointPos"), pos, ShaderUniformDataType.Vec4, 4);
         Raylib.SetShaderValueV(sh, Loc(sh, "pointColor"), col, ShaderUniformDataType.Vec4, 4);
         Set(sh, "pointCount", n);
@@ -377,6 +409,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Casters nearer the light than this still cast: depth clamping pins them to the near plane.
         _shadow.Finish(MathF.Max(nearZ, bmin.Z - MathF.Max(20f, sun.shadowDistance * 2f)));
 
+        if (_cv != null)
+        {
+            foreach (var g in _groups.All) _cv.shadowGroups.Add(CaptureGroup(g, closed: true));
+            foreach (var g in _openCasters.All) _cv.shadowGroups.Add(CaptureGroup(g, closed: false));
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_shadow.framebuffer);
         Rlgl.Viewport(0, 0, _shadow.size, _shadow.size);
@@ -418,6 +455,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Set(_lit, "tiling", new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y));
         Set(_lit, "emission", m.emissionColor);
         Set(_lit, "unlit", m.unlit ? 1f : 0f);
+        if (_cv != null)
+            _cv.transparent.Add(new DrawCapture.Group { mesh = capture!.Mesh(GpuResources.Mesh(d.mesh)), surface = CaptureSurface(m, tex.Id == _white.Id ? null : tex), matrices = new[] { Matrix4x4.Transpose(d.matrix) } });
         Raylib.DrawMesh(GpuResources.Mesh(d.mesh), _mat, Matrix4x4.Transpose(d.matrix));
         drawCalls++;
     }
@@ -446,6 +485,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (textured) Set(sh, "tiling", new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y));
             Set(sh, "emission", m.emissionColor);
             Set(sh, "unlit", m.unlit ? 1f : 0f);
+            if (_cv != null) { var cg = CaptureGroup(g, closed: false); cg.surface = CaptureSurface(m, textured ? t : null); _cv.opaque.Add(cg); }
             DrawGroup(g);
         }
     }
@@ -470,6 +510,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             _mat.Maps[0].Color = ToR(g.material!.color);
             Set(_outlineInst, "outlineWidth", g.material.emissionColor.r);
+            if (_cv != null) { var cg = CaptureGroup(g, closed: false); cg.surface.color = ToR(g.material.color); cg.outlineWidth = g.material.emissionColor.r; _cv.outlines.Add(cg); }
             DrawGroup(g);
         }
     }
@@ -477,8 +518,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void DrawGroup(InstanceGroups.Group g)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(g.matrices);
-        fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(GpuResources.Mesh(g.mesh), _mat, p, span.Length);
+        var rm = GpuResources.Mesh(g.mesh);
+        fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(rm, _mat, p, span.Length);
         drawCalls++;
+        triangles += (long)rm.TriangleCount * span.Length;
     }
 
     private void DrawStrip(LineRenderer lr, Vector3 camPos)
@@ -489,10 +532,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var tex = GpuResources.TryGetTexture(m.mainTexture, out var t) ? t : _white;
         BeginSprites(tex);
         var tint = m.color;
+        var quads = _cv != null ? new List<DrawCapture.SpriteVertex>() : null;
         for (int i = 0; i < n - 1; i++)
         {
-            Vert(_strip[i * 2], tint); Vert(_strip[i * 2 + 1], tint); Vert(_strip[i * 2 + 3], tint); Vert(_strip[i * 2 + 2], tint);
+            Vert(_strip[i * 2], tint, quads); Vert(_strip[i * 2 + 1], tint, quads); Vert(_strip[i * 2 + 3], tint, quads); Vert(_strip[i * 2 + 2], tint, quads);
         }
+        if (quads != null) _cv!.transparent.Add(new DrawCapture.Sprites { texture = tex, quads = quads.ToArray() });
         EndSprites();
     }
 
@@ -502,7 +547,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ps.BuildQuads(cam.transform.right, cam.transform.up, _strip);
         var tex = GpuResources.TryGetTexture(ps.drawMaterial.mainTexture, out var t) ? t : _softDot;
         BeginSprites(tex);
-        for (int i = 0; i < _strip.Count; i++) Vert(_strip[i], EColor.white);
+        var quads = _cv != null ? new List<DrawCapture.SpriteVertex>() : null;
+        for (int i = 0; i < _strip.Count; i++) Vert(_strip[i], EColor.white, quads);
+        if (quads != null) _cv!.transparent.Add(new DrawCapture.Sprites { texture = tex, quads = quads.ToArray() });
         EndSprites();
     }
 
@@ -524,13 +571,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         drawCalls++;
     }
 
-    private static void Vert(in StripVertex v, EColor tint)
+    private static void Vert(in StripVertex v, EColor tint, List<DrawCapture.SpriteVertex>? record)
     {
         var c = ToR(v.color * tint);
+        record?.Add(new DrawCapture.SpriteVertex { position = v.position, uv = new Vector2(v.uv.X, 1f - v.uv.Y), color = c });
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(v.uv.X, 1f - v.uv.Y);
         Rlgl.Vertex3f(v.position.X, v.position.Y, v.position.Z);
     }
+
+    private DrawCapture.Group CaptureGroup(InstanceGroups.Group g, bool closed) =>
+        new() { mesh = capture!.Mesh(GpuResources.Mesh(g.mesh)), closed = closed, matrices = g.matrices.ToArray() };
+
+    private static DrawCapture.Surface CaptureSurface(Engine.Material m, Texture2D? tex) => new()
+    {
+        color = ToR(m.color), texture = tex, tiling = new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y),
+        emission = new Vector3(m.emissionColor.r, m.emissionColor.g, m.emissionColor.b), unlit = m.unlit ? 1f : 0f,
+    };
 
     public void Dispose()
     {

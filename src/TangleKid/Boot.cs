@@ -93,13 +93,20 @@ public static class Boot
             Console.Error.WriteLine("no display to open a window on: use --headless, or run under xvfb-run");
             return 1;
         }
-        TypeRegistry.Register(typeof(Boot).Assembly);
-        TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
+        // The first scene's templates are read while the window opens; a fault is reported by the real load below.
+        var preload = Task.Run(() =>
+        {
+            TypeRegistry.Register(typeof(Boot).Assembly);
+            TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
+            try { Resources.LoadTemplate(scene); }
+            catch (Exception) { }
+        });
         using IHostBackend backend = o.headless ? new HeadlessBackend() : CreateWindow(o);
         using var audio = o.headless ? null : Engine.RaylibHost.RaylibAudio.Install();
         var host = new GameHost(backend, World.Current) { maxFrames = o.frames };
         if (o.headless) { Screen.width = o.width; Screen.height = o.height; }
 
+        preload.Wait();
         GameWiring.Install();
         try { SceneLoader.LoadFirstScene(World.Current, scene); }
         catch (TemplateException e)
@@ -109,6 +116,7 @@ public static class Boot
             return 1;
         }
         var autoplay = o.autoplay || o.stages != null ? AutoplayRun.Install(o, backend) : null;
+        var stats = o.stats ? new RunStats(host, () => o.scene != null || GameStatus.Describe().StartsWith("state=Lobby", StringComparison.Ordinal)) : null;
         int exit = 0;
         string status = "";
         try
@@ -132,6 +140,7 @@ public static class Boot
 
         if (o.headless || o.frames != null)
             Console.WriteLine($"frames={host.frames} gametime={Time.time.ToString("0.00", CultureInfo.InvariantCulture)} {status}".TrimEnd());
+        if (stats != null) Console.WriteLine(stats.Line());
         return exit;
     }
 
@@ -151,5 +160,14 @@ public static class Boot
     private static IHostBackend CreateWindow(ProgramOptions o) =>
         // The window's place and size are kept between runs; pictures and explicit sizes use the asked-for size.
         new Engine.RaylibHost.RaylibBackend(o.width, o.height, Application.productName, Path.Combine(Application.persistentDataPath, "window.txt"),
-            keepSize: o.sizeGiven || o.screenshot != null || o.stages != null);
+            keepSize: o.sizeGiven || o.screenshot != null || o.stages != null) { frameLabel = LimitLabel };
+
+    // The limit benchmark measures the lobby and each stage in play.
+    private static string? LimitLabel()
+    {
+        var s = GameStatus.Describe();
+        if (s.StartsWith("state=Lobby", StringComparison.Ordinal)) return "lobby";
+        int i = s.IndexOf(" stage=", StringComparison.Ordinal);
+        return s.StartsWith("state=Play", StringComparison.Ordinal) && i > 0 ? s[(i + 7)..] : null;
+    }
 }

@@ -18,6 +18,7 @@ public sealed class ProgramOptions
     public bool help;
     public bool checkContent;
     public string? contentDir;
+    public bool stats;
     public int width = 540, height = 960;
     /// <summary>Largest window side: beyond it the window system refuses the window.</summary>
     public const int MaxSide = 8192, MinSide = 16;
@@ -39,6 +40,7 @@ public sealed class ProgramOptions
         ("--size", "WxH", "window size in pixels (default 540x960)"),
         ("--check-content", "", "check the content (everything loads; every named file, event receiver, animator bool and button method exists); one line per fault, exit 1 on any"),
         ("--content-dir", "DIR", "read the packaged data from DIR instead of the content folder beside the program"),
+        ("--stats", "", "at exit print one line of start-up time, frame times and bytes allocated per frame"),
         ("--help", "", "show this help"),
     };
 
@@ -74,6 +76,7 @@ public sealed class ProgramOptions
                 case "--help" or "-h": o.help = true; break;
                 case "--check-content": o.checkContent = true; break;
                 case "--content-dir": o.contentDir = Next(); break;
+                case "--stats": o.stats = true; break;
                 case "--frames":
                     if (Next() is { } f && int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) o.frames = n;
                     else err ??= "--frames takes a positive whole number";

@@ -4,53 +4,48 @@ using Raylib_cs;
 
 namespace Engine.RaylibHost;
 
+using Color = Raylib_cs.Color;
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>
-/// The UI font, rasterised at each pixel size it is drawn at (one atlas per size, so text stays sharp at any
-/// scale), and its metrics for layout, taken from a 64 px reference atlas.
+/// The UI font: glyphs rasterised on demand at the pixel size they are drawn at (sharp at any scale), and their
+/// advances for layout, measured once per character at a 64 px reference size.
 /// </summary>
 internal sealed class UiFonts : IFontMetrics, IDisposable
 {
     private const string FontPath = "Fonts/UIFont";
     private const int ReferenceSize = 64;
-    private readonly Dictionary<int, Font> _atlases = new();
     private readonly Dictionary<int, float> _advance = new();
-    private readonly int[] _codepoints;
-    private readonly string? _file;
+    private readonly HashSet<int> _known = new();
+    private readonly GlyphAtlas? _atlas;
+    private Font _fallback;
 
     public UiFonts()
     {
-        _file = Resources.Resolve(FontPath, new[] { ".ttf" });
+        var file = Resources.Resolve(FontPath, new[] { ".ttf" });
         var chars = Resources.ReadText(FontPath + ".chars.txt") ?? "";
-        var list = new List<int>();
-        for (int i = 0; i < chars.Length;) { list.Add(RichText.CodepointAt(chars, i, out int n)); i += n; }
-        if (!list.Contains('?')) list.Add('?');
-        _codepoints = list.ToArray();
-        if (_file == null) Log.Warning("UI font missing: text draws with the built-in font");
+        for (int i = 0; i < chars.Length;) { _known.Add(RichText.CodepointAt(chars, i, out int n)); i += n; }
+        _known.Add('?');
+        if (file == null) Log.Warning("UI font missing: text draws with the built-in font");
+        else _atlas = new GlyphAtlas(File.ReadAllBytes(file));
     }
 
-    public Font Get(float pixelSize)
-    {
-        int size = Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
-        if (_atlases.TryGetValue(size, out var f)) return f;
-        if (_file == null) f = Raylib.GetFontDefault();
-        else
-        {
-            f = Raylib.LoadFontEx(_file, size, _codepoints, _codepoints.Length);
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        }
-        _atlases[size] = f;
-        return f;
-    }
+    public GlyphAtlas? atlas => _atlas;
+
+    // A character the subset lacks draws as '?', as a font atlas without it would.
+    private int Map(int codepoint) => _known.Contains(codepoint) ? codepoint : '?';
 
     public float GetAdvance(int codepoint, float fontSize)
     {
         if (!_advance.TryGetValue(codepoint, out var a))
         {
-            var font = Get(ReferenceSize);
-            var g = Raylib.GetGlyphInfo(font, codepoint);
-            int idx = Raylib.GetGlyphIndex(font, codepoint);
-            a = g.AdvanceX > 0 ? g.AdvanceX : Raylib.GetGlyphAtlasRec(font, idx).Width;
-            a /= ReferenceSize;
+            if (_atlas != null) a = _atlas.MeasureAdvance(Map(codepoint), ReferenceSize) / ReferenceSize;
+            else
+            {
+                var f = Fallback();
+                var g = Raylib.GetGlyphInfo(f, codepoint);
+                a = (g.AdvanceX > 0 ? g.AdvanceX : Raylib.GetGlyphAtlasRec(f, Raylib.GetGlyphIndex(f, codepoint)).Width) / (float)f.BaseSize;
+            }
             _advance[codepoint] = a;
         }
         return a * fontSize;
@@ -58,12 +53,18 @@ internal sealed class UiFonts : IFontMetrics, IDisposable
 
     public float GetLineHeight(float fontSize) => fontSize * 1.25f;
 
-    public void Draw(int codepoint, Vector2 topLeft, float pixelSize, Raylib_cs.Color c) =>
-        Raylib.DrawTextCodepoint(Get(pixelSize), codepoint, topLeft, MathF.Round(pixelSize), c);
-
-    public void Dispose()
+    public void Draw(int codepoint, Vector2 topLeft, float pixelSize, Color c)
     {
-        foreach (var f in _atlases.Values) if (_file != null) Raylib.UnloadFont(f);
-        _atlases.Clear();
+        int size = Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
+        if (_atlas != null) _atlas.Draw(Map(codepoint), topLeft, size, c);
+        else Raylib.DrawTextCodepoint(Fallback(), codepoint, topLeft, size, c);
     }
+
+    private Font Fallback()
+    {
+        if (_fallback.Texture.Id == 0) _fallback = Raylib.GetFontDefault();
+        return _fallback;
+    }
+
+    public void Dispose() => _atlas?.Dispose();
 }

@@ -24,7 +24,7 @@ internal static class UiRenderer
     public static void Draw(World world)
     {
         if (s_fonts == null) { s_fonts = new UiFonts(); FontMetrics.current = s_fonts; }
-        var items = world.GetOrAddSystem(() => new UISystem()).BuildDrawList();
+        var items = world.GetOrAddSystem(() => new UISystem()).CurrentDrawList();
         int h = Raylib.GetScreenHeight();
         bool scissor = false;
         Rect lastClip = default;

@@ -145,7 +145,12 @@ public static class Resources
         var full = Resolve(path, new[] { TemplateExtension })
             ?? throw new TemplateException(from != null ? $"{from.file}: missing template \"{path}\"" : $"missing template \"{path}\"");
         var proto = TemplateLoader.Load(path, full, from?.loading ?? new Stack<string>());
-        lock (s_lock) s_cache[(typeof(GameObject), path)] = proto;
+        // A template read on a loading thread at the same time as here: the first one stored is the one everyone gets.
+        lock (s_lock)
+        {
+            if (s_cache.TryGetValue((typeof(GameObject), path), out var first) && first is GameObject f) return f;
+            s_cache[(typeof(GameObject), path)] = proto;
+        }
         return proto;
     }
 

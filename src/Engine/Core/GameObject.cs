@@ -95,9 +95,16 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         components.Add(c);
+        if (c is RectTransform r && transform.rectComponent == null) transform.rectComponent = r;
+        world?.MarkStructureChanged(this);
     }
 
-    internal void DetachComponent(Component c) => components.Remove(c);
+    internal void DetachComponent(Component c)
+    {
+        world?.MarkStructureChanged(this);
+        components.Remove(c);
+        if (ReferenceEquals(transform.rectComponent, c)) transform.rectComponent = GetComponent<RectTransform>();
+    }
 
     public T? GetComponent<T>() where T : class
     {

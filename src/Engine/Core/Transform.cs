@@ -20,6 +20,8 @@ public sealed class Transform : EngineObject
 
     /// <summary>Bumped whenever this transform's world pose changes; physics reads it to tell code moves from its own.</summary>
     public int version { get; private set; }
+    /// <summary>The object's RectTransform, kept here so UI layout finds it without a component search.</summary>
+    internal RectTransform? rectComponent;
     /// <summary>Bumped by every pose change of any transform; lets physics skip its sync when nothing moved.</summary>
     internal static int globalVersion;
 
@@ -137,6 +139,7 @@ public sealed class Transform : EngineObject
             rotation = wr;
         }
         MarkDirty();
+        gameObject.world?.MarkStructureChanged(gameObject);
         gameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
@@ -146,6 +149,7 @@ public sealed class Transform : EngineObject
         _parent = p;
         p.children.Add(this);
         MarkDirty();
+        gameObject.world?.MarkStructureChanged(gameObject);
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
@@ -154,6 +158,7 @@ public sealed class Transform : EngineObject
 
     public void SetSiblingIndex(int index)
     {
+        gameObject.world?.MarkStructureChanged(gameObject);
         if (_parent is null) { gameObject.world?.SetRootIndex(gameObject, index); return; }
         _parent.children.Remove(this);
         _parent.children.Insert(Math.Clamp(index, 0, _parent.children.Count), this);

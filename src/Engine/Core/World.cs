@@ -91,7 +91,7 @@ public sealed partial class World
             Time.AdvanceFixed();
             Time.inFixedStep = true;
             _fixed.Run(static c => c.InvokeFixedUpdate());
-            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(Time.fixedDeltaTime);
+            for (int i = 0; i < _systems.Count; i++) { long probe = AllocationProbe.Start(); _systems[i].FixedStep(Time.fixedDeltaTime); AllocationProbe.Stop(probe, "system", _systems[i]); }
             Time.inFixedStep = false;
             routines.ResumeFixed();
         }
@@ -99,11 +99,11 @@ public sealed partial class World
 
         RunStarts();
         _update.Run(static c => c.InvokeUpdate());
-        for (int i = 0; i < _systems.Count; i++) _systems[i].Update(Time.deltaTime);
+        for (int i = 0; i < _systems.Count; i++) { long probe = AllocationProbe.Start(); _systems[i].Update(Time.deltaTime); AllocationProbe.Stop(probe, "system", _systems[i]); }
         routines.ResumeFrame();
         RunDueDelays();
         _late.Run(static c => c.InvokeLateUpdate());
-        for (int i = 0; i < _systems.Count; i++) _systems[i].LateUpdate(Time.deltaTime);
+        for (int i = 0; i < _systems.Count; i++) { long probe = AllocationProbe.Start(); _systems[i].LateUpdate(Time.deltaTime); AllocationProbe.Stop(probe, "system", _systems[i]); }
     }
 
     /// <summary>Second half of a frame: end-of-frame routines, then destruction.</summary>
@@ -135,20 +135,48 @@ public sealed partial class World
 
     // ---- life of components ----------------------------------------------------------------------------
 
+    /// <summary>
+    /// Goes up whenever a UI object (one with a RectTransform) is activated, enabled, given a component, destroyed
+    /// or moved in the hierarchy, so the UI's caches of what exists and in which order know when to rebuild.
+    /// </summary>
+    public int uiStructureVersion { get; private set; }
+    internal void MarkStructureChanged(GameObject go) { if (go.transform.rectComponent != null) uiStructureVersion++; }
+
     internal void RefreshLiveTree(GameObject go)
     {
+        MarkStructureChanged(go);
         // Awake and enable parents before children, disable children before parents.
         bool active = go.activeInHierarchy;
-        if (active)
+        // Hooks may add or remove components and children while this runs: walk copies, rented so that
+        // showing and hiding objects (markers, guides) allocates nothing.
+        var comps = Copy(go.components, out int nc);
+        var kids = Copy(go.transform.children, out int nk);
+        try
         {
-            foreach (var c in go.components.ToArray()) RefreshLive(c);
-            foreach (var child in go.transform.children.ToArray()) RefreshLiveTree(child.gameObject);
+            if (active)
+            {
+                for (int i = 0; i < nc; i++) RefreshLive(comps[i]);
+                for (int i = 0; i < nk; i++) RefreshLiveTree(kids[i].gameObject);
+            }
+            else
+            {
+                for (int i = 0; i < nk; i++) RefreshLiveTree(kids[i].gameObject);
+                for (int i = 0; i < nc; i++) { RefreshLive(comps[i]); comps[i].StopAllCoroutines(); }
+            }
         }
-        else
+        finally
         {
-            foreach (var child in go.transform.children.ToArray()) RefreshLiveTree(child.gameObject);
-            foreach (var c in go.components.ToArray()) { RefreshLive(c); c.StopAllCoroutines(); }
+            System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
         }
+    }
+
+    private static T[] Copy<T>(List<T> from, out int n)
+    {
+        n = from.Count;
+        var a = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, n));
+        from.CopyTo(a);
+        return a;
     }
 
     /// <summary>While set, new objects exist and can be found, but no creation or enable hooks run.</summary>
@@ -156,8 +184,9 @@ public sealed partial class World
 
     internal void RefreshLive(Component c)
     {
-        if (c.destroyed || _holdHooks) return;
         var go = c.gameObject;
+        MarkStructureChanged(go);
+        if (c.destroyed || _holdHooks) return;
         bool activeObj = go.activeInHierarchy;
         if (activeObj && !c.awoken)
         {
@@ -215,6 +244,11 @@ public sealed partial class World
 
     internal void DestroyNow(EngineObject o)
     {
+        switch (o)
+        {
+            case GameObject g: MarkStructureChanged(g); break;
+            case Component k: MarkStructureChanged(k.gameObject); break;
+        }
         switch (o)
         {
             case GameObject go: DestroyTree(go); break;
@@ -342,6 +376,7 @@ public sealed partial class World
         private bool _holes;
 
         public HookList(int kind) { _kind = kind; }
+        private static readonly string[] HookNames = { "Update", "FixedUpdate", "LateUpdate" };
 
         public void Add(Component c, ref int slot) { slot = _items.Count; _items.Add(c); }
 
@@ -360,8 +395,10 @@ public sealed partial class World
             {
                 var c = _items[i];
                 if (c == null || !c.live) continue;
+                long probe = AllocationProbe.Start();
                 try { call(c); }
                 catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on \"{c.name}\""); }
+                AllocationProbe.Stop(probe, HookNames[_kind], c);
             }
         }
 

@@ -41,6 +41,8 @@ public sealed class GameHost
     public World world { get; }
     public int frames { get; private set; }
     public int? maxFrames;
+    /// <summary>Called before each frame polls input.</summary>
+    public event Action? beforeFrame;
     /// <summary>Called after each frame is drawn (screenshots, autoplay bookkeeping).</summary>
     public event Action<int>? afterFrame;
 
@@ -58,6 +60,7 @@ public sealed class GameHost
 
     public void RunFrame()
     {
+        beforeFrame?.Invoke();
         Input.Poll();
         world.BeginFrame(_backend.NextFrameTime());
         _backend.Render(world);

@@ -309,7 +309,8 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
 
     private void RefitTree(JBody b)
     {
-        foreach (var sh in b.Shapes) { sh.UpdateWorldBoundingBox(); jworld.DynamicTree.Update(sh); }
+        var shapes = b.Shapes;
+        for (int i = 0; i < shapes.Count; i++) { var sh = shapes[i]; sh.UpdateWorldBoundingBox(); jworld.DynamicTree.Update(sh); }
     }
 
     // ---- the step ----------------------------------------------------------------------------------------

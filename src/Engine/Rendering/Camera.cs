@@ -53,8 +53,24 @@ public sealed class Camera : Component
     {
         get
         {
-            var list = Enabled.Where(c => c.live).ToList();
-            return list.Select((c, i) => (c, i)).OrderBy(p => p.c.depth).ThenBy(p => p.i).Select(p => p.c).ToArray();
+            var list = new List<Camera>();
+            GetAllCameras(list);
+            return list.ToArray();
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with <see cref="allCameras"/> without allocating (the renderer calls it every frame).</summary>
+    public static void GetAllCameras(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in Enabled) if (c.live) into.Add(c);
+        // Insertion sort keeps the enabling order among equal depths.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && into[j].depth > c.depth) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = c;
         }
     }
 

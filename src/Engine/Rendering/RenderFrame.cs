@@ -44,6 +44,8 @@ public sealed class RenderFrame
     /// <summary>The brightest directional light, which casts the shadows.</summary>
     public Light? sun;
 
+    private readonly List<Camera> _cameras = new();
+
     public void Collect(World world)
     {
         foreach (var v in views) { v.opaque.Clear(); v.transparent.Clear(); v.transparentMeshes.Clear(); v.shadowCasters.Clear(); v.culled = 0; _spare.Add(v); }
@@ -52,7 +54,8 @@ public sealed class RenderFrame
         foreach (var l in lights)
             if (l.type == LightType.Directional && (sun == null || l.intensity > sun.intensity)) sun = l;
 
-        foreach (var cam in Camera.allCameras)
+        Camera.GetAllCameras(_cameras);
+        foreach (var cam in _cameras)
         {
             if (cam.gameObject.scene != world) continue;
             var view = _spare.Count > 0 ? _spare[^1] : new CameraView();
@@ -113,15 +116,22 @@ public sealed class RenderFrame
             else view.transparent.Add(r);
         }
         // Back to front: queue, then sorting order, then distance.
-        view.transparent.Sort((a, b) =>
-        {
-            int q = Queue(a).CompareTo(Queue(b));
-            if (q != 0) return q;
-            int s = a.sortingOrder.CompareTo(b.sortingOrder);
-            if (s != 0) return s;
-            float da = Vector3.Dot(a.bounds.center - camPos, fwd), db = Vector3.Dot(b.bounds.center - camPos, fwd);
-            return db.CompareTo(da);
-        });
+        _sortFrom = camPos; _sortFwd = fwd;
+        view.transparent.Sort(_backToFront ??= BackToFront);
+    }
+
+    // The sort's camera, kept in fields so the comparison is made once, not per frame.
+    private Vector3 _sortFrom, _sortFwd;
+    private Comparison<Renderer>? _backToFront;
+
+    private int BackToFront(Renderer a, Renderer b)
+    {
+        int q = Queue(a).CompareTo(Queue(b));
+        if (q != 0) return q;
+        int s = a.sortingOrder.CompareTo(b.sortingOrder);
+        if (s != 0) return s;
+        float da = Vector3.Dot(a.bounds.center - _sortFrom, _sortFwd), db = Vector3.Dot(b.bounds.center - _sortFrom, _sortFwd);
+        return db.CompareTo(da);
     }
 
     /// <summary>Lines and particles always blend, whatever their material says.</summary>

@@ -140,6 +140,7 @@ internal sealed class RoutineScheduler
             {
                 var top = co.stack.Peek();
                 bool more;
+                long probe = AllocationProbe.Start();
                 try { more = top.MoveNext(); }
                 catch (Exception e)
                 {
@@ -147,6 +148,7 @@ internal sealed class RoutineScheduler
                     co.Stop();
                     return;
                 }
+                if (AllocationProbe.counts != null && co.owner != null) AllocationProbe.Stop(probe, "routine " + top.GetType().Name, co.owner);
                 if (co.isDone) return; // stopped from inside
                 if (!more) { co.stack.Pop(); continue; }
                 if (SetWait(co, top.Current)) return;

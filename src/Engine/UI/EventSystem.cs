@@ -106,17 +106,22 @@ public sealed class EventSystem : Component
         if (up && _pressed) Release(e, hit);
         else Hover(e, hit);
 
-        if (Input.mouseScrollDelta != 0 && hit != null)
-        {
-            float d = Input.mouseScrollDelta;
-            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(e, d));
-        }
+        if (Input.mouseScrollDelta != 0 && hit != null) Scroll(e, hit, Input.mouseScrollDelta);
     }
+
+    // Its own method, so the handler's closure is only made on a frame that scrolls.
+    private static void Scroll(PointerEventData e, GameObject hit, float d) =>
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(e, d));
 
     private void Hover(PointerEventData e, GameObject? hit)
     {
         var enter = ExecuteEvents.GetEventHandler<IPointerEnterHandler>(hit);
-        if (e.pointerEnter == enter) return;
+        if (e.pointerEnter != enter) ChangeHover(e, enter);
+    }
+
+    // Apart from Hover, which runs every frame: the handlers' closures are made only when the hover changes.
+    private static void ChangeHover(PointerEventData e, GameObject? enter)
+    {
         var old = e.pointerEnter;
         e.pointerEnter = enter;
         if (old != null) ExecuteEvents.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(e));
@@ -152,19 +157,26 @@ public sealed class EventSystem : Component
         if (!e.dragging)
         {
             if (e.useDragThreshold && Vector2.Distance(e.position, e.pressPosition) < pixelDragThreshold) return;
-            e.dragging = true;
-            ExecuteEvents.Execute<IBeginDragHandler>(e.pointerDrag, h => h.OnBeginDrag(e));
-            if (e.pointerPress != null && e.pointerPress != e.pointerDrag)
-            {
-                // A drag on a list takes the finger away from the button under it.
-                ExecuteEvents.Execute<IPointerUpHandler>(e.pointerPress, h => h.OnPointerUp(e));
-                e.pointerPress = null;
-                e.eligibleForClick = false;
-            }
-            else e.eligibleForClick = e.pointerPress != null && e.pointerPress == e.pointerDrag && e.eligibleForClick;
+            BeginDrag(e);
         }
-        if (e.delta != Vector2.Zero) ExecuteEvents.Execute<IDragHandler>(e.pointerDrag, h => h.OnDrag(e));
+        if (e.delta != Vector2.Zero) SendDrag(e);
     }
+
+    private static void BeginDrag(PointerEventData e)
+    {
+        e.dragging = true;
+        ExecuteEvents.Execute<IBeginDragHandler>(e.pointerDrag, h => h.OnBeginDrag(e));
+        if (e.pointerPress != null && e.pointerPress != e.pointerDrag)
+        {
+            // A drag on a list takes the finger away from the button under it.
+            ExecuteEvents.Execute<IPointerUpHandler>(e.pointerPress, h => h.OnPointerUp(e));
+            e.pointerPress = null;
+            e.eligibleForClick = false;
+        }
+        else e.eligibleForClick = e.pointerPress != null && e.pointerPress == e.pointerDrag && e.eligibleForClick;
+    }
+
+    private static void SendDrag(PointerEventData e) => ExecuteEvents.Execute<IDragHandler>(e.pointerDrag, h => h.OnDrag(e));
 
     private void Release(PointerEventData e, GameObject? hit)
     {

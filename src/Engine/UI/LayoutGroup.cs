@@ -19,14 +19,20 @@ public abstract class LayoutGroup : Component
 
     protected RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
+    [NonSerializedField] private readonly List<RectTransform> _activeChildren = new();
+
+    /// <summary>The children laid out, in order. One list per group, refilled on each call (same content each time within a pass).</summary>
     protected List<RectTransform> ActiveChildren()
     {
-        var list = new List<RectTransform>();
-        foreach (var c in transform.children)
+        var list = _activeChildren;
+        list.Clear();
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var c = children[i];
             if (!c.gameObject.activeSelf) continue;
-            var rt = c.gameObject.GetComponent<RectTransform>();
-            if (rt != null && c.gameObject.GetComponent<LayoutElement>() is not { ignoreLayout: true }) list.Add(rt);
+            var rt = c.rectComponent;
+            if (rt is { destroyed: false } && c.gameObject.GetComponent<LayoutElement>() is not { ignoreLayout: true }) list.Add(rt);
         }
         return list;
     }

@@ -41,7 +41,10 @@ public static class ExecuteEvents
 
     private static bool HasLiveHandler<T>(GameObject go) where T : class
     {
-        foreach (var c in go.AllComponents) if (c is T && c.isActiveAndEnabled && !c.destroyed) return true;
+        // Indexed: this runs for every object under the pointer every frame, and a boxed enumerator would allocate.
+        var comps = go.AllComponents;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T && comps[i].isActiveAndEnabled && !comps[i].destroyed) return true;
         return false;
     }
 

@@ -20,7 +20,7 @@ public sealed class RectTransform : Component
     /// <summary>Size the rectangle gets from its own canvas when it is a root canvas (set by the canvas).</summary>
     internal Vector2? rootSize;
 
-    public RectTransform? parentRect => transform.parent?.gameObject.GetComponent<RectTransform>();
+    public RectTransform? parentRect => transform.parent?.rectComponent is { destroyed: false } p ? p : null;
 
     /// <summary>The rectangle in local space (pivot at the origin).</summary>
     public Rect rect
@@ -75,13 +75,16 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Writes this object's and its descendants' local positions (hidden ones too).</summary>
-    public void ApplyLayout()
+    public void ApplyLayout() => ApplyLayout(includeHidden: true);
+
+    internal void ApplyLayout(bool includeHidden)
     {
         var lp = ComputeLocalPosition();
         var cur = transform.localPosition;
         if (cur.X != lp.X || cur.Y != lp.Y) transform.localPosition = new Vector3(lp.X, lp.Y, cur.Z);
-        foreach (var child in transform.children)
-            child.gameObject.GetComponent<RectTransform>()?.ApplyLayout();
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].rectComponent is { destroyed: false } c && (includeHidden || c.gameObject.activeSelf)) c.ApplyLayout(includeHidden);
     }
 
     /// <summary>Corners in world space (screen pixels for overlay canvases): bottom-left, top-left, top-right, bottom-right.</summary>
@@ -97,12 +100,23 @@ public sealed class RectTransform : Component
 
     public Vector3[] GetWorldCorners() { var c = new Vector3[4]; GetWorldCorners(c); return c; }
 
+    private void GetWorldCorners(Span<Vector3> corners)
+    {
+        var r = rect;
+        var m = transform.localToWorldMatrix;
+        corners[0] = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m);
+        corners[2] = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m);
+    }
+
     /// <summary>Axis-aligned bounds of the world corners.</summary>
     public Rect worldRect
     {
         get
         {
-            var c = GetWorldCorners();
+            Span<Vector3> c = stackalloc Vector3[4];
+            GetWorldCorners(c);
             float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
             float x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
             float y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));

@@ -14,14 +14,22 @@ public struct UIDrawItem
 }
 
 /// <summary>
-/// The canvases of a world: lays them out after LateUpdate, and builds the ordered list the renderer draws
-/// and the event system hits (front to back).
+/// The canvases of a world: lays them out once a frame after LateUpdate, and builds the ordered list the renderer
+/// draws and the event system hits (front to back). Hits during a frame use the layout of the frame on screen, as
+/// the player sees it; the list is made again when UI objects were activated, added, destroyed or moved since.
+/// Hidden widgets are laid out too (so they are in place the frame they appear), but only when the UI's structure
+/// or the screen changed: a frame where neither did lays out what is shown.
 /// </summary>
 public sealed class UISystem : IWorldSystem
 {
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _scratch = new();
     private readonly List<UIDrawItem> _items = new();
     private int _nextRegistration;
+    private bool _laidOut;
+    private int _listVersion = -1, _fullLayoutVersion = -1;
+    private (int w, int h) _fullLayoutScreen;
+    private World? _listWorld;
 
     public int Order => 1000;
 
@@ -38,46 +46,107 @@ public sealed class UISystem : IWorldSystem
 
     public IReadOnlyList<Canvas> canvases => _canvases;
 
-    public void LateUpdate(float dt) => LayoutAll();
-
-    public void LayoutAll()
+    public void LateUpdate(float dt)
     {
-        foreach (var c in _canvases.ToArray())
+        var w = World.Current;
+        bool full = w.uiStructureVersion != _fullLayoutVersion || _fullLayoutScreen != (Screen.width, Screen.height);
+        Layout(includeHidden: full);
+        BuildList();
+    }
+
+    /// <summary>Lays out every canvas, hidden widgets included.</summary>
+    public void LayoutAll() => Layout(includeHidden: true);
+
+    private void Layout(bool includeHidden)
+    {
+        if (includeHidden)
+        {
+            _fullLayoutVersion = World.Current.uiStructureVersion;
+            _fullLayoutScreen = (Screen.width, Screen.height);
+        }
+        _scratch.Clear();
+        _scratch.AddRange(_canvases);
+        foreach (var c in _scratch)
         {
             if (c == null || !c.isRootCanvas) continue;
             c.FitToScreen(Screen.width, Screen.height);
             var rt = c.rectTransform;
-            LayoutPass(rt);
-            rt.ApplyLayout();
+            LayoutPass(rt, includeHidden);
+            rt.ApplyLayout(includeHidden);
         }
+        _scratch.Clear();
+        _laidOut = true;
+        _listVersion = -1;
     }
 
-    private static void LayoutPass(RectTransform rt)
+    private static void LayoutPass(RectTransform rt, bool includeHidden)
     {
         var go = rt.gameObject;
-        go.GetComponent<ContentSizeFitter>()?.Fit();
-        var group = go.GetComponent<LayoutGroup>();
-        if (group != null && group.enabled) group.Arrange();
-        foreach (var child in rt.transform.children)
+        var comps = go.AllComponents;
+        ContentSizeFitter? fitter = null;
+        LayoutGroup? group = null;
+        for (int i = 0; i < comps.Count; i++)
         {
-            var crt = child.gameObject.GetComponent<RectTransform>();
-            if (crt != null) LayoutPass(crt);
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (fitter == null && c is ContentSizeFitter f) fitter = f;
+            else if (group == null && c is LayoutGroup g) group = g;
         }
+        fitter?.Fit();
+        if (group != null && group.enabled) group.Arrange();
+        var children = rt.transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].rectComponent is { destroyed: false } crt && (includeHidden || crt.gameObject.activeSelf))
+                LayoutPass(crt, includeHidden);
     }
 
     /// <summary>Graphics in draw order (back to front), after laying everything out.</summary>
     public IReadOnlyList<UIDrawItem> BuildDrawList()
     {
         LayoutAll();
+        BuildList();
+        return _items;
+    }
+
+    /// <summary>
+    /// The draw list as laid out this frame: the renderer and the hit tests share it, so the layout runs once a
+    /// frame; the list is made again only when the scene's structure changed since it was made.
+    /// </summary>
+    public IReadOnlyList<UIDrawItem> CurrentDrawList()
+    {
+        if (!_laidOut) LayoutAll();
+        var w = World.Current;
+        if (_listVersion != w.uiStructureVersion || !ReferenceEquals(_listWorld, w)) BuildList();
+        return _items;
+    }
+
+    private void BuildList()
+    {
         _items.Clear();
-        var layers = _canvases.Where(c => c != null && c.isActiveAndEnabled && c.sortsOnItsOwn)
-            .OrderBy(c => c.sortingOrder).ThenBy(c => c.registration).ToList();
-        foreach (var canvas in layers)
+        _scratch.Clear();
+        foreach (var c in _canvases)
+            if (c != null && c.isActiveAndEnabled && c.sortsOnItsOwn) _scratch.Add(c);
+        // Insertion sort: stable, no allocation, and the list is short and nearly always in order already.
+        for (int i = 1; i < _scratch.Count; i++)
+        {
+            var c = _scratch[i];
+            int j = i - 1;
+            while (j >= 0 && (_scratch[j].sortingOrder > c.sortingOrder
+                || (_scratch[j].sortingOrder == c.sortingOrder && _scratch[j].registration > c.registration)))
+            {
+                _scratch[j + 1] = _scratch[j];
+                j--;
+            }
+            _scratch[j + 1] = c;
+        }
+        foreach (var canvas in _scratch)
         {
             var (alpha, blocks, clip, clipped) = Inherited(canvas.transform.parent);
             Collect(canvas.gameObject, canvas, alpha, blocks, clipped, clip, isLayerRoot: true);
         }
-        return _items;
+        _scratch.Clear();
+        _listWorld = World.Current;
+        _listVersion = _listWorld.uiStructureVersion;
     }
 
     // State a nested canvas inherits from the objects above it.
@@ -110,9 +179,10 @@ public sealed class UISystem : IWorldSystem
             if (group.ignoreParentGroups) { alpha = group.alpha; blocks = group.blocksRaycasts; }
             else { alpha *= group.alpha; blocks &= group.blocksRaycasts; }
         }
-        foreach (var c in go.AllComponents)
+        var comps = go.AllComponents;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (c is Graphic g && !c.destroyed && g.enabled)
+            if (comps[i] is Graphic g && !g.destroyed && g.enabled)
                 _items.Add(new UIDrawItem { graphic = g, canvas = canvas, alpha = alpha, clipped = clipped, clip = clip, blocksRaycasts = blocks });
         }
         if (IsClipper(go) && go.GetComponent<RectTransform>() is { } rt)
@@ -121,19 +191,20 @@ public sealed class UISystem : IWorldSystem
             clip = clipped ? Rect.Intersect(clip, r) : r;
             clipped = true;
         }
-        foreach (var child in go.transform.children) Collect(child.gameObject, canvas, alpha, blocks, clipped, clip, false);
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject, canvas, alpha, blocks, clipped, clip, false);
     }
 
     /// <summary>Raycast targets under a screen point, topmost first.</summary>
     public void Raycast(Vector2 screenPoint, List<Graphic> results)
     {
         results.Clear();
-        var items = BuildDrawList();
+        var items = CurrentDrawList();
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var it = items[i];
             var g = it.graphic;
-            if (!g.raycastTarget || !it.blocksRaycasts) continue;
+            if (g == null || !g.raycastTarget || !it.blocksRaycasts || !g.isActiveAndEnabled) continue;
             if (it.clipped && !it.clip.Contains(screenPoint)) continue;
             if (!g.rectTransform.ContainsScreenPoint(screenPoint)) continue;
             if (!g.IsRaycastLocationValid(screenPoint)) continue;

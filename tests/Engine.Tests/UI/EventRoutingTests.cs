@@ -96,6 +96,7 @@ public class EventRoutingTests : UITestBase
         finger.Down(540, 960); Frames(1);
         Assert.Equal("Top", EventSystem.current.RaycastTop(new Vector2(540, 960))?.name);
         nested.overrideSorting = false;
+        Frames(1); // hits follow the layout of the frame on screen
         Assert.Equal("Mid", EventSystem.current.RaycastTop(new Vector2(540, 960))?.name);
         finger.Up(); Frames(1);
     }

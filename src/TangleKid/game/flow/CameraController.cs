@@ -113,7 +113,7 @@ public sealed class CameraController : ComponentSingleton<CameraController>
         float last = clock.scaledGameTime, elapsed = 0f;
         while (elapsed < ChangeTime)
         {
-            yield return new WaitForSeconds(Step);
+            yield return GameClock.StepWait;
             elapsed += clock.scaledGameTime - last;
             last = clock.scaledGameTime;
             float f = Mathf.Clamp01(elapsed / ChangeTime);

@@ -105,7 +105,7 @@ public sealed class MyLineRenderer : Component
         var from = mat.GetColor(Material.ColorProperty);
         var to = new Color(from.r, from.g, from.b, 0f);
         float check = GameClock.Now;
-        yield return new WaitForSeconds(GameClock.Step);
+        yield return GameClock.StepWait;
         while (true)
         {
             float now = GameClock.Now;
@@ -114,7 +114,7 @@ public sealed class MyLineRenderer : Component
             float f = hideTime > 0f ? Mathf.Clamp01(timer / hideTime) : 1f;
             mat.SetColor(Material.ColorProperty, Color.Lerp(from, to, f));
             if (timer > hideTime) { Destroy(gameObject); yield break; }
-            yield return new WaitForSeconds(GameClock.Step);
+            yield return GameClock.StepWait;
         }
     }
 }
