@@ -1,8 +1,9 @@
 #!/usr/bin/python3
 """Writes the game's interface template content/UI/GameUI.tpl.json and its clips under content/UI/Clips/.
 Layout is in the 1080 x 1920 reference canvas. Re-run after editing: python3 tools/ui/make_ui.py"""
-import json, os
+import os
 from uitpl import *
+import contentkit
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 UI = os.path.join(ROOT, "content", "UI")
@@ -11,9 +12,7 @@ from palette import *
 import popups_ui
 
 def clip(name, body):
-    os.makedirs(os.path.join(UI, "Clips"), exist_ok=True)
-    with open(os.path.join(UI, "Clips", name + ".clip.json"), "w", encoding="utf-8") as f:
-        json.dump(body, f, indent=1); f.write("\n")
+    contentkit.write(os.path.join(UI, "Clips", name + ".clip.json"), body)
     return "UI/Clips/" + name
 
 def anim(node, clips, auto=True, first=None):

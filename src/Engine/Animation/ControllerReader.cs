@@ -38,7 +38,7 @@ public static class ControllerReader
                     int j = 0;
                     foreach (var t in p.Value.EnumerateArray()) ctrl.transitions.Add(ReadTransition(t, ctrl, file, $"transitions[{j++}]"));
                     break;
-                case "comment": break;
+                case "comment" or "generated": break;
                 default: throw AnimationJson.Error(file, "controller", $"unknown key \"{p.Name}\"");
             }
         }
