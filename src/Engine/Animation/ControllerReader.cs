@@ -58,7 +58,8 @@ public static class ControllerReader
             var par = new AnimatorControllerParameter { name = p.Name };
             switch (p.Value.ValueKind)
             {
-                case JsonValueKind.True: case JsonValueKind.False:
+                case JsonValueKind.True:
+                case JsonValueKind.False:
                     par.type = AnimatorControllerParameterType.Bool; par.defaultBool = p.Value.GetBoolean(); break;
                 case JsonValueKind.Number:
                     par.type = AnimatorControllerParameterType.Float; par.defaultFloat = AnimationJson.Number(p.Value, file, "parameters." + p.Name); break;
