@@ -122,6 +122,14 @@ icon(play_btn, "Icon", "play", 110, (-250, 4))
 label(play_btn, "Label", "TAP TO PLAY", 72, "#FFFFFF", box_=(560, 120), pos=(50, 4), key="UI_PLAY", outline=(6, ORANGE_D))
 anim(play_btn, [C_PULSE])
 
+# The age rating badge, top left: the SDK shows the picture for the online age rule (hidden for none) and opens the
+# age panel when it is pressed.
+age_badge = box(lobby, "AgeBadge", (0, 1), (120, 150), (40, -40), pivot=(0, 1))
+age_img = box(age_badge, "AgeImage", size=(120, 150), active=False)
+age_img.add("Image", color="#FFFFFF", preserveAspect=True, raycastTarget=True)
+age_img.add("Button", pressedScale=0.93, pressedColor="#D8D8D8")
+age_badge.add("NuvoSDK.AgeWidget", ageBtn=age_img.ref("Button"), ageImage=age_img.ref("Image"))
+
 # debug panel
 dbg = panel(lobby, "Debug", "#1B1E33D8", (0.5, 0), (1020, 230), (0, 125), radius=30, active=False)
 stage_info = label(dbg, "StageInfo", "1_1", 34, GOLD, (0, 1), (300, 50), (170, -30), align="MiddleLeft", shadow=False)
