@@ -155,11 +155,11 @@ def stage4():
         floor("Quay", "Concrete", -8, 8, -4, 16),
         block("Back", "Brick", -8.4, 8.4, 16, 16.4, 0, 3),
         block("StepA", "Wood", 1.2, 3.0, 3.0, 4.8, 0, 0.9),
-        block("StepB", "Wood", 2.0, 3.8, 7.2, 9.0, 0, 1.4),
+        block("StepB", "Wood", 3.0, 4.8, 6.4, 8.2, 0, 1.4),
         block("BoxLeft", "ContainerRed", -7.6, -5.2, 5, 11, 0, 2.6),
     ])
     props = group("Props", [
-        coin("Coin1", [1.2, 1.2, 2.0]), coin("Coin2", [2.2, 2.0, 5.8]), coin("Coin3", [2.9, 2.6, 10.2]),
+        coin("Coin1", [1.2, 1.2, 2.0]), coin("Coin2", [2.2, 2.0, 5.8]), coin("Coin3", [5.4, 2.2, 7.3]),
         stage_object("Barrel", "Barrel1", [0.6, 0.5, 12.4]),
         stage_object("Crate", "Crate1", [-1.6, 0.4, 12.0]),
         lamp_post("LampL", -4.0, 1.0, color="#FFC98A", intensity=1.0), lamp_post("LampR", 7.0, 13.0, color="#FFC98A", intensity=1.0),
@@ -218,6 +218,7 @@ def stage6():
             "SwitchTargetList": ["@Props/LauncherL/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/FarLook"}}),
         launcher("LauncherL", -6.0, 1.25, 17.0, 90),
         stage_object("Chain", "Chain", [4.8, 5.6, 10.0]),
+        stage_object("Barrel", "Barrel1", [4.8, 0.5, 11.4]),
         stage_object("Bomb", "Bomb1", [-2.2, 0.35, 11.0]),
         stage_object("Bomb", "Bomb2", [-3.8, 0.35, 12.0]),
         coin("Coin1", [0, 1.7, 6.6]), coin("Coin2", [1.4, 1.6, 7.4]),

@@ -249,6 +249,13 @@ public sealed class AutoplayPlanner
         // The collectible: a swing from which the web reaches it (before the last enemy falls and the stage ends).
         if (StuffSwing(hero, stage, zones, swings) is { } toStuff) return toStuff;
 
+        // Gold along the way: a swing from which the web reaches a coin.
+        foreach (var s in swings.OrderBy(s => Revisit(s.landing) + Danger(zones, s.landing) + Vector3.Distance(s.landing, goal) * 0.2f))
+        {
+            if (Revisit(s.landing) > 0f || Danger(zones, s.landing) > 0f) continue;
+            if (CoinFrom(hero, stage, s.landing) is { } c) { s.what = $"swing to {s.what} to {c.what}"; return s; }
+        }
+
         // One swing from which an object does the killing.
         foreach (var s in swings.OrderBy(s => Revisit(s.landing) + Danger(zones, s.landing)))
             if (KillerFrom(hero, stage, s.landing) is { } k) { s.what = $"swing to {s.what} to {k.what}"; return s; }
@@ -282,6 +289,11 @@ public sealed class AutoplayPlanner
 
         // Nothing in two swings: get nearer to the stage's next target point, without going back.
         var next = byGoal[0];
+        if (zones.NearDefender(next.landing))
+        {
+            reason = $"only a swing beside a brute is left from {Fmt(from)}; left: {string.Join(", ", living.Select(e => e.name))}";
+            return null;
+        }
         float now = Vector3.Distance(from, goal);
         if (Vector3.Distance(next.landing, goal) + Revisit(next.landing) >= now + 2f)
         {
@@ -314,7 +326,7 @@ public sealed class AutoplayPlanner
     }
 
     /// <summary>A patrol will carry its killing zone over this point: land there only for want of better.</summary>
-    private static float Danger(AutoplayZones zones, Vector3 p) => zones.InSwept(p) ? 6f : 0f;
+    private static float Danger(AutoplayZones zones, Vector3 p) => (zones.InSwept(p) ? 6f : 0f) + (zones.NearDefender(p) ? 8f : 0f);
 
     private float Revisit(Vector3 p)
     {
@@ -336,6 +348,7 @@ public sealed class AutoplayPlanner
                 // A web through a crack between two boxes would land the hero inside them.
                 if (Physics.CheckSphere(r.landing, 0.3f, SolidMask)) continue;
                 if (CrossesZone(hero, from, r.landing, zones)) continue;
+                if (zones.NearDefender(r.landing)) continue;
                 list.Add(new AutoplayPlan { direction = dir, landing = r.landing, wall = r.wall, what = r.wall.name });
             }
         return list;

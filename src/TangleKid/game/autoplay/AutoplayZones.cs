@@ -12,6 +12,11 @@ public sealed class AutoplayZones
     public const float Margin = 0.7f;
     public readonly List<Bounds> now = new();
     public readonly List<Bounds> swept = new();
+    /// <summary>Living enemies that strike when the web reaches for them (a landing beside one is risky).</summary>
+    public readonly List<Vector3> defenders = new();
+    public const float DefenderRoom = 2.6f;
+
+    public bool NearDefender(Vector3 p) => defenders.Any(d => (d - p).WithY(0).Length() < DefenderRoom);
 
     public static AutoplayZones Of(Stage stage)
     {
@@ -33,6 +38,9 @@ public sealed class AutoplayZones
                     for (int s = 0; s <= 4; s++) z.swept.Add(Grow(Place(corners, a + d * (s / 4f), rot)));
                 }
         }
+        foreach (var e in AutoplayPlanner.LivingEnemies(stage))
+            // A brute's strike reaches past his killing zone: keep clear of the zone's middle.
+            if (AutoplayObjects.Defends(e)) z.defenders.Add(e.transform.position + e.transform.forward * 1.5f);
         foreach (var laser in stage.GetComponentsInChildren<Laser>())
         {
             if (laser.inactive || !laser.gameObject.activeInHierarchy || (laser.owner != null && laser.owner.IsDie)) continue;
