@@ -34,7 +34,7 @@ public sealed class HeroShowcase : Component
     protected override void Start()
     {
         if (player == null) return;
-        PlayerServices.isPlaying = () => true;
+        World.Current.Service<PlayerServices>().isPlaying = () => true;
         player.LoadCharacter(characterNo);
         player.LoadWeb(webNo);
         player.ResetState();

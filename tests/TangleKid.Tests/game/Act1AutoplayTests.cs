@@ -18,7 +18,6 @@ public abstract class GameSceneTest : GameTest
         Application.persistentDataPath = _dir;
         PlayerPrefs.store = new PreferenceStore(_dir);
         Singleton<TableManager>.ResetForTests();
-        TableManager.AddStageInfo = null;
         Resources.ClearCache();
         TypeRegistry.Register(typeof(Stage).Assembly);
         TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
@@ -42,12 +41,6 @@ public abstract class GameSceneTest : GameTest
 
     private static void ResetHooks()
     {
-        PlayFlowUi.Reset();
-        PlaySave.Reset();
-        PlayFlowServices.Reset();
-        PlayerServices.Reset();
-        EnemyServices.Reset();
-        GamePlayInput.ResetHooks();
         AutoplayUi.Reset();
         Time.timeScale = 1f;
     }
@@ -56,7 +49,6 @@ public abstract class GameSceneTest : GameTest
     {
         ResetHooks();
         Singleton<TableManager>.ResetForTests();
-        TableManager.AddStageInfo = null;
         SceneLoader.ResetForTests();
         Application.quitRequested = null;
         base.Dispose();
@@ -64,10 +56,10 @@ public abstract class GameSceneTest : GameTest
     }
 }
 
-/// <summary>Act 1 played by the autoplay through simulated touches only.</summary>
+/// <summary>Act 1 played by the autoplay through simulated touches only. Long runs: each in a load context of its own, beside the other tests.</summary>
 public class Act1AutoplayTests : GameSceneTest
 {
-    [Fact]
+    [IsolatedFact]
     public void Autoplay_clears_all_six_stages_of_act_1()
     {
         LoadGame();
@@ -97,7 +89,7 @@ public class Act1AutoplayTests : GameSceneTest
     }
 
     /// <summary>The catching rope: each caught enemy is held until the next release throws it; every stage still clears.</summary>
-    [Fact]
+    [IsolatedFact]
     public void Autoplay_clears_act_1_with_the_catching_rope()
     {
         const int rope = 2;

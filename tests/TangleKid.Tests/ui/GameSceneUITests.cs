@@ -19,15 +19,12 @@ public class GameSceneUITests : GameTest
         StringsMarlin.ResetStatic();
         NuvoSDK.NVEditorConfig.SilentInters = true;
         Singleton<TableManager>.ResetForTests();
-        TableManager.AddStageInfo = null;
         Log.listener = (_, _) => { };
     }
 
     public override void Dispose()
     {
         NuvoSDK.NVEditorConfig.SilentInters = false;
-        PlayFlowUi.Reset();
-        UIPlayFlow.current = null;
         StringsMarlin.ResetStatic();
         base.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
@@ -40,7 +37,7 @@ public class GameSceneUITests : GameTest
         FramesUntil(() => GameManager.instance is { state: GameManager.LoadState.Ready }, 600);
         Frames(30);
         var ui = UIManager.instance!;
-        Assert.IsType<UIFlowLink>(UIPlayFlow.current);
+        Assert.IsType<UIFlowLink>(World.Current.Find<IUIPlayFlow>());
         Assert.True(ui.GetLobbyUI!.gameObject.activeSelf);
         Assert.False(ui.GetPopupManager!.Pop_InitLoading!.activeSelf);
         Assert.Equal("STAGE 1", ui.GetLobbyUI.stageLabel!.text);
@@ -100,8 +97,6 @@ public class GameSceneUITests : GameTest
         finally
         {
             NuvoSDK.NVSDKManager.Instance._SDK = null;
-            PlayFlowServices.Reset();
-            GamePlayInput.ResetHooks();
         }
     }
 }

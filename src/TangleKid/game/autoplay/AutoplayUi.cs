@@ -98,7 +98,7 @@ public static class AutoplayUi
 
     public static IEnumerator PressPlay(ScriptedInput touch) => Press(touch, playButtons, () =>
     {
-        PlayFlowUi.current.StartPlayUi();
+        World.Current.Service<IPlayFlowUi>().StartPlayUi();
         GamePlayManager.instance!.StartPlay();
     });
 

@@ -27,7 +27,7 @@ public sealed class StageSwitchTargetArrow : StageSwitchTarget
 
     public override void On()
     {
-        StageObjectServices.Delay(this, playDelayTime, () =>
+        World.Current.After(this, playDelayTime, () =>
         {
             if (!IsAlive(this)) return;
             if (Reloading) { if (amount > 0) firePending = true; return; }
@@ -42,16 +42,16 @@ public sealed class StageSwitchTargetArrow : StageSwitchTarget
         var current = arrowNext;
         if (amount > 0) Shoot(current);
         if (HasCameraTarget)
-            StageObjectServices.Delay(this, cameraTargetDelay, () =>
+            World.Current.After(this, cameraTargetDelay, () =>
             {
-                if (IsAlive(this) && current is not null && current) StageObjectServices.LookAt(current.transform, lookatTime);
+                if (IsAlive(this) && current is not null && current) World.Current.Service<StageObjectServices>().LookAt(current.transform, lookatTime);
             });
     }
 
     private void Shoot(GameObject? current)
     {
         if (current is not null && current) current.GetComponent<Arrow>()?.StartThrow(() => { });
-        StageObjectServices.PlayEffect(fireEffect);
+        World.Current.Service<StageObjectServices>().PlayEffect(fireEffect);
         amount--;
         if (amount <= 0 || current is null || !current) return;
 
@@ -59,13 +59,13 @@ public sealed class StageSwitchTargetArrow : StageSwitchTarget
         next.name = current.name;
         next.SetActive(false);
         arrowNext = next;
-        StageObjectServices.Delay(this, ReloadTime, () =>
+        World.Current.After(this, ReloadTime, () =>
         {
             if (next is null || !next) return;
             next.SetActive(true);
             // The copy wakes up on showing: shoot it a frame later, once it sits still on its rail.
             if (firePending && IsAlive(this))
-                StageObjectServices.Delay(this, 1f / 60f, () =>
+                World.Current.After(this, 1f / 60f, () =>
                 {
                     if (!firePending || !IsAlive(this)) return;
                     firePending = false;
@@ -73,9 +73,9 @@ public sealed class StageSwitchTargetArrow : StageSwitchTarget
                 });
         });
         if (HasCameraTarget)
-            StageObjectServices.Delay(this, cameraTargetDelay + lookatTime, () =>
+            World.Current.After(this, cameraTargetDelay + lookatTime, () =>
             {
-                if (next is not null && next && StageObjectServices.isPlaying()) StageObjectServices.LookAt(next.transform, lookatTime);
+                if (next is not null && next && World.Current.Service<StageObjectServices>().isPlaying()) World.Current.Service<StageObjectServices>().LookAt(next.transform, lookatTime);
             });
     }
 }

@@ -77,8 +77,8 @@ public sealed class UIPopup_Inventory : UIPopup, IPopupList
 
     public override void ClosePopup()
     {
-        UIPlayFlow.current?.CheckChangeCharacter();
-        UIPlayFlow.current?.CheckChangeRope();
+        World.Current.Find<IUIPlayFlow>()?.CheckChangeCharacter();
+        World.Current.Find<IUIPlayFlow>()?.CheckChangeRope();
         ropePreview?.gameObject.SetActive(false);
     }
 

@@ -52,7 +52,7 @@ public abstract class UIPopup_NewItem : UIPopup
     protected void TakeByAdvert()
     {
         if (requestAds) return;
-        if (UIPlayFlow.current is { isNetworkReachable: false })
+        if (World.Current.Find<IUIPlayFlow>() is { isNetworkReachable: false })
         {
             UIManager.instance!.GetGlobalUI?.ShowInternetFail();
             return;

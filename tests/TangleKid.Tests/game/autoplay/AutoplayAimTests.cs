@@ -51,7 +51,6 @@ public class AutoplayAimTests : GameTest
     {
         Screen.width = 1080;
         Screen.height = 1920;
-        GamePlayInput.ResetHooks();
         var finger = new ScriptedInput();
         Input.source = finger;
         var input = new GameObject("Input").AddComponent<GamePlayInput>();

@@ -16,8 +16,6 @@ public class AutoplayPlannerTests : GameTest
     {
         Resources.ClearCache();
         TypeRegistry.Register(typeof(Stage).Assembly);
-        PlayFlowUi.Reset();
-        EnemyServices.Reset();
         Box("Floor", new Vector3(0, -0.25f, 10), new Vector3(30, 0.5f, 40), Layers.Wall);
         _player = EngineObject.Instantiate(Resources.LoadTemplate("Characters/Player")).GetComponent<Player>()!;
         _player.transform.position = new Vector3(0, 2, 0);
@@ -26,8 +24,6 @@ public class AutoplayPlannerTests : GameTest
 
     public override void Dispose()
     {
-        PlayFlowUi.Reset();
-        EnemyServices.Reset();
         base.Dispose();
     }
 

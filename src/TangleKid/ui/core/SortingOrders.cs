@@ -1,6 +1,6 @@
-namespace Engine;
+namespace TangleKid;
 
-/// <summary>The canvas sorting orders of the game's layers, lowest drawn first.</summary>
+/// <summary>The canvas sorting orders of the game's screens, lowest drawn first.</summary>
 public static class SortingOrders
 {
     public const int World = 0;
