@@ -4,7 +4,10 @@ Units are metres; x right, y up, z forward (the hero looks along +z at the start
 piece says otherwise. Surfaces the hero can swing to are on layer "Wall"; decoration is on "Default" (it stops the
 web and the aim, so keep it out of the lines the player needs).
 """
-import json, os
+import json, os, sys
+
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+import contentkit
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 CONTENT = os.path.join(ROOT, "content")
@@ -214,8 +217,5 @@ def tutorial_enemy(name, enemy_name):
 
 def write(rel, tpl):
     path = os.path.join(CONTENT, rel + ".tpl.json")
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        json.dump(tpl, f, indent=1)
-        f.write("\n")
+    contentkit.write(path, tpl)
     print("wrote", os.path.relpath(path, ROOT))

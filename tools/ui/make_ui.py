@@ -1,8 +1,9 @@
 #!/usr/bin/python3
 """Writes the game's interface template content/UI/GameUI.tpl.json and its clips under content/UI/Clips/.
 Layout is in the 1080 x 1920 reference canvas. Re-run after editing: python3 tools/ui/make_ui.py"""
-import json, os
+import os
 from uitpl import *
+import contentkit
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 UI = os.path.join(ROOT, "content", "UI")
@@ -11,9 +12,7 @@ from palette import *
 import popups_ui
 
 def clip(name, body):
-    os.makedirs(os.path.join(UI, "Clips"), exist_ok=True)
-    with open(os.path.join(UI, "Clips", name + ".clip.json"), "w", encoding="utf-8") as f:
-        json.dump(body, f, indent=1); f.write("\n")
+    contentkit.write(os.path.join(UI, "Clips", name + ".clip.json"), body)
     return "UI/Clips/" + name
 
 def anim(node, clips, auto=True, first=None):
@@ -122,6 +121,14 @@ play_btn = button(lobby, "ButtonPlay", ORANGE, lobby.ref("UILobby"), "OnStartPla
 icon(play_btn, "Icon", "play", 110, (-250, 4))
 label(play_btn, "Label", "TAP TO PLAY", 72, "#FFFFFF", box_=(560, 120), pos=(50, 4), key="UI_PLAY", outline=(6, ORANGE_D))
 anim(play_btn, [C_PULSE])
+
+# The age rating badge, top left: the SDK shows the picture for the online age rule (hidden for none) and opens the
+# age panel when it is pressed.
+age_badge = box(lobby, "AgeBadge", (0, 1), (120, 150), (40, -40), pivot=(0, 1))
+age_img = box(age_badge, "AgeImage", size=(120, 150), active=False)
+age_img.add("Image", color="#FFFFFF", preserveAspect=True, raycastTarget=True)
+age_img.add("Button", pressedScale=0.93, pressedColor="#D8D8D8")
+age_badge.add("NuvoSDK.AgeWidget", ageBtn=age_img.ref("Button"), ageImage=age_img.ref("Image"))
 
 # debug panel
 dbg = panel(lobby, "Debug", "#1B1E33D8", (0.5, 0), (1020, 230), (0, 125), radius=30, active=False)

@@ -19,12 +19,17 @@ public class GameSceneUITests : GameTest
         StringsMarlin.ResetStatic();
         NuvoSDK.NVEditorConfig.SilentInters = true;
         Singleton<TableManager>.ResetForTests();
+        TableManager.AddStageInfo = null;
+        // The start hooks run once per process; each test here loads the game afresh.
+        SceneLoader.ResetForTests();
         Log.listener = (_, _) => { };
     }
 
     public override void Dispose()
     {
         NuvoSDK.NVEditorConfig.SilentInters = false;
+        PlayFlowUi.Reset();
+        UIPlayFlow.current = null;
         StringsMarlin.ResetStatic();
         base.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
@@ -37,7 +42,7 @@ public class GameSceneUITests : GameTest
         FramesUntil(() => GameManager.instance is { state: GameManager.LoadState.Ready }, 600);
         Frames(30);
         var ui = UIManager.instance!;
-        Assert.IsType<UIFlowLink>(World.Current.Find<IUIPlayFlow>());
+        Assert.IsType<UIFlowLink>(UIPlayFlow.current);
         Assert.True(ui.GetLobbyUI!.gameObject.activeSelf);
         Assert.False(ui.GetPopupManager!.Pop_InitLoading!.activeSelf);
         Assert.Equal("STAGE 1", ui.GetLobbyUI.stageLabel!.text);
@@ -65,6 +70,21 @@ public class GameSceneUITests : GameTest
         Assert.Equal("STAGE 2", ui.GetLobbyUI.stageLabel.text);
         Assert.Equal(GamePlayManager.RewardGold, UserDataManager.instance!.Gold);
         Assert.False(ui.GetPopupManager.transitionRunning);
+    }
+
+    [Fact]
+    public void The_lobby_shows_the_age_badge_of_the_sdk_and_pressing_it_opens_the_age_panel()
+    {
+        SceneLoader.LoadFirstScene(world, "Scenes/Game");
+        FramesUntil(() => GameManager.instance is { state: GameManager.LoadState.Ready }, 600);
+        Frames(30);
+        var badge = UIManager.instance!.GetLobbyUI!.GetComponentInChildren<NuvoSDK.AgeWidget>()!;
+        Assert.True(badge.ageImage!.gameObject.activeInHierarchy);
+        Assert.Equal("age" + NuvoSDK.NV.SDK!.GetAge(), Path.GetFileNameWithoutExtension(badge.ageImage.sprite!.name));
+        var corner = EventSystem.current.RaycastTop(new System.Numerics.Vector2(50, 960 - 50));
+        Assert.Same(badge.ageBtn!.gameObject, corner);
+        badge.ageBtn.onClick.Invoke();
+        Assert.True(NuvoFramework.DialogManager.Instance.HasDialog(NuvoSDK.SDKConfig.AgePanelPath));
     }
 
     [Fact]
@@ -97,6 +117,8 @@ public class GameSceneUITests : GameTest
         finally
         {
             NuvoSDK.NVSDKManager.Instance._SDK = null;
+            PlayFlowServices.Reset();
+            GamePlayInput.ResetHooks();
         }
     }
 }

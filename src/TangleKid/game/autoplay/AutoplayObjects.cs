@@ -106,7 +106,7 @@ public static class AutoplayObjects
             var enemy = h.collider.GetComponentInParent<Enemy>();
             if (enemy != null && living.Contains(enemy.gameObject)) return true;
             if (h.collider.isTrigger) continue;
-            if (h.collider.gameObject.layer is Layers.Wall or Layers.Default) return false;
+            if (h.collider.gameObject.layer == Layers.Wall || h.collider.gameObject.layer == Layers.Default) return false;
         }
         return false;
     }
