@@ -288,7 +288,7 @@ ROPES = [
     dict(n=4, kind="freeze", ability="none", color="#8FE9FF", glow="#E6FBFF", name="Frost"),
     dict(n=5, kind="finish", ability="none", color="#FF3B5C", glow="#FFD23F", name="Slammer"),
     # Golden Chain: a push whose flung enemy stays pinned to the wall it meets.
-    dict(n=6, kind="push", ability="attachWall", color="#FFC21A", glow="#FFF0A8", name="Golden"),
+    dict(n=6, kind="push", ability="attachWall", color="#FFC23A", glow="#FFF0B8", name="Golden"),
 ]
 
 def strand_texture():

@@ -113,7 +113,7 @@ def stage2():
         enemy("Gunner02", "Gunner", 0.0, 11.6, 180),
         enemy("Archer01", "Archer", -2.9, 12.0, 160),
     ])
-    extras = group("Extras", [stuff(1, [10.0, 1.6, 4.6])])
+    extras = group("Extras", [stuff(1, [10.0, 0.6, 4.6])])
     return stage("Stage2", "Act 2, stage 2: bombs. Pull the bomb among the guards; its blast sets off the other "
                            "bombs. The collectible waits on the moored boat.",
                  [0.4, 3.4, -3.4], [16, 4, 0],
@@ -169,7 +169,7 @@ def stage4():
         enemy("Brute01", "Brute", 0.6, 11.0, 180),
         enemy("Gunner01", "Gunner", -1.6, 10.6, 180),
     ])
-    extras = group("Extras", [stuff(2, [-6.4, 3.4, 8.0])])
+    extras = group("Extras", [stuff(2, [-6.4, 2.6, 8.0])])
     return stage("Stage4", "Act 2, stage 4: props and gold. Collect the coins along the steps; pull the barrel "
                            "through the brute. The collectible is on the red container.",
                  [0.4, 3.4, -3.4], [16, 4, 0],
@@ -236,7 +236,7 @@ def stage6():
     ])
     pts = points([0, EYE, 0], [0, 0, -3.0])
     pts["children"].append({"name": "FarLook", "position": [-2.6, 1.2, 17.0]})
-    extras = group("Extras", [stuff(3, [-7.4, 3.4, 11.0])])
+    extras = group("Extras", [stuff(3, [-7.4, 2.6, 11.0])])
     return stage("Stage6", "Act 2, stage 6: everything at once. The button's arrow for the far guard, the bombs for "
                            "the pair, the chain for the brute, the turret's beam to keep out of, a padded wall.",
                  [0.4, 3.4, -3.4], [16, 0, 0],

@@ -196,15 +196,15 @@ def stage_object(kind, name, pos, rot=None, fields=None):
 
 
 def stuff(no, pos):
-    """Collectible number no (content/Stuff/Stuff<no>), named as its template so the catalogue knows it. Until the
+    """Collectible number no (content/Stuff/Stuff<no>, standing on its origin), named as its template so the catalogue knows it. Until the
     model exists it is a plain pick-up of the same name (a StageItem on layer Catch), so the stage still counts it."""
     name = f"Stuff{no}"
     if os.path.exists(os.path.join(CONTENT, "Stuff", name + ".tpl.json")):
         return {"template": "Stuff/" + name, "name": name, "position": list(pos)}
     return {"name": name, "layer": "Catch", "position": list(pos),
             "comment": f"placeholder for the Stuff/{name} model",
-            "components": [{"type": "SphereCollider", "fields": {"radius": 0.4}}, {"type": "StageItem", "fields": {"itemName": name}}],
-            "children": [solid("Gem", "Lamp", [0, 0, 0], [0.45, 0.45, 0.45], prim="Sphere", collider=False)]}
+            "components": [{"type": "SphereCollider", "fields": {"center": [0, 0.4, 0], "radius": 0.4}}, {"type": "StageItem", "fields": {"itemName": name}}],
+            "children": [solid("Gem", "Lamp", [0, 0.4, 0], [0.45, 0.45, 0.45], prim="Sphere", collider=False)]}
 
 
 def tutorial_hand(name, pos, links=()):
