@@ -198,7 +198,8 @@ cancel.add("UIButtonEvent")
 marker_colors = ["#FFFFFF", "#FFFFFF", "#FF5A5A", GOLD, GREEN, ORANGE, PINK]
 markers = []
 for i, c in enumerate(marker_colors):
-    m = icon(play, f"Target{i}", "reticle", 120, color=c, active=False)
+    # Index 0 is "nothing in reach": a red cross, never a reticle like the targets.
+    m = icon(play, f"Target{i}", "cross" if i == 0 else "reticle", 90 if i == 0 else 120, color="#FF5A5A" if i == 0 else c, active=False)
     markers.append(m.ref())
 
 die = panel(play, "DieImage", "#C8102E70", size=(0, 0), shadow=False, active=False)
