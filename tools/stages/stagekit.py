@@ -139,10 +139,12 @@ def enemy_template(kind):
     return n if os.path.exists(os.path.join(CONTENT, n + ".tpl.json")) else None
 
 
-def enemy(name, kind, x, z, yaw, y=0.0, route=None):
+def enemy(name, kind, x, z, yaw, y=0.0, route=None, turn=None):
     """An enemy from content/Enemies/<kind> when that template exists, else an empty slot of the same name.
 
     route: the name of a route under the stage's "Patrols" group (see patrol_route); the enemy walks it.
+    turn: StageCameraTargetEnemy fields (cameraTarget, cameraTargetDelay, activeObjectList, ...): when this enemy
+    dies the hero's view turns to the target and the listed objects show (the route on from here).
     """
     tpl = enemy_template(kind)
     o = {"name": name, "position": [x, y, z], "rotation": [0, yaw, 0]}
@@ -152,6 +154,8 @@ def enemy(name, kind, x, z, yaw, y=0.0, route=None):
     o["template"] = tpl
     if route:
         o["fields"] = {"Enemy": {"patrolInfo": "@Patrols/" + route}}
+    if turn:
+        o["components"] = [{"type": "StageCameraTargetEnemy", "fields": dict({"lookatTime": 1.0}, **turn)}]
     return o
 
 

@@ -44,6 +44,8 @@ public static class AutoplayObjects
         {
             var weight = chain.GetComponentsInChildren<StageAttack>().FirstOrDefault();
             if (weight == null) continue;
+            // A swinging weight (knocked by a body or a blast) would miss: wait for it to hang still.
+            if (weight.GetComponent<Rigidbody>() is { } wb && wb.velocity.Length() > 0.4f) continue;
             var w = weight.transform.position;
             var below = living.FirstOrDefault(e => e.transform.position.Y < w.Y && (e.transform.position - w).WithY(0).Length() < 0.8f);
             if (below == null) continue;
@@ -65,6 +67,21 @@ public static class AutoplayObjects
             int hit = living.Count(e => OnPath(p, from, Body(e)));
             if (hit > 0) yield return (prop.gameObject, $"pull {prop.name} through the enemy", hit);
         }
+    }
+
+    /// <summary>A chain still hanging over a living enemy swings: its cut has to wait until it hangs still.</summary>
+    public static bool WeightSettling(Stage stage)
+    {
+        var living = AutoplayPlanner.LivingEnemies(stage).ToList();
+        foreach (var chain in stage.GetComponentsInChildren<StageCutObject>())
+        {
+            if (!chain.cutList.Any(l => l != null && l && l.active)) continue;
+            var weight = chain.GetComponentsInChildren<StageAttack>().FirstOrDefault();
+            if (weight?.GetComponent<Rigidbody>() is not { } wb || wb.velocity.Length() <= 0.4f) continue;
+            var w = weight.transform.position;
+            if (living.Any(e => e.transform.position.Y < w.Y && (e.transform.position - w).WithY(0).Length() < 1.5f)) return true;
+        }
+        return false;
     }
 
     /// <summary>Does <paramref name="e"/> stand on the way from <paramref name="a"/> to <paramref name="b"/> (sideways within the prop's path)?</summary>

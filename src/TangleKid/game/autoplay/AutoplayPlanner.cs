@@ -230,6 +230,7 @@ public sealed class AutoplayPlanner
         if (killer != null) return killer;
         if (attack != null) return attack;
         if (CoinFrom(hero, stage, from) is { } coin) return coin;
+        if (AutoplayObjects.WeightSettling(stage)) { reason = "waiting for a chain to hang still"; return null; }
 
         if (living.Count == 0) { reason = "no living enemy left but the stage is not clear"; return null; }
         var goal = stage.FindTargetPoint(from)?.position ?? living[0].transform.position;
