@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine;
 using TangleKid;
+using TangleKid.game.autoplay;
 
 namespace Bench;
 

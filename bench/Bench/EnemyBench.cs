@@ -11,9 +11,9 @@ public static class EnemyBench
     private static World Stage(out List<Enemy> enemies)
     {
         var world = World.Reset();
-        EnemyServices.reportDeath = _ => { };
-        EnemyServices.playSound = _ => { };
-        EnemyServices.showEffect = (_, _, _) => { };
+        world.Service<EnemyServices>().reportDeath = _ => { };
+        world.Service<EnemyServices>().playSound = _ => { };
+        world.Service<EnemyServices>().showEffect = (_, _, _) => { };
         var floor = new GameObject("Floor") { layer = Layers.Wall };
         floor.transform.position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().size = new Vector3(60, 1, 60);

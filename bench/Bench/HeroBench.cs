@@ -11,8 +11,7 @@ public static class HeroBench
     {
         World.Reset();
         TypeRegistry.Register(typeof(Player).Assembly);
-        PlayerServices.Reset();
-        PlayerServices.isPlaying = () => true;
+        World.Current.Service<PlayerServices>().isPlaying = () => true;
         for (int i = 0; i < 40; i++)
         {
             var wall = new GameObject("Wall" + i) { layer = i % 3 == 0 ? Layers.Default : Layers.Wall };

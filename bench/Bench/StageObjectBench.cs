@@ -10,16 +10,16 @@ public static class StageObjectBench
     {
         Program.Register("stageobj-scene", () =>
         {
-            StageObjectServices.hero = () => null;
             var world = World.Reset();
+            world.Service<StageObjectServices>().hero = () => null;
             var scene = EngineObject.Instantiate(Resources.LoadTemplate("Scenes/StageObjects"));
             for (int i = 0; i < 120; i++) world.Step(1f / 60f);
             Program.Measure("headless frame of the stage-object showcase (props, bomb, hanging chain, lasers, markers)", 600, () => world.Step(1f / 60f));
         });
         Program.Register("stageobj-props", () =>
         {
-            StageObjectServices.hero = () => null;
             var world = World.Reset();
+            world.Service<StageObjectServices>().hero = () => null;
             var floor = new GameObject("Floor") { layer = Layers.Wall };
             floor.transform.position = new Vector3(0, -0.5f, 0);
             floor.AddComponent<BoxCollider>().size = new Vector3(60, 1, 60);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using TangleKid.game.autoplay;
 
 namespace TangleKid;
 
@@ -12,6 +13,7 @@ public static class Boot
     public static int Run(ProgramOptions o)
     {
         options = o;
+        Application.Configure(Program.Name, Program.Identifier, Program.DataFolder);
         // An autoplay run starts from a fresh save so that a seed repeats it exactly.
         string? autoplayDir = o.autoplay && o.dataDir == null ? AutoplayRun.FreshDataDir() : null;
         if (o.dataDir != null) Application.persistentDataPath = o.dataDir;
@@ -59,5 +61,5 @@ public static class Boot
     }
 
     private static IHostBackend CreateWindow(ProgramOptions o) =>
-        new Engine.RaylibHost.RaylibBackend(o.width, o.height, "TangleKid");
+        new Engine.RaylibHost.RaylibBackend(o.width, o.height, Application.productName);
 }

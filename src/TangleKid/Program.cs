@@ -6,6 +6,10 @@ namespace TangleKid;
 public static class Program
 {
     public const string FirstScene = "Scenes/Game";
+    public const string Name = "TangleKid";
+    public const string Identifier = "com.tanglekid.game";
+    /// <summary>The folder under the user's data folder (XDG_DATA_HOME) that keeps the save, preferences and log.</summary>
+    public const string DataFolder = "TangleKid";
 
     public static int Main(string[] args)
     {

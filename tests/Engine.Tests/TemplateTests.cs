@@ -42,7 +42,8 @@ public class TemplateTests : WorldTest, IDisposable
     {
         _oldContent = Application.contentPath;
         _dir = Path.Combine(Path.GetTempPath(), "tk-tpl-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
+        Directory.CreateDirectory(Path.Combine(_dir, "Physics"));
+        File.Copy(Path.Combine(_oldContent, LayerCollisionMatrix.ContentPath), Path.Combine(_dir, LayerCollisionMatrix.ContentPath));
         Application.contentPath = _dir;
         Resources.ClearCache();
         Sample.awakes = 0;
@@ -84,7 +85,7 @@ public class TemplateTests : WorldTest, IDisposable
         var proto = Resources.LoadTemplate("Grunt");
         Assert.Equal(0, Sample.awakes); // prototypes run no hooks
         var s = proto.GetComponent<Sample>()!;
-        Assert.Equal(Layers.Enemy, proto.layer);
+        Assert.Equal(TestLayers.Enemy, proto.layer);
         Assert.Equal((3, 1.5f, "grunt", Mood.angry, 7), (s.hp, s.speed, s.title, s.mood, s.Secret));
         Assert.Equal(0.5f, s.tint.a, 2);
         Assert.Same(proto.transform.Find("Body/Hand"), s.hand);

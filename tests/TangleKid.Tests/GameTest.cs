@@ -1,8 +1,14 @@
 using Engine;
+using Xunit;
 
 namespace TangleKid.Tests;
 
-/// <summary>A fresh world for each test, stepped at 1/60 s.</summary>
+/// <summary>
+/// A fresh world for each test, stepped at 1/60 s. The world, the clocks, input, the managers' instances and the
+/// preferences are process-wide, so every such test is in the one "world" collection and they run one at a time;
+/// tests without them (and <see cref="IsolatedFactAttribute"/> tests) run beside it.
+/// </summary>
+[Collection("world")]
 public abstract class GameTest : IDisposable
 {
     protected World world;

@@ -12,7 +12,8 @@ namespace Engine;
 ///                   FixedUpdate, then the physics step and its trigger/collision hooks, then WaitForFixedUpdate routines.
 ///   3. Start      — again, for components created during the fixed steps.
 ///   4. Update
-///   5. Routines   — resumed in start order: next-frame, scaled and unscaled time waits, other routines, WaitUntil.
+///   5. Routines   — resumed in start order: next-frame, scaled and unscaled time waits, other routines, WaitUntil;
+///                   then the due delays of <see cref="World.After"/>.
 ///   6. LateUpdate
 ///   7. (host renders)
 ///   8. End of frame — WaitForEndOfFrame routines, then objects destroyed with Destroy() are removed.

@@ -4,7 +4,7 @@ namespace Engine;
 /// The loaded scene and its frame loop. One world is current at a time (<see cref="Current"/>); tests make a fresh
 /// one with <see cref="Reset"/>. The frame order is written once, on <see cref="Component"/>.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     private static World? s_current;
     public static World Current => s_current ??= new World();
@@ -101,6 +101,7 @@ public sealed class World
         _update.Run(static c => c.InvokeUpdate());
         for (int i = 0; i < _systems.Count; i++) _systems[i].Update(Time.deltaTime);
         routines.ResumeFrame();
+        RunDueDelays();
         _late.Run(static c => c.InvokeLateUpdate());
         for (int i = 0; i < _systems.Count; i++) _systems[i].LateUpdate(Time.deltaTime);
     }

@@ -5,6 +5,21 @@ public static class Application
 {
     private static string? s_content, s_persistent;
 
+    /// <summary>The program's name (window title, data folder); the program sets it at start.</summary>
+    public static string productName = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name ?? "Game";
+    /// <summary>The package identifier ("com.maker.app"); the program sets it at start.</summary>
+    public static string identifier = "";
+    /// <summary>The folder under the user's data folder that holds the persistent data; defaults to the product name.</summary>
+    public static string? dataFolderName;
+
+    /// <summary>The program hands the engine who it is before anything reads the paths.</summary>
+    public static void Configure(string name, string packageIdentifier, string dataFolder)
+    {
+        productName = name;
+        identifier = packageIdentifier;
+        dataFolderName = dataFolder;
+    }
+
     /// <summary>The packaged, read-only data folder (content/ beside the program).</summary>
     public static string contentPath
     {
@@ -12,7 +27,7 @@ public static class Application
         set => s_content = Path.GetFullPath(value);
     }
 
-    /// <summary>The persistent data folder: --data-dir, else $XDG_DATA_HOME/TangleKid, else ~/.local/share/TangleKid.</summary>
+    /// <summary>The persistent data folder: set by the program (--data-dir), else $XDG_DATA_HOME/&lt;data folder&gt;, else ~/.local/share/&lt;data folder&gt;.</summary>
     public static string persistentDataPath
     {
         get
@@ -22,7 +37,7 @@ public static class Application
                 var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
                 if (string.IsNullOrEmpty(xdg))
                     xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-                s_persistent = Path.Combine(xdg, "TangleKid");
+                s_persistent = Path.Combine(xdg, dataFolderName ?? productName);
             }
             Directory.CreateDirectory(s_persistent);
             return s_persistent;
@@ -39,7 +54,6 @@ public static class Application
         false;
 #endif
     public static string version = "1.0.0";
-    public static string identifier = "com.tanglekid.game";
     /// <summary>The system language name ("English", "ChineseSimplified" …); the host sets it from the locale.</summary>
     public static string systemLanguage = "English";
     public static bool keepScreenOn;
@@ -59,7 +73,8 @@ public static class Application
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
             var c = Path.Combine(d.FullName, "content");
-            if (Directory.Exists(c) && File.Exists(Path.Combine(d.FullName, "TangleKid.sln"))) return c;
+            // A source checkout: the content folder beside the solution.
+            if (Directory.Exists(c) && Directory.EnumerateFiles(d.FullName, "*.sln").Any()) return c;
         }
         return beside;
     }

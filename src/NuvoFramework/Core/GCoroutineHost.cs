@@ -8,16 +8,8 @@ public class GCoroutineHost : Component
 {
     protected override void Awake() => DontDestroyOnLoad(gameObject);
 
-    public Coroutine Delay(float time, Action? callback) => StartCoroutine(DelayRoutine(time, callback));
-
-    private static IEnumerator DelayRoutine(float time, Action? callback)
-    {
-        // Always at least one frame: a delayed call never runs inside the call that asked for it.
-        yield return null;
-        float left = time - Time.deltaTime;
-        if (left > 0f) yield return new WaitForSeconds(left);
-        callback?.Invoke();
-    }
+    /// <summary>Calls <paramref name="callback"/> after <paramref name="time"/> s of scaled time, never inside the asking frame.</summary>
+    public Coroutine Delay(float time, Action? callback) => gameObject.scene!.After(this, time, () => callback?.Invoke());
 
     /// <summary>Named routines of the host itself.</summary>
     internal IEnumerator? Named(string methodName)

@@ -16,14 +16,11 @@ public sealed class TableManager : Singleton<TableManager>
     public readonly OrderedDictionary<int, Table_RopeInfo> ropeList = new();
     public readonly List<Table_StageRewardInfo> stageRewardList = new();
     public readonly OrderedDictionary<int, Table_StuffInvenInfo> stuffInvenList = new();
-    /// <summary>Stage rows in file order, also handed to <see cref="AddStageInfo"/>.</summary>
+    /// <summary>Stage rows in file order, also handed to <see cref="TableServices.addStageInfo"/>.</summary>
     public readonly List<Table_StageInfo> stageList = new();
     public readonly List<Action> loadList = new();
     public int loadCount;
     public Action? LoadFinish;
-
-    /// <summary>The stage registry plugs in here; every stage row is passed to it in file order.</summary>
-    public static Action<Table_StageInfo>? AddStageInfo;
 
     public void LoadGameTable(Action finish)
     {
@@ -70,7 +67,7 @@ public sealed class TableManager : Singleton<TableManager>
     {
         var info = new Table_StageInfo { actNo = r.Int("ActNo"), stageNo = r.Int("StageNo"), prefab = r.Text("Prefab") };
         stageList.Add(info);
-        AddStageInfo?.Invoke(info);
+        World.Current.Service<TableServices>().addStageInfo(info);
     }
 
     private void LoadCharacter(TableRowReader r)

@@ -1,20 +1,14 @@
-using System.Collections;
 using Engine;
 
 namespace TangleKid;
 
 /// <summary>
 /// Plays the catalogue's effects on a fixed pool of five sources (a sound started when all five are busy is
-/// dropped) and the button click on its own source. The player's settings are read through the two hooks.
+/// dropped) and the button click on its own source. The player's settings are read through <see cref="SoundServices"/>.
 /// </summary>
 public sealed class SoundManager : ComponentSingleton<SoundManager>
 {
     public const int PoolSize = 5;
-
-    /// <summary>The saved sound setting (sound state 0); the save data wires this at start-up.</summary>
-    public static Func<bool> isSoundOn = () => true;
-    /// <summary>The saved vibration setting (vibration state 0).</summary>
-    public static Func<bool> isVibrationOn = () => true;
 
     public AudioClip? buttonSound;
     public List<SoundData> soundDatas = new();
@@ -48,12 +42,6 @@ public sealed class SoundManager : ComponentSingleton<SoundManager>
     /// <summary>Sound on or off: the listener pause silences every source, the button's included.</summary>
     public static void ApplySoundSetting(bool on) => AudioListener.pause = !on;
 
-    /// <summary>Resets the setting hooks (tests, restarts).</summary>
-    public static void ResetHooks()
-    {
-        isSoundOn = () => true;
-        isVibrationOn = () => true;
-    }
 
     public void PlayButton()
     {
@@ -62,7 +50,7 @@ public sealed class SoundManager : ComponentSingleton<SoundManager>
 
     public int Play(SoundType soundType)
     {
-        if (!isSoundOn()) return 0;
+        if (!World.Current.Service<SoundServices>().isSoundOn()) return 0;
         var data = GetSoundData(soundType);
         if (data == null) return 0;
         return PlayerSND(data.audioClip, false);
@@ -70,7 +58,7 @@ public sealed class SoundManager : ComponentSingleton<SoundManager>
 
     public int PlayerSND(AudioClip? clip, bool loop)
     {
-        if (!isSoundOn()) return 0;
+        if (!World.Current.Service<SoundServices>().isSoundOn()) return 0;
         // An entry without a clip would hold a source for nothing.
         if (clip == null) return 0;
         var source = GetAudioSource();
@@ -82,7 +70,7 @@ public sealed class SoundManager : ComponentSingleton<SoundManager>
             playerLoopList[handle] = source;
             return handle;
         }
-        StartCoroutine(Delay(clip.length, () => ReleaseAudioSource(source)));
+        World.Current.After(this, clip.length, () => ReleaseAudioSource(source));
         return 0;
     }
 
@@ -109,11 +97,5 @@ public sealed class SoundManager : ComponentSingleton<SoundManager>
     {
         foreach (var d in soundDatas) if (d.soundType == soundType) return d;
         return null;
-    }
-
-    public IEnumerator Delay(float time, Action action)
-    {
-        yield return new WaitForSeconds(time);
-        action();
     }
 }

@@ -10,7 +10,7 @@ public static class Taptic
 
     public static void Medium()
     {
-        if (SoundManager.isVibrationOn()) Haptics.service.ImpactMedium();
+        if (World.Current.Service<SoundServices>().isVibrationOn()) Haptics.service.ImpactMedium();
     }
 
     /// <summary>
@@ -21,7 +21,7 @@ public static class Taptic
     {
         float now = Time.realtimeSinceStartup;
         if (now - tapticTime < LightInterval) return false;
-        if (SoundManager.isVibrationOn()) Haptics.service.ImpactLight();
+        if (World.Current.Service<SoundServices>().isVibrationOn()) Haptics.service.ImpactLight();
         tapticTime = now;
         return true;
     }

@@ -38,7 +38,8 @@ public sealed class AdsManager
     public bool isAppTracking;
     public bool gdprGranted;
     public bool gdprRequired = true;
-    public static Action<bool>? initMax;
+    /// <summary>The last initialisation-finished callback; kept on the one manager.</summary>
+    public Action<bool>? initMax;
     public float startInterstitialShowTime, lastInterstitialShowTime, lastRvInterstitialShowTime;
     public Action<int>? callbackReward;
     public Action<int>? callbackIntertitial;
@@ -105,7 +106,7 @@ public sealed class AdsManager
 
     public static void SetMaxInitFinish(Action<bool> finish)
     {
-        initMax = finish;
+        Instance.initMax = finish;
         finish(true);
     }
 
@@ -124,7 +125,7 @@ public sealed class AdsManager
 
     internal static void Reset()
     {
-        s_instance = null; initMax = null; customCrossPromoDimensions = false;
+        s_instance = null; customCrossPromoDimensions = false;
         xPercentNotFromSettings = yPercentNotFromSettings = wPercentNotFromSettings = hPercentNotFromSettings = rDegreesNotFromSettings = 0;
     }
 }

@@ -68,7 +68,7 @@ public class JointAndControllerTests : PhysicsTest
     public void ControllerStopsAtWallAndSlides()
     {
         Floor();
-        Box("Wall", new Vector3(0, 1, 3), new Vector3(10, 2, 1), layer: Layers.Wall);
+        Box("Wall", new Vector3(0, 1, 3), new Vector3(10, 2, 1), layer: TestLayers.Wall);
         var player = new GameObject("Hero");
         player.transform.position = new Vector3(0, 1.05f, 0);
         var cc = player.AddComponent<CharacterController>();
@@ -87,7 +87,7 @@ public class JointAndControllerTests : PhysicsTest
     [Fact]
     public void ControllerSetsOffStaticTrigger()
     {
-        var zone = Box("Tutorial", new Vector3(0, 1, 3), new Vector3(2, 2, 1), layer: Layers.Tutorial, trigger: true);
+        var zone = Box("Tutorial", new Vector3(0, 1, 3), new Vector3(2, 2, 1), layer: TestLayers.Tutorial, trigger: true);
         var log = zone.AddComponent<ContactLog>();
         var hero = new GameObject("Hero");
         hero.transform.position = new Vector3(0, 1, 0);

@@ -9,9 +9,9 @@ public class QueryTests : PhysicsTest
     [Fact]
     public void MaskedRayPicksNearerBoxAndSkipsFilteredLayer()
     {
-        Box("Far", new Vector3(0, 0, 10), Vector3.One, layer: Layers.Wall);
-        Box("Near", new Vector3(0, 0, 5), Vector3.One, layer: Layers.Wall);
-        Box("Filtered", new Vector3(0, 0, 2), Vector3.One, layer: Layers.Enemy);
+        Box("Far", new Vector3(0, 0, 10), Vector3.One, layer: TestLayers.Wall);
+        Box("Near", new Vector3(0, 0, 5), Vector3.One, layer: TestLayers.Wall);
+        Box("Filtered", new Vector3(0, 0, 2), Vector3.One, layer: TestLayers.Enemy);
         int mask = Layers.GetMask("Wall");
         Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, mask));
         Assert.Equal("Near", hit.collider.name);
@@ -40,7 +40,7 @@ public class QueryTests : PhysicsTest
     [InlineData(QueryTriggerInteraction.Collide, false, true)]
     public void RaysHitTriggersUnlessTurnedOff(QueryTriggerInteraction q, bool global, bool hits)
     {
-        Box("Select", new Vector3(0, 0, 3), Vector3.One, layer: Layers.EnemySelect, trigger: true);
+        Box("Select", new Vector3(0, 0, 3), Vector3.One, layer: TestLayers.EnemySelect, trigger: true);
         Engine.Physics.queriesHitTriggers = global;
         Assert.Equal(hits, Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f, Layers.GetMask("EnemySelect"), q));
     }
@@ -63,8 +63,8 @@ public class QueryTests : PhysicsTest
     [Fact]
     public void OverlapSphereAndClosestPoint()
     {
-        var a = Box("A", new Vector3(2, 0, 0), Vector3.One, layer: Layers.Enemy);
-        Box("B", new Vector3(-2, 0, 0), Vector3.One, layer: Layers.Wall);
+        var a = Box("A", new Vector3(2, 0, 0), Vector3.One, layer: TestLayers.Enemy);
+        Box("B", new Vector3(-2, 0, 0), Vector3.One, layer: TestLayers.Wall);
         Box("C", new Vector3(0, 0, 9), Vector3.One);
         var found = Engine.Physics.OverlapSphere(Vector3.Zero, 1.6f);
         Assert.Equal(new[] { "A", "B" }, found.Select(c => c.name).OrderBy(n => n));
@@ -79,10 +79,10 @@ public class QueryTests : PhysicsTest
     [Fact]
     public void IgnoredLayersPassThrough()
     {
-        Engine.Physics.IgnoreLayerCollision(Layers.Enemy, Layers.Wall);
-        Assert.True(Engine.Physics.GetIgnoreLayerCollision(Layers.Wall, Layers.Enemy));
-        var floor = Floor(); floor.layer = Layers.Wall;
-        var box = Box("E", new Vector3(0, 2, 0), Vector3.One, body: true, layer: Layers.Enemy);
+        Engine.Physics.IgnoreLayerCollision(TestLayers.Enemy, TestLayers.Wall);
+        Assert.True(Engine.Physics.GetIgnoreLayerCollision(TestLayers.Wall, TestLayers.Enemy));
+        var floor = Floor(); floor.layer = TestLayers.Wall;
+        var box = Box("E", new Vector3(0, 2, 0), Vector3.One, body: true, layer: TestLayers.Enemy);
         Steps(60);
         Assert.True(box.transform.position.Y < -2f);
     }
@@ -91,7 +91,30 @@ public class QueryTests : PhysicsTest
     public void MatrixFromContentIsLoaded()
     {
         var m = LayerCollisionMatrix.Load();
-        Assert.True(m.Ignores(Layers.UI, Layers.Player));
-        Assert.False(m.Ignores(Layers.Player, Layers.PlayerHitCheck));
+        Assert.True(m.Ignores(TestLayers.UI, TestLayers.Player));
+        Assert.False(m.Ignores(TestLayers.Player, TestLayers.PlayerHitCheck));
+    }
+
+    [Theory]
+    [InlineData("{ \"ignore\": [] }", "expected a \"layers\" map")]
+    [InlineData("{ \"layers\": { \"A\": 32 } }", "needs an index")]
+    [InlineData("{ \"layers\": { \"A\": 3, \"B\": 3 } }", "share index 3")]
+    [InlineData("{ \"layers\": { \"*\": 3 } }", "cannot name a layer")]
+    public void A_bad_layer_map_names_the_file_and_the_fault(string json, string fault)
+    {
+        var e = Assert.Throws<TemplateException>(() => Layers.Read(json, "L.json"));
+        Assert.Contains("L.json", e.Message);
+        Assert.Contains(fault, e.Message);
+    }
+
+    [Fact]
+    public void Layer_names_and_indices_come_from_the_layer_file()
+    {
+        var names = Layers.Read("{ \"layers\": { \"Ground\": 3, \"Sky\": 31 } }", "L.json");
+        Assert.Equal("Ground", names[3]);
+        Assert.Equal("Sky", names[31]);
+        Assert.Equal(2, names.Count(n => n != null));
+        Assert.Equal(8, Layers.NameToLayer("Wall"));
+        Assert.Equal(-1, Layers.NameToLayer("NoSuchLayer"));
     }
 }

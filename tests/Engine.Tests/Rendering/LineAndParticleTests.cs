@@ -138,9 +138,9 @@ public class RecordingRendererTests : WorldTest
     public void DrawsOpaqueThenTransparentBackToFrontPerCameraAndLayer()
     {
         var cam = new GameObject("Main").AddComponent<Camera>();
-        cam.cullingMask = ~(1 << Layers.UI);
+        cam.cullingMask = ~(1 << TestLayers.UI);
         var ui = new GameObject("Preview").AddComponent<Camera>();
-        ui.cullingMask = 1 << Layers.UI; ui.depth = 1; ui.clearFlags = CameraClearFlags.Depth;
+        ui.cullingMask = 1 << TestLayers.UI; ui.depth = 1; ui.clearFlags = CameraClearFlags.Depth;
 
         var glass = new Material { color = Color.cyan, transparent = true };
         MeshRenderer Put(string n, float z, Material? m = null, int layer = 0)
@@ -152,7 +152,7 @@ public class RecordingRendererTests : WorldTest
             return r;
         }
         Put("Near", 3, glass); Put("Far", 9, glass); Put("Solid", 5);
-        Put("Model", 2, null, Layers.UI);
+        Put("Model", 2, null, TestLayers.UI);
         var enemy = Put("Enemy", 6);
         enemy.gameObject.AddComponent<Outline>();
         var line = new GameObject("Rope").AddComponent<LineRenderer>();

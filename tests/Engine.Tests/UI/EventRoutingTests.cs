@@ -9,8 +9,8 @@ public class EventRoutingTests : UITestBase
     [Fact]
     public void Click_goes_to_the_topmost_canvas_and_a_dimmer_swallows_it()
     {
-        var low = MakeCanvas(SortingOrders.Hud);
-        var high = MakeCanvas(SortingOrders.Popup);
+        var low = MakeCanvas(10);
+        var high = MakeCanvas(20);
         var under = Widget<Button>(low.transform, Vector2.Zero, new Vector2(200, 200));
         under.gameObject.AddComponent<Image>();
         int underClicks = 0, dimClicks = 0;

@@ -59,6 +59,9 @@ public abstract class FrameworkTest : IDisposable
             Directory.CreateDirectory(Path.Combine(root, "Templates"));
             foreach (var f in Directory.GetFiles(shipped)) File.Copy(f, Path.Combine(root, "Templates", Path.GetFileName(f)));
         }
+        // Templates name layers; a content folder's layer file says which.
+        Directory.CreateDirectory(Path.Combine(root, "Physics"));
+        File.Copy(Path.Combine(_content, LayerCollisionMatrix.ContentPath), Path.Combine(root, LayerCollisionMatrix.ContentPath));
         foreach (var (p, j) in templates)
         {
             var f = Path.Combine(root, p + Resources.TemplateExtension);

@@ -17,7 +17,6 @@ public abstract class DataTest : GameTest
         Application.persistentDataPath = dir;
         PlayerPrefs.store = new PreferenceStore(dir);
         Singleton<TableManager>.ResetForTests();
-        TableManager.AddStageInfo = null;
         Log.listener = (l, m) => logs.Add((l, m));
     }
 
@@ -31,7 +30,8 @@ public abstract class DataTest : GameTest
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllBytes(full, bytes);
         }
-        Directory.CreateDirectory(root);
+        Directory.CreateDirectory(Path.Combine(root, "Physics"));
+        File.Copy(Path.Combine(_content, LayerCollisionMatrix.ContentPath), Path.Combine(root, LayerCollisionMatrix.ContentPath), true);
         Application.contentPath = root;
         Resources.ClearCache();
         return root;
@@ -54,7 +54,6 @@ public abstract class DataTest : GameTest
         Resources.ClearCache();
         UserDataManager.key = _key;
         Singleton<TableManager>.ResetForTests();
-        TableManager.AddStageInfo = null;
         base.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

@@ -12,7 +12,7 @@ public class TableContentTests : DataTest
 
     public TableContentTests()
     {
-        TableManager.AddStageInfo = _stages.Add;
+        World.Current.Service<TableServices>().addStageInfo = _stages.Add;
         _t = LoadTables();
         _res = CharacterResourceInfo.instance!;
     }

@@ -41,7 +41,7 @@ public class TableManagerTests : DataTest
     public void Tables_load_into_their_containers_and_finish_once()
     {
         var stages = new List<Table_StageInfo>();
-        TableManager.AddStageInfo = stages.Add;
+        World.Current.Service<TableServices>().addStageInfo = stages.Add;
         UseContent(
             Table("Table_StageList", "ActNo,StageNo,Prefab\n1,1,Stages/Act1/Stage1\n1,2,007\n"),
             Table("Table_CharacterList", CharHeader + "3,2,1,1,5,2,900,2\n1,1,1,0,0,0,0,1\n3,9,9,9,9,0,9,9\n"),

@@ -1,5 +1,6 @@
 using Engine;
 using Xunit;
+using TangleKid.game.autoplay;
 
 namespace TangleKid.Tests.game;
 
@@ -17,7 +18,6 @@ public abstract class GameSceneTest : GameTest
         Application.persistentDataPath = _dir;
         PlayerPrefs.store = new PreferenceStore(_dir);
         Singleton<TableManager>.ResetForTests();
-        TableManager.AddStageInfo = null;
         Resources.ClearCache();
         TypeRegistry.Register(typeof(Stage).Assembly);
         TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
@@ -41,12 +41,6 @@ public abstract class GameSceneTest : GameTest
 
     private static void ResetHooks()
     {
-        PlayFlowUi.Reset();
-        PlaySave.Reset();
-        PlayFlowServices.Reset();
-        PlayerServices.Reset();
-        EnemyServices.Reset();
-        GamePlayInput.ResetHooks();
         AutoplayUi.Reset();
         Time.timeScale = 1f;
     }
@@ -55,7 +49,6 @@ public abstract class GameSceneTest : GameTest
     {
         ResetHooks();
         Singleton<TableManager>.ResetForTests();
-        TableManager.AddStageInfo = null;
         SceneLoader.ResetForTests();
         Application.quitRequested = null;
         base.Dispose();
@@ -63,10 +56,10 @@ public abstract class GameSceneTest : GameTest
     }
 }
 
-/// <summary>Act 1 played by the autoplay through simulated touches only.</summary>
+/// <summary>Act 1 played by the autoplay through simulated touches only. Long runs: each in a load context of its own, beside the other tests.</summary>
 public class Act1AutoplayTests : GameSceneTest
 {
-    [Fact]
+    [IsolatedFact]
     public void Autoplay_clears_all_six_stages_of_act_1()
     {
         LoadGame();
@@ -90,13 +83,13 @@ public class Act1AutoplayTests : GameSceneTest
         // The lobby's play button and the result's buttons were tapped on screen, never bypassed.
         Assert.True(AutoplayUi.tapped >= 12, $"{AutoplayUi.tapped} taps");
         Assert.Equal(0, AutoplayUi.called);
-        // Every clear advanced the saved progress: after the sixth the game starts over at stage 1, loop 1.
-        Assert.Equal(1, GamePlayManager.instance!.stageNo);
-        Assert.Equal(1, UserDataManager.instance!.StageLoop);
+        // Every clear advanced the saved progress: after the sixth the next is act 2's first, still on the first loop.
+        Assert.Equal(7, GamePlayManager.instance!.stageNo);
+        Assert.Equal(0, UserDataManager.instance!.StageLoop);
     }
 
     /// <summary>The catching rope: each caught enemy is held until the next release throws it; every stage still clears.</summary>
-    [Fact]
+    [IsolatedFact]
     public void Autoplay_clears_act_1_with_the_catching_rope()
     {
         const int rope = 2;

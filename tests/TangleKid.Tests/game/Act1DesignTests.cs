@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Xunit;
+using TangleKid.game.autoplay;
 
 namespace TangleKid.Tests.game;
 
@@ -51,7 +52,7 @@ public class Act1DesignTests : GameSceneTest
     public void The_lane_gunner_kills_a_hero_who_does_nothing()
     {
         Lobby(5);
-        PlayFlowUi.current.StartPlayUi();
+        World.Current.Service<IPlayFlowUi>().StartPlayUi();
         Flow.StartPlay();
         float t0 = Time.time;
         RunUntil(() => Flow.playState == PlayState.Ended, 60 * 30);
@@ -73,7 +74,7 @@ public class Act1DesignTests : GameSceneTest
         Assert.True(e.patrolInfo!.pointList.Count >= 2);
         Assert.True(e.patrolInfo.transform.IsChildOf(stage.transform), "the route belongs to the stage, not the walker");
         var start = e.transform.position;
-        PlayFlowUi.current.StartPlayUi();
+        World.Current.Service<IPlayFlowUi>().StartPlayUi();
         Flow.StartPlay();
         RunUntil(() => false, 60 * 4);
         Assert.True(Vector3.Distance(start, e.transform.position) > 1f, $"{enemy} did not move");

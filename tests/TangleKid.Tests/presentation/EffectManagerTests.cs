@@ -139,8 +139,7 @@ public class EffectManagerTests : GameTest
     {
         var m = Manager();
         Frames(1);
-        PlayerServices.Reset();
-        PlayerServices.showEffect(name, new Vector3(2, 0, 3));
+        World.Current.Service<PlayerServices>().showEffect(name, new Vector3(2, 0, 3));
         Assert.Equal(EffectManager.InitialCount - 1, m.EffectPool[type].Count);
         Frames(3);
         var shown = EngineObject.FindObjectsOfType<Effect>().Single(e => e.gameObject.activeSelf && e.GetEffectType() == type);

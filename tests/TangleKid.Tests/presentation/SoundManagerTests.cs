@@ -13,14 +13,12 @@ public class SoundManagerTests : GameTest
     {
         AudioListener.Reset();
         AudioSystem.backend = _device;
-        SoundManager.ResetHooks();
-        SoundManager.isSoundOn = () => _soundOn;
+        World.Current.Service<SoundServices>().isSoundOn = () => _soundOn;
         Log.listener = (level, m) => { if (level >= LogLevel.Warning) _problems.Add(m); };
     }
 
     public override void Dispose()
     {
-        SoundManager.ResetHooks();
         AudioListener.Reset();
         AudioSystem.backend = new NullAudioBackend();
         World.Reset();

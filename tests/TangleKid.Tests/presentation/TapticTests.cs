@@ -19,14 +19,12 @@ public class TapticTests : GameTest
     public TapticTests()
     {
         Haptics.service = _haptics;
-        SoundManager.ResetHooks();
-        SoundManager.isVibrationOn = () => _vibrationOn;
+        World.Current.Service<SoundServices>().isVibrationOn = () => _vibrationOn;
     }
 
     public override void Dispose()
     {
         Haptics.service = new LoggedHaptics();
-        SoundManager.ResetHooks();
         base.Dispose();
     }
 

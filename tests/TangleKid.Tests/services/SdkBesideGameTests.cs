@@ -10,16 +10,12 @@ namespace TangleKid.Tests;
 /// <summary>The SDK start-up runs beside the game's and never holds it up.</summary>
 public class SdkBesideGameTests : GameTest
 {
-    private readonly Action<Action> _savedTableLoad = GameManager.tableLoad;
-    private readonly List<(string, Action)> _savedSteps = new(GameManager.continuation);
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "nvgame-" + Guid.NewGuid().ToString("N"));
 
     public SdkBesideGameTests()
     {
         PlayerPrefs.store = new PreferenceStore(_dir);
         NV.ResetAll();
-        GameManager.tableLoad = done => done();
-        GameManager.continuation.Clear();
         var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
         FrameworkConfig.BaseUrl = $"http://127.0.0.1:{((IPEndPoint)l.LocalEndpoint).Port}/";
@@ -28,9 +24,6 @@ public class SdkBesideGameTests : GameTest
 
     public override void Dispose()
     {
-        GameManager.tableLoad = _savedTableLoad;
-        GameManager.continuation.Clear();
-        GameManager.continuation.AddRange(_savedSteps);
         NV.ResetAll();
         FrameworkConfig.Reset();
         base.Dispose();
@@ -39,6 +32,8 @@ public class SdkBesideGameTests : GameTest
     private int FramesToReady(bool withSdk)
     {
         world = World.Reset();
+        world.Service<PlayFlowServices>().loadTables = done => done();
+        world.Service<PlayFlowServices>().continuation.Clear();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         if (withSdk) { SDKConfig.GameName = "tangle_kid_3D"; NV.Init(); }
         GameManager.OnGameStart();

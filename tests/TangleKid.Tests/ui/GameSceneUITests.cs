@@ -19,7 +19,6 @@ public class GameSceneUITests : GameTest
         StringsMarlin.ResetStatic();
         NuvoSDK.NVEditorConfig.SilentInters = true;
         Singleton<TableManager>.ResetForTests();
-        TableManager.AddStageInfo = null;
         // The start hooks run once per process; each test here loads the game afresh.
         SceneLoader.ResetForTests();
         Log.listener = (_, _) => { };
@@ -28,8 +27,6 @@ public class GameSceneUITests : GameTest
     public override void Dispose()
     {
         NuvoSDK.NVEditorConfig.SilentInters = false;
-        PlayFlowUi.Reset();
-        UIPlayFlow.current = null;
         StringsMarlin.ResetStatic();
         base.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
@@ -42,7 +39,7 @@ public class GameSceneUITests : GameTest
         FramesUntil(() => GameManager.instance is { state: GameManager.LoadState.Ready }, 600);
         Frames(30);
         var ui = UIManager.instance!;
-        Assert.IsType<UIFlowLink>(UIPlayFlow.current);
+        Assert.IsType<UIFlowLink>(World.Current.Find<IUIPlayFlow>());
         Assert.True(ui.GetLobbyUI!.gameObject.activeSelf);
         Assert.False(ui.GetPopupManager!.Pop_InitLoading!.activeSelf);
         Assert.Equal("STAGE 1", ui.GetLobbyUI.stageLabel!.text);
@@ -117,8 +114,6 @@ public class GameSceneUITests : GameTest
         finally
         {
             NuvoSDK.NVSDKManager.Instance._SDK = null;
-            PlayFlowServices.Reset();
-            GamePlayInput.ResetHooks();
         }
     }
 }

@@ -130,7 +130,7 @@ public class InventoryPopupTests : InventoryTestBase
         Assert.True(inv.locked!.activeSelf);
         Assert.True(inv.button_Ads!.activeSelf);
         Assert.False(inv.button_Buy!.activeSelf);
-        Assert.Equal(3, inv.ropePreview!.itemNo);
+        Assert.Equal(3, inv.currentSelectRopeNo);
         Assert.Equal(1, user.GetSelectWebNo);
 
         Press(inv.button_Ads);

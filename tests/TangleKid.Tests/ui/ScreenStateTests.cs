@@ -42,6 +42,20 @@ public class ScreenStateTests : UITestBase
     }
 
     [Fact]
+    public void The_collectible_notice_shown_again_stays_its_full_time_from_the_second_showing()
+    {
+        ui.InitUI();
+        var lobby = ui.GetLobbyUI!;
+        lobby.ShowStuffNotify();
+        Frames(120);
+        lobby.ShowStuffNotify();
+        Frames(90); // 3.5 s after the first showing, 1.5 s after the second
+        Assert.True(UIShow.IsShown(lobby.StuffNotify));
+        Frames(100);
+        Assert.False(UIShow.IsShown(lobby.StuffNotify));
+    }
+
+    [Fact]
     public void With_the_play_HUD_hidden_for_debugging_StartPlay_still_hides_the_lobby()
     {
         ui.InitUI();

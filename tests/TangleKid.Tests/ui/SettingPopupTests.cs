@@ -71,7 +71,7 @@ public class SettingPopupTests : UITestBase
         Assert.True(s.button_Haptic[0]!.activeSelf);
         Press(s.button_Haptic[0]);
         Assert.Equal(1, user.GetVibState());
-        Assert.False(SoundManager.isVibrationOn());
+        Assert.False(World.Current.Service<SoundServices>().isVibrationOn());
         Assert.True(s.button_Haptic[1]!.activeSelf);
         Press(s.button_Haptic[1]);
         Assert.Equal(0, user.GetVibState());

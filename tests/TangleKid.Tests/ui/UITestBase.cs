@@ -70,7 +70,7 @@ public abstract class UITestBase : GameTest
         NVSDKManager.Instance._SDK = sdk;
         var proto = Resources.LoadTemplate("UI/GameUI")!;
         ui = EngineObject.Instantiate(proto).GetComponent<UIManager>()!;
-        UIPlayFlow.current = flow;
+        World.Current.Register<IUIPlayFlow>(flow);
         ui.LoadInit();
         Frames(30);
     }
@@ -89,8 +89,6 @@ public abstract class UITestBase : GameTest
     public override void Dispose()
     {
         NVSDKManager.Instance._SDK = null;
-        UIPlayFlow.current = null;
-        PlayFlowUi.Reset();
         StringsMarlin.ResetStatic();
         GameManager.SkipAds = false;
         base.Dispose();

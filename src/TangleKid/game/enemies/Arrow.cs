@@ -56,7 +56,7 @@ public class Arrow : Component
     protected IEnumerator Flight()
     {
         velocity = transform.forward * speed;
-        EnemyServices.playSound(SoundType.ArrowFire);
+        World.Current.Service<EnemyServices>().playSound(SoundType.ArrowFire);
         float last = GameClock.Now;
         while (true)
         {

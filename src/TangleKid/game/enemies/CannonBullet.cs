@@ -58,7 +58,7 @@ public sealed class CannonBullet : Arrow
             effect.SetActive(true);
             foreach (var ps in effect.GetComponentsInChildren<ParticleSystem>()) ps.Play(false);
         }
-        EnemyServices.shakeCamera(ShakeMode);
+        World.Current.Service<EnemyServices>().shakeCamera(ShakeMode);
     }
 
     private static float MaxAxis(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

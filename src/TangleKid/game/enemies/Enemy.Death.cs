@@ -35,7 +35,7 @@ public sealed partial class Enemy
         {
             // The body would catch on the floor it stands on; let it leave first.
             SetBodyColliders(false);
-            EnemyServices.Delay(this, PullCollidersOffTime, () => { if (IsAlive(this)) SetBodyColliders(true); });
+            World.Current.After(this, PullCollidersOffTime, () => { if (IsAlive(this)) SetBodyColliders(true); });
         }
         Pull(PulledDeathForce(dir, onFloor), PullTorque);
         return FinishDeath(true);
@@ -94,7 +94,7 @@ public sealed partial class Enemy
     private bool BeginDeath(Vector3 point, bool blood)
     {
         if (die || isCatching) return false;
-        if (blood && !EnemyServices.isChina()) EnemyServices.showEffect(EffectManager.EffectType.Blood, point, transform.localScale);
+        if (blood && !World.Current.Service<EnemyServices>().isChina()) World.Current.Service<EnemyServices>().showEffect(EffectManager.EffectType.Blood, point, transform.localScale);
         hp--;
         if (hp > 0)
         {
@@ -112,10 +112,10 @@ public sealed partial class Enemy
 
     private bool FinishDeath(bool disarmLater)
     {
-        EnemyServices.reportDeath(this);
+        World.Current.Service<EnemyServices>().reportDeath(this);
         foreach (var o in outlineList) if (o != null) o.enabled = false;
-        if (disarmLater) EnemyServices.Delay(this, HitColliderLifetime, StopHitCollider);
-        EnemyServices.playSound(SoundType.DieEnemy);
+        if (disarmLater) World.Current.After(this, HitColliderLifetime, StopHitCollider);
+        World.Current.Service<EnemyServices>().playSound(SoundType.DieEnemy);
         GetComponent<StageCameraTargetEnemy>()?.SetCameraTarget();
         return true;
     }

@@ -234,13 +234,13 @@ public sealed partial class Enemy : Character, IStageEnemy
         StopPatrol();
         PlayRandomStand();
         weapon?.GetComponent<Weapon>()?.Fire(player, transform.forward);
-        EnemyServices.showEffect(EffectManager.EffectType.BulletHit, point, Vector3.One);
+        World.Current.Service<EnemyServices>().showEffect(EffectManager.EffectType.BulletHit, point, Vector3.One);
     }
 
     private void DropWeapon(Vector3 force, Vector3 torque)
     {
         if (weapon == null) return;
-        weapon.transform.SetParent(EnemyServices.StageRoot(), true);
+        weapon.transform.SetParent(World.Current.Service<EnemyServices>().StageRoot(), true);
         var col = weapon.GetComponent<Collider>();
         if (col != null) col.enabled = true;
         var body = weapon.GetComponent<Rigidbody>();

@@ -21,7 +21,7 @@ public sealed class Weapon : Component
             float angle = WeaponSpread.Angle(i, bulletCount, fireDegree, GameRandom.gameplay.Range(-1f, 1f));
             var shot = Vector3.Transform(dir, Rot.AngleAxis(angle, Vector3.UnitY));
             if (i == 0) Shoot(target, shot);
-            else EnemyServices.Delay(this, BulletInterval * i, () => Shoot(target, shot));
+            else World.Current.After(this, BulletInterval * i, () => Shoot(target, shot));
         }
     }
 
@@ -29,7 +29,7 @@ public sealed class Weapon : Component
     {
         if (bullet == null || !IsAlive(this)) return;
         var from = firePos != null ? firePos.transform.position : transform.position;
-        var b = Instantiate(bullet, EnemyServices.StageRoot());
+        var b = Instantiate(bullet, World.Current.Service<EnemyServices>().StageRoot());
         b.transform.position = from;
         b.GetComponent<Bullet>()?.Fire(target, dir);
     }

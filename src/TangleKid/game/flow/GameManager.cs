@@ -28,21 +28,6 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     public const float StartDelay = 0.5f;
     public const string StringsFile = "Game_Strings";
 
-    /// <summary>The load items the start-up waits for besides the start delay; replaced by the table load.</summary>
-    public static Action<Action> tableLoad = done => TableManager.instance.LoadGameTable(done);
-
-    /// <summary>Steps that run once all load items are done, in order. Later systems are wired here.</summary>
-    public static readonly List<(string name, Action step)> continuation = new()
-    {
-        ("UserDataManager.Load", () => UserDataManager.instance!.Load()),
-        ("CheckStageReward", () => instance!.CheckStageReward()),
-        ("UIManager.LoadInit", () => UIManager.instance!.LoadInit()),
-        ("play flow", () => GamePlayManager.instance!.InitLoad()),
-        ("GoldDisplay", () => UIManager.instance!.GetGlobalUI?.SetGoldAmountNow(UserDataManager.instance!.Gold)),
-        // Keep last: the saved "sound off" pauses all game audio.
-        ("ApplySoundSetting", () => SoundManager.ApplySoundSetting(UserDataManager.instance!.GetSoundState() == 0)),
-    };
-
     [GameStartHook]
     public static void OnGameStart()
     {
@@ -61,8 +46,6 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     protected override void Awake()
     {
         base.Awake();
-        SoundManager.isSoundOn = () => !UserDataManager.IsInstance() || UserDataManager.instance!.GetSoundState() == 0;
-        SoundManager.isVibrationOn = () => !UserDataManager.IsInstance() || UserDataManager.instance!.GetVibState() == 0;
         if (Boot.options.china) isChina = true;
         // Debug tools need a debug build or an explicit --debug.
         DebugMode = (DebugMode && Application.isDebugBuild) || Boot.options.debug;
@@ -72,11 +55,8 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         NuvoFramework.FrameworkConfig.UseFMCamera = true;
         NuvoSDK.AndroidConfig.UMID = GameSettings.AppKey;
         NuvoSDK.NV.Init();
-        stringsParse?.Invoke(isChina);
+        World.Current.Service<PlayFlowServices>().parseStrings(isChina);
     }
-
-    /// <summary>Parses the game strings with the Chinese column or not; set by the strings service.</summary>
-    public static Action<bool>? stringsParse = china => StringsMarlin.ParseStringsFile(null, china, StringsFile);
 
     protected override void Update() => AdsManager.Instance.OnUpdate();
 
@@ -111,7 +91,7 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         InitLoad();
     }
 
-    public void InitLoad() => StartLoad(tableLoad);
+    public void InitLoad() => StartLoad(World.Current.Service<PlayFlowServices>().loadTables);
 
     public void StartLoad(Action<Action> func)
     {
@@ -124,7 +104,7 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         int before = loadCount;
         loadCount = Math.Max(0, loadCount - 1);
         if (before != 1 || !readyAnalytics) return;
-        foreach (var (name, step) in continuation)
+        foreach (var (name, step) in World.Current.Service<PlayFlowServices>().continuation)
         {
             try { step(); }
             catch (Exception e) { Log.Exception(e, $"start-up step {name}"); }
@@ -164,13 +144,7 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     }
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="time"/> seconds of scaled game time; stops if this object goes.</summary>
-    public Coroutine Delay(float time, Action action) => StartCoroutine(DelayRoutine(time, action));
-
-    private static IEnumerator DelayRoutine(float time, Action action)
-    {
-        yield return new WaitForSeconds(time);
-        action();
-    }
+    public Coroutine Delay(float time, Action action) => World.Current.After(this, time, action);
 
     public override string ToString() => $"state={state}";
 }

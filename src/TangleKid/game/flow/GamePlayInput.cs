@@ -20,9 +20,6 @@ public sealed class GamePlayInput : Component
     [NonSerializedField] public Action<Vector3, Vector3>? onTouchMove;
     [NonSerializedField] public Action<Vector3>? onTouchFinish;
 
-    /// <summary>The UI's over-element test for the pointer; the UI installs its own.</summary>
-    public static Func<bool> isPointerOverUi = () => false;
-
     public void SetEnable(bool enable) => start = enable;
 
     public void SetCallback(Action<Vector3>? touchStart, Action<Vector3, Vector3>? touchMove, Action<Vector3>? touchFinish)
@@ -39,7 +36,7 @@ public sealed class GamePlayInput : Component
     public void UpdateInput()
     {
         if (!start) return;
-        bool overUi = isPointerOverUi();
+        bool overUi = World.Current.Service<PlayFlowServices>().isPointerOverUi();
         int count = Input.touchCount;
         if (count == 1)
         {
@@ -70,6 +67,4 @@ public sealed class GamePlayInput : Component
             prevTouchPos = p;
         }
     }
-
-    public static void ResetHooks() => isPointerOverUi = () => false;
 }

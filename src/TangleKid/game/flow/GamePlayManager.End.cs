@@ -160,7 +160,7 @@ public sealed partial class GamePlayManager
 
     public void SkipStage(bool inResult)
     {
-        if (!PlayFlowServices.isNetworkReachable())
+        if (!World.Current.Service<PlayFlowServices>().isNetworkReachable())
         {
             UI.ShowNoConnection();
             return;
@@ -168,13 +168,13 @@ public sealed partial class GamePlayManager
         if ((!startPlay && !inResult) || skipStageStart || _playCleared) return;
         skipStageStart = true;
         UI.ShowLoading(true);
-        PlayFlowServices.pauseAudio(true);
+        World.Current.Service<PlayFlowServices>().pauseAudio(true);
         int serial = _playSerial;
-        PlayFlowServices.reward(
+        World.Current.Service<PlayFlowServices>().reward(
             () =>
             {
                 UI.ShowLoading(false);
-                if (Save.GetSoundState() == 0) PlayFlowServices.pauseAudio(false);
+                if (Save.GetSoundState() == 0) World.Current.Service<PlayFlowServices>().pauseAudio(false);
                 skipStageStart = false;
             },
             () =>

@@ -31,9 +31,6 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
 
     [NonSerializedField] public PlayState playState = PlayState.Loading;
 
-    /// <summary>Raised after every change of <see cref="playState"/>.</summary>
-    public static event Action<PlayState>? onStateChanged;
-
     public const float ClearResultTime = 2f;
     public const float SkipResultTime = 0.1f;
     public const float FailResultTime = 1f;
@@ -54,8 +51,8 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
     public int GetCurrentStageNo => stageNo;
     public bool IsStartPlay => startPlay;
 
-    private static IPlayFlowUi UI => PlayFlowUi.current;
-    private static IPlaySave Save => PlaySave.current;
+    private static IPlayFlowUi UI => World.Current.Service<IPlayFlowUi>();
+    private static IPlaySave Save => World.Current.Service<IPlaySave>();
     private static StageManager Stages => StageManager.instance!;
     private Stage? CurrentStage => StageManager.IsInstance() ? Stages.GetCurrentStage() : null;
 
@@ -71,23 +68,17 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
             input.onTouchMove = OnTouchMove;
             input.onTouchFinish = OnTouchUp;
         }
-        GameStatus.playState = Describe;
         if (ropeViewer is not null && ropeViewer) ropeViewer.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(GameStatus.playState?.Target, this)) GameStatus.playState = null;
-        base.OnDestroy();
     }
 
     private void SetState(PlayState s)
     {
         playState = s;
-        onStateChanged?.Invoke(s);
+        UI.PlayStateChanged(s);
     }
 
-    private string Describe()
+    /// <summary>The words a headless run ends with while the play flow exists.</summary>
+    internal string Describe()
     {
         var label = StageManager.IsInstance() ? Stages.currentLabel : "0_0";
         return playState == PlayState.Loading ? "state=Loading" : $"state={playState} stage={label}";
@@ -151,7 +142,7 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
         if (CameraController.IsInstance()) CameraController.instance!.ChangeCamera(CameraState.intro, true);
         UI.ShowStuffInfo(false);
         SetState(PlayState.Intro);
-        if (_introDelay != null && GameManager.IsInstance()) GameManager.instance!.StopCoroutine(_introDelay);
+        _introDelay?.Stop();
         int serial = _playSerial;
         _introDelay = GameManager.instance!.Delay(playerIntroTime, () =>
         {
@@ -236,7 +227,7 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
     {
         float now = Time.realtimeSinceStartup;
         if (tapticTime >= 0 && now - tapticTime < TapticGap) return;
-        if (Save.GetVibState() == 0) PlayFlowServices.tapticLight();
+        if (Save.GetVibState() == 0) World.Current.Service<PlayFlowServices>().tapticLight();
         tapticTime = now;
     }
 

@@ -6,13 +6,9 @@ namespace TangleKid;
 /// </summary>
 public static class GameStatus
 {
-    /// <summary>Set by the play flow while it exists; returns null when it has nothing to say.</summary>
-    public static Func<string?>? playState;
-
     public static string Describe()
     {
-        var play = playState?.Invoke();
-        if (play != null) return play;
+        if (GamePlayManager.IsInstance()) return GamePlayManager.instance!.Describe();
         return GameManager.IsInstance() ? $"state={GameManager.instance!.state}" : "state=Loading";
     }
 }

@@ -1,9 +1,13 @@
+using System.Numerics;
+using Engine;
+
 namespace TangleKid;
 
 /// <summary>
-/// The screens the play flow drives (lobby, play HUD, result, transition, notices). The UI installs its own
-/// implementation in <see cref="PlayFlowUi.current"/>.
+/// The screens the play flow drives (lobby, play HUD, result, transition, notices): a world service. The UI
+/// registers its own when it starts; until then there are no screens and the transition covers at once.
 /// </summary>
+[DefaultService(typeof(NoPlayScreens))]
 public interface IPlayFlowUi
 {
     void InitUI();
@@ -31,38 +35,37 @@ public interface IPlayFlowUi
     void ShowLoading(bool show);
     void ShowNoConnection();
     void ShowAdFailNotice(float seconds);
+
+    /// <summary>The hero's target marker of a type at a screen point (pixels, y up).</summary>
+    void ShowTargetGuideAt(WebTargetType type, Vector3 screenPoint) { }
+    void ShowDieImage(bool show) { }
+    /// <summary>After every change of the play state.</summary>
+    void PlayStateChanged(PlayState state) { }
 }
 
-/// <summary>Holder of the UI the flow talks to. Without screens the transition covers at once.</summary>
-public static class PlayFlowUi
+/// <summary>The play flow without screens (tests, headless parts): nothing shows and the transition covers at once.</summary>
+internal sealed class NoPlayScreens : IPlayFlowUi
 {
-    public static IPlayFlowUi current = new NoScreens();
-
-    private sealed class NoScreens : IPlayFlowUi
-    {
-        public void InitUI() { }
-        public void StartPlayUi() { }
-        public void SetStageLabel(string text) { }
-        public void SetStuffNotifyShow(bool show) { }
-        public void SetStuffInfo(int stuffNo) { }
-        public void ShowStuffInfo(bool show) { }
-        public void GetStuff() { }
-        public void OpenStuffNotify(int stuffNo) { }
-        public void InitPlayHud() { }
-        public void StartPlayHud() { }
-        public void ShowAimGuide(bool show) { }
-        public void ShowThrowGuide(bool show) { }
-        public void ShowTargetGuide(bool show) { }
-        public void SetStageEnemys(int count, int dead) { }
-        public void SetEnemyDead(int index) { }
-        public void ShowTouchCancel(bool show) { }
-        public void ShowResult(GameResultInfo info) { }
-        public void ShowTransition(Action covered) => covered();
-        public void HideTransition() { }
-        public void ShowLoading(bool show) { }
-        public void ShowNoConnection() { }
-        public void ShowAdFailNotice(float seconds) { }
-    }
-
-    public static void Reset() => current = new NoScreens();
+    public void InitUI() { }
+    public void StartPlayUi() { }
+    public void SetStageLabel(string text) { }
+    public void SetStuffNotifyShow(bool show) { }
+    public void SetStuffInfo(int stuffNo) { }
+    public void ShowStuffInfo(bool show) { }
+    public void GetStuff() { }
+    public void OpenStuffNotify(int stuffNo) { }
+    public void InitPlayHud() { }
+    public void StartPlayHud() { }
+    public void ShowAimGuide(bool show) { }
+    public void ShowThrowGuide(bool show) { }
+    public void ShowTargetGuide(bool show) { }
+    public void SetStageEnemys(int count, int dead) { }
+    public void SetEnemyDead(int index) { }
+    public void ShowTouchCancel(bool show) { }
+    public void ShowResult(GameResultInfo info) { }
+    public void ShowTransition(Action covered) => covered();
+    public void HideTransition() { }
+    public void ShowLoading(bool show) { }
+    public void ShowNoConnection() { }
+    public void ShowAdFailNotice(float seconds) { }
 }

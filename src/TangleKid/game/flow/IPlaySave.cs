@@ -1,9 +1,12 @@
+using Engine;
+
 namespace TangleKid;
 
 /// <summary>One step of the stage-reward track as the play flow reads it.</summary>
 public readonly record struct StageRewardStep(int stageProgressCount, ItemType itemType, int itemNo);
 
-/// <summary>The saved progress and tables the play flow reads and advances; every change is written through.</summary>
+/// <summary>The saved progress and tables the play flow reads and advances; every change is written through. A world service.</summary>
+[DefaultService(typeof(UserDataPlaySave))]
 public interface IPlaySave
 {
     int PlayStage { get; }
@@ -26,13 +29,6 @@ public interface IPlaySave
     StageRewardStep? GetStageRewardInfo(int index);
     /// <summary>Advances the reward index past rewards already owned.</summary>
     void CheckStageReward();
-}
-
-/// <summary>Holder of the save the flow uses; the save data layer installs itself here.</summary>
-public static class PlaySave
-{
-    public static IPlaySave current = new UserDataPlaySave();
-    public static void Reset() => current = new UserDataPlaySave();
 }
 
 /// <summary>The player's save data and the reward table.</summary>

@@ -47,7 +47,7 @@ public sealed class Stage : Component
         // intro placement, made right after the load, is not overwritten by the start pose a frame later.
         if (CameraController.IsInstance() || World.Current.FindObjectOfType<CameraController>() != null)
             CameraController.instance!.ReadyPlay(StartCameraPosition, StartCameraRotate);
-        var ui = PlayFlowUi.current;
+        var ui = World.Current.Service<IPlayFlowUi>();
         if (HasStuff)
         {
             ui.SetStuffInfo(GetStuffNo());
@@ -61,12 +61,12 @@ public sealed class Stage : Component
 
     public Transform? GetPlayerIntroPos() => (introPos is not null && introPos ? introPos : startPos)?.transform;
 
-    public int GetStuffNo() => HasStuff ? PlayFlowServices.getStuffIndex(itemStuff!) : 0;
+    public int GetStuffNo() => HasStuff ? World.Current.Service<PlayFlowServices>().getStuffIndex(itemStuff!) : 0;
 
     public void StartPlay()
     {
         foreach (var e in enemyList.ToArray()) e.StartPlay();
-        if (HasStuff) PlayFlowUi.current.ShowStuffInfo(true);
+        if (HasStuff) World.Current.Service<IPlayFlowUi>().ShowStuffInfo(true);
     }
 
     public int GetEnemyCount() => enemyList.Count;
@@ -74,7 +74,7 @@ public sealed class Stage : Component
     public void RemoveEnemy(IStageEnemy enemy)
     {
         if (!enemyList.Remove(enemy)) return;
-        PlayFlowUi.current.SetEnemyDead(removeCount);
+        World.Current.Service<IPlayFlowUi>().SetEnemyDead(removeCount);
         removeCount++;
         foreach (var t in cameraTargetList) t.RemoveEnemy(enemy.gameObject);
         if (enemyList.Count == 0 && GamePlayManager.IsInstance()) GamePlayManager.instance!.StageClear(false, GamePlayManager.ClearResultTime);
@@ -115,9 +115,9 @@ public sealed class Stage : Component
     {
         item.SetActive(false);
         if (!HasStuff || !ReferenceEquals(item, itemStuff)) return;
-        PlayFlowUi.current.GetStuff();
+        World.Current.Service<IPlayFlowUi>().GetStuff();
         accuireStuff = true;
-        PlayFlowServices.playSound("GetStuff");
+        World.Current.Service<PlayFlowServices>().playSound("GetStuff");
     }
 
     public bool IsMissStuff() => HasStuff && !accuireStuff;
@@ -127,15 +127,15 @@ public sealed class Stage : Component
         if (skipStage && HasStuff && !accuireStuff)
         {
             accuireStuff = true;
-            PlayFlowUi.current.GetStuff();
+            World.Current.Service<IPlayFlowUi>().GetStuff();
         }
         if (HasStuff && accuireStuff)
         {
             int n = GetStuffNo();
             if (n > 0)
             {
-                PlaySave.current.AddStageStuff(n);
-                PlaySave.current.AddNotifyKey(3000 + n);
+                World.Current.Service<IPlaySave>().AddStageStuff(n);
+                World.Current.Service<IPlaySave>().AddNotifyKey(3000 + n);
             }
         }
     }

@@ -22,10 +22,8 @@ public sealed class StageManager : ComponentSingleton<StageManager>
     public override void Init()
     {
         base.Init();
-        if (ReferenceEquals(instance, this)) TableManager.AddStageInfo = s_addRow;
+        if (ReferenceEquals(instance, this)) World.Current.Service<TableServices>().addStageInfo = AddStageInfo;
     }
-
-    private static readonly Action<Table_StageInfo> s_addRow = info => instance!.AddStageInfo(info);
 
     public void AddStageInfo(Table_StageInfo info)
     {
@@ -73,7 +71,7 @@ public sealed class StageManager : ComponentSingleton<StageManager>
         if (stageNo < 2) stageNo = 1;
         var template = GetStage(Math.Min(stageNo, totalStageCount), out int actNo, out int stageIndex);
         currentLabel = $"{actNo}_{stageIndex}";
-        PlayFlowUi.current.SetStageLabel(currentLabel);
+        World.Current.Service<IPlayFlowUi>().SetStageLabel(currentLabel);
         if (template is null)
         {
             Log.Error($"no stage template for stage {stageNo}");

@@ -22,15 +22,11 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
     public float GetMyTime => myGameTime;
     public float GetTimeScale => timeScale;
 
-    /// <summary>Physics gravity as the game reads and writes it (tests put their own here).</summary>
-    public static Func<Vector3> readGravity = () => Physics.gravity;
-    public static Action<Vector3> writeGravity = g => Physics.gravity = g;
-
     public void SetTimeScale(float scale)
     {
         CaptureGravity();
         timeScale = scale;
-        writeGravity(gravity * scale);
+        Physics.gravity = gravity * scale;
     }
 
     public void AddTimeControlAction(Action callback) => timeControlList.Add(callback);
@@ -42,7 +38,7 @@ public sealed class TimeManager : ComponentSingleton<TimeManager>
     {
         if (_gravityCaptured) return;
         _gravityCaptured = true;
-        gravity = readGravity();
+        gravity = Physics.gravity;
     }
 
     protected override void Update()

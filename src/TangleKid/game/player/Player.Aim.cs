@@ -6,9 +6,7 @@ namespace TangleKid;
 public sealed partial class Player
 {
     // What the aim line showed last, kept for the fading copy of a web thrown at nothing.
-    private Vector3 _aimStart, _aimEnd;
-    private WebTargetType _aimType;
-    private Vector3 _aimLook;
+    private WebAim _aim;
 
     public const float PitchLimit = 89f;
     public const float SteepPitch = 70f;
@@ -41,87 +39,29 @@ public sealed partial class Player
         if (catchObject == null) DrawWeb(GetWebStartPoint(), transform.forward);
         else
         {
-            PlayerServices.showThrowGuide(false);
+            World.Current.Service<PlayerServices>().showThrowGuide(false);
             DrawWebCatch(GetWebStartPoint(), transform.forward);
         }
-        StopCo(ref lookAtCo);
+        lookAtCo = Stop(lookAtCo);
     }
 
-    /// <summary>The web aim: what a release now would do, drawn as the aim line with its marker.</summary>
-    public void DrawWeb(Vector3 startPoint, Vector3 dir)
-    {
-        targetInfo.Clear();
-        var lineStart = startPoint + 0.1f * dir;
-        var origin = transform.position;
-        var unit = dir.Normalized();
-        Vector3 end;
-        float reach;
-        if (Physics.Raycast(origin, dir, out var hit, fireMaxLength, WebMask))
-        {
-            end = hit.point;
-            reach = Vector3.Distance(origin, hit.point);
-            int layer = hit.collider.gameObject.layer;
-            if (layer is Layers.Catch or Layers.Bomb or Layers.Cut)
-            {
-                targetInfo.moveTargetPos = targetInfo.webTargetPos = hit.point;
-                targetInfo.moveTargetNormal = hit.normal;
-                targetInfo.targetCatch = hit.collider.gameObject;
-            }
-            else if (layer == Layers.Wall)
-            {
-                float away = hit.normal.Y == 1f ? playerDistanceFromFloor : playerDistanceFromWall;
-                targetInfo.moveTargetPos = hit.point + hit.normal * away;
-                targetInfo.moveTargetNormal = hit.normal;
-                targetInfo.webTargetPos = hit.point;
-                targetInfo.targetWall = hit.collider.gameObject;
-            }
-            else targetInfo.webTargetPos = hit.point;
-        }
-        else
-        {
-            end = lineStart + unit * fireMaxLength;
-            reach = fireMaxLength;
-            targetInfo.webTargetPos = end;
-        }
-
-        if (reach > 0f && Physics.Raycast(origin, dir, out var enemyHit, reach, EnemySelectMask) && WebEnemies.Of(enemyHit.collider) is { } enemy)
-        {
-            end = enemyHit.point;
-            targetInfo.webTargetPos = enemyHit.point;
-            targetInfo.targetEnemy = enemy;
-        }
-
-        var type = TargetType();
-        DrawAim(lineStart, end, type, -targetInfo.moveTargetNormal);
-    }
+    /// <summary>The web aim from the hand along <paramref name="dir"/>: what a release now would do, shown as the aim line.</summary>
+    private void DrawWeb(Vector3 startPoint, Vector3 dir) =>
+        ShowAim(WebAim.Web(transform.position, startPoint, dir, fireMaxLength, playerDistanceFromFloor, playerDistanceFromWall));
 
     /// <summary>The marker type of the current target.</summary>
-    public WebTargetType TargetType()
-    {
-        if (targetInfo.targetEnemy != null || targetInfo.targetHit != null) return WebTargetType.pullEnemy;
-        if (targetInfo.targetCatch != null)
-            return targetInfo.targetCatch.GetComponent<IStageItem>() != null ? WebTargetType.getObject : WebTargetType.pullObject;
-        if (targetInfo.targetWall != null) return WebTargetType.move;
-        return WebTargetType.none;
-    }
+    public WebTargetType TargetType() => targetInfo.TargetType();
 
-    /// <summary>The throw aim while something is held: reaches further and stops on enemies too.</summary>
-    public void DrawWebCatch(Vector3 startPoint, Vector3 dir)
-    {
-        targetInfo.webTargetPos = Vector3.Zero;
-        var origin = transform.position;
-        Vector3 end = Physics.Raycast(origin, dir, out var hit, throwMaxLength, ThrowMask)
-            ? hit.point
-            : startPoint + 0.1f * dir + dir.Normalized() * throwMaxLength;
-        targetInfo.webTargetPos = end;
-        targetInfo.moveTargetNormal = end - origin;
-        DrawAim(startPoint + 0.1f * dir, end, WebTargetType.throwObject, -targetInfo.moveTargetNormal);
-    }
+    /// <summary>The throw aim while something is held.</summary>
+    private void DrawWebCatch(Vector3 startPoint, Vector3 dir) =>
+        ShowAim(WebAim.Throw(transform.position, startPoint, dir, throwMaxLength, targetInfo));
 
-    private void DrawAim(Vector3 start, Vector3 end, WebTargetType type, Vector3 look)
+    /// <summary>The resolved aim becomes what a release acts on, the aim line and the HUD marker.</summary>
+    private void ShowAim(WebAim aim)
     {
-        _aimStart = start; _aimEnd = end; _aimType = type; _aimLook = look;
-        webGuide?.DrawLine(start, end, type, look);
+        targetInfo = aim.target;
+        _aim = aim;
+        webGuide?.DrawLine(aim.lineStart, aim.lineEnd, aim.type, aim.look);
         updateTargetUICallback = _showGuide ??= ShowGuide;
     }
 
@@ -132,7 +72,7 @@ public sealed partial class Player
     {
         if (!touchStart) return;
         var cam = Camera.main;
-        if (cam != null) PlayerServices.showTargetGuideUI(_aimType, cam.WorldToScreenPoint(_aimEnd));
+        if (cam != null) World.Current.Service<PlayerServices>().showTargetGuideUI(_aim.type, cam.WorldToScreenPoint(_aim.lineEnd));
     }
 
     private bool Busy => isPlayerMove || isAttackNow || moveCo != null || throwWebCo != null;
@@ -145,12 +85,12 @@ public sealed partial class Player
         {
             SetFlags(HandFlag.ShotReady);
             DrawWeb(GetWebStartPoint(), transform.forward);
-            PlayerServices.showTouchCancel(true);
+            World.Current.Service<PlayerServices>().showTouchCancel(true);
         }
         else
         {
             DrawWebCatch(GetWebStartPoint(), transform.forward);
-            PlayerServices.showThrowGuide(false);
+            World.Current.Service<PlayerServices>().showThrowGuide(false);
         }
     }
 
@@ -160,8 +100,8 @@ public sealed partial class Player
         touchStart = false;
         if (Busy || die) return;
         webGuide?.Clear();
-        PlayerServices.hideTargetGuideUI();
-        PlayerServices.showTouchCancel(false);
+        World.Current.Service<PlayerServices>().hideTargetGuideUI();
+        World.Current.Service<PlayerServices>().showTouchCancel(false);
 
         void Done() { isPlayerMove = false; finish?.Invoke(); }
 
@@ -170,7 +110,7 @@ public sealed partial class Player
             var held = catchObject;
             catchObject = null;
             ThrowCatchObject(held, Done);
-            PlayerServices.showThrowGuide(false);
+            World.Current.Service<PlayerServices>().showThrowGuide(false);
         }
         else if (targetInfo.targetEnemy is { } enemy && WebEnemies.Exists(enemy))
         {
@@ -198,7 +138,7 @@ public sealed partial class Player
         else
         {
             isPlayerMove = true;
-            ProcessThrowWeb(false, () => { PlayerServices.hideTargetGuideUI(); Done(); });
+            ProcessThrowWeb(false, () => { World.Current.Service<PlayerServices>().hideTargetGuideUI(); Done(); });
         }
         HideTutorialOnLine();
     }
@@ -223,24 +163,6 @@ public sealed partial class Player
             RestartHandIdle();
         }
         if (webGuide != null) { webGuide.gameObject.SetActive(true); webGuide.Clear(); }
-        PlayerServices.hideTargetGuideUI();
-    }
-
-    /// <summary>
-    /// Cancelling while an enemy is held lets it go: it goes back where the web took it (never at the hero, whose
-    /// killing-zone contact would be instant death) and stands again, so it can still be beaten.
-    /// </summary>
-    private void LetGoHeldEnemy()
-    {
-        if (catchObject == null || catchObject.GetComponent<IWebEnemy>() is not { } e || e.IsDie) return;
-        catchObject = null;
-        var stage = PlayerServices.currentStage();
-        e.transform.SetParent(stage != null ? stage.transform : null, true);
-        e.transform.position = _caughtAt;
-        e.transform.rotation = _caughtRotation;
-        var own = e.gameObject.GetComponent<Collider>();
-        if (own != null) own.enabled = true;
-        PlayerServices.showThrowGuide(false);
-        e.Recover();
+        World.Current.Service<PlayerServices>().hideTargetGuideUI();
     }
 }

@@ -26,7 +26,7 @@ public sealed partial class Player
     /// <summary>The hero dies; <paramref name="force"/> throws the body. Only once, and only while play runs.</summary>
     public void Die(Vector3 force)
     {
-        if (die || !PlayerServices.isPlaying()) return;
+        if (die || !World.Current.Service<PlayerServices>().isPlaying()) return;
         die = true;
         _life++;
         face?.SetFace(FaceTypeImage.die);
@@ -49,10 +49,10 @@ public sealed partial class Player
         if (_ownCollider != null) _ownCollider.enabled = false;
         if (!GameManager.IsChina)
         {
-            PlayerServices.showEffect("Blood", transform.position);
-            PlayerServices.showDieImage(true);
+            World.Current.Service<PlayerServices>().showEffect("Blood", transform.position);
+            World.Current.Service<PlayerServices>().showDieImage(true);
         }
-        PlayerServices.stageFail();
+        World.Current.Service<PlayerServices>().stageFail();
         if (CameraController.IsInstance())
         {
             var cam = CameraController.instance!;
@@ -60,7 +60,7 @@ public sealed partial class Player
             if (body != null) cam.SetTarget(body.transform);
             cam.ChangeCamera(CameraState.fail, true);
         }
-        PlayerServices.mediumPulse();
-        PlayerServices.playSound(SoundType.DiePlayer);
+        World.Current.Service<PlayerServices>().mediumPulse();
+        World.Current.Service<PlayerServices>().playSound(SoundType.DiePlayer);
     }
 }

@@ -15,17 +15,17 @@ public sealed partial class Player
     {
         if (target == null)
         {
-            pullWebCo = StartCoroutine(ReturnWeb(null, false, hitPoint, () => { FinishAction(); finish(); }, true));
+            RunPull(ReturnWeb(null, false, hitPoint), () => { FinishAction(); finish(); });
             return;
         }
         if (target.GetComponent<IStageItem>() is { } item)
         {
-            pullWebCo = StartCoroutine(ReturnWeb(target, true, hitPoint, () => Collect(target, item, finish), true));
+            RunPull(ReturnWeb(target, true, hitPoint), () => Collect(target, item, finish));
             return;
         }
         bool catchable = target.GetComponent<IStageBomb>() == null && target.GetComponent<IStageCuttable>() == null
             && target.GetComponent<IStageCatch>() is not { throwEnable: false };
-        if (attackType == WebAttackType.catchThrow && catchable) CatchObject(target, hitPoint, finish);
+        if (catchable && RopeKinds.For(attackType).catchesObjects) CatchObject(target, hitPoint, finish);
         else PullObject(target, hitPoint, finish);
     }
 
@@ -34,7 +34,7 @@ public sealed partial class Player
         if (target != null)
         {
             item.GetItem();
-            PlayerServices.currentStage()?.AccuireItem(target);
+            World.Current.Service<PlayerServices>().currentStage()?.AccuireItem(target);
         }
         FinishAction();
         finish();
@@ -45,10 +45,10 @@ public sealed partial class Player
         PulseFlag(HandFlag.PullObject);
         if (target.GetComponent<IStageItem>() is { } item)
         {
-            Loose(ReturnWeb(target, true, hitPoint, () => Collect(target, item, finish), false));
+            Loose(ReturnWeb(target, true, hitPoint), () => Collect(target, item, finish));
             return;
         }
-        Loose(ReturnWeb(null, false, hitPoint, () => { FinishAction(); finish(); }, false));
+        Loose(ReturnWeb(null, false, hitPoint), () => { FinishAction(); finish(); });
         if (target.GetComponent<IStageCuttable>() is { } cut) { cut.Cut(); return; }
         var body = target.GetComponent<Rigidbody>();
         if (body == null) return;
@@ -57,22 +57,6 @@ public sealed partial class Player
         body.AddForce(force * (GetWebStartPoint() - target.transform.position).Normalized());
         target.GetComponent<IStageBomb>()?.Activation();
         target.GetComponent<IStageAttack>()?.SetActive();
-    }
-
-    // Returns not kept in a handle still stop with the hero's reset or death.
-    private readonly List<Coroutine> _loose = new();
-
-    private void Loose(System.Collections.IEnumerator routine)
-    {
-        _loose.RemoveAll(c => c.isDone);
-        var co = StartCoroutine(routine);
-        if (!co.isDone) _loose.Add(co);
-    }
-
-    private void StopLoose()
-    {
-        foreach (var c in _loose) StopCoroutine(c);
-        _loose.Clear();
     }
 
     private void CatchObject(GameObject target, Vector3 hitPoint, Action finish)
@@ -96,11 +80,11 @@ public sealed partial class Player
                 finish();
                 return;
             }
-            pullWebCo = StartCoroutine(ReturnWeb(target, true, hitPoint, () => Hold(target, finish), true));
+            RunPull(ReturnWeb(target, true, hitPoint), () => HoldObject(target, finish));
         });
     }
 
-    private void Hold(GameObject target, Action finish)
+    private void HoldObject(GameObject target, Action finish)
     {
         if (target == null) { catchObject = null; finish(); return; }
         var body = target.GetComponent<Rigidbody>();
@@ -108,37 +92,8 @@ public sealed partial class Player
         var col = target.GetComponent<Collider>();
         if (col != null) col.enabled = false;
         if (hand?.webStartPoint != null) target.transform.SetParent(hand.webStartPoint.transform, true);
-        DrawWebCatch(GetWebStartPoint(), Fwd);
-        PlayerServices.showThrowGuide(true);
+        DrawWebCatch(GetWebStartPoint(), transform.forward);
+        World.Current.Service<PlayerServices>().showThrowGuide(true);
         finish();
-    }
-
-    /// <summary>Throws what the hand holds at the point aimed at the release.</summary>
-    private void ThrowCatchObject(GameObject throwObject, Action done)
-    {
-        StopCo(ref catchGrapCo);
-        PulseFlag(HandFlag.Attack);
-        var col = throwObject.GetComponent<Collider>();
-        if (col != null) col.enabled = true;
-        var stage = PlayerServices.currentStage();
-        throwObject.transform.SetParent(stage != null ? stage.transform : null, true);
-        PlayerServices.playSound(SoundType.WebAttack);
-        var aimed = targetInfo.webTargetPos;
-        After(AttackHitEventTime, () =>
-        {
-            if (throwObject == null) { done(); return; }
-            if (throwObject.GetComponent<IWebEnemy>() is { } enemy)
-            {
-                var from = enemy.transform.position;
-                enemy.DieThrow(from, Ballistics.Velocity(from, aimed, ThrowSpeed, Physics.gravity.Y));
-            }
-            else
-            {
-                throwObject.GetComponent<IStageAttack>()?.SetThrowing();
-                PlayerServices.throwingObject(throwObject).Throw(aimed, ThrowSpeed);
-            }
-            PlayerServices.mediumPulse();
-            done();
-        });
     }
 }

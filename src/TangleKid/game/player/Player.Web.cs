@@ -22,8 +22,8 @@ public sealed partial class Player
         PulseFlag(HandFlag.Shot);
         throwShotCallback = () =>
         {
-            PlayerServices.playSound(SoundType.WebAttack);
-            StopCo(ref throwWebCo);
+            World.Current.Service<PlayerServices>().playSound(SoundType.WebAttack);
+            throwWebCo = Stop(throwWebCo);
             throwWebCo = StartCoroutine(ThrowWeb(attack, arrived));
         };
     }
@@ -39,7 +39,7 @@ public sealed partial class Player
 
     private IEnumerator ThrowWeb(bool attack, Action finish)
     {
-        PlayerServices.mediumPulse();
+        World.Current.Service<PlayerServices>().mediumPulse();
         webGuide?.Clear();
         HideRope();
         var start = GetWebStartPoint();
@@ -63,9 +63,9 @@ public sealed partial class Player
         yield return GameClock.StepWait;
         while (true)
         {
-            Tick(ref time, ref check);
+            WebSteps.Tick(ref time, ref check);
             webPoint = currentAttach != null ? currentAttach.GetWebPoint() : targetInfo.webTargetPos;
-            tip += (webPoint - tip) * Frac(time, fireTime);
+            tip += (webPoint - tip) * WebSteps.Frac(time, fireTime);
             float length = Vector3.Distance(GetWebStartPoint(), tip);
             DrawRopeTo(webPoint, length);
             webRope?.PlayShot(full > 0f ? length / full : 1f);
@@ -80,13 +80,6 @@ public sealed partial class Player
         }
     }
 
-    private static void Tick(ref float time, ref float check)
-    {
-        float now = GameClock.Now;
-        time += now - check;
-        check = now;
-    }
-
     /// <summary>A web thrown at nothing: the rope vanishes and a copy of the aim line fades where it was.</summary>
     private void ThrowAtNothingEnd(Action finish)
     {
@@ -97,7 +90,7 @@ public sealed partial class Player
             var line = copy.GetComponent<MyLineRenderer>();
             if (line != null)
             {
-                line.DrawLine(_aimStart, _aimEnd, _aimType, _aimLook);
+                line.DrawLine(_aim.lineStart, _aim.lineEnd, _aim.type, _aim.look);
                 line.Disappear();
             }
             else Destroy(copy);
@@ -108,7 +101,7 @@ public sealed partial class Player
 
     private IEnumerator Move(Action finish)
     {
-        PlayerServices.playSound(SoundType.WebThrow);
+        World.Current.Service<PlayerServices>().playSound(SoundType.WebThrow);
         PulseFlag(HandFlag.Pull);
         if (lastAttachTarget != null) lastAttachTarget.GetComponent<IStageSwitchAnchor>()?.Detach();
         lastAttachTarget = null;
@@ -120,7 +113,7 @@ public sealed partial class Player
         float moveTime = moveSpeed > 0f ? dist / moveSpeed : 0f;
         var wall = targetInfo.targetWall;
         bool rotateToLookat = wall == null || wall.GetComponent<IStageSwitchAnchor>() == null;
-        if (rotateToLookat) lookTarget = PlayerServices.currentStage()?.FindTargetPoint(attach);
+        if (rotateToLookat) lookTarget = World.Current.Service<PlayerServices>().currentStage()?.FindTargetPoint(attach);
 
         var webPoint = currentAttach != null ? currentAttach.GetWebPoint() : targetInfo.webTargetPos;
         if (webRope != null)
@@ -136,7 +129,7 @@ public sealed partial class Player
         yield return GameClock.StepWait;
         while (true)
         {
-            Tick(ref time, ref check);
+            WebSteps.Tick(ref time, ref check);
             float t = moveTime > 0f ? time / moveTime : 1f;
             float a = jumpCurve != null && jumpCurve.length > 0 ? jumpCurve.Evaluate(t) : Mathf.Clamp01(t);
             var here = transform.position;
@@ -152,7 +145,7 @@ public sealed partial class Player
             webPoint = currentAttach != null ? currentAttach.GetWebPoint() : webPoint;
             DrawRopeTo(webPoint, Vector3.Distance(GetWebStartPoint(), webPoint));
             webRope?.PlayPull(a);
-            PlayerServices.lightPulse();
+            World.Current.Service<PlayerServices>().lightPulse();
             if (time > moveTime || remaining < 0.05f) break;
             yield return GameClock.StepWait;
         }
@@ -183,9 +176,9 @@ public sealed partial class Player
     }
 
     /// <summary>The web comes back from <paramref name="hitPoint"/> to the hand, dragging <paramref name="target"/> along.</summary>
-    private IEnumerator ReturnWeb(GameObject? target, bool isItem, Vector3 hitPoint, Action finish, bool kept)
+    internal IEnumerator ReturnWeb(GameObject? target, bool isItem, Vector3 hitPoint)
     {
-        PlayerServices.mediumPulse();
+        World.Current.Service<PlayerServices>().mediumPulse();
         var tip = hitPoint;
         var start = GetWebStartPoint();
         float fireTime = fireSpeed > 0f ? Vector3.Distance(start, hitPoint) / fireSpeed : 0f;
@@ -195,9 +188,9 @@ public sealed partial class Player
         yield return GameClock.StepWait;
         while (true)
         {
-            Tick(ref time, ref check);
+            WebSteps.Tick(ref time, ref check);
             start = GetWebStartPoint();
-            float f = Frac(time, fireTime);
+            float f = WebSteps.Frac(time, fireTime);
             if (target != null) target.transform.position += (start - target.transform.position) * f;
             tip += (start - tip) * f;
             float length = Vector3.Distance(start, tip);
@@ -213,14 +206,12 @@ public sealed partial class Player
         }
         if (target != null) target.transform.position = GetWebStartPoint();
         EndWeb();
-        if (kept) pullWebCo = null;
-        finish();
     }
 
     public void SetLookTarget(Transform target, float time, bool moveSkip)
     {
         if (moveSkip && moveCo != null) return;
-        StopCo(ref lookAtCo);
+        lookAtCo = Stop(lookAtCo);
         var co = StartCoroutine(LookatTarget(target, time));
         // A zero look time ends in the first step, before the handle would be stored.
         lookAtCo = co.isDone ? null : co;
@@ -229,7 +220,7 @@ public sealed partial class Player
     public void RefreshLookTarget()
     {
         var at = currentAttach != null ? currentAttach.GetAttachPoint() : transform.position;
-        lookTarget = PlayerServices.currentStage()?.FindTargetPoint(at);
+        lookTarget = World.Current.Service<PlayerServices>().currentStage()?.FindTargetPoint(at);
     }
 
     private IEnumerator LookatTarget(Transform target, float lookTime)
@@ -239,10 +230,10 @@ public sealed partial class Player
         {
             if (target == null) break;
             var d = target.position - transform.position;
-            if (d.LengthSquared() > 1e-10f) transform.rotation = Rot.Slerp(transform.rotation, Rot.LookRotation(d), Frac(time, lookTime));
+            if (d.LengthSquared() > 1e-10f) transform.rotation = Rot.Slerp(transform.rotation, Rot.LookRotation(d), WebSteps.Frac(time, lookTime));
             if (time >= lookTime) break;
             yield return GameClock.StepWait;
-            Tick(ref time, ref check);
+            WebSteps.Tick(ref time, ref check);
         }
         lookAtCo = null;
     }

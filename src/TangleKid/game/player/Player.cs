@@ -7,9 +7,13 @@ namespace TangleKid;
 /// <summary>
 /// The hero: one finger aims the web from the hand, the release fires it, and what the aim pointed at decides the
 /// action. The scene object's rotation is the view direction. The body model shows only in the intro and at death.
+/// Split by role: loading (Player.Load), hand animation (Player.Hand), aiming and release (Player.Aim), the web
+/// flight, swing and returns (Player.Web), attacks (Player.Attack, one <see cref="IRopeKind"/> per rope), objects
+/// (Player.Objects), what the hand holds (Player.Hold) and death (Player.Die).
 /// </summary>
 public sealed partial class Player : Component, IPlayFlowHero, HandAnimEventReceiver
 {
+    // ---- set on the scene object ------------------------------------------------------------------------
     public MyLineRenderer? webGuide;
     public GameObject? handPos;
     public float moveSpeed = 5f;
@@ -36,47 +40,57 @@ public sealed partial class Player : Component, IPlayFlowHero, HandAnimEventRece
     public float slamHeight = 3f;
     public Color freezeColor = new(0.55f, 0.85f, 1f);
 
-    [NonSerializedField] public int characterNo;
-    [NonSerializedField] public int webNo;
-    [NonSerializedField] public Character? character;
-    [NonSerializedField] public PlayerWebRope? webRope;
-    [NonSerializedField] public CharacterHand? hand;
-    [NonSerializedField] public Animator? handAnimator;
-    [NonSerializedField] public GameObject? webWeaponTip;
-    [NonSerializedField] public WebAttackType attackType = WebAttackType.pull;
-    [NonSerializedField] public CharacterFaceImage? face;
-    [NonSerializedField] public bool die;
-    [NonSerializedField] public bool touchStart;
-    [NonSerializedField] public bool isPlayerMove;
-    [NonSerializedField] public PlayerWebTargetInfo targetInfo;
-    [NonSerializedField] public Coroutine? moveCo, throwWebCo, lookAtCo, pullWebCo, catchGrapCo;
-    [NonSerializedField] public WebAttachTarget? currentAttach;
-    [NonSerializedField] public bool isPull, isAttack, isShot, isShotReady, isPullObject;
-    [NonSerializedField] public bool isAttackNow;
-    [NonSerializedField] public Vector3 currentMoveDir;
-    [NonSerializedField] public GameObject? catchObject;
-    // Where a caught enemy stood, for letting it go on a cancel.
-    private Vector3 _caughtAt;
-    private Quaternion _caughtRotation = Quaternion.Identity;
-    [NonSerializedField] public Action? throwShotCallback;
-    [NonSerializedField] public Action? updateTargetUICallback;
-    [NonSerializedField] public GameObject? lastAttachTarget;
-    [NonSerializedField] public Transform? lookTarget;
+    // ---- state others read (play flow, stage objects, autoplay, tests); only the hero changes it ------------
+    public int characterNo { get; private set; }
+    public int webNo { get; private set; }
+    public Character? character { get; private set; }
+    public PlayerWebRope? webRope { get; private set; }
+    public CharacterHand? hand { get; private set; }
+    public Animator? handAnimator { get; private set; }
+    /// <summary>The rope's tip ornament, shown on the hand while no rope flies.</summary>
+    public GameObject? webWeaponTip { get; private set; }
+    public WebAttackType attackType { get; private set; } = WebAttackType.pull;
+    public CharacterFaceImage? face { get; private set; }
+    public bool die { get; private set; }
+    /// <summary>A touch is in progress and aiming.</summary>
+    public bool touchStart { get; private set; }
+    /// <summary>An action started by a release is running.</summary>
+    public bool isPlayerMove { get; private set; }
+    /// <summary>An attack on an enemy is running.</summary>
+    public bool isAttackNow { get; private set; }
+    /// <summary>What the aim currently points at.</summary>
+    public PlayerWebTargetInfo targetInfo { get; private set; }
+    /// <summary>The running swing, web flight, look-at, pull/return and hold routines.</summary>
+    public Coroutine? moveCo { get; private set; }
+    public Coroutine? throwWebCo { get; private set; }
+    public Coroutine? lookAtCo { get; private set; }
+    public Coroutine? pullWebCo { get; private set; }
+    public Coroutine? catchGrapCo { get; private set; }
+    /// <summary>The object or enemy held in the hand.</summary>
+    public GameObject? catchObject { get; private set; }
+    /// <summary>The switch anchor the hero last landed on.</summary>
+    public GameObject? lastAttachTarget { get; private set; }
 
-    public static readonly int WebMask = Layers.GetMask("Default", "Wall", "Bomb", "Catch", "Cut");
-    public static readonly int EnemySelectMask = Layers.GetMask("EnemySelect");
-    public static readonly int ThrowMask = Layers.GetMask("Default", "Wall", "Bomb", "Catch", "Cut", "EnemySelect");
+    // ---- the hero's own state -----------------------------------------------------------------------------
+    private WebAttachTarget? currentAttach;
+    private Vector3 currentMoveDir;
+    private Action? throwShotCallback;
+    private Action? updateTargetUICallback;
+    private Transform? lookTarget;
+    /// <summary>A shot waits for the hand clip's event.</summary>
+    internal bool IsShotPending => throwShotCallback != null;
+    // Bumped by reset and death: delayed steps of an older life do nothing.
+    private int _life;
+    private Collider? _ownCollider;
+
+    public static readonly int WebMask = WebAim.WebMask;
+    public static readonly int EnemySelectMask = WebAim.EnemySelectMask;
+    public static readonly int ThrowMask = WebAim.ThrowMask;
     public static readonly int CeilingMask = Layers.GetMask("Default", "Wall");
     public static readonly int TutorialMask = Layers.GetMask("Tutorial");
 
     public const string IdleState = "Idle";
     public const float ThrowSpeed = 10f;
-
-    // Bumped by reset and death: delayed steps of an older life do nothing.
-    private int _life;
-    // The enemy a catching move holds immortal; let go whenever the move is stopped.
-    private IWebEnemy? _catching;
-    private Collider? _ownCollider;
 
     public bool IsDie => die;
 
@@ -86,215 +100,35 @@ public sealed partial class Player : Component, IPlayFlowHero, HandAnimEventRece
         if (_ownCollider != null) gameObject.layer = Layers.Player;
     }
 
-    // ---- loading ----------------------------------------------------------------------------------------
-
-    public void LoadCharacter(int no)
-    {
-        if (no == characterNo) return;
-        characterNo = no;
-        var res = CharacterResourceInfo.instance!;
-        if (character == null) character = FindChild<Character>();
-        if (character != null) DestroyImmediate(character.gameObject);
-        if (webWeaponTip != null) webWeaponTip.transform.SetParent(null, true);
-
-        var bodyProto = Load(res.GetCharacter(no));
-        if (bodyProto != null)
-        {
-            var body = Instantiate(bodyProto, transform);
-            body.transform.localPosition = Vector3.Zero;
-            body.transform.localRotation = Quaternion.Identity;
-            character = body.GetComponent<Character>();
-            face = body.GetComponentInChildren<CharacterFaceImage>(true);
-            face?.SetFace(FaceTypeImage.idle);
-        }
-
-        if (handPos != null)
-        {
-            for (int i = handPos.transform.childCount - 1; i >= 0; i--) DestroyImmediate(handPos.transform.GetChild(i).gameObject);
-            var handProto = Load(res.GetCharacterHand(no));
-            if (handProto != null)
-            {
-                var h = Instantiate(handProto, handPos.transform);
-                h.transform.localPosition = Vector3.Zero;
-                h.transform.localRotation = Quaternion.Identity;
-                hand = h.GetComponent<CharacterHand>();
-                handAnimator = h.GetComponentInChildren<Animator>(true);
-                h.GetComponentInChildren<HandAnimationEvent>(true)?.SetPlayer(this);
-                ApplyHandController();
-            }
-        }
-
-        if (handAnimator != null) handAnimator.gameObject.SetActive(false);
-        if (character != null)
-        {
-            character.gameObject.SetActive(false);
-            character.ResetState();
-        }
-        UpdateAnimState();
-        AttachTip();
-    }
-
-    public void LoadWeb(int no)
-    {
-        if (no == webNo) return;
-        webNo = no;
-        var res = CharacterResourceInfo.instance!;
-        if (webRope == null) webRope = FindChild<PlayerWebRope>();
-        if (webRope != null) DestroyImmediate(webRope.gameObject);
-        if (webWeaponTip != null) { DestroyImmediate(webWeaponTip); webWeaponTip = null; }
-
-        var ropeProto = Load(res.GetWeb(no));
-        if (ropeProto != null)
-        {
-            var r = Instantiate(ropeProto, transform);
-            r.transform.localPosition = Vector3.Zero;
-            r.transform.localRotation = Quaternion.Identity;
-            webRope = r.GetComponent<PlayerWebRope>();
-            r.SetActive(false);
-            if (webRope != null) attackType = webRope.attackType;
-        }
-        ApplyHandController();
-        var tipProto = Load(res.GetWebTip(no));
-        if (tipProto != null && hand?.ropeTipPosition != null)
-        {
-            webWeaponTip = Instantiate(tipProto, hand.ropeTipPosition.transform);
-            AttachTip();
-            webWeaponTip.SetActive(true);
-        }
-    }
-
-    private void ApplyHandController()
-    {
-        if (handAnimator == null || webNo <= 0) return;
-        var path = CharacterResourceInfo.instance!.GetWebAnim(webNo);
-        var ctrl = path != null ? Resources.Load<AnimatorController>(path) : null;
-        if (ctrl != null) handAnimator.runtimeAnimatorController = ctrl;
-    }
-
-    private void AttachTip()
-    {
-        if (webWeaponTip == null || hand?.ropeTipPosition == null) return;
-        webWeaponTip.transform.SetParent(hand.ropeTipPosition.transform, false);
-        webWeaponTip.transform.localPosition = Vector3.Zero;
-        webWeaponTip.transform.localRotation = Quaternion.Identity;
-    }
-
-    private static GameObject? Load(string? path) => string.IsNullOrEmpty(path) ? null : Resources.Load<GameObject>(path);
-
-    private T? FindChild<T>() where T : Component
-    {
-        for (int i = 0; i < transform.childCount; i++)
-        {
-            var c = transform.GetChild(i).GetComponent<T>();
-            if (c != null) return c;
-        }
-        return null;
-    }
-
     // ---- points -----------------------------------------------------------------------------------------
 
     public Vector3 GetWebStartPoint() => hand?.webStartPoint != null ? hand.webStartPoint.transform.position : transform.position;
     public Vector3 GetEnemyPullTarget() => enemyPullTarget != null ? enemyPullTarget.transform.position : transform.position + transform.forward * 2f;
 
-    // ---- hand animation ---------------------------------------------------------------------------------
-
-    private enum HandFlag { None, Pull, Attack, Shot, ShotReady, PullObject }
-
-    /// <summary>Copies the five flags to the hand's controller.</summary>
-    public void UpdateAnimState()
-    {
-        if (handAnimator == null || !handAnimator.gameObject.activeInHierarchy || handAnimator.runtimeAnimatorController == null) return;
-        handAnimator.SetBool("IsPull", isPull);
-        handAnimator.SetBool("IsAttack", isAttack);
-        handAnimator.SetBool("IsShot", isShot);
-        handAnimator.SetBool("IsShotReady", isShotReady);
-        handAnimator.SetBool("IsPullObject", isPullObject);
-    }
-
-    private void SetFlags(HandFlag f)
-    {
-        isPull = f == HandFlag.Pull;
-        isAttack = f == HandFlag.Attack;
-        isShot = f == HandFlag.Shot;
-        isShotReady = f == HandFlag.ShotReady;
-        isPullObject = f == HandFlag.PullObject;
-        UpdateAnimState();
-    }
-
-    private void RestartHandIdle()
-    {
-        if (handAnimator != null && handAnimator.gameObject.activeInHierarchy && handAnimator.runtimeAnimatorController != null)
-            handAnimator.Play(IdleState);
-    }
-
-    /// <summary>Restarts the hand in "Idle" with one flag, cleared again after two frame ends.</summary>
-    private void PulseFlag(HandFlag f)
-    {
-        RestartHandIdle();
-        SetFlags(f);
-        StartCoroutine(WaitNextFrame(() =>
-        {
-            switch (f)
-            {
-                case HandFlag.Pull: isPull = false; break;
-                case HandFlag.Attack: isAttack = false; break;
-                case HandFlag.Shot: isShot = false; break;
-                case HandFlag.PullObject: isPullObject = false; break;
-            }
-            UpdateAnimState();
-        }));
-    }
-
-    private static IEnumerator WaitNextFrame(Action result)
-    {
-        yield return WaitForEndOfFrame.Instance;
-        yield return WaitForEndOfFrame.Instance;
-        result();
-    }
-
-    /// <summary>The hand clip's event: the web leaves the hand now. Runs the pending shot once.</summary>
-    public void OnShot()
-    {
-        var cb = throwShotCallback;
-        throwShotCallback = null;
-        cb?.Invoke();
-    }
-
     // ---- state ------------------------------------------------------------------------------------------
 
-    public void FinishAction()
+    /// <summary>The hand is ready again at once while a touch is held.</summary>
+    internal void FinishAction()
     {
         if (touchStart) SetFlags(HandFlag.ShotReady);
     }
 
-    private void StopCo(ref Coroutine? co)
+    private Coroutine? Stop(Coroutine? co)
     {
         if (co != null) StopCoroutine(co);
-        co = null;
+        return null;
     }
 
     /// <summary>Stops the action routines; a stopped routine runs no finish.</summary>
     private void StopActions(bool includeLookAt)
     {
-        StopCo(ref throwWebCo);
-        StopCo(ref moveCo);
-        StopCo(ref pullWebCo);
-        StopCo(ref catchGrapCo);
-        if (includeLookAt) StopCo(ref lookAtCo);
+        throwWebCo = Stop(throwWebCo);
+        moveCo = Stop(moveCo);
+        pullWebCo = Stop(pullWebCo);
+        catchGrapCo = Stop(catchGrapCo);
+        if (includeLookAt) lookAtCo = Stop(lookAtCo);
         throwShotCallback = null;
         ReleaseCatching();
-    }
-
-    private void ReleaseCatching()
-    {
-        if (_catching != null && WebEnemies.Exists(_catching)) _catching.IsCatching = false;
-        _catching = null;
-    }
-
-    private void HoldCatching(IWebEnemy e)
-    {
-        _catching = e;
-        e.IsCatching = true;
     }
 
     public void ResetState()
@@ -322,7 +156,7 @@ public sealed partial class Player : Component, IPlayFlowHero, HandAnimEventRece
         face?.SetFace(FaceTypeImage.idle);
         SetFlags(HandFlag.None);
         RestartHandIdle();
-        targetInfo.Clear();
+        targetInfo = default;
         updateTargetUICallback = null;
     }
 
@@ -371,7 +205,7 @@ public sealed partial class Player : Component, IPlayFlowHero, HandAnimEventRece
     }
 
     /// <summary>Ends the web: the aim line goes, the rope hides and the tip ornament is back on the hand.</summary>
-    private void EndWeb()
+    internal void EndWeb()
     {
         if (webGuide != null) webGuide.Clear();
         HideRope();
@@ -379,7 +213,7 @@ public sealed partial class Player : Component, IPlayFlowHero, HandAnimEventRece
     }
 
     /// <summary>Turns the rope from the hand toward <paramref name="p"/> and stretches it to <paramref name="length"/>.</summary>
-    private void DrawRopeTo(Vector3 p, float length)
+    internal void DrawRopeTo(Vector3 p, float length)
     {
         if (webRope == null) return;
         var start = GetWebStartPoint();
@@ -388,5 +222,41 @@ public sealed partial class Player : Component, IPlayFlowHero, HandAnimEventRece
         webRope.SetInfo(start, new Vector3(1f, 1f, length / PlayerWebRope.ModelLength));
     }
 
-    private static float Frac(float time, float duration) => duration > 0f ? Mathf.Clamp01(time / duration) : 1f;
+    // ---- routines ---------------------------------------------------------------------------------------
+
+    /// <summary>Runs a pull or return in the pull handle; when it ends the handle clears and <paramref name="finish"/> runs.</summary>
+    internal void RunPull(IEnumerator routine, Action finish)
+    {
+        var co = StartCoroutine(Then(routine, () => { pullWebCo = null; finish(); }));
+        if (!co.isDone) pullWebCo = co;
+    }
+
+    // Returns not kept in a handle still stop with the hero's reset or death.
+    private readonly List<Coroutine> _loose = new();
+
+    private void Loose(IEnumerator routine, Action finish)
+    {
+        _loose.RemoveAll(c => c.isDone);
+        var co = StartCoroutine(Then(routine, finish));
+        if (!co.isDone) _loose.Add(co);
+    }
+
+    private void StopLoose()
+    {
+        foreach (var c in _loose) StopCoroutine(c);
+        _loose.Clear();
+    }
+
+    private static IEnumerator Then(IEnumerator routine, Action after)
+    {
+        while (routine.MoveNext()) yield return routine.Current;
+        after();
+    }
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="time"/> scaled seconds unless the hero was reset or died meanwhile.</summary>
+    internal void After(float time, Action action)
+    {
+        int life = _life;
+        World.Current.After(this, time, () => { if (life == _life && !die) action(); });
+    }
 }

@@ -4,27 +4,27 @@ using Engine;
 namespace TangleKid;
 
 /// <summary>
-/// What the hero asks of the HUD, effects, sound, haptics and the play flow. Defaults reach the managers that
-/// exist; the HUD and effects install their own functions when they land. Tests replace them and call <see cref="Reset"/>.
+/// What the hero asks of the HUD, effects, sound, haptics and the play flow: a world service
+/// (<c>World.Current.Service&lt;PlayerServices&gt;()</c>). The defaults reach the managers and screens that exist.
 /// </summary>
-public static class PlayerServices
+public sealed class PlayerServices
 {
     /// <summary>The HUD marker of a target type at a screen point (pixels, y up).</summary>
-    public static Action<WebTargetType, Vector3> showTargetGuideUI = (_, _) => PlayFlowUi.current.ShowTargetGuide(true);
-    public static Action hideTargetGuideUI = () => PlayFlowUi.current.ShowTargetGuide(false);
-    public static Action<bool> showThrowGuide = show => PlayFlowUi.current.ShowThrowGuide(show);
-    public static Action<bool> showTouchCancel = show => PlayFlowUi.current.ShowTouchCancel(show);
-    public static Action<bool> showDieImage = _ => { };
+    public Action<WebTargetType, Vector3> showTargetGuideUI = (type, p) => World.Current.Service<IPlayFlowUi>().ShowTargetGuideAt(type, p);
+    public Action hideTargetGuideUI = () => World.Current.Service<IPlayFlowUi>().ShowTargetGuide(false);
+    public Action<bool> showThrowGuide = show => World.Current.Service<IPlayFlowUi>().ShowThrowGuide(show);
+    public Action<bool> showTouchCancel = show => World.Current.Service<IPlayFlowUi>().ShowTouchCancel(show);
+    public Action<bool> showDieImage = show => World.Current.Service<IPlayFlowUi>().ShowDieImage(show);
     /// <summary>A one-shot effect by name ("Blood") at a point.</summary>
-    public static Action<string, Vector3> showEffect = DefaultEffect;
-    public static Action<SoundType> playSound = DefaultSound;
-    public static Action mediumPulse = Taptic.Medium;
-    public static Action lightPulse = () => { if (GamePlayManager.IsInstance()) GamePlayManager.instance!.TapticLight(); };
-    public static Func<bool> isPlaying = () => GamePlayManager.IsInstance() && GamePlayManager.instance!.startPlay;
-    public static Action stageFail = () => { if (GamePlayManager.IsInstance()) GamePlayManager.instance!.StageFail(); };
-    public static Func<Stage?> currentStage = () => StageManager.IsInstance() ? StageManager.instance!.GetCurrentStage() : null;
+    public Action<string, Vector3> showEffect = DefaultEffect;
+    public Action<SoundType> playSound = DefaultSound;
+    public Action mediumPulse = Taptic.Medium;
+    public Action lightPulse = () => { if (GamePlayManager.IsInstance()) GamePlayManager.instance!.TapticLight(); };
+    public Func<bool> isPlaying = () => GamePlayManager.IsInstance() && GamePlayManager.instance!.startPlay;
+    public Action stageFail = () => { if (GamePlayManager.IsInstance()) GamePlayManager.instance!.StageFail(); };
+    public Func<Stage?> currentStage = () => StageManager.IsInstance() ? StageManager.instance!.GetCurrentStage() : null;
     /// <summary>Gives a thrown object its flight toward a point: its own, else a <see cref="ThrowingObject"/> added to it.</summary>
-    public static Func<GameObject, IThrowingObject> throwingObject = DefaultThrowing;
+    public Func<GameObject, IThrowingObject> throwingObject = DefaultThrowing;
 
     /// <summary>Pooled effects by their type's name; names without a pool (the ropes' own flourishes) show nothing.</summary>
     private static void DefaultEffect(string name, Vector3 pos)
@@ -44,20 +44,4 @@ public static class PlayerServices
     private static IThrowingObject DefaultThrowing(GameObject go) =>
         go.GetComponent<IThrowingObject>() ?? go.AddComponent<ThrowingObject>();
 
-    public static void Reset()
-    {
-        showTargetGuideUI = (_, _) => PlayFlowUi.current.ShowTargetGuide(true);
-        hideTargetGuideUI = () => PlayFlowUi.current.ShowTargetGuide(false);
-        showThrowGuide = show => PlayFlowUi.current.ShowThrowGuide(show);
-        showTouchCancel = show => PlayFlowUi.current.ShowTouchCancel(show);
-        showDieImage = _ => { };
-        showEffect = DefaultEffect;
-        playSound = DefaultSound;
-        mediumPulse = Taptic.Medium;
-        lightPulse = () => { if (GamePlayManager.IsInstance()) GamePlayManager.instance!.TapticLight(); };
-        isPlaying = () => GamePlayManager.IsInstance() && GamePlayManager.instance!.startPlay;
-        stageFail = () => { if (GamePlayManager.IsInstance()) GamePlayManager.instance!.StageFail(); };
-        currentStage = () => StageManager.IsInstance() ? StageManager.instance!.GetCurrentStage() : null;
-        throwingObject = DefaultThrowing;
-    }
 }

@@ -54,7 +54,7 @@ public sealed class StageBomb : Component, IStageBomb
         // With no collider left the body would sink through the floor and drag the blast along.
         if (rigidBody != null) rigidBody.isKinematic = true;
         if (hitCollider is not null && hitCollider) hitCollider.SetActive(true);
-        StageObjectServices.PlayEffect(effect);
-        StageObjectServices.shakeCamera(1);
+        World.Current.Service<StageObjectServices>().PlayEffect(effect);
+        World.Current.Service<StageObjectServices>().shakeCamera(1);
     }
 }

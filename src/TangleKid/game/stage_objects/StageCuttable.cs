@@ -14,7 +14,7 @@ public sealed class StageCuttable : Component, IStageCuttable
     public void Cut()
     {
         if (!active || joint is null || !joint) return;
-        if (cameraTarget is not null && cameraTarget) StageObjectServices.LookAt(cameraTarget.transform, lookatTime);
+        if (cameraTarget is not null && cameraTarget) World.Current.Service<StageObjectServices>().LookAt(cameraTarget.transform, lookatTime);
         if (parent is not null && parent) parent.FinishCut(this);
         Destroy(joint);
         joint = null;

@@ -13,7 +13,7 @@ public sealed class StageItemGold : StageItem
     public override void GetItem()
     {
         if (goldAmount <= 0) return;
-        StageObjectServices.addGold(goldAmount);
-        StageObjectServices.goldThrow(goldAmount, ThrowFrom);
+        World.Current.Service<StageObjectServices>().addGold(goldAmount);
+        World.Current.Service<StageObjectServices>().goldThrow(goldAmount, ThrowFrom);
     }
 }

@@ -26,7 +26,7 @@ public sealed class StageSwitch : Component
         foreach (var t in SwitchTargetList.ToArray())
             if (t is not null && t) t.On();
         Play(PushClip);
-        if (cameraTarget is not null && cameraTarget) StageObjectServices.LookAt(cameraTarget.transform, LookTime);
+        if (cameraTarget is not null && cameraTarget) World.Current.Service<StageObjectServices>().LookAt(cameraTarget.transform, LookTime);
     }
 
     private void Play(string clip)

@@ -22,22 +22,22 @@ public class StageSwitchTarget : Component
 
     public virtual void On()
     {
-        StageObjectServices.Delay(this, playDelayTime, () =>
+        World.Current.After(this, playDelayTime, () =>
         {
             if (!IsAlive(this)) return;
             var move = MoveState();
             PlayMove(move, forward: true);
             if (!onOnly && move != null)
-                StageObjectServices.Delay(this, move.length + replayDelayAddtime, () =>
+                World.Current.After(this, move.length + replayDelayAddtime, () =>
                 {
                     if (IsAlive(this)) PlayMove(MoveState(), forward: false);
                 });
             if (HasCameraTarget)
             {
                 var look = cameraTarget!;
-                StageObjectServices.Delay(this, cameraTargetDelay, () =>
+                World.Current.After(this, cameraTargetDelay, () =>
                 {
-                    if (IsAlive(this) && look is not null && look) StageObjectServices.LookAt(look.transform, lookatTime);
+                    if (IsAlive(this) && look is not null && look) World.Current.Service<StageObjectServices>().LookAt(look.transform, lookatTime);
                 });
             }
         });

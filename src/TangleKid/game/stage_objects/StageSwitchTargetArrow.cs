@@ -5,6 +5,7 @@ namespace TangleKid;
 /// <summary>
 /// An arrow launcher fired by a button: each press shoots the loaded arrow while <see cref="amount"/> lasts and
 /// loads a copy a second later; with a camera target the hero's view follows the shot and then the reload.
+/// A press while the copy is still loading fires it as soon as it is loaded (once, however many presses came).
 /// </summary>
 public sealed class StageSwitchTargetArrow : StageSwitchTarget
 {
@@ -14,6 +15,8 @@ public sealed class StageSwitchTargetArrow : StageSwitchTarget
     public GameObject? fireEffect;
     public int amount = 1;
     [NonSerializedField] public GameObject? arrowNext;
+    /// <summary>A press came during the reload: fire when the loaded copy shows.</summary>
+    [NonSerializedField] public bool firePending;
 
     protected override void Awake()
     {
@@ -24,23 +27,31 @@ public sealed class StageSwitchTargetArrow : StageSwitchTarget
 
     public override void On()
     {
-        StageObjectServices.Delay(this, playDelayTime, () =>
+        World.Current.After(this, playDelayTime, () =>
         {
             if (!IsAlive(this)) return;
-            var current = arrowNext;
-            if (amount > 0) Shoot(current);
-            if (HasCameraTarget)
-                StageObjectServices.Delay(this, cameraTargetDelay, () =>
-                {
-                    if (IsAlive(this) && current is not null && current) StageObjectServices.LookAt(current.transform, lookatTime);
-                });
+            if (Reloading) { if (amount > 0) firePending = true; return; }
+            Fire();
         });
+    }
+
+    private bool Reloading => arrowNext is not null && arrowNext && !arrowNext.activeSelf;
+
+    private void Fire()
+    {
+        var current = arrowNext;
+        if (amount > 0) Shoot(current);
+        if (HasCameraTarget)
+            World.Current.After(this, cameraTargetDelay, () =>
+            {
+                if (IsAlive(this) && current is not null && current) World.Current.Service<StageObjectServices>().LookAt(current.transform, lookatTime);
+            });
     }
 
     private void Shoot(GameObject? current)
     {
         if (current is not null && current) current.GetComponent<Arrow>()?.StartThrow(() => { });
-        StageObjectServices.PlayEffect(fireEffect);
+        World.Current.Service<StageObjectServices>().PlayEffect(fireEffect);
         amount--;
         if (amount <= 0 || current is null || !current) return;
 
@@ -48,14 +59,23 @@ public sealed class StageSwitchTargetArrow : StageSwitchTarget
         next.name = current.name;
         next.SetActive(false);
         arrowNext = next;
-        StageObjectServices.Delay(this, ReloadTime, () =>
+        World.Current.After(this, ReloadTime, () =>
         {
-            if (next is not null && next) next.SetActive(true);
+            if (next is null || !next) return;
+            next.SetActive(true);
+            // The copy wakes up on showing: shoot it a frame later, once it sits still on its rail.
+            if (firePending && IsAlive(this))
+                World.Current.After(this, 1f / 60f, () =>
+                {
+                    if (!firePending || !IsAlive(this)) return;
+                    firePending = false;
+                    Fire();
+                });
         });
         if (HasCameraTarget)
-            StageObjectServices.Delay(this, cameraTargetDelay + lookatTime, () =>
+            World.Current.After(this, cameraTargetDelay + lookatTime, () =>
             {
-                if (next is not null && next && StageObjectServices.isPlaying()) StageObjectServices.LookAt(next.transform, lookatTime);
+                if (next is not null && next && World.Current.Service<StageObjectServices>().isPlaying()) World.Current.Service<StageObjectServices>().LookAt(next.transform, lookatTime);
             });
     }
 }

@@ -19,7 +19,7 @@ public sealed class StageTutorialEnemy : Component, IStageTutorial
         var pos = transform.position;
         transform.position = new Vector3(at.X, pos.Y, at.Z);
         // Without a play flow (a showcase) the marker faces the camera instead.
-        var look = StageObjectServices.hero()?.transform ?? Camera.main?.transform;
+        var look = World.Current.Service<StageObjectServices>().hero()?.transform ?? Camera.main?.transform;
         if (look is not null && look)
         {
             var d = look.position - transform.position;

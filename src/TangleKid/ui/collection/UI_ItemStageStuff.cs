@@ -44,7 +44,7 @@ public sealed class UI_ItemStageStuff : Component
         unlock = locked = pass = clear = getRewardReady = false;
         foreach (var f in new[] { BG_Clear, BG_Unlock, BG_Get, BG_Lock, Button_Clear, Button_Unlock, Button_Get, Button_GetAds, Button_Lock }) f?.SetActive(false);
         var user = UserDataManager.instance!;
-        var flow = UIPlayFlow.current;
+        var flow = World.Current.Find<IUIPlayFlow>();
         int current = flow?.GetActNoByStageNo(UI_ItemStuffInfo.PlayerStage()) ?? 1;
         int act = GetActNo;
         if (act > current) { locked = true; Show(BG_Lock, Button_Lock); }
@@ -91,7 +91,7 @@ public sealed class UI_ItemStageStuff : Component
     {
         Log.Error("获取广告奖励");
         if (tableInfo == null || requestAds || !getRewardReady || UserDataManager.instance!.IsAccuireStuffAct(GetActNo)) return;
-        if (UIPlayFlow.current is { isNetworkReachable: false })
+        if (World.Current.Find<IUIPlayFlow>() is { isNetworkReachable: false })
         {
             UIManager.instance!.GetGlobalUI?.ShowInternetFail();
             return;

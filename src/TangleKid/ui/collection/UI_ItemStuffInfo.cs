@@ -26,7 +26,7 @@ public sealed class UI_ItemStuffInfo : Component
     public static int PlayerStage()
     {
         var user = UserDataManager.instance!;
-        return user.StageLoop > 0 ? (UIPlayFlow.current?.stageCount ?? 0) + 1 : user.PlayStage;
+        return user.StageLoop > 0 ? (World.Current.Find<IUIPlayFlow>()?.stageCount ?? 0) + 1 : user.PlayStage;
     }
 
     public void RefreshInfo(bool unlock, bool locked, bool getRewardReady, bool clear)
@@ -36,7 +36,7 @@ public sealed class UI_ItemStuffInfo : Component
         selectable = false;
         image?.gameObject.SetActive(true);
         int player = PlayerStage();
-        totalStageNo = UIPlayFlow.current?.GetTotalStageNo(actNo, stageNo) ?? stageNo;
+        totalStageNo = World.Current.Find<IUIPlayFlow>()?.GetTotalStageNo(actNo, stageNo) ?? stageNo;
         if (locked)
         {
             BG_Lock?.SetActive(true);

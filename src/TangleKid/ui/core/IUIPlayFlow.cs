@@ -1,6 +1,9 @@
 namespace TangleKid;
 
-/// <summary>What the screens ask of the play flow and the stage list: the buttons' actions and the act layout.</summary>
+/// <summary>
+/// What the screens ask of the play flow and the stage list: the buttons' actions and the act layout. A world
+/// service the UI registers when it starts (<c>World.Current.Find&lt;IUIPlayFlow&gt;()</c>; none without a play flow).
+/// </summary>
 public interface IUIPlayFlow
 {
     int stageNo { get; }
@@ -25,10 +28,4 @@ public interface IUIPlayFlow
     void CheckChangeRope();
     void SetStageColor(int index);
     bool isNetworkReachable { get; }
-}
-
-/// <summary>The play flow the screens talk to; the game installs its own when the flow starts.</summary>
-public static class UIPlayFlow
-{
-    public static IUIPlayFlow? current;
 }

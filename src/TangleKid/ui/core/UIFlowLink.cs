@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace TangleKid;
@@ -13,34 +14,30 @@ public sealed class UIFlowLink : IPlayFlowUi, IUIPlayFlow
 
     public UIFlowLink(UIManager ui) { _ui = ui; }
 
+    /// <summary>Registers the link on the world as the flow's screens and the screens' flow.</summary>
     public static void Install(UIManager ui)
     {
         var link = new UIFlowLink(ui);
-        PlayFlowUi.current = link;
-        UIPlayFlow.current = link;
-        GamePlayManager.onStateChanged -= s_onState;
-        GamePlayManager.onStateChanged += s_onState;
-        // The hero places its target marker and death overlay on the HUD.
-        PlayerServices.showTargetGuideUI = (type, p) => UIManager.instance!.GetPlayUI?.ShowTargetGuideUI((int)type, p.X, p.Y, p.Z);
-        PlayerServices.hideTargetGuideUI = () => UIManager.instance!.GetPlayUI?.HideTargetGuideUI();
-        PlayerServices.showDieImage = show => UIManager.instance!.GetPlayUI?.ShowDieImage(show);
+        World.Current.Register<IPlayFlowUi>(link);
+        World.Current.Register<IUIPlayFlow>(link);
     }
 
     public static void Uninstall(UIManager ui)
     {
-        if (PlayFlowUi.current is UIFlowLink l && ReferenceEquals(l._ui, ui)) PlayFlowUi.Reset();
-        if (UIPlayFlow.current is UIFlowLink k && ReferenceEquals(k._ui, ui)) UIPlayFlow.current = null;
-        GamePlayManager.onStateChanged -= s_onState;
-        PlayerServices.showTargetGuideUI = (_, _) => PlayFlowUi.current.ShowTargetGuide(true);
-        PlayerServices.hideTargetGuideUI = () => PlayFlowUi.current.ShowTargetGuide(false);
-        PlayerServices.showDieImage = _ => { };
+        var w = World.Current;
+        if (w.Find<IPlayFlowUi>() is UIFlowLink l && ReferenceEquals(l._ui, ui)) w.Unregister<IPlayFlowUi>(l);
+        if (w.Find<IUIPlayFlow>() is UIFlowLink k && ReferenceEquals(k._ui, ui)) w.Unregister<IUIPlayFlow>(k);
     }
 
     // Once the play has ended, its skip and cancel buttons and hints go at once.
-    private static readonly Action<PlayState> s_onState = state =>
+    public void PlayStateChanged(PlayState state)
     {
-        if (state == PlayState.Ended && UIManager.IsInstance()) UIManager.instance!.GetPlayUI?.EndPlay();
-    };
+        if (state == PlayState.Ended) _ui.GetPlayUI?.EndPlay();
+    }
+
+    // The hero places its target marker and death overlay on the HUD.
+    public void ShowTargetGuideAt(WebTargetType type, Vector3 p) => _ui.GetPlayUI?.ShowTargetGuideUI((int)type, p.X, p.Y, p.Z);
+    public void ShowDieImage(bool show) => _ui.GetPlayUI?.ShowDieImage(show);
 
     private static GamePlayManager Flow => GamePlayManager.instance!;
     private static StageManager Stages => StageManager.instance!;
@@ -102,5 +99,5 @@ public sealed class UIFlowLink : IPlayFlowUi, IUIPlayFlow
     public void CheckChangeCharacter() => Flow.CheckChangeCharacter();
     public void CheckChangeRope() => Flow.CheckChangeRope();
     public void SetStageColor(int index) { Stages.SetColorIndex(index); Stages.ChangeStageColor(); }
-    public bool isNetworkReachable => PlayFlowServices.isNetworkReachable();
+    public bool isNetworkReachable => World.Current.Service<PlayFlowServices>().isNetworkReachable();
 }

@@ -41,7 +41,7 @@ public sealed class UILobby : Component
     {
         SetProgressInfo();
         var user = UserDataManager.instance!;
-        var flow = UIPlayFlow.current;
+        var flow = World.Current.Find<IUIPlayFlow>();
         int stage = user.PlayStage;
         if (user.StageLoop > 0) stage = (flow?.stageCount ?? 0) + 1;
         int act = flow?.GetActNoByStageNo(stage) ?? 1;
@@ -62,7 +62,7 @@ public sealed class UILobby : Component
     {
         if (StuffNotify == null) return;
         UIShow.Set(StuffNotify, true);
-        if (_notifyCo != null) StopCoroutine(_notifyCo);
+        _notifyCo?.Stop();
         _notifyCo = GameManager.instance!.Delay(StuffNotifyTime, () => UIShow.Set(StuffNotify, false));
     }
 
@@ -89,7 +89,7 @@ public sealed class UILobby : Component
         if (Busy) return;
         SoundManager.instance?.PlayButton();
         UIManager.instance!.StartPlay();
-        UIPlayFlow.current?.StartPlay();
+        World.Current.Find<IUIPlayFlow>()?.StartPlay();
     }
 
     public void OnShowStageList() { if (GameManager.instance!.DebugMode) UIManager.instance!.GetPopupManager?.OpenPopup_SelectStage(); }
@@ -118,8 +118,8 @@ public sealed class UILobby : Component
     // Debug panel: only reachable while debug mode is on.
     private static bool Debug => GameManager.instance!.DebugMode;
 
-    public void OnPrevStage() { if (Debug) UIPlayFlow.current?.LoadStageDebug(-1); }
-    public void OnNextStage() { if (Debug) UIPlayFlow.current?.LoadStageDebug(1); }
+    public void OnPrevStage() { if (Debug) World.Current.Find<IUIPlayFlow>()?.LoadStageDebug(-1); }
+    public void OnNextStage() { if (Debug) World.Current.Find<IUIPlayFlow>()?.LoadStageDebug(1); }
 
     public void OnDebugOff()
     {
@@ -174,7 +174,7 @@ public sealed class UILobby : Component
     private void SetColor(int index)
     {
         if (!Debug) return;
-        UIPlayFlow.current?.SetStageColor(index);
+        World.Current.Find<IUIPlayFlow>()?.SetStageColor(index);
         debugColor01Active?.SetActive(index == 0);
         debugColor02Active?.SetActive(index == 1);
     }

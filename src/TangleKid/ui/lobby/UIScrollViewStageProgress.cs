@@ -16,7 +16,7 @@ public sealed class UIScrollViewStageProgress : Component
     {
         foreach (var c in itemList) if (c != null) EngineObject.DestroyImmediate(c.gameObject);
         itemList.Clear();
-        var flow = UIPlayFlow.current;
+        var flow = World.Current.Find<IUIPlayFlow>();
         if (flow == null || item == null) return;
         int actNo = flow.GetActNoByStageNo(flow.stageNo);
         var stages = flow.GetActStageList(actNo);

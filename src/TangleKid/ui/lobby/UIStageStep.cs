@@ -9,7 +9,7 @@ public sealed class UIStageStep : Component
 
     public void SetInfo(int actNo, int stageNo, int reward, bool last)
     {
-        var flow = UIPlayFlow.current;
+        var flow = World.Current.Find<IUIPlayFlow>();
         int total = flow?.GetTotalStageNo(actNo, stageNo) ?? stageNo;
         int cur = flow?.stageNo ?? 1;
         if (last)

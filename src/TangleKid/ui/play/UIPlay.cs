@@ -112,11 +112,11 @@ public sealed class UIPlay : Component
 
     private static bool Busy => UIManager.instance!.GetPopupManager is { transitionRunning: true };
 
-    public void OnExitPlay() { if (!Busy) { SoundManager.instance?.PlayButton(); UIPlayFlow.current?.ExitPlay(true); } }
+    public void OnExitPlay() { if (!Busy) { SoundManager.instance?.PlayButton(); World.Current.Find<IUIPlayFlow>()?.ExitPlay(true); } }
     /// <summary>Skip by advert while the play is open; after it has ended the result screen offers its own.</summary>
     public void OnSkipStage()
     {
-        if (Busy || UIPlayFlow.current is not { isPlaying: true }) return;
+        if (Busy || World.Current.Find<IUIPlayFlow>() is not { isPlaying: true }) return;
         SoundManager.instance?.PlayButton();
         RequestSkip();
     }
@@ -124,25 +124,25 @@ public sealed class UIPlay : Component
     /// <summary>Asks the flow for a skip by advert unless one is pending; the flow's notices or the result end it.</summary>
     public void RequestSkip()
     {
-        if (skipPending || UIPlayFlow.current is not { } flow) return;
+        if (skipPending || World.Current.Find<IUIPlayFlow>() is not { } flow) return;
         skipPending = true;
         flow.SkipStage(true);
     }
 
     /// <summary>The skip advert answered (failed, no network, or the play ended).</summary>
     public void SkipAnswered() => skipPending = false;
-    public void OnTouchCancel() => UIPlayFlow.current?.TouchCancel();
+    public void OnTouchCancel() => World.Current.Find<IUIPlayFlow>()?.TouchCancel();
 
     public void OnNext()
     {
         UIShow.Set(gameResult, false);
-        UIPlayFlow.current?.ExitPlay(false);
+        World.Current.Find<IUIPlayFlow>()?.ExitPlay(false);
     }
 
     public void OnRestartStage()
     {
         UIShow.Set(gameResult, false);
-        UIPlayFlow.current?.ReplayStage();
+        World.Current.Find<IUIPlayFlow>()?.ReplayStage();
     }
 
     public void ShowBossIntro()

@@ -198,8 +198,8 @@ public sealed class UIGameResult : Component
     {
         if (resultInfo.clear && resultInfo.rewardComplete)
         {
-            UIPlayFlow.current?.CheckChangeCharacter();
-            UIPlayFlow.current?.CheckChangeRope();
+            World.Current.Find<IUIPlayFlow>()?.CheckChangeCharacter();
+            World.Current.Find<IUIPlayFlow>()?.CheckChangeRope();
         }
         UIManager.instance!.GetPlayUI?.OnNext();
     }
@@ -212,7 +212,7 @@ public sealed class UIGameResult : Component
         PayAndThrow(resultInfo.rewardGold);
         GameManager.instance!.Delay(0.1f, () =>
         {
-            if (resultInfo.clear && resultInfo.rewardComplete) UIPlayFlow.current?.CheckChangeCharacter();
+            if (resultInfo.clear && resultInfo.rewardComplete) World.Current.Find<IUIPlayFlow>()?.CheckChangeCharacter();
             UIManager.instance!.GetPlayUI?.OnRestartStage();
         });
     }

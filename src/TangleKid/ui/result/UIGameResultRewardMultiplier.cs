@@ -53,7 +53,7 @@ public sealed class UIGameResultRewardMultiplier : Component
             result.OnGetGoldReward(multiplyValue);
             return;
         }
-        if (UIPlayFlow.current is { isNetworkReachable: false })
+        if (World.Current.Find<IUIPlayFlow>() is { isNetworkReachable: false })
         {
             UIManager.instance!.GetGlobalUI?.ShowInternetFail();
             return;

@@ -149,7 +149,7 @@ public sealed class UIPopup_Setting : UIPopup
             UIMessageProcess.Send(UIMessageDefine.EnableDebugUI);
             versionInfo?.gameObject.SetActive(true);
             textCheat?.SetActive(true);
-            if (_cheatCo != null) StopCoroutine(_cheatCo);
+            _cheatCo?.Stop();
             _cheatCo = GameManager.instance!.Delay(CheatTextTime, () => textCheat?.SetActive(false));
         }
         ResetDebug();

@@ -18,7 +18,7 @@ public sealed class UIPopup_StageList : UIPopup, IPopupList
         groupListNormal.Clear();
         groupListADS.Clear();
         if (item == null || itemBase == null) return;
-        var flow = UIPlayFlow.current;
+        var flow = World.Current.Find<IUIPlayFlow>();
         groupListNormal.Add(MakeGroup("Normal", flow?.stageCount ?? 0, 0));
         groupListADS.Add(MakeGroup("ADS", flow?.adsStageCount ?? 0, 1));
     }

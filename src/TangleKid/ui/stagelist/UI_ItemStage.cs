@@ -21,7 +21,7 @@ public sealed class UI_ItemStage : Component
     {
         if (UIManager.instance!.GetPopupManager is { transitionRunning: true }) return;
         UIManager.instance!.StartPlay();
-        if (selectType == 1) UIPlayFlow.current?.StartPlayADSStage(stageNo);
-        else UIPlayFlow.current?.StartPlay(stageNo);
+        if (selectType == 1) World.Current.Find<IUIPlayFlow>()?.StartPlayADSStage(stageNo);
+        else World.Current.Find<IUIPlayFlow>()?.StartPlay(stageNo);
     }
 }

@@ -58,7 +58,7 @@ public class DeathTests : EnemyTest
     [Fact]
     public void No_blood_in_the_china_build()
     {
-        EnemyServices.isChina = () => true;
+        World.Current.Service<EnemyServices>().isChina = () => true;
         var e = MakeEnemy(Vector3.Zero);
         Frames(1);
         Assert.True(e.Die(Vector3.Zero, Vector3.Zero));

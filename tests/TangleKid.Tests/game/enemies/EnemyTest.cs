@@ -27,17 +27,16 @@ public abstract class EnemyTest : GameTest
 
     protected EnemyTest()
     {
-        EnemyServices.reportDeath = e => reports.Add(e);
-        EnemyServices.showEffect = (n, _, _) => effects.Add(n);
-        EnemyServices.playSound = s => sounds.Add(s);
-        EnemyServices.shakeCamera = _ => { };
-        EnemyServices.isChina = () => false;
-        EnemyServices.currentStage = () => null;
+        World.Current.Service<EnemyServices>().reportDeath = e => reports.Add(e);
+        World.Current.Service<EnemyServices>().showEffect = (n, _, _) => effects.Add(n);
+        World.Current.Service<EnemyServices>().playSound = s => sounds.Add(s);
+        World.Current.Service<EnemyServices>().shakeCamera = _ => { };
+        World.Current.Service<EnemyServices>().isChina = () => false;
+        World.Current.Service<EnemyServices>().currentStage = () => null;
     }
 
     public override void Dispose()
     {
-        EnemyServices.Reset();
         base.Dispose();
     }
 

@@ -272,7 +272,7 @@ public class ProjectileTests : EnemyTest
         var c = ball.GetComponent<CannonBullet>()!;
         Frames(1);
         int shakes = 0;
-        EnemyServices.shakeCamera = m => { Assert.Equal(1, m); shakes++; };
+        World.Current.Service<EnemyServices>().shakeCamera = m => { Assert.Equal(1, m); shakes++; };
         c.StartThrow(null);
         Assert.True(c.throwStart);
         FramesUntil(() => !c.throwStart, 120);

@@ -23,15 +23,14 @@ public abstract class FlowTest : GameTest
     {
         _oldContent = Application.contentPath;
         _dir = Path.Combine(Path.GetTempPath(), "tk-flow-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
+        Directory.CreateDirectory(Path.Combine(_dir, "Physics"));
+        File.Copy(Path.Combine(_oldContent, LayerCollisionMatrix.ContentPath), Path.Combine(_dir, LayerCollisionMatrix.ContentPath));
         Application.contentPath = _dir;
         Resources.ClearCache();
         TypeRegistry.Register(typeof(Stage).Assembly);
         TypeRegistry.Register(typeof(FlowTest).Assembly);
-        PlayFlowUi.current = ui;
-        PlaySave.current = save;
-        PlayFlowServices.Reset();
-        GamePlayInput.ResetHooks();
+        World.Current.Register<IPlayFlowUi>(ui);
+        World.Current.Register<IPlaySave>(save);
         Screen.width = 1080;
         Screen.height = 1920;
         WriteStage("Stages/Plain", PlainStage);
@@ -41,11 +40,6 @@ public abstract class FlowTest : GameTest
     {
         Application.contentPath = _oldContent;
         Resources.ClearCache();
-        PlayFlowUi.Reset();
-        PlaySave.Reset();
-        PlayFlowServices.Reset();
-        GamePlayInput.ResetHooks();
-        TableManager.AddStageInfo = null;
         Screen.width = 540;
         Screen.height = 960;
         try { Directory.Delete(_dir, true); } catch (IOException) { }

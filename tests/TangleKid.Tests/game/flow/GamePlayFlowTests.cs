@@ -93,7 +93,7 @@ public class GamePlayFlowTests : FlowTest
     [Fact]
     public void A_skip_clears_with_the_collectible_and_shows_the_result_after_a_tenth()
     {
-        PlayFlowServices.reward = (before, success, fail) => { before?.Invoke(); success?.Invoke(); };
+        World.Current.Service<PlayFlowServices>().reward = (before, success, fail) => { before?.Invoke(); success?.Invoke(); };
         Build(new[] { 3 });
         play.StartPlay();
         FramesUntil(() => play.startPlay);
@@ -110,7 +110,7 @@ public class GamePlayFlowTests : FlowTest
     public void A_skip_after_the_play_has_been_cleared_is_refused()
     {
         int adverts = 0;
-        PlayFlowServices.reward = (before, success, fail) => { adverts++; before?.Invoke(); success?.Invoke(); };
+        World.Current.Service<PlayFlowServices>().reward = (before, success, fail) => { adverts++; before?.Invoke(); success?.Invoke(); };
         save.rewards.Add(new StageRewardStep(5, ItemType.rope, 2));
         Build(new[] { 3 });
         play.StartPlay();
@@ -127,7 +127,7 @@ public class GamePlayFlowTests : FlowTest
     public void Two_advert_successes_for_one_play_count_one_clear()
     {
         var pending = new List<Action>();
-        PlayFlowServices.reward = (before, success, fail) => { before?.Invoke(); pending.Add(success!); };
+        World.Current.Service<PlayFlowServices>().reward = (before, success, fail) => { before?.Invoke(); pending.Add(success!); };
         Build(new[] { 3 });
         play.StartPlay();
         FramesUntil(() => play.startPlay);
@@ -142,7 +142,7 @@ public class GamePlayFlowTests : FlowTest
     [Fact]
     public void A_skip_without_network_shows_the_notice_and_changes_nothing()
     {
-        PlayFlowServices.isNetworkReachable = () => false;
+        World.Current.Service<PlayFlowServices>().isNetworkReachable = () => false;
         Build(new[] { 3 });
         play.StartPlay();
         FramesUntil(() => play.startPlay);
@@ -219,7 +219,7 @@ public class GamePlayFlowTests : FlowTest
     {
         WriteStage("Stages/WithStuff", PlainStage.Replace("\"enemys\": \"@Enemys\",", "\"enemys\": \"@Enemys\", \"itemStuff\": \"@Stuff\",")
             .Replace("{ \"name\": \"Start\"", "{ \"name\": \"Stuff\", \"position\": [2, 0, 2] }, { \"name\": \"Start\""));
-        PlayFlowServices.getStuffIndex = go => go.name == "Stuff" ? 4 : 0;
+        World.Current.Service<PlayFlowServices>().getStuffIndex = go => go.name == "Stuff" ? 4 : 0;
         Build(new[] { 1 }, "Stages/WithStuff");
         // Set when the stage is created, before any frame.
         Assert.True(ui.stuffNotifyShow);
@@ -232,7 +232,7 @@ public class GamePlayFlowTests : FlowTest
     {
         WriteStage("Stages/WithStuff", PlainStage.Replace("\"enemys\": \"@Enemys\",", "\"enemys\": \"@Enemys\", \"itemStuff\": \"@Stuff\",")
             .Replace("{ \"name\": \"Start\"", "{ \"name\": \"Stuff\" }, { \"name\": \"Start\""));
-        PlayFlowServices.getStuffIndex = _ => 2;
+        World.Current.Service<PlayFlowServices>().getStuffIndex = _ => 2;
         Build(new[] { 1 }, "Stages/WithStuff");
         play.StartPlay();
         play.OnTouchDown(Vector3.Zero);
@@ -357,7 +357,7 @@ public class GamePlayFlowTests : FlowTest
     public void Haptic_pulses_are_at_least_a_twentieth_apart()
     {
         int pulses = 0;
-        PlayFlowServices.tapticLight = () => pulses++;
+        World.Current.Service<PlayFlowServices>().tapticLight = () => pulses++;
         Build(new[] { 1 });
         play.TapticLight();
         play.TapticLight();

@@ -16,7 +16,6 @@ public class GamePlayInputTests : GameTest
     {
         Screen.width = 1080;
         Screen.height = 1920;
-        GamePlayInput.ResetHooks();
         Input.source = _finger;
         var camGo = new GameObject("Cam");
         camGo.transform.position = new Vector3(0, 5, -10);
@@ -34,7 +33,6 @@ public class GamePlayInputTests : GameTest
 
     public override void Dispose()
     {
-        GamePlayInput.ResetHooks();
         Screen.width = 540;
         Screen.height = 960;
         base.Dispose();
@@ -59,12 +57,12 @@ public class GamePlayInputTests : GameTest
     [Fact]
     public void A_tap_that_begins_on_a_button_reaches_nothing()
     {
-        GamePlayInput.isPointerOverUi = () => true;
+        World.Current.Service<PlayFlowServices>().isPointerOverUi = () => true;
         _finger.Down(100, 100);
         Steps(1);
         _finger.MoveBy(50, 0);
         Steps(1);
-        GamePlayInput.isPointerOverUi = () => false;
+        World.Current.Service<PlayFlowServices>().isPointerOverUi = () => false;
         _finger.Up();
         Steps(2);
         Assert.Empty(_calls);

@@ -15,17 +15,12 @@ public class GameSceneFlowTests : GameTest
         PlayerPrefs.store = new PreferenceStore(_dir);
         Singleton<TableManager>.ResetForTests();
         TypeRegistry.Register(typeof(Stage).Assembly);
-        PlayFlowUi.Reset();
-        PlaySave.Reset();
-        PlayFlowServices.Reset();
         SceneLoader.ResetForTests();
     }
 
     public override void Dispose()
     {
         Singleton<TableManager>.ResetForTests();
-        TableManager.AddStageInfo = null;
-        PlayFlowServices.Reset();
         SceneLoader.ResetForTests();
         base.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
@@ -47,7 +42,7 @@ public class GameSceneFlowTests : GameTest
         Assert.Equal("state=Play stage=1_1", GameStatus.Describe());
         var user = UserDataManager.instance!;
         var track = (user.GetStageRewardIndex, user.GetStageRewardStep);
-        PlayFlowServices.reward = (before, success, fail) => { before?.Invoke(); success?.Invoke(); };
+        World.Current.Service<PlayFlowServices>().reward = (before, success, fail) => { before?.Invoke(); success?.Invoke(); };
         play.SkipStage(true);
         Assert.Equal(2, user.PlayStage);
         Assert.NotEqual(track, (user.GetStageRewardIndex, user.GetStageRewardStep));

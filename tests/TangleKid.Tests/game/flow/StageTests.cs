@@ -158,7 +158,7 @@ public class StageTests : FlowTest
     {
         var json = WayPointStage.Replace("\"enemys\": \"@Enemys\" }", "\"enemys\": \"@Enemys\", \"itemStuff\": \"@Stuff\" }")
             .Replace("{ \"name\": \"Start\" },", "{ \"name\": \"Start\" }, { \"name\": \"Stuff\" },");
-        PlayFlowServices.getStuffIndex = _ => 7;
+        World.Current.Service<PlayFlowServices>().getStuffIndex = _ => 7;
         var s = Load("Stuffed", json);
         Assert.True(s.IsMissStuff());
         s.ClearStage(true);
@@ -173,9 +173,9 @@ public class StageTests : FlowTest
     {
         var json = WayPointStage.Replace("\"enemys\": \"@Enemys\" }", "\"enemys\": \"@Enemys\", \"itemStuff\": \"@Stuff\" }")
             .Replace("{ \"name\": \"Start\" },", "{ \"name\": \"Start\" }, { \"name\": \"Stuff\" }, { \"name\": \"Coin\" },");
-        PlayFlowServices.getStuffIndex = _ => 7;
+        World.Current.Service<PlayFlowServices>().getStuffIndex = _ => 7;
         string? sound = null;
-        PlayFlowServices.playSound = n => sound = n;
+        World.Current.Service<PlayFlowServices>().playSound = n => sound = n;
         var s = Load("Stuffed", json);
         var coin = s.transform.Find("Coin")!.gameObject;
         s.AccuireItem(coin);

@@ -5,22 +5,12 @@ namespace TangleKid.Tests.game.flow;
 
 public class StartupTests : GameTest
 {
-    private readonly Action<Action> _savedTableLoad = GameManager.tableLoad;
-    private readonly List<(string, Action)> _savedSteps = new(GameManager.continuation);
     private int _continued;
 
     public StartupTests()
     {
-        GameManager.continuation.Clear();
-        GameManager.continuation.Add(("count", () => _continued++));
-    }
-
-    public override void Dispose()
-    {
-        GameManager.tableLoad = _savedTableLoad;
-        GameManager.continuation.Clear();
-        GameManager.continuation.AddRange(_savedSteps);
-        base.Dispose();
+        World.Current.Service<PlayFlowServices>().continuation.Clear();
+        World.Current.Service<PlayFlowServices>().continuation.Add(("count", () => _continued++));
     }
 
     private GameManager Launch()
@@ -34,7 +24,7 @@ public class StartupTests : GameTest
     [Fact]
     public void Tables_done_in_the_first_frame_continue_on_the_first_frame_after_the_half_second()
     {
-        GameManager.tableLoad = done => done();
+        World.Current.Service<PlayFlowServices>().loadTables = done => done();
         var gm = Launch();
         int frames = FramesUntil(() => _continued > 0);
         Assert.Equal(1, _continued);
@@ -49,7 +39,7 @@ public class StartupTests : GameTest
     public void Tables_done_after_two_seconds_continue_then_and_the_count_never_goes_negative()
     {
         Action? finishTables = null;
-        GameManager.tableLoad = done => finishTables = done;
+        World.Current.Service<PlayFlowServices>().loadTables = done => finishTables = done;
         var gm = Launch();
         Frames(120);
         Assert.Equal(0, _continued);
@@ -82,20 +72,16 @@ public class StartupTests : GameTest
     public void TimeManager_sums_frames_and_scales_gravity_from_the_first_frame_value()
     {
         var tm = TimeManager.instance!;
-        var written = new List<System.Numerics.Vector3>();
-        var oldR = TimeManager.readGravity; var oldW = TimeManager.writeGravity;
-        TimeManager.readGravity = () => new System.Numerics.Vector3(0, -10, 0);
-        TimeManager.writeGravity = g => written.Add(g);
-        try
-        {
-            Frames(1);
-            float start = tm.scaledGameTime;
-            Frames(2, 0.016f);
-            Assert.Equal(0.032f, tm.scaledGameTime - start, 4);
-            tm.SetTimeScale(0.5f);
-            tm.SetTimeScale(1f);
-            Assert.Equal(new[] { new System.Numerics.Vector3(0, -5, 0), new System.Numerics.Vector3(0, -10, 0) }, written);
-        }
-        finally { TimeManager.readGravity = oldR; TimeManager.writeGravity = oldW; }
+        // Gravity belongs to the test's world, so nothing needs putting back.
+        Physics.gravity = new System.Numerics.Vector3(0, -10, 0);
+        Frames(1);
+        float start = tm.scaledGameTime;
+        Frames(2, 0.016f);
+        Assert.Equal(0.032f, tm.scaledGameTime - start, 4);
+        tm.SetTimeScale(0.5f);
+        Assert.Equal(new System.Numerics.Vector3(0, -5, 0), Physics.gravity);
+        Physics.gravity = new System.Numerics.Vector3(0, -20, 0);
+        tm.SetTimeScale(1f);
+        Assert.Equal(new System.Numerics.Vector3(0, -10, 0), Physics.gravity);
     }
 }

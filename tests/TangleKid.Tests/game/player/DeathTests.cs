@@ -50,7 +50,7 @@ public class DeathTests : HeroTest
     public void Death_outside_play_does_nothing()
     {
         MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
-        PlayerServices.isPlaying = () => false;
+        World.Current.Service<PlayerServices>().isPlaying = () => false;
         hero.Die(Vec.up);
         Assert.False(hero.IsDie);
         Assert.Equal(0, stageFails);

@@ -40,18 +40,20 @@ public class DelayedStepTests : HeroTest
     }
 
     [Fact]
-    public void A_catch_interrupted_by_a_reset_never_holds_the_object()
+    public void A_catch_interrupted_by_a_reset_never_holds_the_object_nor_finishes()
     {
         var crate = Block("Crate", new Vector3(0, 2f, 3.5f), new Vector3(0.6f, 0.6f, 0.6f), Layers.Catch);
         MakeHero(new Vector3(0, 2f, 0), Vector3.Zero, rope: 2);
-        Tap();
+        int finished = 0;
+        Tap(() => finished++);
         FramesUntil(() => hero.catchObject != null, 300);
-        crate.transform.SetParent(null, true);
-        hero.catchObject = null; // the reset would destroy what is held; keep the crate to look at it
+        // The web has not brought it yet: the reset takes what the hand was reaching for.
         hero.ResetState();
         Frames(60);
+        Assert.True(crate == null);
         Assert.Null(hero.catchObject);
-        Assert.Null(crate.transform.parent);
         Assert.Null(hero.pullWebCo);
+        Assert.False(hero.isPlayerMove);
+        Assert.Equal(0, finished);
     }
 }

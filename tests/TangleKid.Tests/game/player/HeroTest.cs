@@ -18,18 +18,16 @@ public abstract class HeroTest : GameTest
         TypeRegistry.Register(typeof(Player).Assembly);
         TypeRegistry.Register(typeof(HeroTest).Assembly);
         Resources.ClearCache();
-        PlayerServices.Reset();
-        PlayerServices.isPlaying = () => true;
-        PlayerServices.stageFail = () => stageFails++;
-        PlayerServices.mediumPulse = () => mediumPulses++;
-        PlayerServices.playSound = _ => { };
-        PlayerServices.showEffect = (n, _) => effects.Add(n);
-        PlayerServices.currentStage = () => null;
+        World.Current.Service<PlayerServices>().isPlaying = () => true;
+        World.Current.Service<PlayerServices>().stageFail = () => stageFails++;
+        World.Current.Service<PlayerServices>().mediumPulse = () => mediumPulses++;
+        World.Current.Service<PlayerServices>().playSound = _ => { };
+        World.Current.Service<PlayerServices>().showEffect = (n, _) => effects.Add(n);
+        World.Current.Service<PlayerServices>().currentStage = () => null;
     }
 
     public override void Dispose()
     {
-        PlayerServices.Reset();
         Time.timeScale = 1f;
         base.Dispose();
     }

@@ -83,7 +83,7 @@ public class ObjectActionTests : HeroTest
         cam.AddComponent<Camera>();
         Block("Wall", new Vector3(0, 2, 4.6f), new Vector3(10, 6, 1), Layers.Wall);
         var shown = new List<(WebTargetType type, Vector3 at)>();
-        PlayerServices.showTargetGuideUI = (t, p) => shown.Add((t, p));
+        World.Current.Service<PlayerServices>().showTargetGuideUI = (t, p) => shown.Add((t, p));
         MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
         hero.TouchStart();
         hero.UpdateCameraPost();

@@ -9,7 +9,8 @@ public class PlayFlowHeroTests : HeroTest
 {
     private GamePlayManager Flow()
     {
-        PlayerServices.Reset();
+        // The real services, not the hero fixture's fakes.
+        world.Register(new PlayerServices());
         new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("TimeManager").AddComponent<TimeManager>();
         var gp = new GameObject("GamePlayManager");

@@ -32,7 +32,7 @@ public class ReleaseTests : HeroTest
         Assert.False(hero.touchStart);
         Assert.Equal(moves, hero.isPlayerMove);
         Assert.Equal(attacks, hero.isAttackNow);
-        Assert.Equal(shoots, hero.throwShotCallback != null);
+        Assert.Equal(shoots, hero.IsShotPending);
         Assert.Equal(shoots, hero.isShot);
         Assert.Equal(0, hero.webGuide!.renderer!.positionCount);
         if (!moves) return;

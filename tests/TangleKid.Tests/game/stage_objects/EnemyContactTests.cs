@@ -11,16 +11,15 @@ public class EnemyContactTests : StageObjectTest
 
     public EnemyContactTests()
     {
-        EnemyServices.reportDeath = e => _dead.Add(e);
-        EnemyServices.showEffect = (_, _, _) => { };
-        EnemyServices.playSound = _ => { };
-        EnemyServices.shakeCamera = _ => { };
-        EnemyServices.currentStage = () => null;
+        World.Current.Service<EnemyServices>().reportDeath = e => _dead.Add(e);
+        World.Current.Service<EnemyServices>().showEffect = (_, _, _) => { };
+        World.Current.Service<EnemyServices>().playSound = _ => { };
+        World.Current.Service<EnemyServices>().shakeCamera = _ => { };
+        World.Current.Service<EnemyServices>().currentStage = () => null;
     }
 
     public override void Dispose()
     {
-        EnemyServices.Reset();
         base.Dispose();
     }
 

@@ -92,7 +92,7 @@ public class PropTests : StageObjectTest
     [Fact]
     public void Collected_gold_reaches_the_saved_gold()
     {
-        StageObjectServices.Reset();
+        world.Register(new StageObjectServices()); // the real saved gold, not the fixture's list
         var dir = Path.Combine(Path.GetTempPath(), "tk-gold-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var old = PlayerPrefs.store;

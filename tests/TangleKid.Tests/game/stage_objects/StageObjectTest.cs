@@ -15,17 +15,15 @@ public abstract class StageObjectTest : HeroTest
 
     protected StageObjectTest()
     {
-        StageObjectServices.Reset();
-        StageObjectServices.hero = () => new LookRecorder(this);
-        StageObjectServices.isPlaying = () => playing;
-        StageObjectServices.shakeCamera = m => shakes.Add(m);
-        StageObjectServices.addGold = g => gold.Add(g);
-        StageObjectServices.goldThrow = (a, p) => goldThrows.Add((a, p));
+        World.Current.Service<StageObjectServices>().hero = () => new LookRecorder(this);
+        World.Current.Service<StageObjectServices>().isPlaying = () => playing;
+        World.Current.Service<StageObjectServices>().shakeCamera = m => shakes.Add(m);
+        World.Current.Service<StageObjectServices>().addGold = g => gold.Add(g);
+        World.Current.Service<StageObjectServices>().goldThrow = (a, p) => goldThrows.Add((a, p));
     }
 
     public override void Dispose()
     {
-        StageObjectServices.Reset();
         base.Dispose();
     }
 

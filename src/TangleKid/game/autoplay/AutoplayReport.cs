@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace TangleKid.game.autoplay;
+
+public enum AutoplayResult { clear, fail, stuck }
+
+/// <summary>The stage's collectible after the play: picked up, left behind, or the stage has none.</summary>
+public enum AutoplayStuff { none, got, missed }
+
+/// <summary>How one stage went under the autoplay.</summary>
+public sealed class AutoplayStageReport
+{
+    public int stageNo;
+    public string label = "";
+    public AutoplayResult result = AutoplayResult.stuck;
+    public float gameTime;
+    public int releases;
+    public AutoplayStuff stuff;
+    /// <summary>Gold of the coins the web collected.</summary>
+    public int gold;
+    /// <summary>The collectible notice came up and was closed by its OK button.</summary>
+    public bool noticeClosed;
+    public string reason = "";
+
+    /// <summary><c>autoplay stage=A_S result=… gametime=S releases=N stuff=… gold=N</c>, with <c>reason=</c> unless cleared.</summary>
+    public string Line()
+    {
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"autoplay stage={label} result={result} gametime={gameTime:0.00} releases={releases} stuff={stuff} gold={gold}");
+        if (result != AutoplayResult.clear)
+            line += " reason=" + (reason.Length > 0 ? reason.Replace('\n', ' ') : "unknown");
+        return line;
+    }
+}
+
+/// <summary>The tally of a run: its closing line and exit code.</summary>
+public sealed class AutoplayRunReport
+{
+    public readonly List<AutoplayStageReport> stages = new();
+
+    public int Count(AutoplayResult r) => stages.Count(s => s.result == r);
+
+    public string Summary() =>
+        $"autoplay: {Count(AutoplayResult.clear)} cleared, {Count(AutoplayResult.fail)} failed, {Count(AutoplayResult.stuck)} stuck";
+
+    /// <summary>0 only when every stage played was cleared (and at least one was played).</summary>
+    public int ExitCode => stages.Count > 0 && stages.All(s => s.result == AutoplayResult.clear) ? 0 : 1;
+}

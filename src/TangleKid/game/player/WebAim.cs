@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine;
+
+namespace TangleKid;
+
+/// <summary>
+/// What the aim resolves to from one ray: the target slots a release acts on, the marker type, and the aim line
+/// (from just in front of the hand to where the web will hit). A value: resolving changes nothing in the scene.
+/// </summary>
+public readonly struct WebAim
+{
+    public readonly PlayerWebTargetInfo target;
+    public readonly WebTargetType type;
+    public readonly Vector3 lineStart, lineEnd;
+
+    public WebAim(PlayerWebTargetInfo target, WebTargetType type, Vector3 lineStart, Vector3 lineEnd)
+    {
+        this.target = target;
+        this.type = type;
+        this.lineStart = lineStart;
+        this.lineEnd = lineEnd;
+    }
+
+    /// <summary>Which way the marker faces: a wall marker lies on the wall, the others face the camera.</summary>
+    public Vector3 look => -target.moveTargetNormal;
+
+    public static readonly int WebMask = Layers.GetMask("Default", "Wall", "Bomb", "Catch", "Cut");
+    public static readonly int EnemySelectMask = Layers.GetMask("EnemySelect");
+    public static readonly int ThrowMask = Layers.GetMask("Default", "Wall", "Bomb", "Catch", "Cut", "EnemySelect");
+
+    /// <summary>
+    /// The web aim along <paramref name="dir"/>: rays start at the hero (<paramref name="origin"/>), the line at the
+    /// hand. An enemy is chosen only in front of the first obstacle, and then wins over the wall behind it.
+    /// </summary>
+    public static WebAim Web(Vector3 origin, Vector3 startPoint, Vector3 dir, float maxLength, float floorDistance, float wallDistance)
+    {
+        var info = new PlayerWebTargetInfo();
+        var lineStart = startPoint + 0.1f * dir;
+        Vector3 end;
+        float reach;
+        if (Physics.Raycast(origin, dir, out var hit, maxLength, WebMask))
+        {
+            end = hit.point;
+            reach = Vector3.Distance(origin, hit.point);
+            int layer = hit.collider.gameObject.layer;
+            if (layer == Layers.Catch || layer == Layers.Bomb || layer == Layers.Cut)
+            {
+                info.moveTargetPos = info.webTargetPos = hit.point;
+                info.moveTargetNormal = hit.normal;
+                info.targetCatch = hit.collider.gameObject;
+            }
+            else if (layer == Layers.Wall)
+            {
+                float away = hit.normal.Y == 1f ? floorDistance : wallDistance;
+                info.moveTargetPos = hit.point + hit.normal * away;
+                info.moveTargetNormal = hit.normal;
+                info.webTargetPos = hit.point;
+                info.targetWall = hit.collider.gameObject;
+            }
+            else info.webTargetPos = hit.point;
+        }
+        else
+        {
+            end = lineStart + dir.Normalized() * maxLength;
+            reach = maxLength;
+            info.webTargetPos = end;
+        }
+
+        if (reach > 0f && Physics.Raycast(origin, dir, out var enemyHit, reach, EnemySelectMask) && WebEnemies.Of(enemyHit.collider) is { } enemy)
+        {
+            end = enemyHit.point;
+            info.webTargetPos = enemyHit.point;
+            info.targetEnemy = enemy;
+        }
+        return new WebAim(info, info.TargetType(), lineStart, end);
+    }
+
+    /// <summary>
+    /// The throw aim while something is held: reaches further and stops on enemies too. Only the aimed point and the
+    /// look direction change; the other slots keep what <paramref name="held"/> had.
+    /// </summary>
+    public static WebAim Throw(Vector3 origin, Vector3 startPoint, Vector3 dir, float maxLength, PlayerWebTargetInfo held)
+    {
+        var lineStart = startPoint + 0.1f * dir;
+        var end = Physics.Raycast(origin, dir, out var hit, maxLength, ThrowMask) ? hit.point : lineStart + dir.Normalized() * maxLength;
+        var info = held;
+        info.webTargetPos = end;
+        info.moveTargetNormal = end - origin;
+        return new WebAim(info, WebTargetType.throwObject, lineStart, end);
+    }
+}
