@@ -31,6 +31,8 @@ internal sealed partial class PhysicsSystem
         _enters.Clear();
         foreach (var (arb, relVel) in _pending)
         {
+            // A shape taken off a body mid-step frees its arbiters without an end call: drop those.
+            if (arb.Handle.IsZero) { _fired.Add(arb); continue; }
             ref var d = ref arb.Handle.Data;
             if (!Touching(ref d, out var cp)) continue;
             _fired.Add(arb);

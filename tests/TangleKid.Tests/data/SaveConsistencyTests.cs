@@ -14,8 +14,12 @@ public class SaveConsistencyTests : GameTest
     private int _told;
 
     /// <summary>The last stage, one clear short of rope 2, 50 gold: a clear moves every field at once.</summary>
-    private const string BeforeJson =
-        "{\"playStage\":6,\"stageLoop\":0,\"gold\":50,\"key\":0,\"selectCharacterNo\":1,\"selectWebNo\":1,"
+    // The clear tested is the last stage's, so the loop count goes up too.
+    private static readonly int LastStage = File.ReadAllLines(Path.Combine(Application.contentPath, "Table", "Table_StageList.csv"))
+        .Skip(1).Count(l => l.Trim().Length > 0);
+
+    private static readonly string BeforeJson =
+        "{\"playStage\":" + LastStage + ",\"stageLoop\":0,\"gold\":50,\"key\":0,\"selectCharacterNo\":1,\"selectWebNo\":1,"
         + "\"stageRewardIndex\":0,\"stageRewardStep\":2,\"unlockCharacterList\":[],\"unlockWebList\":[],"
         + "\"characterList\":[1],\"webList\":[1],\"accuireStuffActList\":[],\"stuffList\":[],\"notifyKeyList\":[]}";
 
@@ -108,7 +112,7 @@ public class SaveConsistencyTests : GameTest
         _store.faultInjector = null;
         var after = Read(UserDataManager.instance!.userData);
 
-        Assert.Equal(new Progress(7, 1, 1, 0, "|2", 150, "2002"), after with { notify = after.notify.Split(',').First(k => k == "2002") });
+        Assert.Equal(new Progress(LastStage + 1, 1, 1, 0, "|2", 150, "2002"), after with { notify = after.notify.Split(',').First(k => k == "2002") });
         Assert.NotEmpty(kills);
         foreach (var k in kills) Assert.Contains(OnDisk(k), new[] { before, after });
         Assert.Equal(after, OnDisk(_dir));

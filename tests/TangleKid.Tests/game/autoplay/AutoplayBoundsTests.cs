@@ -42,12 +42,13 @@ public class AutoplayBoundsTests : GameSceneTest
     public void A_range_far_past_the_last_stage_plays_what_there_is_and_reports_the_rest_once()
     {
         var lines = new List<string>();
-        var autoplay = Start(7, int.MaxValue, lines);
+        int count = File.ReadAllLines(Path.Combine(Application.contentPath, "Table", "Table_StageList.csv")).Skip(1).Count(l => l.Trim().Length > 0);
+        var autoplay = Start(count + 1, int.MaxValue, lines);
         RunUntil(() => autoplay.done, 60 * 10);
         Assert.True(autoplay.done);
         Assert.Equal(2, lines.Count);
-        Assert.Contains($"stage=?7-{int.MaxValue}", lines[0]);
-        Assert.Contains("there are only 6 stages", lines[0]);
+        Assert.Contains($"stage=?{count + 1}-{int.MaxValue}", lines[0]);
+        Assert.Contains($"there are only {count} stages", lines[0]);
         Assert.Equal(1, autoplay.report.ExitCode);
     }
 }
