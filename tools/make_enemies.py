@@ -56,6 +56,12 @@ def body(mass, kinematic=True, gravity=True):
     if not gravity: f["useGravity"] = False
     return {"type": "Rigidbody", "fields": f}
 
+# The ragdoll's bones are light, so a death blow throws the body well clear of the hero (it flies rather than slumps).
+RAGDOLL_MASS = 0.35
+
+def bone_body(mass):
+    return body(round(mass * RAGDOLL_MASS, 3))
+
 def hinge(parent, axis, lo, hi):
     return {"type": "HingeJoint", "fields": {"connectedBody": "@" + parent, "anchor": [0, 0, 0], "axis": axis,
                                              "useLimits": True, "limits": {"min": lo, "max": hi}}}
@@ -336,10 +342,10 @@ def enemy(k, F, web):
         lower = bone(f"LowerArm.{side}", [0, -0.26, 0],
                      [mr("Mesh", "Capsule", M["Skin"] if key in ("Brute", "Cannon") else M["Shirt"], [0, -0.11, 0], [0.12, 0.12, 0.12]),
                       mr("Cuff", "Cylinder", M["Accent"] if key != "Patroller" else M["Dark"], [0, -0.2, 0], [0.13, 0.025, 0.13])],
-                     [body(0.8), capsule_col([0, -0.14, 0], 0.065, 0.36), hinge(up, [1, 0, 0], -130, 0), HIT],
+                     [bone_body(0.8), capsule_col([0, -0.14, 0], 0.065, 0.36), hinge(up, [1, 0, 0], -130, 0), HIT],
                      [{"name": f"Hand.{side}", "position": [0, -0.25, 0], "children": hand_children}])
         return bone(f"UpperArm.{side}", [0.25 * s, 0.42, 0], shoulder,
-                    [body(1.0), capsule_col([0, -0.12, 0], 0.075, 0.3), hinge(S, [0, 0, 1], -80, 80), HIT], [lower])
+                    [bone_body(1.0), capsule_col([0, -0.12, 0], 0.075, 0.3), hinge(S, [0, 0, 1], -80, 80), HIT], [lower])
 
     def leg(side):
         s = -1 if side == "L" else 1
@@ -349,9 +355,9 @@ def enemy(k, F, web):
                 mr("Sole", "Box", M["Dark"], [0, -0.45, 0.04], [0.17, 0.025, 0.28])]
         if key == "Gunner": foot.append(mr("Knee", "Box", M["Gear"], [0, -0.02, 0.07], [0.13, 0.1, 0.04]))
         lower = bone(f"LowerLeg.{side}", [0, -0.4, 0], foot,
-                     [body(1.0), capsule_col([0, -0.2, 0], 0.07, 0.46), hinge(up, [1, 0, 0], 0, 130), HIT])
+                     [bone_body(1.0), capsule_col([0, -0.2, 0], 0.07, 0.46), hinge(up, [1, 0, 0], 0, 130), HIT])
         return bone(f"UpperLeg.{side}", [0.1 * s, -0.06, 0], [mr("Mesh", "Capsule", M["Pants"], [0, -0.19, 0], [0.17, 0.21, 0.17])],
-                    [body(1.4), capsule_col([0, -0.19, 0], 0.085, 0.42), hinge(P, [1, 0, 0], -90, 40), HIT], [lower])
+                    [bone_body(1.4), capsule_col([0, -0.19, 0], 0.085, 0.42), hinge(P, [1, 0, 0], -90, 40), HIT], [lower])
 
     tw = [0.48, 0.48, 0.3] if big else [0.42, 0.46, 0.26]
     torso = [mr("Mesh", "Box", M["Shirt"], [0, 0.23, 0], tw)]
@@ -377,13 +383,13 @@ def enemy(k, F, web):
                 + [mr("Cross", "Box", M["WebM"], [0, 0.06, 0.16], [0.06, 0.6, 0.01], rot=[0, 0, 30], shadows=False),
                    mr("Cross2", "Box", M["WebM"], [0, 0.06, 0.16], [0.06, 0.6, 0.01], rot=[0, 0, -30], shadows=False)])
     spine = bone("Spine", [0, 0.08, 0], torso + [tied],
-                 [body(3.0), box_col([0, 0.23, 0], tw), hinge(P, [1, 0, 0], -30, 40), HIT],
-                 [bone("Head", [0, 0.5, 0], head_meshes, [body(1.5), sphere_col(0.22, center=(0, 0.2, 0)), hinge(S, [1, 0, 0], -40, 40), HIT]),
+                 [bone_body(3.0), box_col([0, 0.23, 0], tw), hinge(P, [1, 0, 0], -30, 40), HIT],
+                 [bone("Head", [0, 0.5, 0], head_meshes, [bone_body(1.5), sphere_col(0.22, center=(0, 0.2, 0)), hinge(S, [1, 0, 0], -40, 40), HIT]),
                   arm("L"), arm("R")])
     hips = bone("Hips", [0, 0.92, 0], [mr("Mesh", "Box", M["Pants"], [0, 0, 0], [tw[0] - 0.04, 0.2, 0.24]),
                                        mr("Belt", "Box", M["Dark"], [0, 0.08, 0], [tw[0] - 0.03, 0.05, 0.25]),
                                        mr("Buckle", "Box", M["Accent"], [0, 0.08, 0.13], [0.07, 0.05, 0.01])],
-                [body(3.0), box_col([0, 0, 0], [tw[0] - 0.04, 0.2, 0.24]), HIT], [spine, leg("L"), leg("R")])
+                [bone_body(3.0), box_col([0, 0, 0], [tw[0] - 0.04, 0.2, 0.24]), HIT], [spine, leg("L"), leg("R")])
     model = node("Model", [0, 0, 0], [hips],
                  comps=[{"type": "Animator", "fields": {"controller": "Animations/Humanoid/Enemy" if k.get("striker") else f"{E}/Animations/Shooter"}},
                         {"type": "Outline", "fields": {"color": "#1E1A22", "width": 0.025}}])
@@ -394,7 +400,8 @@ def enemy(k, F, web):
                   comps=[box_col([0, 0, 0], [1.0, 1.9, 0.8], trigger=True), body(1.0, gravity=False), {"type": "EnemySelect"}])
     plane = node("PlaneWeb", [0, 1.0, -0.32], [mr("Mesh", "Quad", M["Plane"], [0, 0, 0], [1.9, 1.9, 1], shadows=False)])
     children = [model, zone, select, plane, node("TargetPoint", [0, 1.1, 0.05])]
-    names = ["Hips", "Spine", "Head", "UpperArm.L", "UpperArm.R", "LowerArm.L", "LowerArm.R", "UpperLeg.L", "UpperLeg.R", "LowerLeg.L", "LowerLeg.R"]
+    # Entry 1 is also the body a pulled death holds still for a second: a forearm, so the torso is free to fall.
+    names = ["Hips", "LowerArm.L", "Spine", "Head", "UpperArm.L", "UpperArm.R", "LowerArm.R", "UpperLeg.L", "UpperLeg.R", "LowerLeg.L", "LowerLeg.R"]
     path = {"Hips": P, "Spine": S, "Head": H, "UpperArm.L": S + "/UpperArm.L", "UpperArm.R": S + "/UpperArm.R",
             "LowerArm.L": S + "/UpperArm.L/LowerArm.L", "LowerArm.R": S + "/UpperArm.R/LowerArm.R",
             "UpperLeg.L": P + "/UpperLeg.L", "UpperLeg.R": P + "/UpperLeg.R", "LowerLeg.L": P + "/UpperLeg.L/LowerLeg.L", "LowerLeg.R": P + "/UpperLeg.R/LowerLeg.R"}

@@ -14,12 +14,22 @@ public sealed class RaylibBackend : IHostBackend
     private static readonly string? s_statsMode = Environment.GetEnvironmentVariable("TANGLEKID_RENDER_STATS");
     private readonly FrameStats? _stats = s_statsMode is "1" or "phases" ? new FrameStats() : null;
 
-    public RaylibBackend(int width, int height, string title)
+    private readonly string? _placementFile;
+
+    /// <param name="placementFile">where the window's position and size are kept between runs (none: not kept)</param>
+    /// <param name="keepSize">the saved size is not restored (the size was asked for explicitly)</param>
+    public RaylibBackend(int width, int height, string title, string? placementFile = null, bool keepSize = false)
     {
+        _placementFile = placementFile;
+        var saved = placementFile != null ? WindowPlacement.Load(placementFile) : null;
+        if (saved is { } sp && !keepSize) { width = sp.width; height = sp.height; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Antialiasing.setting == false ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (saved is { } p) Raylib.SetWindowPosition(p.x, p.y);
+        WindowEvents.Install();
+        X11Errors.Install(WindowEvents.x11Window);
         Antialiasing.Apply();
         Raylib.SetTargetFPS(Application.targetFrameRate);
         UpdateScreen();
@@ -34,7 +44,7 @@ public sealed class RaylibBackend : IHostBackend
     public RaylibRenderer renderer => _renderer;
 
     public IInputSource input => _input;
-    public bool shouldClose => Raylib.WindowShouldClose();
+    public bool shouldClose => X11Errors.windowLost || Raylib.WindowShouldClose();
 
     public float NextFrameTime()
     {
@@ -51,6 +61,10 @@ public sealed class RaylibBackend : IHostBackend
 
     public void Render(World world)
     {
+        if (X11Errors.windowLost) return; // nothing left to draw into; the loop ends after this frame
+        var keys = Input.current.keysDown;
+        bool alt = Input.current.keysHeld.Contains(KeyCode.LeftAlt) || Input.current.keysHeld.Contains(KeyCode.RightAlt);
+        if (keys.Contains(KeyCode.F11) || (alt && keys.Contains(KeyCode.Return))) ToggleFullScreen();
         Raylib.BeginDrawing();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _renderer.RenderWorld(world);
@@ -59,14 +73,40 @@ public sealed class RaylibBackend : IHostBackend
         _renderer.phases?.Mark("ui");
         _stats?.Measure(start);
         Raylib.EndDrawing();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (keys.Contains(KeyCode.F12))
             SaveScreenshot(Path.Combine(Application.persistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+    }
+
+    private WindowPlacement? _windowed;
+
+    /// <summary>Full screen as a borderless window over the whole monitor (no video-mode change); again goes back.</summary>
+    public void ToggleFullScreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) _windowed = CurrentPlacement();
+        Raylib.ToggleBorderlessWindowed();
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!full && _windowed is { } w)
+        {
+            Raylib.SetWindowSize(w.width, w.height);
+            Raylib.SetWindowPosition(w.x, w.y);
+        }
+        Log.Info(full ? "window: full screen" : "window: windowed");
+        UpdateScreen();
+    }
+
+    public bool isFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var pos = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     public bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (X11Errors.windowLost) return false;
         var img = Raylib.LoadImageFromScreen();
         try { return Raylib.ExportImage(img, full); }
         finally { Raylib.UnloadImage(img); }
@@ -78,6 +118,8 @@ public sealed class RaylibBackend : IHostBackend
         _closed = true;
         if (_stats != null) Console.WriteLine(_stats.Report(_renderer.drawCalls));
         if (_renderer.phases != null) Console.WriteLine(_renderer.phases.Report());
+        if (!X11Errors.windowLost && _placementFile != null)
+            (isFullScreen && _windowed is { } w ? w : CurrentPlacement()).Save(_placementFile);
         _renderer.Dispose();
         Raylib.CloseWindow();
     }

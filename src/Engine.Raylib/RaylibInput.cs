@@ -9,6 +9,8 @@ internal sealed class RaylibInput : IInputSource
 {
     private Vector2 _last;
     private bool _held;
+    private readonly PointerQueue _queue = new();
+    private static readonly Dictionary<KeyboardKey, KeyCode> s_byKey = BuildKeys().ToDictionary(k => k.Item2, k => k.Item1);
 
     private static readonly (KeyCode key, KeyboardKey rl)[] s_keys = BuildKeys();
 
@@ -22,6 +24,7 @@ internal sealed class RaylibInput : IInputSource
             (KeyCode.DownArrow, KeyboardKey.Down), (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
             (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
             (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
         };
         for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
         for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
@@ -71,7 +74,13 @@ internal sealed class RaylibInput : IInputSource
         f.mouseUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
         f.scrollDelta = Raylib.GetMouseWheelMove();
 
-        if (f.mouseDown) { _held = true; _last = pos; f.touches.Add(new Touch { fingerId = 0, position = pos, phase = TouchPhase.Began }); }
+        if (WindowEvents.installed)
+        {
+            f.mouseDown = f.mouseUp = false;
+            WindowEvents.Drain(_queue, h);
+            _queue.Fill(f, pos);
+        }
+        else if (f.mouseDown) { _held = true; _last = pos; f.touches.Add(new Touch { fingerId = 0, position = pos, phase = TouchPhase.Began }); }
         else if (f.mouseUp && _held) { _held = false; f.touches.Add(new Touch { fingerId = 0, position = pos, deltaPosition = pos - _last, phase = TouchPhase.Ended }); }
         else if (_held)
         {
@@ -87,6 +96,9 @@ internal sealed class RaylibInput : IInputSource
             if (Raylib.IsKeyPressed(rl)) f.keysDown.Add(key);
             if (Raylib.IsKeyReleased(rl)) f.keysUp.Add(key);
         }
+        // A key pressed and released within one frame shows in the pressed queue only.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            if (s_byKey.TryGetValue(k, out var code)) f.keysDown.Add(code);
         var sb = new System.Text.StringBuilder();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) sb.Append(char.ConvertFromUtf32(c));
         f.inputString = sb.ToString();

@@ -61,5 +61,11 @@ public static class Boot
     }
 
     private static IHostBackend CreateWindow(ProgramOptions o) =>
+<<<<<<< HEAD
         new Engine.RaylibHost.RaylibBackend(o.width, o.height, Application.productName);
+=======
+        // The window's place and size are kept between runs; pictures and explicit sizes use the asked-for size.
+        new Engine.RaylibHost.RaylibBackend(o.width, o.height, "TangleKid", Path.Combine(Application.persistentDataPath, "window.txt"),
+            keepSize: o.sizeGiven || o.screenshot != null || o.stages != null);
+>>>>>>> i-feel
 }

@@ -17,6 +17,8 @@ public sealed class ProgramOptions
     public string? scene;
     public bool help;
     public int width = 540, height = 960;
+    /// <summary>--size was given: the window takes that size, not the one kept from the last run.</summary>
+    public bool sizeGiven;
 
     public static readonly (string name, string arg, string text)[] Table =
     {
@@ -26,7 +28,7 @@ public sealed class ProgramOptions
         ("--seed", "N", "seed of the gameplay random numbers (runs repeat with the same seed)"),
         ("--screenshot", "FILE", "window mode: save the last frame (see --frames) as PNG to FILE, then exit"),
         ("--autoplay", "", "play stages through simulated touches and report each result"),
-        ("--stages", "A-B", "with --autoplay: the overall stage numbers to play"),
+        ("--stages", "A-B", "with --autoplay: the overall stage numbers to play; without it, N shows stage N in the lobby as a still view that takes no input"),
         ("--china", "", "the Chinese-market build: Chinese strings, no blood"),
         ("--debug", "", "turn on the debug tools (debug panel, stage stepping)"),
         ("--scene", "PATH", "start a different scene template (demo and test scenes)"),
@@ -81,7 +83,7 @@ public sealed class ProgramOptions
                     break;
                 case "--size":
                     if (Next() is { } sz && sz.Split('x') is [var ws, var hs] && int.TryParse(ws, out var wv) && int.TryParse(hs, out var hv) && wv > 0 && hv > 0)
-                    { o.width = wv; o.height = hv; }
+                    { o.width = wv; o.height = hv; o.sizeGiven = true; }
                     else err ??= "--size takes WxH (for example 540x960)";
                     break;
                 default: err ??= $"unknown option {a} (see --help)"; break;

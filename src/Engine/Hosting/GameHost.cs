@@ -70,6 +70,7 @@ public sealed class GameHost
     public int Run(Action? beforeQuit = null)
     {
         while (!_quit && !_backend.shouldClose && (maxFrames == null || frames < maxFrames)) RunFrame();
+        if (!_quit && _backend.shouldClose) Log.Info("window closed: quitting");
         beforeQuit?.Invoke();
         world.Quit();
         return frames;

@@ -67,6 +67,9 @@ public class AlertOK : Dialog
         Close();
     }
 
+    /// <summary>The back key cancels a box that offers Cancel; a box with only OK is acknowledged.</summary>
+    public override void Back() => Press(cancelShown ? UIResult.Cancel : UIResult.OK);
+
     /// <summary>The label on a button's first child.</summary>
     public static string? LabelOf(Button? b) =>
         b != null && b.transform.childCount > 0 ? b.transform.GetChild(0).gameObject.GetComponent<Text>()?.text : null;

@@ -10,6 +10,8 @@ public class Dialog : BaseComponent
     public string DialogPath = "";
     public bool touchEnable = true;
     public GameObject? mask;
+    /// <summary>When it was opened relative to the other panels (set by the dialog manager).</summary>
+    [NonSerializedField] public long openOrder;
     private Action<object?>? _closedCallback;
     private bool _closed;
 
@@ -23,6 +25,14 @@ public class Dialog : BaseComponent
         if (_closed) return;
         Destroy(gameObject);
         NotifyClosed();
+    }
+
+    /// <summary>The back key (Escape on the desktop): the panel closes as if cancelled.</summary>
+    public virtual void Back()
+    {
+        if (_closed) return;
+        Result = UIResult.Cancel;
+        Close();
     }
 
     public void InitMask(GameObject? maskObj, bool _clickDisappear)

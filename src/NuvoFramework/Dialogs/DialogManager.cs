@@ -36,6 +36,18 @@ public sealed class DialogManager
     public bool HasDialog(string path) { Prune(); return Dialogs.ContainsKey(path); }
     public bool HasDialog() { Prune(); return Dialogs.Count > 0; }
 
+    /// <summary>The panel opened last among those still open (what the back key closes), or none.</summary>
+    public Dialog? Top()
+    {
+        Prune();
+        Dialog? top = null;
+        foreach (var d in Dialogs.Values)
+            if (top == null || d.openOrder > top.openOrder) top = d;
+        return top;
+    }
+
+    private long _opened;
+
     public static void ReleaseMask(GameObject? mask) { if (mask != null) EngineObject.Destroy(mask); }
 
     /// <summary>Opens a panel; none when one of that path is open. A missing template throws and leaves no mask.</summary>
@@ -75,6 +87,7 @@ public sealed class DialogManager
             cb?.Invoke(result);
         });
         dialog.DialogPath = path;
+        dialog.openOrder = ++_opened;
         Dialogs[path] = dialog;
         return dialog;
     }

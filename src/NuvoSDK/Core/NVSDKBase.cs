@@ -153,6 +153,9 @@ public class NVSDKBase : Component
 
     // ---- rewarded bookkeeping: one request at a time, one outcome per request ----------------------------
 
+    /// <summary>The last rewarded advert ended because the player cancelled it.</summary>
+    public bool IsRewardCancelled { get; private set; }
+
     protected bool BeginReward(Action? suc, Action? fail)
     {
         if (isRewardPending)
@@ -169,7 +172,10 @@ public class NVSDKBase : Component
     }
 
     /// <summary>Ends the pending request; an outcome with none pending (a stray or repeated reply) pays nothing.</summary>
-    public bool CompleteReward(bool success)
+    public bool CompleteReward(bool success) => CompleteReward(success, false);
+
+    /// <param name="cancelled">the player turned the advert down (so the game says that, not "no advert")</param>
+    public bool CompleteReward(bool success, bool cancelled)
     {
         if (!isRewardPending)
         {
@@ -178,6 +184,7 @@ public class NVSDKBase : Component
         }
         isRewardPending = false;
         IsRewardSuc = success;
+        IsRewardCancelled = !success && cancelled;
         var cb = success ? RewardAdSuc : RewardAdFail;
         RewardAdSuc = null;
         RewardAdFail = null;

@@ -25,9 +25,10 @@ public class NVSDKManager
         OnlineDataStep();
     }
 
-    /// <summary>The Android adapter when a native bridge is present, else the desktop one.</summary>
+    /// <summary>The Android adapter when a native bridge is present, else the desktop build's or the editor's.</summary>
     protected virtual NVSDKBase CreateAdapter(GameObject go) =>
-        AndroidUtil.Bridge != null ? go.AddComponent<NVAndroid>() : go.AddComponent<NVEditor>();
+        AndroidUtil.Bridge != null ? go.AddComponent<NVAndroid>()
+        : SDKConfig.DesktopAdapter ? go.AddComponent<NVDesktop>() : go.AddComponent<NVEditor>();
 
     private void OnlineDataStep()
     {

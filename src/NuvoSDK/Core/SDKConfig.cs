@@ -22,6 +22,8 @@ public static class SDKConfig
 
     public static string AgePanel = "", RealNamePanel = "", PrivacyPanel = "", PrivacyConfirmPanel = "", PrivacyDetailPanel = "", TermsDetailPanel = "";
     public static string CompanyName = "nuvo";
+    /// <summary>Without a native bridge: the desktop build's own adapter (true) or the editor's simulated alerts (false).</summary>
+    public static bool DesktopAdapter;
 
     private static bool Landscape => FrameworkConfig.ReferenceResolution.X > FrameworkConfig.ReferenceResolution.Y;
     private static string Pick(string custom, string folder, string name) =>
@@ -38,6 +40,6 @@ public static class SDKConfig
     {
         Version = "1.0.0"; GameName = ""; s_freeReward = false;
         AgePanel = RealNamePanel = PrivacyPanel = PrivacyConfirmPanel = PrivacyDetailPanel = TermsDetailPanel = "";
-        CompanyName = "nuvo";
+        CompanyName = "nuvo"; DesktopAdapter = false;
     }
 }

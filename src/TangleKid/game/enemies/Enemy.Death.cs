@@ -12,6 +12,9 @@ public sealed partial class Enemy
     public static readonly Vector3 PullTorque = new(5f, 5f, 5f);
     public static readonly Vector3 DieTorque = new(10f, 0f, 0f);
 
+    /// <summary>Thrown by the hero and not yet landed.</summary>
+    [NonSerializedField] public bool thrownInFlight;
+
     /// <summary>Plain death: thrown over by <paramref name="force"/>.</summary>
     public bool Die(Vector3 point, Vector3 force)
     {
@@ -72,6 +75,7 @@ public sealed partial class Enemy
         HideAimTarget();
         DisableController();
         ThrowVelocity(speed);
+        thrownInFlight = true;
         DropWeaponDead();
         return FinishDeath(false);
     }

@@ -16,6 +16,8 @@ public sealed class EnemyServices
     public Action<EffectManager.EffectType, Vector3, Vector3> showEffect = EnemyEffects.Show;
     public Action<SoundType> playSound = DefaultSound;
     public Action<int> shakeCamera = DefaultShake;
+    /// <summary>A thrown body striking something: hit-stop, shake, flash.</summary>
+    public Action<FeelImpact, Vector3> impact = GameFeel.Impact;
     public Func<bool> isChina = DefaultChina;
 
     private static bool DefaultChina() => GameManager.IsInstance() && GameManager.instance!.isChina;
@@ -31,7 +33,7 @@ public sealed class EnemyServices
 
     private static void DefaultShake(int mode)
     {
-        if (CameraController.IsInstance()) CameraController.instance!.Shake(mode);
+        GameFeel.Explosion(mode);
     }
 
     /// <summary>The object projectiles and dropped weapons live under: the current stage, else the scene root.</summary>

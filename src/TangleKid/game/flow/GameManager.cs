@@ -54,6 +54,8 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         NuvoFramework.FrameworkConfig.ReferenceResolution = new System.Numerics.Vector2(1080, 1920);
         NuvoFramework.FrameworkConfig.UseFMCamera = true;
         NuvoSDK.AndroidConfig.UMID = GameSettings.AppKey;
+        // The desktop build has its own advert adapter; the editor's alert adapter stays a debug tool.
+        NuvoSDK.SDKConfig.DesktopAdapter = !DebugMode;
         NuvoSDK.NV.Init();
         World.Current.Service<PlayFlowServices>().parseStrings(isChina);
     }

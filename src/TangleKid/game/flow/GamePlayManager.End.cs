@@ -20,6 +20,8 @@ public sealed partial class GamePlayManager
         _clearedStageNoEvent = e;
         var stage = CurrentStage;
         stage?.ClearStage(skipStage);
+        // The last enemy's death plays out in slow motion before the result.
+        if (!skipStage) World.Current.Service<PlayFlowServices>().lastKill();
 
         stageNo += 1;
         stageNoEvent += 1;
@@ -129,6 +131,7 @@ public sealed partial class GamePlayManager
             hero.ResetState();
         }
         LoadStage(selectStage, false);
+        World.Current.Service<FeelTime>().Clear();
         Time.timeScale = 1f;
         if (TimeManager.IsInstance()) TimeManager.instance!.SetTimeScale(1f);
     }

@@ -8,7 +8,12 @@ public static class GameStatus
 {
     public static string Describe()
     {
-        if (GamePlayManager.IsInstance()) return GamePlayManager.instance!.Describe();
-        return GameManager.IsInstance() ? $"state={GameManager.instance!.state}" : "state=Loading";
+        var state = GamePlayManager.IsInstance() ? GamePlayManager.instance!.Describe()
+            : GameManager.IsInstance() ? $"state={GameManager.instance!.state}" : "state=Loading";
+        return $"{state} popup={TopPopup()}";
     }
+
+    /// <summary>The name of the popup on top of the stack, or "none".</summary>
+    public static string TopPopup() =>
+        UIManager.IsInstance() && UIManager.instance!.GetPopupManager is { currentPopup.Count: > 0 } pm ? pm.currentPopup[^1].gameObject.name : "none";
 }

@@ -12,6 +12,7 @@ public static class GameWiring
         flow.reward = (before, success, fail) => GameManager.instance!.Reward(before, success, fail);
         flow.pauseAudio = paused => AudioListener.pause = paused;
         flow.tapticLight = () => Haptics.service.ImpactLight();
+        flow.lastKill = GameFeel.LastKill;
         flow.playSound = name =>
         {
             if (Enum.TryParse<SoundType>(name, out var t) && SoundManager.instance is { } sm) sm.Play(t);

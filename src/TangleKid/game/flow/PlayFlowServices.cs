@@ -23,6 +23,8 @@ public sealed class PlayFlowServices
     /// <summary>Pauses (true) or resumes (false) all game audio.</summary>
     public Action<bool> pauseAudio = _ => { };
     public Action tapticLight = () => { };
+    /// <summary>The last enemy of a play has died (slow motion before the result).</summary>
+    public Action lastKill = () => { };
     public Action<string> playSound = _ => { };
     /// <summary>The collectible number of a scene object, 0 when it is none.</summary>
     public Func<GameObject, int> getStuffIndex = StuffIndex;

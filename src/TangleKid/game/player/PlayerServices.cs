@@ -19,6 +19,8 @@ public sealed class PlayerServices
     public Action<string, Vector3> showEffect = DefaultEffect;
     public Action<SoundType> playSound = DefaultSound;
     public Action mediumPulse = Taptic.Medium;
+    /// <summary>A blow landing: hit-stop, shake, flash (<see cref="GameFeel"/>).</summary>
+    public Action<FeelImpact, Vector3> impact = GameFeel.Impact;
     public Action lightPulse = () => { if (GamePlayManager.IsInstance()) GamePlayManager.instance!.TapticLight(); };
     public Func<bool> isPlaying = () => GamePlayManager.IsInstance() && GamePlayManager.instance!.startPlay;
     public Action stageFail = () => { if (GamePlayManager.IsInstance()) GamePlayManager.instance!.StageFail(); };

@@ -23,7 +23,7 @@ public sealed class StageObjectServices
 
     private static void DefaultShake(int mode)
     {
-        if (CameraController.IsInstance()) CameraController.instance!.Shake(mode);
+        GameFeel.Explosion(mode);
     }
 
     private static void DefaultAddGold(int gold)

@@ -20,6 +20,8 @@ public sealed class UIPopup_StuffNotify : UIPopup
         Play(ClipIn);
     }
 
+    public override void OnBack() => ClosePopupCustom();
+
     public void ClosePopupCustom()
     {
         if (_closeCo != null) return;

@@ -34,6 +34,11 @@ public sealed class UIManager : ComponentSingleton<UIManager>
         PlayUI?.gameObject.SetActive(false);
     }
 
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) Log.Info($"back key: {UIBackKey.Press()}");
+    }
+
     protected override void OnDestroy()
     {
         UIFlowLink.Uninstall(this);

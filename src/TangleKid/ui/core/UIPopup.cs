@@ -16,6 +16,9 @@ public class UIPopup : Component
     /// <summary>Closes the top popup without an advert (notices).</summary>
     public virtual void OnCloseNotifyPopup() => UIManager.instance!.GetPopupManager?.ClosePopup();
 
+    /// <summary>The back key (Escape): what the popup's own way out does; the close button for most.</summary>
+    public virtual void OnBack() => OnClosePopup();
+
     /// <summary>Called by the manager just before the popup hides.</summary>
     public virtual void ClosePopup() { }
 

@@ -58,7 +58,19 @@ public sealed class UIGlobal : Component
         ShowNotice(goldNotEnough, 2.5f);
     }
 
-    public void ShowAdsFail() => ShowNotice(notifyAdsFail, 3f);
+    public const string AdsFailKey = "UI_ADS_FAIL", AdsCancelKey = "UI_ADS_CANCEL";
+
+    /// <summary>The advert notice: "no advert right now", or, when the player cancelled it, that it was cancelled.</summary>
+    public void ShowAdsFail()
+    {
+        bool cancelled = NuvoSDK.NV.SDK is { IsRewardCancelled: true };
+        if (notifyAdsFail?.GetComponentInChildren<UILocalizeText>(true) is { } loc)
+        {
+            loc.Localize();
+            if (loc.GetComponent<Text>() is { } text) text.text = StringsMarlin.Get(cancelled ? AdsCancelKey : AdsFailKey);
+        }
+        ShowNotice(notifyAdsFail, 3f);
+    }
     public void ShowInternetFail() => ShowNotice(notifyInternetFail, 3f);
     public void ShowNotEnoughGold() => ShowNotice(notifyNotEnoughGold2, 3f);
 

@@ -19,6 +19,8 @@ public abstract class UIPopup_GetItem : UIPopup
         preview?.Set(Kind == ItemType.character ? UIItemPreview.Kind.Character : UIItemPreview.Kind.Rope, no);
     }
 
+    public override void OnBack() => OnNext();
+
     public void OnNext()
     {
         SoundManager.instance?.PlayButton();

@@ -35,6 +35,8 @@ public abstract class UIPopup_NewItem : UIPopup
         preview?.Set(Kind == ItemType.character ? UIItemPreview.Kind.Character : UIItemPreview.Kind.Rope, no);
     }
 
+    public override void OnBack() => OnNext();
+
     public void OnNext()
     {
         if (requestAds) return;

@@ -14,7 +14,7 @@ public class GamePlayFlowTests : FlowTest
         save.playStage = 5;
         Build(new[] { 3, 4 });
         Assert.Equal(PlayState.Lobby, play.playState);
-        Assert.Equal("state=Lobby stage=2_2", GameStatus.Describe());
+        Assert.Equal("state=Lobby stage=2_2 popup=none", GameStatus.Describe());
         Assert.Equal((5, 5, 2), (play.stageNo, play.stageNoEvent, play.actNo));
         Assert.Contains("LoadCharacter 1", hero.calls);
         Assert.Equal(1, ui.Count("InitUI"));
@@ -67,7 +67,7 @@ public class GamePlayFlowTests : FlowTest
         // The world still shows the cleared stage until the player leaves the result.
         Assert.Equal("1_1", stages.currentLabel);
         play.ExitPlay(false);
-        Assert.Equal("state=Lobby stage=1_2", GameStatus.Describe());
+        Assert.Equal("state=Lobby stage=1_2 popup=none", GameStatus.Describe());
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class GamePlayFlowTests : FlowTest
         Frames(150);
         Assert.Equal(1, ui.Count("ShowResult"));
         play.ExitPlay(false);
-        Assert.Equal("state=Lobby stage=1_1", GameStatus.Describe());
+        Assert.Equal("state=Lobby stage=1_1 popup=none", GameStatus.Describe());
     }
 
     [Fact]
@@ -296,7 +296,7 @@ public class GamePlayFlowTests : FlowTest
         FramesUntil(() => play.startPlay);
         ui.holdTransition = true;
         play.ExitPlay(true);
-        Assert.Equal("state=Transition stage=1_1", GameStatus.Describe());
+        Assert.Equal("state=Transition stage=1_1 popup=none", GameStatus.Describe());
         ui.heldCover!();
         Assert.Equal(PlayState.Lobby, play.playState);
         Assert.Equal(1, ui.Count("HideTransition"));

@@ -32,14 +32,14 @@ public class GameSceneFlowTests : GameTest
         SceneLoader.LoadFirstScene(world, Program.FirstScene);
         FramesUntil(() => GamePlayManager.IsInstance() && GamePlayManager.instance!.playState == PlayState.Lobby, 120);
         var play = GamePlayManager.instance!;
-        Assert.Equal("state=Lobby stage=1_1", GameStatus.Describe());
+        Assert.Equal("state=Lobby stage=1_1 popup=none", GameStatus.Describe());
         Assert.NotNull(StageManager.instance!.GetCurrentStage());
         // The lobby camera holds the stage's start pose.
         Assert.Equal(StageManager.instance.GetCurrentStage()!.StartCameraPosition, CameraController.instance!.transform.position);
 
         play.StartPlay();
         FramesUntil(() => play.startPlay, 200);
-        Assert.Equal("state=Play stage=1_1", GameStatus.Describe());
+        Assert.Equal("state=Play stage=1_1 popup=none", GameStatus.Describe());
         var user = UserDataManager.instance!;
         var track = (user.GetStageRewardIndex, user.GetStageRewardStep);
         World.Current.Service<PlayFlowServices>().reward = (before, success, fail) => { before?.Invoke(); success?.Invoke(); };

@@ -12,7 +12,7 @@ public class HeadlessRunTests
         {
             var (code, output, err) = ProgramTests.RunProgram("--headless", "--frames", "90", "--data-dir", dir);
             Assert.True(code == 0, err);
-            Assert.EndsWith("state=Lobby stage=1_1", output.Trim().Split('\n')[^1]);
+            Assert.EndsWith("state=Lobby stage=1_1 popup=none", output.Trim().Split('\n')[^1]);
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
