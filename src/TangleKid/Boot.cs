@@ -10,10 +10,51 @@ public static class Boot
     /// <summary>Set by the program for the rest of the game to read (build flags from the command line).</summary>
     public static ProgramOptions options { get; private set; } = new();
 
+    private static Exception? s_logged;
+
+    /// <summary>Writes a crash with its trace to the log only (the program prints one line); once per exception.</summary>
+    public static bool LogCrash(Exception e)
+    {
+        if (ReferenceEquals(s_logged, e)) return false;
+        s_logged = e;
+        try { Log.Write(LogLevel.Error, "unhandled: " + e, console: false); }
+        catch (Exception) { }
+        return false;
+    }
+
     public static int Run(ProgramOptions o)
+    {
+        // The filter logs while the log file is still open; the program's handler then prints one line.
+        try { return RunLogged(o); }
+        catch (Exception e) when (LogCrash(e)) { throw; }
+    }
+
+    /// <summary>The data folder given on the command line: none when usable, else the line to print and the exit code.</summary>
+    public static (string message, int code)? DataDirProblem(string dir)
+    {
+        if (dir.Trim().Length == 0) return ("--data-dir needs a folder path", 2);
+        if (dir.IndexOf('\0') >= 0) return ("--data-dir: the path holds a NUL character", 2);
+        string full;
+        try { full = Path.GetFullPath(dir); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return ($"--data-dir: bad path ({e.Message})", 2); }
+        if (File.Exists(full)) return ($"--data-dir: {dir} is a file, not a folder", 2);
+        try { Directory.CreateDirectory(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ($"cannot use {dir} as the data folder: {e.Message}", 1);
+        }
+        return null;
+    }
+
+    private static int RunLogged(ProgramOptions o)
     {
         options = o;
         Application.Configure(Program.Name, Program.Identifier, Program.DataFolder);
+        if (o.dataDir != null && DataDirProblem(o.dataDir) is { } bad)
+        {
+            Console.Error.WriteLine(bad.message);
+            return bad.code;
+        }
         // An autoplay run starts from a fresh save so that a seed repeats it exactly.
         string? autoplayDir = o.autoplay && o.dataDir == null ? AutoplayRun.FreshDataDir() : null;
         if (o.dataDir != null) Application.persistentDataPath = o.dataDir;
@@ -24,6 +65,12 @@ public static class Boot
         Log.AddSink(logFile);
         Log.Info($"start {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
 
+        string scene = o.scene ?? Program.FirstScene;
+        if (Resources.Resolve(scene.Replace('\\', '/'), new[] { "", Resources.TemplateExtension }) == null)
+        {
+            Console.Error.WriteLine($"--scene: there is no template \"{scene}\" under {Application.contentPath}");
+            return 2;
+        }
         TypeRegistry.Register(typeof(Boot).Assembly);
         TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
         using IHostBackend backend = o.headless ? new HeadlessBackend() : CreateWindow(o);
@@ -32,7 +79,13 @@ public static class Boot
         if (o.headless) { Screen.width = o.width; Screen.height = o.height; }
 
         GameWiring.Install();
-        SceneLoader.LoadFirstScene(World.Current, o.scene ?? Program.FirstScene);
+        try { SceneLoader.LoadFirstScene(World.Current, scene); }
+        catch (TemplateException e)
+        {
+            Log.Write(LogLevel.Error, $"cannot load scene {scene}: {e}", console: false);
+            Console.Error.WriteLine($"cannot load scene {scene}: {e.Message}");
+            return 1;
+        }
         var autoplay = o.autoplay || o.stages != null ? AutoplayRun.Install(o, backend) : null;
         int exit = 0;
         string status = "";
@@ -61,11 +114,7 @@ public static class Boot
     }
 
     private static IHostBackend CreateWindow(ProgramOptions o) =>
-<<<<<<< HEAD
-        new Engine.RaylibHost.RaylibBackend(o.width, o.height, Application.productName);
-=======
         // The window's place and size are kept between runs; pictures and explicit sizes use the asked-for size.
-        new Engine.RaylibHost.RaylibBackend(o.width, o.height, "TangleKid", Path.Combine(Application.persistentDataPath, "window.txt"),
+        new Engine.RaylibHost.RaylibBackend(o.width, o.height, Application.productName, Path.Combine(Application.persistentDataPath, "window.txt"),
             keepSize: o.sizeGiven || o.screenshot != null || o.stages != null);
->>>>>>> i-feel
 }

@@ -15,10 +15,30 @@ public static class Program
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            // Another thread: the process ends, but with one line for the user and the trace in the log.
+            if (e.ExceptionObject is Exception ex) Report(ex);
+        };
+        try
+        {
+            var o = ProgramOptions.Parse(args, out var error);
+            if (o.help) { Console.Write(ProgramOptions.HelpText()); return 0; }
+            if (error != null) { Console.Error.WriteLine(error.Contains("--help") ? error : error + " (see --help)"); return 2; }
+            return Boot.Run(o);
+        }
+        catch (Exception e)
+        {
+            Report(e);
+            return 1;
+        }
+    }
 
-        var o = ProgramOptions.Parse(args, out var error);
-        if (o.help) { Console.Write(ProgramOptions.HelpText()); return 0; }
-        if (error != null) { Console.Error.WriteLine(error); Console.Error.Write(ProgramOptions.HelpText()); return 2; }
-        return Boot.Run(o);
+    /// <summary>No user sees a stack trace: it goes to the log, the console gets one line.</summary>
+    private static void Report(Exception e)
+    {
+        Boot.LogCrash(e);
+        try { Console.Error.WriteLine($"TangleKid stopped: {e.GetType().Name}: {e.Message.Split('\n')[0]} (details in the log)"); }
+        catch (IOException) { }
     }
 }

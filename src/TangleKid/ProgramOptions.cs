@@ -19,6 +19,8 @@ public sealed class ProgramOptions
     public int width = 540, height = 960;
     /// <summary>--size was given: the window takes that size, not the one kept from the last run.</summary>
     public bool sizeGiven;
+    /// <summary>Largest window side: beyond it the window system refuses the window.</summary>
+    public const int MaxSide = 8192, MinSide = 16;
 
     public static readonly (string name, string arg, string text)[] Table =
     {
@@ -74,7 +76,10 @@ public sealed class ProgramOptions
                     if (Next() is { } s && int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) o.seed = seed;
                     else err ??= "--seed takes a whole number";
                     break;
-                case "--data-dir": o.dataDir = Next(); break;
+                case "--data-dir":
+                    o.dataDir = Next();
+                    if (o.dataDir is { } d && d.Trim().Length == 0) err ??= "--data-dir needs a folder path";
+                    break;
                 case "--screenshot": o.screenshot = Next(); break;
                 case "--scene": o.scene = Next(); break;
                 case "--stages":
@@ -82,9 +87,10 @@ public sealed class ProgramOptions
                     else err ??= "--stages takes A-B (for example 1-6)";
                     break;
                 case "--size":
-                    if (Next() is { } sz && sz.Split('x') is [var ws, var hs] && int.TryParse(ws, out var wv) && int.TryParse(hs, out var hv) && wv > 0 && hv > 0)
+                    if (Next() is { } sz && sz.Split('x') is [var ws, var hs] && int.TryParse(ws, out var wv) && int.TryParse(hs, out var hv)
+                        && wv is >= MinSide and <= MaxSide && hv is >= MinSide and <= MaxSide)
                     { o.width = wv; o.height = hv; o.sizeGiven = true; }
-                    else err ??= "--size takes WxH (for example 540x960)";
+                    else err ??= $"--size takes WxH, each side {MinSide} to {MaxSide} (for example 540x960)";
                     break;
                 default: err ??= $"unknown option {a} (see --help)"; break;
             }

@@ -135,6 +135,15 @@ public class TemplateTests : WorldTest, IDisposable
     [InlineData("""{ "name": "A", "layer": "Lava" }""", "unknown layer")]
     [InlineData("""{ "name": "A", "children": [ { "template": "Bad" } ] }""", "includes itself")]
     [InlineData("""{ "name": "A", """, "not valid JSON")]
+    // A value of the wrong kind is the loader's own error too, not the JSON reader's.
+    [InlineData("""{ "name": 5 }""", "\"name\" must be a text")]
+    [InlineData("""{ "name": "A", "active": "yes" }""", "A: \"active\" must be true or false")]
+    [InlineData("""{ "name": "A", "components": {} }""", "A: components must be a JSON list")]
+    [InlineData("""{ "name": "A", "layer": 1.5 }""", "unknown layer 1.5")]
+    [InlineData("""{ "name": "A", "children": "x" }""", "A: children must be a JSON list")]
+    [InlineData("""{ "name": "A", "template": 7 }""", "\"template\" must be a text")]
+    [InlineData("""{ "name": "A", "fields": 3 }""", "A: fields must be a JSON object")]
+    [InlineData("""{ "name": "A", "components": [ 1 ] }""", "A: a component must be a JSON object")]
     public void Load_errors_name_the_file_and_the_object(string json, string expected)
     {
         Write("Bad", json);
@@ -148,5 +157,37 @@ public class TemplateTests : WorldTest, IDisposable
     {
         File.WriteAllText(Path.Combine(Path.GetTempPath(), "outside.tpl.json"), "{}");
         Assert.Throws<TemplateException>(() => Resources.LoadTemplate("../outside"));
+    }
+
+    [Fact]
+    public void A_path_that_is_no_path_is_a_missing_template()
+    {
+        foreach (var bad in new[] { "Stages/A\0B", "", "\0" })
+        {
+            Assert.Null(Resources.Resolve(bad, new[] { Resources.TemplateExtension }));
+            Assert.Null(Resources.TryLoadTemplate(bad));
+            Assert.Throws<TemplateException>(() => Resources.LoadTemplate(bad));
+        }
+    }
+
+    [Fact]
+    public void Links_that_lead_out_of_the_content_folder_are_not_followed()
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "tk-out-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(outside);
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "Secret.tpl.json"), """{ "name": "Secret" }""");
+            File.CreateSymbolicLink(Path.Combine(_dir, "Linked.tpl.json"), Path.Combine(outside, "Secret.tpl.json"));
+            Directory.CreateSymbolicLink(Path.Combine(_dir, "LinkedFolder"), outside);
+            Write("Real", """{ "name": "Real" }""");
+            // A link that stays inside the content folder is fine.
+            File.CreateSymbolicLink(Path.Combine(_dir, "Alias.tpl.json"), Path.Combine(_dir, "Real.tpl.json"));
+            Assert.Null(Resources.TryLoadTemplate("Linked"));
+            Assert.Null(Resources.TryLoadTemplate("LinkedFolder/Secret"));
+            Assert.Null(Resources.ReadText("LinkedFolder/Secret.tpl.json"));
+            Assert.Equal("Real", Resources.LoadTemplate("Alias").name);
+        }
+        finally { Directory.Delete(outside, true); }
     }
 }

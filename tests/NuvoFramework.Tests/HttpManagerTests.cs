@@ -36,16 +36,18 @@ public class HttpManagerTests : FrameworkTest
     }
 
     [Fact]
-    public void Three_attempts_against_nothing_log_each_and_fail_once_with_empty_text()
+    public void Three_attempts_against_nothing_log_each_and_fail_once_with_the_reason()
     {
         FrameworkConfig.BaseUrl = $"http://127.0.0.1:{ClosedPort()}/";
         HttpManager.Instance.Get1("p", Ok, Fail, null, loop: 3);
         Wait();
         Frames(5);
-        Assert.Equal(new[] { "" }, _fail);
+        var reason = Assert.Single(_fail);
+        Assert.NotEqual("", reason);
         Assert.Empty(_ok);
         var lines = Lines("NVFM.HttpManager.Get.done = ").ToList();
         Assert.Equal(3, lines.Count);
+        Assert.All(lines, l => Assert.Contains(" error:" + reason, l));
         Assert.EndsWith(" loop = 2", lines[0]);
         Assert.EndsWith(" loop = 1", lines[1]);
         Assert.EndsWith(" loop = 0", lines[2]);
@@ -93,7 +95,7 @@ public class HttpManagerTests : FrameworkTest
         HttpManager.Instance.Get(_server.BaseUrl + "a", Ok, Fail, timeout: 2); // 2 shortened seconds
         Wait();
         Frames(5);
-        Assert.Equal(new[] { "" }, _fail);
+        Assert.Equal(new[] { "timed out" }, _fail);
         Assert.Empty(_ok);
     }
 
@@ -115,7 +117,18 @@ public class HttpManagerTests : FrameworkTest
         _server.Script(new Respond(200, new string('a', 5000)));
         HttpManager.Instance.Get(_server.BaseUrl + "a", Ok, Fail);
         Wait();
-        Assert.Equal(new[] { "" }, _fail);
+        Assert.Equal(new[] { "response too large" }, _fail);
+    }
+
+    [Fact]
+    public void A_redirect_is_not_followed_and_fail_says_so()
+    {
+        _server.Script(new Respond(302, ""));
+        HttpManager.Instance.Post1("r", null, Ok, Fail);
+        Wait();
+        Assert.StartsWith("redirect (302)", Assert.Single(_fail));
+        Assert.Single(_server.requests);
+        Assert.Contains(Lines("NVFM.HttpManager.Post.done = "), l => l.Contains(" error:redirect (302)"));
     }
 
     [Theory]
@@ -135,7 +148,7 @@ public class HttpManagerTests : FrameworkTest
         HttpManager.Instance.Get("http://example.com/a", Ok, Fail);
         Assert.Empty(_fail);
         Wait();
-        Assert.Equal(new[] { "" }, _fail);
+        Assert.StartsWith("only https is allowed", Assert.Single(_fail));
         Assert.Contains(Lines("NVFM.HttpManager refused"), l => l.Contains("example.com"));
     }
 

@@ -37,4 +37,37 @@ public class ProgramTests
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void Bad_command_lines_print_one_line_and_exit_2_for_a_bad_option_or_1_when_the_game_cannot_run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tk-bad-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "");
+        try
+        {
+            var cases = new (string[] args, int code, string says)[]
+            {
+                (new[] { "--data-dir", "" }, 2, "--data-dir"),
+                (new[] { "--data-dir", file }, 2, "is a file"),
+                (new[] { "--data-dir", "/dev/null" }, 2, "is a file"),
+                (new[] { "--data-dir", Path.Combine(file, "below") }, 1, "cannot use"),
+                (new[] { "--data-dir", "/proc/tk-nowhere" }, 1, "cannot use"),
+                (new[] { "--headless", "--frames", "5", "--data-dir", dir, "--scene", "Scenes/Nowhere" }, 2, "--scene"),
+                (new[] { "--size", "100000x100000" }, 2, "--size"),
+                (new[] { "--frames", "x" }, 2, "--frames"),
+            };
+            foreach (var (args, code, says) in cases)
+            {
+                var (got, _, err) = RunProgram(args);
+                var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                Assert.True(got == code, $"{string.Join(' ', args)}: exit {got}, {err}");
+                Assert.True(lines.Length == 1, $"{string.Join(' ', args)}: {err}");
+                Assert.Contains(says, lines[0]);
+                Assert.DoesNotContain("   at ", err);
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

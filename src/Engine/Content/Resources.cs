@@ -39,18 +39,59 @@ public static class Resources
 
     public static bool HasLoaderFor(Type t) { lock (s_lock) return s_loaders.Any(l => l.type == t); }
 
-    /// <summary>Full path of a content file, or null when it does not exist. Paths may not leave the content folder.</summary>
+    /// <summary>
+    /// Full path of a content file, or null when it does not exist. Paths may not leave the content folder, also
+    /// not through a link: the check is made on the path with every link resolved. A path that is no path at all
+    /// (a NUL byte, an illegal name) does not exist.
+    /// </summary>
     public static string? Resolve(string path, string[] extensions)
     {
+        if (string.IsNullOrEmpty(path) || path.IndexOf('\0') >= 0) return null;
         var root = Path.GetFullPath(Application.contentPath);
         var rel = path.Replace('\\', '/').TrimStart('/');
         foreach (var ext in extensions)
         {
-            var candidate = Path.GetFullPath(Path.Combine(root, rel + ext));
+            string candidate;
+            try { candidate = Path.GetFullPath(Path.Combine(root, rel + ext)); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
             if (!candidate.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-            if (File.Exists(candidate)) return candidate;
+            if (!File.Exists(candidate)) continue;
+            var realRoot = RealPath(root);
+            var real = RealPath(candidate);
+            if (realRoot == null || real == null || !real.StartsWith(realRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                Log.Warning($"content path \"{path}\" leads outside the content folder through a link; not loaded");
+                return null;
+            }
+            return candidate;
         }
         return null;
+    }
+
+    /// <summary>An absolute path with every link in it resolved, or null when the links loop or cannot be read.</summary>
+    internal static string? RealPath(string full)
+    {
+        if (OperatingSystem.IsWindows()) return full;
+        var pending = new Stack<string>(full.Split('/', StringSplitOptions.RemoveEmptyEntries).Reverse());
+        string current = "/";
+        int links = 0;
+        try
+        {
+            while (pending.Count > 0)
+            {
+                var part = pending.Pop();
+                if (part == ".") continue;
+                if (part == "..") { current = Path.GetDirectoryName(current) ?? "/"; continue; }
+                var next = Path.Combine(current, part);
+                var target = new FileInfo(next).LinkTarget;
+                if (target == null) { current = next; continue; }
+                if (++links > 40) return null;
+                if (target.StartsWith('/')) current = "/";
+                foreach (var t in target.Split('/', StringSplitOptions.RemoveEmptyEntries).Reverse()) pending.Push(t);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
+        return current;
     }
 
     public static T? Load<T>(string path) where T : class

@@ -63,11 +63,19 @@ internal static class TemplateLoader
             {
                 var ctx = new TemplateReadContext(path, loading);
                 var pending = new List<(object target, JsonElement fields, string where)>();
-                var root = Build(doc.RootElement, null, ctx, "", pending);
-                ctx.root = root;
-                root.templatePath = path;
-                foreach (var (target, fields, where) in pending) ValueCodec.FillFields(target, fields, ctx, where);
-                return root;
+                try
+                {
+                    var root = Build(doc.RootElement, null, ctx, "", pending);
+                    ctx.root = root;
+                    root.templatePath = path;
+                    foreach (var (target, fields, where) in pending) ValueCodec.FillFields(target, fields, ctx, where);
+                    return root;
+                }
+                // A value of the wrong JSON kind: callers handle load errors as TemplateException only.
+                catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or KeyNotFoundException or ArgumentException)
+                {
+                    throw new TemplateException($"{path}: {e.Message}", e);
+                }
             }
         }
         finally { loading.Pop(); }
@@ -80,10 +88,10 @@ internal static class TemplateLoader
             if (!s_objectKeys.Contains(p.Name)) throw new TemplateException($"{ctx.file}: {parentPath}: unknown key \"{p.Name}\"");
 
         GameObject go;
-        string name = e.TryGetProperty("name", out var n) ? n.GetString() ?? "" : "";
+        string name = e.TryGetProperty("name", out var n) ? Text(n, ctx, parentPath, "name") : "";
         if (e.TryGetProperty("template", out var tp))
         {
-            var included = Resources.LoadTemplateFrom(tp.GetString() ?? "", ctx);
+            var included = Resources.LoadTemplateFrom(Text(tp, ctx, parentPath, "template"), ctx);
             go = Cloner.Clone(included, parent, false, null, prototype: true);
             if (name.Length > 0) go.name = name;
         }
@@ -96,20 +104,27 @@ internal static class TemplateLoader
 
         if (e.TryGetProperty("layer", out var layer))
         {
-            int l = layer.ValueKind == JsonValueKind.Number ? layer.GetInt32() : Layers.NameToLayer(layer.GetString() ?? "");
+            int l = layer.ValueKind == JsonValueKind.Number ? (layer.TryGetInt32(out var li) ? li : -1)
+                : layer.ValueKind == JsonValueKind.String ? Layers.NameToLayer(layer.GetString()!) : -1;
             if (l < 0 || l >= Layers.Count) throw new TemplateException($"{ctx.file}: {path}: unknown layer {layer.GetRawText()}");
             go.layer = l;
         }
-        if (e.TryGetProperty("tag", out var tag)) go.tag = tag.GetString() ?? "Untagged";
-        if (e.TryGetProperty("active", out var act)) go.SetActive(act.GetBoolean());
+        if (e.TryGetProperty("tag", out var tag)) go.tag = Text(tag, ctx, path, "tag");
+        if (e.TryGetProperty("active", out var act))
+        {
+            if (act.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new TemplateException($"{ctx.file}: {path}: \"active\" must be true or false");
+            go.SetActive(act.GetBoolean());
+        }
         if (e.TryGetProperty("position", out var pos)) go.transform.localPosition = (System.Numerics.Vector3)ValueCodec.Read(pos, typeof(System.Numerics.Vector3), ctx, path + ".position")!;
         if (e.TryGetProperty("rotation", out var rot)) go.transform.localRotation = (System.Numerics.Quaternion)ValueCodec.Read(rot, typeof(System.Numerics.Quaternion), ctx, path + ".rotation")!;
         if (e.TryGetProperty("scale", out var sc)) go.transform.localScale = (System.Numerics.Vector3)ValueCodec.Read(sc, typeof(System.Numerics.Vector3), ctx, path + ".scale")!;
 
         if (e.TryGetProperty("components", out var comps))
         {
+            Expect(comps, JsonValueKind.Array, ctx, path, "components");
             foreach (var ce in comps.EnumerateArray())
             {
+                Expect(ce, JsonValueKind.Object, ctx, path, "a component");
                 if (!ce.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
                     throw new TemplateException($"{ctx.file}: {path}: a component needs a \"type\"");
                 foreach (var p in ce.EnumerateObject())
@@ -124,6 +139,7 @@ internal static class TemplateLoader
 
         if (e.TryGetProperty("fields", out var overrides))
         {
+            Expect(overrides, JsonValueKind.Object, ctx, path, "fields");
             // Field overrides of an included template's components, keyed by component type name.
             foreach (var p in overrides.EnumerateObject())
             {
@@ -134,7 +150,17 @@ internal static class TemplateLoader
         }
 
         if (e.TryGetProperty("children", out var children))
+            Expect(children, JsonValueKind.Array, ctx, path, "children");
+        if (children.ValueKind == JsonValueKind.Array)
             foreach (var ch in children.EnumerateArray()) Build(ch, go.transform, ctx, path, pending);
         return go;
+    }
+
+    private static string Text(JsonElement v, TemplateReadContext ctx, string path, string key) =>
+        v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new TemplateException($"{ctx.file}: {(path.Length > 0 ? path + ": " : "")}\"{key}\" must be a text");
+
+    private static void Expect(JsonElement v, JsonValueKind kind, TemplateReadContext ctx, string path, string what)
+    {
+        if (v.ValueKind != kind) throw new TemplateException($"{ctx.file}: {path}: {what} must be a JSON {(kind == JsonValueKind.Array ? "list" : "object")}");
     }
 }

@@ -29,7 +29,8 @@ public static class Log
     public static void Error(string m) => Write(LogLevel.Error, m);
     public static void Exception(Exception e, string where) => Write(LogLevel.Error, $"{where}: {e}");
 
-    public static void Write(LogLevel level, string message)
+    /// <summary>Writes a line to every sink; <paramref name="console"/> false keeps it off the console (stack traces of a crash).</summary>
+    public static void Write(LogLevel level, string message, bool console = true)
     {
         listener?.Invoke(level, message);
         lock (s_lock)
@@ -46,23 +47,85 @@ public static class Log
                 s_repeat = 0;
             }
             string line = $"[{level}] {message}";
-            if (level >= minimumConsoleLevel) Console.Error.WriteLine(line);
+            if (console && level >= minimumConsoleLevel) Console.Error.WriteLine(line);
             foreach (var s in s_sinks) s.Write(level, line);
         }
     }
 }
 
-/// <summary>Appends log lines to a file, flushing each so a crash keeps the tail.</summary>
+/// <summary>
+/// Appends log lines to a file, flushing each so a crash keeps the tail. Each run starts a new file and keeps the
+/// previous one beside it ("log.txt" and "log.1.txt"); a file past <see cref="MaxBytes"/> is rotated the same way,
+/// so the log never grows without bound. The file is created fresh (never through a planted link). When it cannot
+/// be written the sink closes and says so once on stderr; the console keeps the lines.
+/// </summary>
 public sealed class FileLogSink : Log.ISink, IDisposable
 {
-    private readonly StreamWriter _writer;
+    public const long MaxBytes = 1 << 20;
+
+    private readonly string _path;
+    private StreamWriter? _writer;
+    private long _size;
+
+    /// <summary>Why the file could not be opened or written, when it could not.</summary>
+    public string? problem { get; private set; }
+    public bool isOpen => _writer != null;
 
     public FileLogSink(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        _path = path;
+        Open();
     }
 
-    public void Write(LogLevel level, string line) => _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
-    public void Dispose() => _writer.Dispose();
+    /// <summary>"log.txt" → "log.1.txt": where the previous run's lines are kept.</summary>
+    public static string PreviousPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".1" + Path.GetExtension(path));
+
+    private void Open()
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(_path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Renaming moves a planted link itself, never its target; CreateNew then refuses any link left in place.
+            if (File.Exists(_path) || new FileInfo(_path).LinkTarget != null) File.Move(_path, PreviousPath(_path), overwrite: true);
+            var fs = new FileStream(_path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+            _writer = new StreamWriter(fs) { AutoFlush = true };
+            _size = 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Fail(e);
+        }
+    }
+
+    private void Fail(Exception e)
+    {
+        try { _writer?.Dispose(); } catch (IOException) { }
+        _writer = null;
+        if (problem != null) return;
+        problem = e.Message;
+        Console.Error.WriteLine($"cannot write the log file {_path} ({e.Message}); logging to stderr");
+        if (Log.minimumConsoleLevel > LogLevel.Info) Log.minimumConsoleLevel = LogLevel.Info;
+    }
+
+    public void Write(LogLevel level, string line)
+    {
+        if (_writer == null) return;
+        var text = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}";
+        try
+        {
+            _writer.WriteLine(text);
+            _size += text.Length + 1;
+            if (_size > MaxBytes)
+            {
+                _writer.Dispose();
+                _writer = null;
+                Open();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { Fail(e); }
+    }
+
+    public void Dispose() { try { _writer?.Dispose(); } catch (IOException) { } _writer = null; }
 }

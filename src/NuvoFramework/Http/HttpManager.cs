@@ -40,7 +40,7 @@ public sealed class HttpManager
         var r = task.Result;
         Utility.Debug.LogFM("HttpManager.GetBytes.done = " + url + " status:" + r.status + " bytes:" + (r.bytes?.Length ?? 0));
         if (r.ok && r.bytes != null) success?.Invoke(r.bytes);
-        else fail?.Invoke(r.error ?? ("status " + r.status));
+        else fail?.Invoke(r.FailText);
     }
 
     private static int Resolve(int timeout) => timeout == 0 ? FrameworkConfig.HttpTimeout : timeout;
@@ -88,10 +88,10 @@ public sealed class HttpManager
             var task = HttpTransport.Send(HttpMethod.Get, url, headers, null, timeout);
             yield return Await(task);
             var r = task.Result;
-            Utility.Debug.LogFM("HttpManager.Get.done = " + url + " result:" + Utility.Debug.Private(r.body) + " loop = " + loop);
+            Utility.Debug.LogFM("HttpManager.Get.done = " + url + " result:" + Utility.Debug.Private(r.body) + r.LogError + " loop = " + loop);
             if (r.ok) { success?.Invoke(r.body); yield break; }
             if (loop > 0) continue;
-            fail?.Invoke(r.body);
+            fail?.Invoke(r.FailText);
             yield break;
         }
     }
@@ -102,8 +102,8 @@ public sealed class HttpManager
         var task = HttpTransport.Send(HttpMethod.Post, url, header?.ToList(), body(), timeout);
         yield return Await(task);
         var r = task.Result;
-        Utility.Debug.LogFM("HttpManager.Post.done = " + url + " result:" + Utility.Debug.Private(r.body));
-        if (r.ok) success?.Invoke(r.body); else fail?.Invoke(r.body);
+        Utility.Debug.LogFM("HttpManager.Post.done = " + url + " result:" + Utility.Debug.Private(r.body) + r.LogError);
+        if (r.ok) success?.Invoke(r.body); else fail?.Invoke(r.FailText);
     }
 
     private static IEnumerator PutRequest(string url, Action<string>? suc, Action<string>? fail, int timeout, int loop)
@@ -114,10 +114,10 @@ public sealed class HttpManager
             var task = HttpTransport.Send(HttpMethod.Put, url, null, HttpTransport.EmptyWithType("text/json;charset=utf-8"), timeout);
             yield return Await(task);
             var r = task.Result;
-            Utility.Debug.LogFM("HttpManager.Post.done = " + url + " result:" + Utility.Debug.Private(r.body) + " loop = " + loop);
+            Utility.Debug.LogFM("HttpManager.Post.done = " + url + " result:" + Utility.Debug.Private(r.body) + r.LogError + " loop = " + loop);
             if (r.ok) { suc?.Invoke(r.body); yield break; }
             if (loop > 0) continue;
-            fail?.Invoke(r.body);
+            fail?.Invoke(r.FailText);
             yield break;
         }
     }

@@ -3,7 +3,14 @@ using System.Net.Http.Headers;
 namespace NuvoFramework;
 
 /// <summary>Outcome of one exchange: ok means it completed with a 2xx status.</summary>
-internal readonly record struct HttpReply(bool ok, int status, string body, string? error, byte[]? bytes = null);
+internal readonly record struct HttpReply(bool ok, int status, string body, string? error, byte[]? bytes = null)
+{
+    /// <summary>What a failure callback gets: the server's own reply when it sent one, else why there is none.</summary>
+    public string FailText => body.Length > 0 ? body : error ?? (status > 0 ? "HTTP " + status : "request failed");
+
+    /// <summary>" error:…" for the log line of a failed exchange, empty otherwise.</summary>
+    public string LogError => ok ? "" : " error:" + (error ?? "HTTP " + status);
+}
 
 /// <summary>
 /// One shared client. Sends on the thread pool; the request routines poll the task from the game loop, so no
@@ -60,9 +67,13 @@ internal static class HttpTransport
                 if (buffer.Length + n > cap) return new HttpReply(false, (int)resp.StatusCode, "", "response too large");
                 buffer.Write(chunk, 0, n);
             }
-            if (binary) return new HttpReply(resp.IsSuccessStatusCode, (int)resp.StatusCode, "", null, buffer.ToArray());
+            int status = (int)resp.StatusCode;
+            string? error = resp.IsSuccessStatusCode ? null
+                : status is >= 300 and < 400 ? $"redirect ({status}) to {resp.Headers.Location?.ToString() ?? "nowhere"} not followed"
+                : $"HTTP {status}";
+            if (binary) return new HttpReply(resp.IsSuccessStatusCode, status, "", error, buffer.ToArray());
             string body = System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
-            return new HttpReply(resp.IsSuccessStatusCode, (int)resp.StatusCode, body, null);
+            return new HttpReply(resp.IsSuccessStatusCode, status, body, error);
         }
         catch (OperationCanceledException) { return new HttpReply(false, 0, "", "timed out"); }
         catch (Exception e)

@@ -15,8 +15,6 @@ public sealed partial class CSVReader : Immortal<CSVReader>
     [GeneratedRegex(@"\r\n|\n\r|\n|\r")]
     private static partial Regex LineBreak();
 
-    [GeneratedRegex(@",(?=(?:[^""]*""[^""]*"")*(?![^""]*""))")]
-    private static partial Regex CellSplit();
 
     /// <summary>Reads "<paramref name="file"/>.csv" under the content folder; <paramref name="result"/> gets the rows, or null when the file cannot be read.</summary>
     public void ReadNew(string file, Action<List<CSVRow>?> result)
@@ -42,15 +40,47 @@ public sealed partial class CSVReader : Immortal<CSVReader>
             result(null);
             return;
         }
-        result(ParseData(Decode(bytes)));
+        result(ParseData(Decode(bytes, file)));
     }
 
-    /// <summary>UTF-8 when the bytes start with its byte-order mark, EUC-KR otherwise.</summary>
-    public static string Decode(byte[] bytes)
+    private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
+    /// <summary>UTF-8 when the bytes start with its byte-order mark, EUC-KR otherwise. Bytes that are not valid
+    /// UTF-8 become replacement characters, with a warning naming <paramref name="file"/>.</summary>
+    public static string Decode(byte[] bytes, string? file = null)
     {
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
-            return new UTF8Encoding(false).GetString(bytes, 3, bytes.Length - 3);
+        {
+            try { return StrictUtf8.GetString(bytes, 3, bytes.Length - 3); }
+            catch (DecoderFallbackException e)
+            {
+                Log.Warning($"{file ?? "table"}.csv: not valid UTF-8 (byte {e.Index + 3}); the bad bytes are replaced");
+                return new UTF8Encoding(false).GetString(bytes, 3, bytes.Length - 3);
+            }
+        }
         return Encoding.GetEncoding(EucKr).GetString(bytes);
+    }
+
+    /// <summary>Splits at every comma outside double quotes: a comma separates when the rest of the line after it
+    /// holds an even number of quotes. One pass from a quote count, so a long row costs its length.</summary>
+    public static string[] SplitCells(string line)
+    {
+        int quotesAfter = 0;
+        foreach (var c in line) if (c == '"') quotesAfter++;
+        var cells = new List<string>();
+        int start = 0;
+        for (int i = 0; i < line.Length; i++)
+        {
+            char c = line[i];
+            if (c == '"') quotesAfter--;
+            else if (c == ',' && (quotesAfter & 1) == 0)
+            {
+                cells.Add(line.Substring(start, i - start));
+                start = i + 1;
+            }
+        }
+        cells.Add(line.Substring(start));
+        return cells.ToArray();
     }
 
     public static List<CSVRow> ParseData(string fileContent)
@@ -58,10 +88,10 @@ public sealed partial class CSVReader : Immortal<CSVReader>
         var rows = new List<CSVRow>();
         var lines = LineBreak().Split(fileContent);
         if (lines.Length <= 1) return rows;
-        var header = CellSplit().Split(lines[0]);
+        var header = SplitCells(lines[0]);
         for (int i = 1; i < lines.Length; i++)
         {
-            var cells = CellSplit().Split(lines[i]);
+            var cells = SplitCells(lines[i]);
             if (cells.Length == 0 || cells[0] == "") break;
             var row = new CSVRow { line = i + 1 };
             int n = Math.Min(header.Length, cells.Length);

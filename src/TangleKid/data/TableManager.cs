@@ -47,7 +47,12 @@ public sealed class TableManager : Singleton<TableManager>
                 }
             }
             catch (Exception e) { Log.Exception(e, $"loading {file}"); }
-            finally { CountDown(); }
+            finally
+            {
+                // Without stages there is nothing to play: say which file let the game down.
+                if (file == StageListFile && stageList.Count == 0) Log.Warning($"{file}.csv: the stage table is empty; there is no stage to play");
+                CountDown();
+            }
         }
 
         var reader = CSVReader.instance;

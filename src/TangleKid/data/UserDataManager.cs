@@ -21,6 +21,13 @@ public sealed class UserDataManager : ComponentSingleton<UserDataManager>
     [NonSerializedField] public string? loadProblem;
     /// <summary>Writes of "GameData" since creation (each one re-enciphers and flushes the store).</summary>
     [NonSerializedField] public int saveCount;
+    /// <summary>Set once a write of the save has failed; the player is told once per run.</summary>
+    [NonSerializedField] public bool writeProblemTold;
+    [NonSerializedField] private int _changeDepth;
+    [NonSerializedField] private bool _changed;
+
+    /// <summary>Tells the player once that a write failed (the game goes on; the next change writes again).</summary>
+    public static Action? tellWriteProblem;
 
     public int PlayStage => userData.playStage;
     public int StageLoop => userData.stageLoop;
@@ -35,7 +42,14 @@ public sealed class UserDataManager : ComponentSingleton<UserDataManager>
     {
         SaveConfig.Validate(key);
         var stored = PlayerPrefs.GetString(GameDataKey, "");
-        if (stored == "")
+        if (stored == "" && PlayerPrefs.store.TypeOf(GameDataKey) is { } wrongType && wrongType != 's')
+        {
+            // Not a text at all: keep what was there, then start anew like any unreadable save.
+            KeepAside(GameDataKey, PlayerPrefs.store.RawValue(GameDataKey) ?? "", new FormatException($"stored as type '{wrongType}', not text"));
+            userData = UserData.Blank();
+            Save();
+        }
+        else if (stored == "")
         {
             userData.gold = 0;
             userData.playStage = 1;
@@ -67,10 +81,15 @@ public sealed class UserDataManager : ComponentSingleton<UserDataManager>
         Repair();
 
         var etc = PlayerPrefs.GetString(EtcInfoKey, "");
-        if (etc != "")
+        if (etc == "" && PlayerPrefs.store.TypeOf(EtcInfoKey) is { } etcType && etcType != 's')
+        {
+            KeepAside(EtcInfoKey, PlayerPrefs.store.RawValue(EtcInfoKey) ?? "", new FormatException($"stored as type '{etcType}', not text"));
+            SaveEtcInfo();
+        }
+        else if (etc != "")
         {
             try { userEtcInfo = UserDataJson.ReadEtcInfo(etc); }
-            catch (JsonException e)
+            catch (Exception e) when (e is JsonException or ArgumentException)
             {
                 KeepAside(EtcInfoKey, etc, e);
                 userEtcInfo = new UserEtcInfo();
@@ -78,13 +97,16 @@ public sealed class UserDataManager : ComponentSingleton<UserDataManager>
             }
         }
         loadComplete = true;
-        Log.Info(stored == "" ? "save: new save created" : $"save: loaded stage {userData.playStage}, gold {userData.gold}, {userData.characterList.Count} characters, {userData.webList.Count} ropes");
+        Log.Info(stored == "" && loadProblem == null ? "save: new save created" : $"save: loaded stage {userData.playStage}, gold {userData.gold}, {userData.characterList.Count} characters, {userData.webList.Count} ropes");
     }
 
     private void KeepAside(string entry, string text, Exception e)
     {
-        PlayerPrefs.SetString(entry + CorruptSuffix, text);
-        Log.Error($"stored \"{entry}\" could not be read ({e.GetType().Name}: {e.Message}); kept as \"{entry}{CorruptSuffix}\", starting anew");
+        // Every unreadable copy is kept: a second bad load must not overwrite the first one kept.
+        string aside = entry + CorruptSuffix;
+        for (int n = 2; PlayerPrefs.HasKey(aside); n++) aside = entry + CorruptSuffix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        PlayerPrefs.SetString(aside, text);
+        Log.Error($"stored \"{entry}\" could not be read ({e.GetType().Name}: {e.Message}); kept as \"{aside}\", starting anew");
         loadProblem ??= entry;
     }
 
@@ -106,6 +128,11 @@ public sealed class UserDataManager : ComponentSingleton<UserDataManager>
             d.selectWebNo = 1;
             if (!d.webList.Contains(1)) d.webList.Add(1);
         }
+        if (d.gold < 0)
+        {
+            Log.Warning($"gold {d.gold} is below zero; set to 0");
+            d.gold = 0;
+        }
         int stages = tables.stageList.Count;
         d.playStage = Math.Max(1, d.playStage);
         if (stages > 0) d.playStage = Math.Min(d.playStage, stages + 1);
@@ -117,17 +144,55 @@ public sealed class UserDataManager : ComponentSingleton<UserDataManager>
         if (UserDataJson.Write(d) != before) Save();
     }
 
+    /// <summary>
+    /// Changes made until the returned scope ends are written once, at its end: one stage clear is one write, so a
+    /// crash keeps all of it or none. Scopes nest; the outermost one writes.
+    /// </summary>
+    public IDisposable BeginChange()
+    {
+        _changeDepth++;
+        return new ChangeScope(this);
+    }
+
+    private sealed class ChangeScope : IDisposable
+    {
+        private UserDataManager? _owner;
+        public ChangeScope(UserDataManager owner) => _owner = owner;
+
+        public void Dispose()
+        {
+            var o = _owner;
+            if (o == null) return;
+            _owner = null;
+            if (--o._changeDepth > 0 || !o._changed) return;
+            o._changed = false;
+            o.Save();
+        }
+    }
+
     public void Save()
     {
+        if (_changeDepth > 0) { _changed = true; return; }
         PlayerPrefs.SetString(GameDataKey, SaveCipher.Encrypt(UserDataJson.Write(userData), key));
         saveCount++;
         PlayerPrefs.Save();
+        CheckWritten();
     }
 
     public void SaveEtcInfo()
     {
         PlayerPrefs.SetString(EtcInfoKey, UserDataJson.Write(userEtcInfo));
         PlayerPrefs.Save();
+        CheckWritten();
+    }
+
+    // The store logs a failed write and keeps the values; the record stays the truth in memory.
+    private void CheckWritten()
+    {
+        if (!PlayerPrefs.store.lastWriteFailed || writeProblemTold) return;
+        writeProblemTold = true;
+        try { tellWriteProblem?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "telling the player about a failed save"); }
     }
 
     public bool IsCharacter(int no) => userData.characterList.Contains(no);

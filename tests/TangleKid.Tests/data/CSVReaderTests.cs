@@ -102,4 +102,40 @@ public class CSVReaderTests : DataTest
         Assert.Null(got);
         Assert.Contains(logs, l => l.text == "no file Table/Missing");
     }
+
+    /// <summary>The split the table format is defined by; the reader must give the same cells.</summary>
+    internal static readonly System.Text.RegularExpressions.Regex ReferenceSplit = new(@",(?=(?:[^""]*""[^""]*"")*(?![^""]*""))");
+
+    [Theory]
+    [InlineData("a,b,c")]
+    [InlineData("\"a,b\",c")]
+    [InlineData("\"a,\"b,\"c")]
+    [InlineData(",,\"\",\"\"\",")]
+    [InlineData("")]
+    [InlineData("x\"y,z")]
+    public void The_cell_split_matches_the_quote_rule(string line) =>
+        Assert.Equal(ReferenceSplit.Split(line), CSVReader.SplitCells(line));
+
+    [Fact]
+    public void A_row_of_many_megabytes_splits_in_one_pass()
+    {
+        // Quadratic splitting took minutes on rows this long; a linear one takes milliseconds.
+        var row = string.Join(",", Enumerable.Range(0, 600_000).Select(i => i % 7 == 0 ? "\"q,\"" : "12345678"));
+        var header = string.Join(",", Enumerable.Range(0, 600_000).Select(i => "C" + i));
+        var rows = Parse(header + "\n" + row + "\n");
+        Assert.Equal(600_000, rows[0].Count);
+        Assert.Equal("q,", rows[0]["C0"]);
+    }
+
+    [Fact]
+    public void Invalid_utf8_and_an_empty_stage_table_are_warned_about_by_file_name()
+    {
+        var bad = Utf8Bom("No,Name\n1,x\n").Concat(new byte[] { 0xC3, 0x28, (byte)'\n' }).ToArray();
+        Assert.Contains("\uFFFD", CSVReader.Decode(bad, "Table/Bad"));
+        Assert.Contains(logs, l => l.level == Engine.LogLevel.Warning && l.text.Contains("Table/Bad.csv") && l.text.Contains("UTF-8"));
+
+        UseContent(("Table/Table_StageList.csv", Utf8Bom("ActNo,StageNo,Prefab\n")));
+        TableManager.instance.LoadGameTable(() => { });
+        Assert.Contains(logs, l => l.level == Engine.LogLevel.Warning && l.text.Contains("Table/Table_StageList.csv") && l.text.Contains("empty"));
+    }
 }

@@ -27,6 +27,35 @@ public class SaveStartupTests : DataTest
         Assert.Equal(6, TableManager.instance.stageList.Count);
     }
 
+    [Fact]
+    public void A_save_of_the_wrong_type_is_kept_aside_and_the_player_told_once_in_the_lobby()
+    {
+        PlayerPrefs.SetInt(UserDataManager.GameDataKey, 1234);
+        PlayerPrefs.SetString(UserDataManager.GameDataKey + UserDataManager.CorruptSuffix, "an older bad copy");
+        TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
+        Launch();
+        var m = UserDataManager.instance!;
+        Assert.Equal("1234", PlayerPrefs.GetString(UserDataManager.GameDataKey + UserDataManager.CorruptSuffix + "2"));
+        Assert.Equal("an older bad copy", PlayerPrefs.GetString(UserDataManager.GameDataKey + UserDataManager.CorruptSuffix));
+        Assert.Contains(logs, l => l.level == LogLevel.Error && l.text.Contains("\"GameData\" could not be read"));
+        Assert.NotEqual("", PlayerPrefs.GetString(UserDataManager.GameDataKey)); // a new save in its place
+        var box = NuvoFramework.DialogManager.Instance;
+        Assert.True(box.HasDialog(NuvoFramework.AlertManager.AlertOKPath));
+        Assert.Null(m.loadProblem);
+        SaveProblemNotice.TellLoadProblem();               // nothing more to tell
+        Assert.Single(box.Dialogs);
+    }
+
+    [Fact]
+    public void Negative_gold_is_repaired_to_zero_with_the_other_repairs()
+    {
+        PlayerPrefs.SetString(UserDataManager.GameDataKey, SaveCipher.Encrypt("{\"playStage\":3,\"gold\":-5000,\"selectCharacterNo\":1,\"selectWebNo\":1}", SaveConfig.Key));
+        Launch();
+        Assert.Equal(0, UserDataManager.instance!.Gold);
+        Assert.Equal(3, UserDataManager.instance!.PlayStage);
+        Assert.Equal(0, new PreferenceStore(dir).GetString(UserDataManager.GameDataKey) is var t && t != "" ? UserDataJson.ReadUserData(SaveCipher.Decrypt(t, SaveConfig.Key)).gold : -1);
+    }
+
     [Theory]
     [InlineData(new[] { 1, 2 }, new[] { 1, 2 }, 0, 2)] // rope 2 and character 2 owned, rope 3 not
     [InlineData(new[] { 1 }, new[] { 1, 2 }, 0, 1)]
@@ -68,7 +97,8 @@ public class SaveStartupTests : DataTest
         Assert.NotEqual("", stored);
         var second = ProgramTests.RunProgram("--headless", "--frames", "60", "--data-dir", data);
         Assert.True(second.code == 0, second.stderr);
-        var log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        // Each run starts its own log file and keeps the previous run's beside it.
+        var log = File.ReadAllText(Path.Combine(data, "log.1.txt")) + File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.Equal(1, CountOf(log, "save: new save created"));
         Assert.Equal(1, CountOf(log, "save: loaded stage 1, gold 0, 1 characters, 1 ropes"));
         Assert.Equal(stored, new PreferenceStore(data).GetString(UserDataManager.GameDataKey));

@@ -38,7 +38,7 @@ public class ResultScreenTests : UITestBase
     }
 
     [Fact]
-    public void The_first_stage_pays_the_multiplied_gold_without_an_advert_and_has_no_next_button()
+    public void The_first_stage_pays_the_multiplier_extra_without_an_advert_and_has_no_next_button()
     {
         Show(Clear(first: true));
         var m = result.rewardMultiplier!;
@@ -47,7 +47,8 @@ public class ResultScreenTests : UITestBase
         m.SetMultiplier(3);
         m.OnGetReward();
         Assert.Equal(0, sdk.rewards);
-        Assert.Equal(300, UserDataManager.instance!.Gold);
+        // The stage's own 100 were saved with the clear; the screen pays the other two hundred.
+        Assert.Equal(200, UserDataManager.instance!.Gold);
         Frames(40);
         Assert.Contains("ExitPlay(False)", flow.calls);
     }
@@ -72,7 +73,7 @@ public class ResultScreenTests : UITestBase
         m.OnGetReward();
         Assert.Equal(2, sdk.rewards);
         sdk.Succeed();
-        Assert.Equal(500, UserDataManager.instance!.Gold);
+        Assert.Equal(400, UserDataManager.instance!.Gold);
     }
 
     [Fact]
@@ -98,7 +99,7 @@ public class ResultScreenTests : UITestBase
         Assert.False(result.buttonLock);
         Assert.Equal("100%", result.text_GaugeAmount!.text);
         result.OnRestartStage();
-        Assert.Equal(100, UserDataManager.instance!.Gold);
+        Assert.Equal(0, UserDataManager.instance!.Gold); // paid with the clear, not again here
         Frames(20);
         Assert.Equal(new[] { "CheckChangeCharacter", "ReplayStage" }, flow.calls);
     }

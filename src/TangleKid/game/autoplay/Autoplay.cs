@@ -34,6 +34,8 @@ public sealed class Autoplay : Component
     private readonly AutoplayPlanner _planner = new();
     private string _lastAction = "";
     private Vector3 _lastStand;
+    // Game time at which the stage in play counts as stuck.
+    private float _stuckAt = float.MaxValue;
     private int _lastRelease;
 
     private static GamePlayManager Flow => GamePlayManager.instance!;
@@ -48,24 +50,18 @@ public sealed class Autoplay : Component
     private IEnumerator Run()
     {
         while (State != PlayState.Lobby) yield return null;
-        int last = lastStage > 0 ? lastStage : StageManager.instance!.GetStageCount();
+        int count = StageManager.instance!.GetStageCount();
+        // The range is bounded by the stages there are: one line for what lies past them, not one per number.
+        int last = lastStage > 0 ? Math.Min(lastStage, count) : count;
         if (lobbyOnly)
         {
-            yield return GoTo(Math.Min(firstStage, StageManager.instance!.GetStageCount()));
+            yield return GoTo(Math.Min(firstStage, count));
             done = true;
             yield break;
         }
         for (int n = firstStage; n <= last; n++)
         {
             var rep = new AutoplayStageReport { stageNo = n };
-            int count = StageManager.instance!.GetStageCount();
-            if (n > count)
-            {
-                rep.label = $"?{n}";
-                rep.reason = $"there are only {count} stages";
-                Finish(rep);
-                continue;
-            }
             if (State != PlayState.Lobby)
             {
                 rep.label = $"?{n}";
@@ -78,6 +74,12 @@ public sealed class Autoplay : Component
             yield return PlayOne(rep);
             yield return Leave(rep);
             Finish(rep);
+        }
+        if (lastStage > count)
+        {
+            // Every number past the end, as one line that the exit code counts as not cleared.
+            int from = Math.Max(firstStage, count + 1);
+            Finish(new AutoplayStageReport { stageNo = from, label = $"?{from}-{lastStage}", reason = $"there are only {count} stages" });
         }
         write(report.Summary());
         done = true;
@@ -107,6 +109,7 @@ public sealed class Autoplay : Component
         _lastAction = "";
         _lastRelease = 0;
         float t0 = Time.time;
+        _stuckAt = t0 + stuckSeconds;
         // A press while the lobby is still coming in (its cover, its entrance) does nothing: press again, as a player would.
         for (int attempt = 0; attempt < 8 && State == PlayState.Lobby; attempt++)
         {
@@ -242,11 +245,12 @@ public sealed class Autoplay : Component
     }
 
     /// <summary>Wait for the released action to start, then to end.</summary>
+    /// <summary>Wait for the released action to start, then to end; never past the stuck time, so that rule still fires.</summary>
     private IEnumerator WaitAction(AutoplayHero hero)
     {
         float t = Time.time;
-        while (!hero.isBusy && Time.time - t < 1f && State == PlayState.Play) yield return null;
-        while (hero.isBusy && State == PlayState.Play) yield return null;
+        while (!hero.isBusy && Time.time - t < 1f && State == PlayState.Play && Time.time <= _stuckAt) yield return null;
+        while (hero.isBusy && State == PlayState.Play && Time.time <= _stuckAt) yield return null;
         yield return null;
     }
 

@@ -19,37 +19,42 @@ public sealed partial class GamePlayManager
         _clearedStageNo = s;
         _clearedStageNoEvent = e;
         var stage = CurrentStage;
-        stage?.ClearStage(skipStage);
-        // The last enemy's death plays out in slow motion before the result.
-        if (!skipStage) World.Current.Service<PlayFlowServices>().lastKill();
-
-        stageNo += 1;
-        stageNoEvent += 1;
-        Save.SaveStage(stageNo);
-        if (stageNo > StageCount)
+        // Everything one clear earns is saved in one write, the stage's gold included: a crash keeps all or none.
+        using (Save.BeginChange())
         {
-            stageNo = 1;
-            Save.IncStageLoop();
-            stageNoEvent = 1 + Save.StageLoop * LoopStride;
-        }
-        actNo = ActOf(stageNo);
+            stage?.ClearStage(skipStage);
+            // The last enemy's death plays out in slow motion before the result.
+            if (!skipStage) World.Current.Service<PlayFlowServices>().lastKill();
 
-        resultInfo.clear = true;
-        resultInfo.actClear = false;
-        resultInfo.rewardGold = RewardGold;
-        AdvanceRewardTrack(resultInfo);
-        resultInfo.isFirstStage = e == 1;
-        if (resultInfo.rewardItemNo >= 1 && resultInfo.rewardComplete)
-        {
-            if (resultInfo.rewardItemType == ItemType.character)
+            stageNo += 1;
+            stageNoEvent += 1;
+            Save.SaveStage(stageNo);
+            if (stageNo > StageCount)
             {
-                Save.AddNotifyKey(1000 + resultInfo.rewardItemNo);
-                Save.AddUnlockCharacter(resultInfo.rewardItemNo);
+                stageNo = 1;
+                Save.IncStageLoop();
+                stageNoEvent = 1 + Save.StageLoop * LoopStride;
             }
-            else if (resultInfo.rewardItemType == ItemType.rope)
+            actNo = ActOf(stageNo);
+
+            resultInfo.clear = true;
+            resultInfo.actClear = false;
+            resultInfo.rewardGold = RewardGold;
+            Save.AddGold(resultInfo.rewardGold);
+            AdvanceRewardTrack(resultInfo);
+            resultInfo.isFirstStage = e == 1;
+            if (resultInfo.rewardItemNo >= 1 && resultInfo.rewardComplete)
             {
-                Save.AddNotifyKey(2000 + resultInfo.rewardItemNo);
-                Save.AddUnlockWeb(resultInfo.rewardItemNo);
+                if (resultInfo.rewardItemType == ItemType.character)
+                {
+                    Save.AddNotifyKey(1000 + resultInfo.rewardItemNo);
+                    Save.AddUnlockCharacter(resultInfo.rewardItemNo);
+                }
+                else if (resultInfo.rewardItemType == ItemType.rope)
+                {
+                    Save.AddNotifyKey(2000 + resultInfo.rewardItemNo);
+                    Save.AddUnlockWeb(resultInfo.rewardItemNo);
+                }
             }
         }
         resultInfo.actClear = StageManager.IsInstance() && Stages.IsActLastStage(s);

@@ -17,6 +17,7 @@ public static class GameWiring
         {
             if (Enum.TryParse<SoundType>(name, out var t) && SoundManager.instance is { } sm) sm.Play(t);
         };
+        UserDataManager.tellWriteProblem = SaveProblemNotice.TellWriteProblem;
         World.Current.Service<StageObjectServices>().goldThrow = (amount, viewPoint) => UIGoldThrow.instance?.StartGoldThrow(amount, viewPoint);
         // The SDK panels follow the game's current language.
         NuvoSDK.SDKText.CurLanguage = () => NuvoFramework.LanguageManager.Instance.CurLanguage;

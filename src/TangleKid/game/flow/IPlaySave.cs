@@ -25,6 +25,9 @@ public interface IPlaySave
     void AddUnlockCharacter(int no);
     void AddUnlockWeb(int no);
     void AddStageStuff(int no);
+    void AddGold(int gold);
+    /// <summary>Changes until the scope ends are written as one (a clear is saved whole or not at all).</summary>
+    IDisposable BeginChange();
     /// <summary>The reward row at a 0-based position, none when out of range.</summary>
     StageRewardStep? GetStageRewardInfo(int index);
     /// <summary>Advances the reward index past rewards already owned.</summary>
@@ -52,6 +55,8 @@ public sealed class UserDataPlaySave : IPlaySave
     public void AddUnlockCharacter(int no) => User.AddUnlockCharacter(no);
     public void AddUnlockWeb(int no) => User.AddUnlockWeb(no);
     public void AddStageStuff(int no) => User.AddStageStuff(no);
+    public void AddGold(int gold) => User.AddGold(gold);
+    public IDisposable BeginChange() => User.BeginChange();
 
     public StageRewardStep? GetStageRewardInfo(int index) =>
         TableManager.instance.GetStageRewardInfo(index) is { } row ? new StageRewardStep(row.stageProgressCount, row.itemType, row.itemNo) : null;

@@ -41,6 +41,7 @@ public sealed class PlayFlowServices
         ("CheckStageReward", () => GameManager.instance!.CheckStageReward()),
         ("UIManager.LoadInit", () => UIManager.instance!.LoadInit()),
         ("play flow", () => GamePlayManager.instance!.InitLoad()),
+        ("SaveProblemNotice", SaveProblemNotice.TellLoadProblem),
         ("GoldDisplay", () => UIManager.instance!.GetGlobalUI?.SetGoldAmountNow(UserDataManager.instance!.Gold)),
         // Keep last: the saved "sound off" pauses all game audio.
         ("ApplySoundSetting", () => SoundManager.ApplySoundSetting(UserDataManager.instance!.GetSoundState() == 0)),

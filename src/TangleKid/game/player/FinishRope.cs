@@ -67,7 +67,7 @@ internal sealed class FinishRope : IRopeKind
             e.Die(ground, away.Normalized() * 300f + Vec.up * 250f);
             World.Current.Service<PlayerServices>().mediumPulse();
             World.Current.Service<PlayerServices>().showEffect("Slam", ground);
-            if (CameraController.IsInstance()) CameraController.instance!.Shake(1);
+            World.Current.Service<PlayerServices>().impact(FeelImpact.Slam, ground);
         }
         hero.EndWeb();
         hero.FinishAction();

@@ -50,8 +50,10 @@ internal sealed class PullRope : IRopeKind
         hero.After(hero.AttackHitEventTime, () =>
         {
             if (!WebEnemies.Exists(e) || e.IsDie) return;
+            var at = e.AttackPoint();
             e.DiePull(e.transform.position, hero.transform.forward);
             World.Current.Service<PlayerServices>().mediumPulse();
+            World.Current.Service<PlayerServices>().impact(FeelImpact.Punch, at);
         });
     }
 }

@@ -171,9 +171,11 @@ public sealed class UIGameResult : Component
         return true;
     }
 
+    // The stage's own gold was saved with the clear; only the advert multiplier's extra is paid here.
     private void PayAndThrow(int gold)
     {
-        UserDataManager.instance!.AddGold(gold);
+        int extra = gold - resultInfo.rewardGold;
+        if (resultInfo.clear && extra > 0) UserDataManager.instance!.AddGold(extra);
         UIGoldThrow.instance!.StartGoldThrow(gold, ScreenMiddle);
     }
 
