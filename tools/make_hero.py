@@ -287,7 +287,7 @@ ROPES = [
     dict(n=3, kind="push", ability="none", color="#FF9A2E", glow="#FFD7A0", name="Blaster"),
     dict(n=4, kind="freeze", ability="none", color="#8FE9FF", glow="#E6FBFF", name="Frost"),
     dict(n=5, kind="finish", ability="none", color="#FF3B5C", glow="#FFD23F", name="Slammer"),
-    dict(n=6, kind="pull", ability="attachWall", color="#C07CFF", glow="#F0D8FF", name="Sticky"),
+    dict(n=6, kind="pull", ability="attachWall", color="#FFC23A", glow="#FFF0B8", name="Golden"),
 ]
 
 def strand_texture():
