@@ -18,6 +18,13 @@ public sealed class ProgramOptions
     public bool help;
     public bool checkContent;
     public string? contentDir;
+    public string? record, replay;
+    /// <summary>--replay in a window instead of headless.</summary>
+    public bool window;
+    /// <summary>With --debug in a window: reload the stage when a file under its folder changes.</summary>
+    public bool watch;
+    /// <summary>The command line as given (a recording keeps it).</summary>
+    public string[] args = Array.Empty<string>();
     public int width = 540, height = 960;
     /// <summary>--size was given: the window takes that size, not the one kept from the last run.</summary>
     public bool sizeGiven;
@@ -39,6 +46,10 @@ public sealed class ProgramOptions
         ("--size", "WxH", "window size in pixels (default 540x960)"),
         ("--check-content", "", "check the content (everything loads, every named file, event and parameter exists); one line per fault, exit 1 on any"),
         ("--content-dir", "DIR", "read the packaged data from DIR instead of the content folder beside the program"),
+        ("--record", "FILE", "record the run (version, seed, starting save, options, every frame's time and input) into FILE for --replay"),
+        ("--replay", "FILE", "play a recording back headless, a line per stage; a drift from the recording names its frame and exits 1"),
+        ("--window", "", "with --replay: play it back in a window"),
+        ("--watch", "", "with --debug in a window: reload the stage when a file under its content folder changes (F5 reloads by hand)"),
         ("--help", "", "show this help"),
     };
 
@@ -55,7 +66,7 @@ public sealed class ProgramOptions
     /// <summary>Parses the arguments; a bad argument is reported in <paramref name="error"/>.</summary>
     public static ProgramOptions Parse(string[] args, out string? error)
     {
-        var o = new ProgramOptions();
+        var o = new ProgramOptions { args = args };
         string? err = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -74,6 +85,10 @@ public sealed class ProgramOptions
                 case "--help" or "-h": o.help = true; break;
                 case "--check-content": o.checkContent = true; break;
                 case "--content-dir": o.contentDir = Next(); break;
+                case "--record": o.record = Next(); break;
+                case "--replay": o.replay = Next(); break;
+                case "--window": o.window = true; break;
+                case "--watch": o.watch = true; break;
                 case "--frames":
                     if (Next() is { } f && int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) o.frames = n;
                     else err ??= "--frames takes a positive whole number";
@@ -101,6 +116,8 @@ public sealed class ProgramOptions
                 default: err ??= $"unknown option {a} (see --help)"; break;
             }
         }
+        if (o.record != null && o.replay != null) err ??= "--record and --replay do not go together";
+        if (o.window && o.replay == null) err ??= "--window goes with --replay";
         error = err;
         return o;
     }

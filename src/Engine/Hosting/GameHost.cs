@@ -43,6 +43,10 @@ public sealed class GameHost
     public int? maxFrames;
     /// <summary>Called after each frame is drawn (screenshots, autoplay bookkeeping).</summary>
     public event Action<int>? afterFrame;
+    /// <summary>Called once input is polled and the frame time known, before the frame runs (recording).</summary>
+    public event Action<float>? framePolled;
+    /// <summary>Replaces the back end's frame time (a replay runs on the recorded times).</summary>
+    public Func<float>? frameTimeOverride;
 
     public GameHost(IHostBackend backend, World world)
     {
@@ -59,7 +63,10 @@ public sealed class GameHost
     public void RunFrame()
     {
         Input.Poll();
-        world.BeginFrame(_backend.NextFrameTime());
+        float dt = _backend.NextFrameTime();
+        if (frameTimeOverride != null) dt = frameTimeOverride();
+        framePolled?.Invoke(dt);
+        world.BeginFrame(dt);
         _backend.Render(world);
         world.EndFrame();
         frames++;

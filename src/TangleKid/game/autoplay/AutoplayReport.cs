@@ -13,6 +13,8 @@ public sealed class AutoplayStageReport
     public float gameTime;
     public int releases;
     public string reason = "";
+    /// <summary>Engine frames (<see cref="Engine.Time.frameCount"/>) the stage's clock started and its result was taken.</summary>
+    public int startFrame, endFrame;
 
     /// <summary><c>autoplay stage=A_S result=… gametime=S releases=N</c>, with <c>reason=</c> unless cleared.</summary>
     public string Line()
