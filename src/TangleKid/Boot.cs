@@ -130,6 +130,7 @@ public static class Boot
         if (o.record != null && recording != null)
         {
             var file = recording.Build();
+            file.finalStatus = status;
             try
             {
                 file.Save(o.record);
@@ -141,7 +142,7 @@ public static class Boot
                 exit = 1;
             }
         }
-        if (playback != null) exit = Math.Max(exit, playback.Finish());
+        if (playback != null) exit = Math.Max(exit, playback.Finish(status));
         if (autoplay != null)
         {
             if (o.autoplay) exit = Math.Max(exit, autoplay.done ? autoplay.report.ExitCode : 1);

@@ -45,6 +45,8 @@ public sealed class ReplayFile
     public byte[]? startSave;
     /// <summary>From which frame the moment a player saved (F9) begins; 0 for a whole recording.</summary>
     public int focusFrame;
+    /// <summary>How the recorded run ended (the closing status: state, stage, popup); empty when not known.</summary>
+    public string finalStatus = "";
     public readonly List<ReplayStage> stages = new();
     public readonly List<ReplayRelease> releases = new();
     public List<string> tape = new();
@@ -71,6 +73,7 @@ public sealed class ReplayFile
                 w.WriteLine($"stage {s.label} start={s.startFrame} end={s.endFrame} result={s.result} gametime={F(s.gameTime)} releases={s.releases} reason={B64(s.reason)}");
             foreach (var r in releases)
                 w.WriteLine($"release frame={r.frame} hero={F(r.hero.X)},{F(r.hero.Y)},{F(r.hero.Z)}");
+            if (finalStatus.Length > 0) w.WriteLine($"final {finalStatus}");
             w.WriteLine($"frames {frameCount}");
             foreach (var line in tape) w.WriteLine(line);
             w.WriteLine("end");
@@ -125,6 +128,7 @@ public sealed class ReplayFile
             r.stages.Add(ParseStage(lines[i]) ?? throw Bad(i + 1, "bad stage"));
         for (; i < lines.Count && lines[i].StartsWith("release "); i++)
             r.releases.Add(ParseRelease(lines[i]) ?? throw Bad(i + 1, "bad release"));
+        if (i < lines.Count && lines[i].StartsWith("final ")) r.finalStatus = lines[i++][6..];
         if (!int.TryParse(Field("frames"), NumberStyles.None, Inv, out r.frameCount) || r.frameCount <= 0) throw Bad(i, "bad frame count");
         int tapeStart = i;
         if (lines[^1] != "end") throw new ReplayFileException($"{name} is damaged (it is cut short: no \"end\" line)");

@@ -121,7 +121,7 @@ public sealed class ReplayPlayback
     }
 
     /// <summary>The closing line and the exit code: 0 when the whole recording played back without a drift.</summary>
-    public int Finish()
+    public int Finish(string status)
     {
         if (drift != null) return 1;
         if (_nextRelease < _file.releases.Count)
@@ -132,6 +132,11 @@ public sealed class ReplayPlayback
         if (!_input.finished)
         {
             write($"replay: stopped at frame {_input.position} of {_file.frameCount}");
+            return 1;
+        }
+        if (_file.finalStatus.Length > 0 && status != _file.finalStatus)
+        {
+            Drift(_file.frameCount, $"the run ends with {status}, recorded {_file.finalStatus}");
             return 1;
         }
         write($"replay: {_file.frameCount} frames, {report.stages.Count} stage(s), {_watch.releases.Count} release(s), no drift");

@@ -51,7 +51,10 @@ public sealed class StageWatch
             _t0 = Time.time;
         }
         else if (_open != null && s == PlayState.Ended)
-            Close(GamePlayManager.instance!.resultInfo.clear ? AutoplayResult.clear : AutoplayResult.fail, "");
+            {
+            bool clear = GamePlayManager.instance!.resultInfo.clear;
+            Close(clear ? AutoplayResult.clear : AutoplayResult.fail, clear ? "" : "the hero died");
+        }
         else if (_open != null && !inPlay)
             Close(AutoplayResult.stuck, "left the play");
         _last = s;
