@@ -106,6 +106,9 @@ public static class Boot
         }
         var autoplay = replay == null && (o.autoplay || o.stages != null) ? AutoplayRun.Install(o, backend) : null;
         recording?.Attach(host, autoplay, saveKey: !o.headless);
+        // Live stage editing is a designer's tool: a window, --debug, and not while a recording plays.
+        if (o.debug && !o.headless && replay == null)
+            new GameObject("StageReload").AddComponent<StageReload>().watch = o.watch;
         ReplayPlayback? playback = null;
         if (replay != null)
         {

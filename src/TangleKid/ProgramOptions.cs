@@ -118,6 +118,7 @@ public sealed class ProgramOptions
         }
         if (o.record != null && o.replay != null) err ??= "--record and --replay do not go together";
         if (o.window && o.replay == null) err ??= "--window goes with --replay";
+        if (o.watch && !o.debug) err ??= "--watch goes with --debug";
         error = err;
         return o;
     }
