@@ -144,6 +144,8 @@ public class BackKeyAndClickTests : GameTest
     public void Escape_cancels_a_rewarded_advert_alert_and_the_notice_says_it_was_cancelled()
     {
         var ui = Lobby();
+        // The desktop build's own adapter; the editor's alerts only with the debug tools.
+        Assert.IsType<NuvoSDK.NVDesktop>(NuvoSDK.NV.SDK);
         var play = GamePlayManager.instance!;
         play.StartPlay();
         RunUntil(() => play.startPlay, 300);
