@@ -163,6 +163,17 @@ public class BackKeyAndClickTests : GameTest
     }
 
     [Fact]
+    public void In_the_Chinese_market_build_the_advert_alerts_are_Chinese()
+    {
+        Lobby();
+        GameManager.instance!.isChina = true;
+        NuvoSDK.NV.ShowReward(null, null);
+        var box = (NuvoFramework.AlertOK)NuvoFramework.DialogManager.Instance.Dialogs[NuvoFramework.AlertManager.AlertOKPath];
+        Assert.Equal("观看广告领取奖励？", box.message);
+        box.Back();
+    }
+
+    [Fact]
     public void Escape_in_play_leaves_for_the_lobby_like_the_home_button()
     {
         var ui = Lobby();

@@ -18,7 +18,7 @@ public static class GameWiring
             if (Enum.TryParse<SoundType>(name, out var t) && SoundManager.instance is { } sm) sm.Play(t);
         };
         World.Current.Service<StageObjectServices>().goldThrow = (amount, viewPoint) => UIGoldThrow.instance?.StartGoldThrow(amount, viewPoint);
-        // The SDK panels follow the game's current language.
-        NuvoSDK.SDKText.CurLanguage = () => NuvoFramework.LanguageManager.Instance.CurLanguage;
+        // The SDK's panels and advert alerts follow the game's language; the Chinese-market build is Chinese.
+        NuvoSDK.SDKText.CurLanguage = () => GameManager.IsChina ? NuvoSDK.SDKText.ChineseSimplified : NuvoFramework.LanguageManager.Instance.CurLanguage;
     }
 }
