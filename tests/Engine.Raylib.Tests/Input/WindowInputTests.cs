@@ -67,4 +67,25 @@ public class WindowInputTests
         frame.Clear(); input.Poll(frame);
         Assert.Empty(frame.touches);
     }
+
+    [XdotoolFact]
+    public void A_window_destroyed_by_the_window_system_is_noted_instead_of_ending_the_process()
+    {
+        var window = new XvfbWindow();
+        try
+        {
+            WindowEvents.Install();
+            X11Errors.Install(WindowEvents.x11Window);
+            Pump();
+            Assert.False(X11Errors.windowLost);
+            Xdotool($"windowclose {WindowEvents.x11Window}");
+            for (int i = 0; i < 20 && !X11Errors.windowLost; i++) { Thread.Sleep(20); Pump(1); }
+            Assert.True(X11Errors.windowLost);
+        }
+        finally
+        {
+            window.Dispose();
+            X11Errors.Forget();
+        }
+    }
 }
