@@ -52,6 +52,6 @@ public class FaultInConstructorTests : WorldTest
     public void A_fault_in_the_constructor_is_the_tests_own()
     {
         Faults.Expect("constructor fault");
-        Assert.Contains("constructor fault", Faults.Seen);
+        Assert.Contains("(before the test body) constructor fault", Faults.Seen);
     }
 }

@@ -55,7 +55,8 @@ public static class Faults
     internal static void Begin()
     {
         var s = new Scope();
-        if (t_early != null) { s.seen.AddRange(t_early); t_early = null; }
+        // Raised on this thread since the last test closed: this test's constructor, or an earlier test's clean-up.
+        if (t_early != null) { s.seen.AddRange(t_early.Select(f => "(before the test body) " + f)); t_early = null; }
         s_scope.Value = s;
     }
 

@@ -16,7 +16,40 @@ public static class Effects
         ("hero_death", HeroDeath),
         ("reward_jingle", RewardJingle),
         ("pickup", Pickup),
+        ("slam", Slam),
+        ("explosion", Explosion),
     };
+
+    /// <summary>A body driven into the ground: a deep thud, a crunch, and a little dirt settling.</summary>
+    public static float[] Slam()
+    {
+        var s = Buffer(0.6f); var o = new Osc(); var n = new Noise(71); var f = new Svf(); var g = new Svf { q = 0.8f };
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = T(i);
+            float body = o.Sine(Glide(120, 36, t, 0.2f)) * Perc(t, 0.001f, 0.16f);
+            float crunch = f.Run(n.Next(), 1800).low * Perc(t, 0.0005f, 0.03f);
+            float dirt = g.Run(n.Next(), 3200).band * Perc(t, 0.02f, 0.22f) * 0.25f;
+            s[i] = MathF.Tanh(2.2f * (body + crunch * 0.8f)) + dirt;
+        }
+        return FadeTail(s);
+    }
+
+    /// <summary>A blast: a sharp crack, a low boom, and rumbling noise that rolls away.</summary>
+    public static float[] Explosion()
+    {
+        const float len = 1.1f;
+        var s = Buffer(len); var o = new Osc(); var n = new Noise(83); var f = new Svf { q = 0.7f }; var c = new Svf();
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = T(i);
+            float crack = c.Run(n.Next(), 4000).high * Perc(t, 0.0003f, 0.015f);
+            float boom = o.Sine(Glide(90, 28, t, 0.5f)) * Perc(t, 0.002f, 0.35f);
+            float rumble = f.Run(n.Next(), Glide(1400, 180, t, 0.9f)).low * Perc(t, 0.005f, 0.45f);
+            s[i] = MathF.Tanh(1.6f * (boom + rumble * 1.2f + crack * 0.7f));
+        }
+        return FadeTail(s);
+    }
 
     /// <summary>A dry, short tick with a hint of pitch: reads as a button, not a beep.</summary>
     public static float[] Click()

@@ -56,7 +56,7 @@ C_RESULT = clip("UI_Result_Clear", {"length": 0.6, "tracks": [
     {"path": "Stars", "scale": [[0, [0, 0, 1]], [0.2, [0, 0, 1]], [0.45, [1.1, 1.1, 1]], [0.6, [1, 1, 1]]]}],
     "events": [{"time": 0.5, "function": "StartRewardGauge"}]})
 C_FAIL = clip("UI_Result_Fail", {"length": 0.5, "tracks": [
-    {"path": "Skull", "rotation": [[0, [0, 0, -30]], [0.2, [0, 0, 15]], [0.35, [0, 0, -6]], [0.5, [0, 0, 0]]],
+    {"path": "Card/Skull", "rotation": [[0, [0, 0, -30]], [0.2, [0, 0, 15]], [0.35, [0, 0, -6]], [0.5, [0, 0, 0]]],
      "scale": [[0, [0.2, 0.2, 1]], [0.3, [1.1, 1.1, 1]], [0.5, [1, 1, 1]]]}]})
 
 root = Node("GameUI")
@@ -335,9 +335,10 @@ n_gold = toast("NotEnoughGold", "UI_NOT_ENOUGH_GOLD", "Not enough gold", "coin")
 n_ads = toast("AdsFail", "UI_ADS_FAIL", "No advert right now. Try again later.", "advert")
 n_net = toast("InternetFail", "UI_NO_INTERNET", "No internet connection", "cross")
 n_gold2 = toast("NotEnoughGold2", "UI_NOT_ENOUGH_GOLD", "Not enough gold", "lock")
+n_stuff = toast("StuffNotReady", "UI_STUFF_NOT_READY", "Find all of this act's treasures to take its gold", "lock")
 g_dbg = label(glob, "Debug", "DEBUG", 30, "#FFFFFF90", (1, 1), (200, 50), (-200, -200), key="UI_DEBUG", active=False, shadow=False)
 glob.add("UIGlobal", goldUI=gold_ui.ref(), text_GoldAmount=gold_txt.ref("Text"), goldIcon=coin_tpl.ref(), goldNotEnough=n_gold.ref(),
-         notifyAdsFail=n_ads.ref(), notifyInternetFail=n_net.ref(), notifyNotEnoughGold2=n_gold2.ref(), debugUI=g_dbg.ref(),
+         notifyAdsFail=n_ads.ref(), notifyInternetFail=n_net.ref(), notifyNotEnoughGold2=n_gold2.ref(), notifyStuffNotReady=n_stuff.ref(), debugUI=g_dbg.ref(),
          addMoney=add_money.ref("Button"), addMoneyGroup=add_money.ref("CanvasGroup"))
 
 # ================= Popups =================

@@ -272,7 +272,7 @@ def stuff_row(parent):
     slots = [stuff_slot(row, f"Slot{i}", (-300 + i * 185, -25)) for i in range(3)]
     btn = {}
     for n, col, glyph, key, text, method in (("Button_Clear", GREEN, "check", "UI_STUFF_DONE", "Done", None),
-                                             ("Button_Unlock", PAPER_D, "coin", None, "0", None),
+                                             ("Button_Unlock", PAPER_D, "coin", None, "0", "OnRewardNotReady"),
                                              ("Button_Get", GOLD, "coin", None, "0", "OnGetReward"),
                                              ("Button_GetAds", GREEN, "advert", None, "0", "OnGetRewardAds"),
                                              ("Button_Lock", GREY, "lock", "UI_LOCKED", "Locked", None)):

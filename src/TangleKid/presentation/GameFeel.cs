@@ -35,6 +35,7 @@ public static class GameFeel
         if (CameraController.IsInstance()) CameraController.instance!.Shake(shake);
         if (sparks) ShowHit(point);
         if (pulse) Taptic.Medium();
+        if (SoundManager.IsInstance()) SoundManager.instance!.PlayImpact(kind);
     }
 
     /// <summary>An explosion somewhere (no point known): a shake, a short stop and a haptic.</summary>
@@ -44,6 +45,7 @@ public static class GameFeel
         FeelTime.Current.HitStop(stop, scale);
         if (CameraController.IsInstance()) CameraController.instance!.Shake(shakeMode);
         Taptic.Medium();
+        if (SoundManager.IsInstance()) SoundManager.instance!.PlayImpact(FeelImpact.Explosion);
     }
 
     public static void LastKill() => FeelTime.Current.SlowMotion(LastKillScale, LastKillHold, LastKillReturn);

@@ -10,6 +10,8 @@ public sealed class SoundCatalog
 
     public AudioClip? button;
     public readonly List<SoundData> sounds = new();
+    /// <summary>The blows' own sounds ("impacts": punch, slam, thrown body landing, explosion), by <see cref="FeelImpact"/> name.</summary>
+    public readonly Dictionary<FeelImpact, AudioClip> impacts = new();
 
     /// <summary>Reads the catalogue; missing files or clips are logged and left out, so the game stays playable.</summary>
     public static SoundCatalog Load(string path = Path)
@@ -24,6 +26,12 @@ public sealed class SoundCatalog
             using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.TryGetProperty("button", out var b) && b.ValueKind == JsonValueKind.String) cat.button = Clip(path, b.GetString()!);
+            if (root.TryGetProperty("impacts", out var imp) && imp.ValueKind == JsonValueKind.Object)
+                foreach (var p in imp.EnumerateObject())
+                {
+                    if (!Enum.TryParse<FeelImpact>(p.Name, false, out var kind) || !Enum.IsDefined(kind)) { Log.Error($"{path}: \"{p.Name}\" is not an impact"); continue; }
+                    if (p.Value.ValueKind == JsonValueKind.String && Clip(path, p.Value.GetString()!) is { } ic) cat.impacts[kind] = ic;
+                }
             if (root.TryGetProperty("sounds", out var list) && list.ValueKind == JsonValueKind.Array)
                 foreach (var e in list.EnumerateArray())
                 {

@@ -16,6 +16,7 @@ public sealed class SoundManager : ComponentSingleton<SoundManager>
     [NonSerializedField] public Dictionary<int, AudioSource> playerLoopList = new();
     [NonSerializedField] public int playIndex = 1;
     [NonSerializedField] public AudioSource? buttonPlayer;
+    [NonSerializedField] public Dictionary<FeelImpact, AudioClip> impactSounds = new();
 
     protected override void Awake()
     {
@@ -26,6 +27,7 @@ public sealed class SoundManager : ComponentSingleton<SoundManager>
             var cat = SoundCatalog.Load();
             buttonSound = cat.button;
             soundDatas.AddRange(cat.sounds);
+            foreach (var (k, c) in cat.impacts) impactSounds[k] = c;
         }
         buttonPlayer = NewSource();
         buttonPlayer.clip = buttonSound;
@@ -55,6 +57,9 @@ public sealed class SoundManager : ComponentSingleton<SoundManager>
         if (data == null) return 0;
         return PlayerSND(data.audioClip, false);
     }
+
+    /// <summary>The sound of a blow landing (none when the catalogue has none for it).</summary>
+    public int PlayImpact(FeelImpact kind) => impactSounds.TryGetValue(kind, out var clip) ? PlayerSND(clip, false) : 0;
 
     public int PlayerSND(AudioClip? clip, bool loop)
     {

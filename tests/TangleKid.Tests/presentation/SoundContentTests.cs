@@ -34,6 +34,18 @@ public class SoundContentTests : GameTest
     }
 
     [Fact]
+    public void Every_blow_has_its_own_impact_sound()
+    {
+        var cat = SoundCatalog.Load();
+        Assert.Empty(_errors);
+        foreach (var kind in Enum.GetValues<FeelImpact>())
+        {
+            Assert.True(cat.impacts.TryGetValue(kind, out var clip), $"{kind} has no sound");
+            Assert.InRange(clip!.length, 0.1f, 2f);
+        }
+    }
+
+    [Fact]
     public void The_button_click_exists_and_never_played_types_have_no_entry()
     {
         var cat = SoundCatalog.Load();

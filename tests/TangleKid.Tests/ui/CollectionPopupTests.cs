@@ -97,6 +97,22 @@ public class CollectionPopupTests : UITestBase
     }
 
     [Fact]
+    public void The_reward_of_an_act_still_being_collected_answers_a_press_without_paying()
+    {
+        Open();
+        var unlock = Row(4).Button_Unlock!;
+        Assert.True(unlock.activeSelf);
+        Press(unlock);
+        Assert.Equal(0, user.Gold);
+        Assert.False(user.IsAccuireStuffAct(4));
+        Assert.True(UIManager.instance!.GetGlobalUI!.notifyStuffNotReady!.activeSelf);
+        Frames(2);
+        Assert.NotEqual(0f, Rot.ToEuler(unlock.transform.localRotation).Z);
+        Frames(30);
+        Assert.Equal(0f, Rot.ToEuler(unlock.transform.localRotation).Z, 3);
+    }
+
+    [Fact]
     public void A_finished_act_with_a_missing_collectible_pays_after_an_advert()
     {
         Open();

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace TangleKid.Tests.ui;
 
+[IsolatedLane("screens")]
 public class ResultScreenTests : UITestBase
 {
     [Theory]
@@ -118,6 +119,19 @@ public class ResultScreenTests : UITestBase
         Frames(60 * 3);
         Assert.Equal("14%", result.text_GaugeAmount.text);
         Assert.Equal(13.5f * 0.01f * full, result.gauge.rectTransform.sizeDelta.X, 2);
+    }
+
+    [Fact]
+    public void The_fail_screen_skull_swings_in()
+    {
+        Show(new GameResultInfo { clear = false });
+        var skull = result.gameResultFail!.transform.Find("Card/Skull")!;
+        Frames(6);
+        var early = skull.localScale.X;
+        Frames(40);
+        Assert.True(early < 0.95f, $"scale {early} a tenth of a second in");
+        Assert.Equal(1f, skull.localScale.X, 2);
+        Assert.DoesNotContain(logs, l => l.text.Contains("has no child"));
     }
 
     [Fact]

@@ -81,6 +81,7 @@ public sealed partial class Player
     {
         touchStart = true;
         if (Busy || die) return;
+        RememberViewBeforeAim();
         if (catchObject == null)
         {
             SetFlags(HandFlag.ShotReady);
@@ -161,6 +162,7 @@ public sealed partial class Player
             ShowTip(true);
             SetFlags(HandFlag.None);
             RestartHandIdle();
+            ReturnViewAfterCancel();
         }
         if (webGuide != null) { webGuide.gameObject.SetActive(true); webGuide.Clear(); }
         World.Current.Service<PlayerServices>().hideTargetGuideUI();

@@ -141,6 +141,7 @@ public sealed partial class Player
             attach = currentAttach != null ? currentAttach.GetAttachPoint() : attach;
             float remaining = Vector3.Distance(transform.position, attach);
             if (rotateToLookat && lookTarget != null && remaining < half) TurnToLook(half, remaining);
+            if (remaining < half) LevelView(half > 0f ? (half - remaining) / half : 1f);
 
             webPoint = currentAttach != null ? currentAttach.GetWebPoint() : webPoint;
             DrawRopeTo(webPoint, Vector3.Distance(GetWebStartPoint(), webPoint));
@@ -151,6 +152,7 @@ public sealed partial class Player
         }
 
         if (rotateToLookat && lookTarget != null) TurnToLook(half, Vector3.Distance(transform.position, attach));
+        LevelView(1f);
         if (wall != null && wall.GetComponent<IStageSwitchAnchor>() is { } sw)
         {
             sw.Attach();

@@ -87,6 +87,36 @@ public sealed class UI_ItemStageStuff : Component
         SoundManager.instance?.Play(SoundType.QuestReward);
     }
 
+    /// <summary>The reward of a row still being collected: it cannot be taken yet, and the button says so.</summary>
+    public void OnRewardNotReady()
+    {
+        SoundManager.instance?.PlayButton();
+        World.Current.Service<PlayFlowServices>().tapticLight();
+        if (Button_Unlock != null)
+        {
+            if (_wobble != null) StopCoroutine(_wobble);
+            _wobble = StartCoroutine(Wobble(Button_Unlock.transform));
+        }
+        UIManager.instance!.GetGlobalUI?.ShowStuffNotReady();
+    }
+
+    public const float WobbleTime = 0.35f;
+    [NonSerializedField] private Coroutine? _wobble;
+
+    // A short "no" shake of the button, back to rest at the end.
+    private System.Collections.IEnumerator Wobble(Transform t)
+    {
+        var rest = t.localRotation;
+        for (float e = 0f; e < WobbleTime; e += Time.unscaledDeltaTime)
+        {
+            float f = e / WobbleTime;
+            t.localRotation = rest * Rot.Euler(0f, 0f, 12f * MathF.Sin(f * MathF.PI * 4f) * (1f - f));
+            yield return null;
+        }
+        t.localRotation = rest;
+        _wobble = null;
+    }
+
     public void OnGetRewardAds()
     {
         Log.Error("获取广告奖励");

@@ -15,6 +15,7 @@ public sealed class UIGlobal : Component
     public GameObject? notifyAdsFail;
     public GameObject? notifyInternetFail;
     public GameObject? notifyNotEnoughGold2;
+    public GameObject? notifyStuffNotReady;
     public GameObject? debugUI;
     public Button? addMoney;
     /// <summary>The advert icon of <see cref="addMoney"/>, dimmed while its advert is pending.</summary>
@@ -24,7 +25,7 @@ public sealed class UIGlobal : Component
 
     protected override void Awake()
     {
-        foreach (var go in new[] { goldIcon, goldNotEnough, notifyAdsFail, notifyInternetFail, notifyNotEnoughGold2 }) go?.SetActive(false);
+        foreach (var go in new[] { goldIcon, goldNotEnough, notifyAdsFail, notifyInternetFail, notifyNotEnoughGold2, notifyStuffNotReady }) go?.SetActive(false);
         UIMessageProcess.instance!.AddListener(OnMessage);
         addMoney?.onClick.AddListener(OnAddMoney);
         debugUI?.SetActive(false);
@@ -73,6 +74,7 @@ public sealed class UIGlobal : Component
     }
     public void ShowInternetFail() => ShowNotice(notifyInternetFail, 3f);
     public void ShowNotEnoughGold() => ShowNotice(notifyNotEnoughGold2, 3f);
+    public void ShowStuffNotReady() => ShowNotice(notifyStuffNotReady, 2.5f);
 
     private void ShowNotice(GameObject? notice, float time)
     {
