@@ -16,6 +16,16 @@ public static class DataBench
                 TableManager.instance.LoadGameTable(() => { });
             }, warmup: 20);
         });
+        Program.Register("data-csv-long-row", () =>
+        {
+            // One table row of about 1.6 MB and one of 10 MB: the split must stay linear in the row's length.
+            foreach (int cells in new[] { 180_000, 1_100_000 })
+            {
+                var row = string.Join(",", Enumerable.Range(0, cells).Select(i => i % 5 == 0 ? "\"a,b\"" : "12345678"));
+                var text = "A,B\n" + row + "\n";
+                Program.Measure($"parse a {text.Length / 1e6:0.0} MB row", 5, () => CSVReader.ParseData(text), warmup: 1);
+            }
+        });
         Program.Register("data-save", () =>
         {
             World.Reset();

@@ -12,13 +12,21 @@ public static class Boot
     public static ProgramOptions options { get; private set; } = new();
 
     private static Exception? s_logged;
+    private static FileLogSink? s_logFile;
+
+    /// <summary>Whether a crash's trace reached a log file (false before the data folder is known).</summary>
+    public static bool crashLogged { get; private set; }
 
     /// <summary>Writes a crash with its trace to the log only (the program prints one line); once per exception.</summary>
     public static bool LogCrash(Exception e)
     {
         if (ReferenceEquals(s_logged, e)) return false;
         s_logged = e;
-        try { Log.Write(LogLevel.Error, "unhandled: " + e, console: false); }
+        try
+        {
+            Log.Write(LogLevel.Error, "unhandled: " + e, console: false);
+            crashLogged = s_logFile is { isOpen: true };
+        }
         catch (Exception) { }
         return false;
     }
@@ -51,17 +59,17 @@ public static class Boot
     {
         options = o;
         Application.Configure(Program.Name, Program.Identifier, Program.DataFolder);
-        if (o.dataDir != null && DataDirProblem(o.dataDir) is { } bad)
-        {
-            Console.Error.WriteLine(bad.message);
-            return bad.code;
-        }
         if (o.contentDir != null)
         {
             if (!Directory.Exists(o.contentDir)) { Console.Error.WriteLine($"--content-dir: no folder {o.contentDir}"); return 2; }
             Application.contentPath = o.contentDir;
         }
         if (o.checkContent) return CheckContent();
+        if (o.dataDir != null && DataDirProblem(o.dataDir) is { } bad)
+        {
+            Console.Error.WriteLine(bad.message);
+            return bad.code;
+        }
         ReplayFile? replay = null;
         List<TapeFrame>? tape = null;
         if (o.replay != null)
@@ -78,6 +86,7 @@ public static class Boot
         GameRandom.Seed(o.seed);
         using var logFile = new FileLogSink(Path.Combine(Application.persistentDataPath, "log.txt"));
         Log.AddSink(logFile);
+        s_logFile = logFile;
         Log.Info($"start {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
 
         string scene = o.scene ?? Program.FirstScene;
@@ -85,6 +94,13 @@ public static class Boot
         {
             Console.Error.WriteLine($"--scene: there is no template \"{scene}\" under {Application.contentPath}");
             return 2;
+        }
+        if (!o.headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // The window library crashes the process without a display; say so instead.
+            Console.Error.WriteLine("no display to open a window on: use --headless, or run under xvfb-run");
+            return 1;
         }
         TypeRegistry.Register(typeof(Boot).Assembly);
         TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);

@@ -38,7 +38,8 @@ public static class Program
     private static void Report(Exception e)
     {
         Boot.LogCrash(e);
-        try { Console.Error.WriteLine($"TangleKid stopped: {e.GetType().Name}: {e.Message.Split('\n')[0]} (details in the log)"); }
+        string where = Boot.crashLogged ? " (details in the log)" : "";
+        try { Console.Error.WriteLine($"TangleKid stopped: {e.GetType().Name}: {e.Message.Split('\n')[0]}{where}"); }
         catch (IOException) { }
     }
 }

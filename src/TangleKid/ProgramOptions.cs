@@ -26,10 +26,10 @@ public sealed class ProgramOptions
     /// <summary>The command line as given (a recording keeps it).</summary>
     public string[] args = Array.Empty<string>();
     public int width = 540, height = 960;
-    /// <summary>--size was given: the window takes that size, not the one kept from the last run.</summary>
-    public bool sizeGiven;
     /// <summary>Largest window side: beyond it the window system refuses the window.</summary>
     public const int MaxSide = 8192, MinSide = 16;
+    /// <summary>--size was given: the window takes that size, not the one kept from the last run.</summary>
+    public bool sizeGiven;
 
     public static readonly (string name, string arg, string text)[] Table =
     {
@@ -44,7 +44,7 @@ public sealed class ProgramOptions
         ("--debug", "", "turn on the debug tools (debug panel, stage stepping)"),
         ("--scene", "PATH", "start a different scene template (demo and test scenes)"),
         ("--size", "WxH", "window size in pixels (default 540x960)"),
-        ("--check-content", "", "check the content (everything loads, every named file, event and parameter exists); one line per fault, exit 1 on any"),
+        ("--check-content", "", "check the content (everything loads; every named file, event receiver, animator bool and button method exists); one line per fault, exit 1 on any"),
         ("--content-dir", "DIR", "read the packaged data from DIR instead of the content folder beside the program"),
         ("--record", "FILE", "record the run (version, seed, starting save, options, every frame's time and input) into FILE for --replay"),
         ("--replay", "FILE", "play a recording back headless, a line per stage; a drift from the recording names its frame and exits 1"),

@@ -162,6 +162,7 @@ public class TemplateTests : WorldTest, IDisposable
     [Fact]
     public void A_path_that_is_no_path_is_a_missing_template()
     {
+        global::Tests.Shared.Faults.Expect("missing template");
         foreach (var bad in new[] { "Stages/A\0B", "", "\0" })
         {
             Assert.Null(Resources.Resolve(bad, new[] { Resources.TemplateExtension }));
@@ -173,6 +174,7 @@ public class TemplateTests : WorldTest, IDisposable
     [Fact]
     public void Links_that_lead_out_of_the_content_folder_are_not_followed()
     {
+        global::Tests.Shared.Faults.Expect("missing template");
         var outside = Path.Combine(Path.GetTempPath(), "tk-out-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(outside);
         try

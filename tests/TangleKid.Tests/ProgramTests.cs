@@ -45,6 +45,9 @@ public class ProgramTests
         Directory.CreateDirectory(dir);
         var file = Path.Combine(dir, "a-file");
         File.WriteAllText(file, "");
+        var content = Path.Combine(dir, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Scenes"));
+        File.WriteAllText(Path.Combine(content, "Scenes", "Bad.tpl.json"), "{ \"name\": \"Bad\", \"children\": \"x\" }");
         try
         {
             var cases = new (string[] args, int code, string says)[]
@@ -55,6 +58,7 @@ public class ProgramTests
                 (new[] { "--data-dir", Path.Combine(file, "below") }, 1, "cannot use"),
                 (new[] { "--data-dir", "/proc/tk-nowhere" }, 1, "cannot use"),
                 (new[] { "--headless", "--frames", "5", "--data-dir", dir, "--scene", "Scenes/Nowhere" }, 2, "--scene"),
+                (new[] { "--headless", "--frames", "5", "--data-dir", dir, "--content-dir", content, "--scene", "Scenes/Bad" }, 1, "children must be a JSON list"),
                 (new[] { "--size", "100000x100000" }, 2, "--size"),
                 (new[] { "--frames", "x" }, 2, "--frames"),
                 (new[] { "--window" }, 2, "--window goes with --replay"),

@@ -41,6 +41,8 @@ public sealed class UserDataManager : ComponentSingleton<UserDataManager>
     public void Load()
     {
         SaveConfig.Validate(key);
+        // The whole preferences file was unreadable and kept aside: the save in it is lost to this run too.
+        if (PlayerPrefs.store.recoveredFrom != null) loadProblem ??= PreferenceStore.FileName;
         var stored = PlayerPrefs.GetString(GameDataKey, "");
         if (stored == "" && PlayerPrefs.store.TypeOf(GameDataKey) is { } wrongType && wrongType != 's')
         {

@@ -50,6 +50,22 @@ public class SaveStartupTests : DataTest
     }
 
     [Fact]
+    public void A_preferences_file_with_a_repeated_key_is_kept_aside_and_the_player_told()
+    {
+        PlayerPrefs.SetString(UserDataManager.GameDataKey, SaveCipher.Encrypt("{\"playStage\":5,\"gold\":1000}", SaveConfig.Key));
+        var path = Path.Combine(dir, PreferenceStore.FileName);
+        var text = File.ReadAllText(path);
+        File.WriteAllText(path, text.Replace("\"GameData\"", "\"GameData\": { \"t\": \"s\", \"v\": \"x\" },\n  \"GameData\""));
+        PlayerPrefs.store = new PreferenceStore(dir);
+        TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
+        Launch();
+        Assert.Single(Directory.GetFiles(dir, PreferenceStore.FileName + ".corrupt-*"));
+        Assert.True(UserDataManager.instance!.loadComplete);
+        Assert.Equal("STAGE", StringsMarlin.Get("UI_STAGE_N").Split(' ')[0]);  // strings still read: no <err-localization>
+        Assert.True(NuvoFramework.DialogManager.Instance.HasDialog(NuvoFramework.AlertManager.AlertOKPath));
+    }
+
+    [Fact]
     public void Negative_gold_is_repaired_to_zero_with_the_other_repairs()
     {
         PlayerPrefs.SetString(UserDataManager.GameDataKey, SaveCipher.Encrypt("{\"playStage\":3,\"gold\":-5000,\"selectCharacterNo\":1,\"selectWebNo\":1}", SaveConfig.Key));

@@ -36,6 +36,8 @@ public class FuzzTests : DataTest
     /// <summary>One run over one reader: mutate seeds, feed each input, count what was refused wrongly.</summary>
     private void Run(string name, int budget, string[] seeds, Action<string> feed, bool json = false)
     {
+        // Refusing a bad input with a logged error is the point; only exceptions are faults here.
+        global::Tests.Shared.Faults.Expect("");
         var rng = new Random(Seed ^ name.GetHashCode(StringComparison.Ordinal) & 0x7fffffff);
         var stop = Seconds > 0 ? DateTime.UtcNow.AddSeconds(Seconds) : DateTime.MaxValue;
         int tried = 0;
