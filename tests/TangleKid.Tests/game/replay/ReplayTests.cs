@@ -19,15 +19,22 @@ public class ReplayTests : IDisposable
     private static string[] Lines(string output, string prefix) =>
         output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith(prefix)).ToArray();
 
-    // Recorded in the window under Xvfb with xdotool: the mouse, the settings popup, a clear, a fail.
+    // Recorded in the window under Xvfb with xdotool (tools/replay/record_act1_fixtures.sh): the mouse, the settings
+    // popup, a clear, a fail. The lines to see are the ones the recording printed for itself.
     [Theory]
-    [InlineData("act1-settings-then-stage1-clear", "replay stage=1_1 result=clear gametime=5.29 releases=1")]
-    [InlineData("act1-stage2-fail", "replay stage=1_2 result=fail gametime=6.19 releases=1 reason=the hero died")]
-    public void Recorded_mouse_play_replays_to_its_results(string fixture, string line)
+    [InlineData("act1-settings-then-stage1-clear", "replay stage=1_1 result=clear ")]
+    [InlineData("act1-stage2-fail", "replay stage=1_2 result=fail ")]
+    public void Recorded_mouse_play_replays_to_its_results(string fixture, string starts)
     {
+        var file = ReplayFile.Load(Fixture(fixture));
+        var recorded = file.stages.Select(s => "replay" + new TangleKid.game.autoplay.AutoplayStageReport
+        {
+            label = s.label, result = s.result, gameTime = s.gameTime, releases = s.releases, reason = s.reason,
+        }.Line()["autoplay".Length..]).ToArray();
         var (code, output, err) = ProgramTests.RunProgram("--replay", Fixture(fixture));
         Assert.True(code == 0, output + err);
-        Assert.Equal(new[] { line }, Lines(output, "replay stage="));
+        Assert.Equal(recorded, Lines(output, "replay stage="));
+        Assert.StartsWith(starts, Assert.Single(recorded));
         Assert.Contains("no drift", output);
     }
 
