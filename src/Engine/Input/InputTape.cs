@@ -92,8 +92,11 @@ public static class TapeText
 
     private static string Keys(HashSet<KeyCode> keys) => string.Join(',', keys.OrderBy(k => k));
 
-    /// <summary>Reads frames back; <paramref name="firstLine"/> numbers the lines in error messages.</summary>
-    public static List<TapeFrame> Read(IEnumerable<string> lines, int firstLine = 1)
+    /// <summary>
+    /// Reads frames back; <paramref name="firstLine"/> numbers the lines in error messages. More than
+    /// <paramref name="maxFrames"/> frames is an error (a damaged repeat count must not fill the memory).
+    /// </summary>
+    public static List<TapeFrame> Read(IEnumerable<string> lines, int firstLine = 1, int maxFrames = 10_000_000)
     {
         var frames = new List<TapeFrame>();
         TapeFrame? prev = null;
@@ -104,11 +107,12 @@ public static class TapeText
             var line = raw.TrimEnd('\r');
             if (line.StartsWith('*'))
             {
-                if (prev == null || !int.TryParse(line.AsSpan(1), NumberStyles.None, Inv, out int n) || n <= 0 || n > 10_000_000)
+                if (prev == null || !int.TryParse(line.AsSpan(1), NumberStyles.None, Inv, out int n) || n <= 0 || n > maxFrames - frames.Count)
                     throw new TapeFormatException($"line {no}: bad repeat \"{Cut(line)}\"");
                 for (int k = 0; k < n; k++) frames.Add(prev = Idle(prev));
                 continue;
             }
+            if (frames.Count >= maxFrames) throw new TapeFormatException($"line {no}: more than {maxFrames} frames");
             var f = prev == null ? new TapeFrame() : Idle(prev);
             foreach (var tok in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
                 if (!ReadToken(f, tok)) throw new TapeFormatException($"line {no}: bad field \"{Cut(tok)}\"");

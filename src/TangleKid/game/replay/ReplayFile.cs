@@ -36,6 +36,8 @@ public sealed class ReplayFile
     public const string Magic = "TangleKid replay";
     public const int FormatVersion = 1;
     public const string Extension = ".tkreplay";
+    /// <summary>About a day of play at 60 frames a second.</summary>
+    public const int MaxFrames = 5_000_000;
 
     public string gameVersion = Application.version;
     public int seed = 1;
@@ -51,6 +53,8 @@ public sealed class ReplayFile
     public readonly List<ReplayRelease> releases = new();
     public List<string> tape = new();
     public int frameCount;
+    // The file's line number of the first frame line, for error messages.
+    private int _tapeLine = 1;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private static string F(float v) => v.ToString("R", Inv);
@@ -129,10 +133,11 @@ public sealed class ReplayFile
         for (; i < lines.Count && lines[i].StartsWith("release "); i++)
             r.releases.Add(ParseRelease(lines[i]) ?? throw Bad(i + 1, "bad release"));
         if (i < lines.Count && lines[i].StartsWith("final ")) r.finalStatus = lines[i++][6..];
-        if (!int.TryParse(Field("frames"), NumberStyles.None, Inv, out r.frameCount) || r.frameCount <= 0) throw Bad(i, "bad frame count");
+        if (!int.TryParse(Field("frames"), NumberStyles.None, Inv, out r.frameCount) || r.frameCount <= 0 || r.frameCount > MaxFrames) throw Bad(i, "bad frame count");
         int tapeStart = i;
         if (lines[^1] != "end") throw new ReplayFileException($"{name} is damaged (it is cut short: no \"end\" line)");
         r.tape = lines.Skip(tapeStart).Take(lines.Count - 1 - tapeStart).ToList();
+        r._tapeLine = tapeStart + 1;
         return r;
     }
 
@@ -140,8 +145,8 @@ public sealed class ReplayFile
     public List<TapeFrame> Frames(string name = "replay")
     {
         List<TapeFrame> frames;
-        try { frames = TapeText.Read(tape, firstLine: 1); }
-        catch (TapeFormatException e) { throw new ReplayFileException($"{name} is damaged (frames, {e.Message})"); }
+        try { frames = TapeText.Read(tape, firstLine: _tapeLine, maxFrames: frameCount); }
+        catch (TapeFormatException e) { throw new ReplayFileException($"{name} is damaged ({e.Message})"); }
         if (frames.Count != frameCount) throw new ReplayFileException($"{name} is damaged (it holds {frames.Count} frames, its header says {frameCount})");
         return frames;
     }

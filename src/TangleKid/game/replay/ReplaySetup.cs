@@ -12,6 +12,10 @@ public static class ReplaySetup
         var frames = file.Frames(name);
         var o = ProgramOptions.Parse(file.options, out var error);
         if (error != null) throw new ReplayFileException($"{name} holds options this game does not take ({error})");
+        // Only the play comes from the file: where to write, what to read and what else to do stay the caller's.
+        o.record = null;
+        o.contentDir = given.contentDir;
+        o.checkContent = o.help = o.watch = false;
         // The recording's input stands in for the autoplay and the mouse; its frames say how long the run is.
         o.autoplay = false;
         o.stages = null;

@@ -92,6 +92,7 @@ public class ReplayTests : IDisposable
             ("cut", good.Take(good.Length - 40).ToArray(), "cut short"),
             ("frames", good.Select((l, i) => i == framesAt + 3 ? "t=0.01 ?" : l).ToArray(), "damaged"),
             ("count", good.Select((l, i) => i == framesAt ? "frames 9999" : l).ToArray(), "header says 9999"),
+            ("more", good.Select((l, i) => i == framesAt ? "frames 5" : l).ToArray(), "more than 5 frames"),
             ("stage", good.Select(l => l.StartsWith("stage ") ? "stage 1_2 start=x" : l).ToArray(), "bad stage"),
             ("other", new[] { "{\"not\": \"a replay\"}" }, "not a replay file"),
         };
