@@ -49,7 +49,7 @@ public class RagdollTests : StageObjectTest
         Assert.True(e.DiePull(e.transform.position, Vector3.UnitZ));
         Seconds(2f);
         // Away from the hero, out of the camera's face, and down on the floor rather than standing.
-        Assert.True(hips.position.Z > 2.4f, $"hips at {hips.position}");
+        Assert.True(hips.position.Z > 3.5f, $"hips at {hips.position}");
         Assert.True(head.position.Y < startHead * 0.5f, $"head at {head.position.Y:0.00}, stood at {startHead:0.00}");
     }
 }
