@@ -21,7 +21,7 @@ public class StageReloadTests : GameSceneTest
     private static Transform Tank() => StageManager.instance!.GetCurrentStage()!.transform.Find("Props/WaterTank")!;
 
     [IsolatedFact]
-    public void F5_reads_the_edited_stage_and_its_materials_keeps_the_camera_and_shows_a_broken_file_instead_of_loading_it()
+    public void F5_and_the_watch_read_the_edited_stage_and_its_materials_keep_the_camera_and_show_a_broken_file_instead_of_loading_it()
     {
         CopyTree(Application.contentPath, _content);
         Application.contentPath = _content;
@@ -69,6 +69,19 @@ public class StageReloadTests : GameSceneTest
         Assert.True(reload.Reload());
         Assert.Equal(2, reload.reloads);
         Assert.Equal(1, reload.failures);
+
+        // --watch: saving the stage file reloads it by itself, once the writes have settled.
+        reload.watch = true;
+        host.RunFrame();
+        File.WriteAllText(stageFile, good[..at] + "\"position\": [7, 7, 7" + good[end..]);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (reload.reloads == 2 && clock.Elapsed.TotalSeconds < 10)
+        {
+            host.RunFrame();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(3, reload.reloads);
+        Assert.Equal(new Vector3(7, 7, 7), Tank().position);
     }
 
     public override void Dispose()
