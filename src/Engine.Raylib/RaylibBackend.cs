@@ -74,7 +74,9 @@ public sealed class RaylibBackend : IHostBackend
     {
         if (X11Errors.windowLost) return; // nothing left to draw into; the loop ends after this frame
         var keys = Input.current.keysDown;
-        bool alt = Input.current.keysHeld.Contains(KeyCode.LeftAlt) || Input.current.keysHeld.Contains(KeyCode.RightAlt);
+        // Alt held, or pressed in this same frame (a quick chord arrives as press-press-release-release).
+        bool alt = Input.current.keysHeld.Contains(KeyCode.LeftAlt) || Input.current.keysHeld.Contains(KeyCode.RightAlt)
+            || keys.Contains(KeyCode.LeftAlt) || keys.Contains(KeyCode.RightAlt);
         if (keys.Contains(KeyCode.F11) || (alt && keys.Contains(KeyCode.Return))) ToggleFullScreen();
         Raylib.BeginDrawing();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -19,14 +19,26 @@ internal static unsafe class WindowEvents
     /// <summary>The X window id of the game window (zero when unknown or not on X).</summary>
     public static IntPtr x11Window { get; private set; }
 
+    private static Dictionary<string, IntPtr>? s_functions;
+    private static IntPtr s_window;
+
+    /// <summary>Hooks the current window (again when it is a new one: each window has its own handlers).</summary>
     public static void Install()
     {
-        if (installed) return;
-        var f = NativeSymbols.Find("raylib", "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetCursorPos", "glfwGetX11Window");
-        if (f.Count < 3) { Log.Info("window events: per-frame mouse state only"); return; }
+        s_functions ??= NativeSymbols.Find("raylib", "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetCursorPos", "glfwGetX11Window");
+        var f = s_functions;
+        if (!f.ContainsKey("glfwGetCurrentContext") || !f.ContainsKey("glfwSetMouseButtonCallback") || !f.ContainsKey("glfwGetCursorPos"))
+        {
+            Log.Info("window events: per-frame mouse state only");
+            installed = false;
+            return;
+        }
         var current = (delegate* unmanaged[Cdecl]<IntPtr>)f["glfwGetCurrentContext"];
         var window = current();
-        if (window == IntPtr.Zero) return;
+        if (window == IntPtr.Zero) { installed = false; return; }
+        if (installed && window == s_window) return;
+        s_window = window;
+        s_events.Clear();
         if (f.TryGetValue("glfwGetX11Window", out var x11)) x11Window = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)x11)(window);
         var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)f["glfwSetMouseButtonCallback"];
         s_cursorPos = (delegate* unmanaged[Cdecl]<IntPtr, double*, double*, void>)f["glfwGetCursorPos"];

@@ -38,10 +38,15 @@ internal static unsafe class X11Errors
         try
         {
             s_window = (ulong)window;
+            if (s_forgotten) return; // the handler is already in place
             s_previous = XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, XErrorEvent*, int>)&OnError);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { s_window = 0; }
     }
+
+    /// <summary>Forget the window (tests open several): the handler stays and passes everything on.</summary>
+    internal static void Forget() { s_lost = false; s_window = 0; s_forgotten = true; }
+    private static bool s_forgotten;
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static int OnError(IntPtr display, XErrorEvent* e)

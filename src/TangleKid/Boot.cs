@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using TangleKid.game.autoplay;
+using TangleKid.game.replay;
 
 namespace TangleKid;
 
@@ -69,8 +70,16 @@ public static class Boot
             Console.Error.WriteLine(bad.message);
             return bad.code;
         }
+        ReplayFile? replay = null;
+        List<TapeFrame>? tape = null;
+        if (o.replay != null)
+        {
+            try { (o, replay, tape) = ReplaySetup.Prepare(o); }
+            catch (ReplayFileException e) { Console.Error.WriteLine("replay: " + e.Message); return 2; }
+            options = o;
+        }
         // An autoplay run starts from a fresh save so that a seed repeats it exactly.
-        string? autoplayDir = o.autoplay && o.dataDir == null ? AutoplayRun.FreshDataDir() : null;
+        string? autoplayDir = (o.autoplay || replay != null) && o.dataDir == null ? AutoplayRun.FreshDataDir() : null;
         if (o.dataDir != null) Application.persistentDataPath = o.dataDir;
         else if (autoplayDir != null) Application.persistentDataPath = autoplayDir;
         Application.isHeadless = o.headless;
@@ -107,6 +116,9 @@ public static class Boot
         if (o.headless) { Screen.width = o.width; Screen.height = o.height; }
 
         preload.Wait();
+        // The save is taken before the game reads it; in a window the run is kept for F9 as well.
+        var recording = replay == null && (o.record != null || !o.headless)
+            ? new ReplayRecording(ReplayRecording.PlayOptions(o.args), o.seed, Application.persistentDataPath) : null;
         GameWiring.Install();
         try { SceneLoader.LoadFirstScene(World.Current, scene); }
         catch (TemplateException e)
@@ -115,8 +127,18 @@ public static class Boot
             Console.Error.WriteLine($"cannot load scene {scene}: {e.Message}");
             return 1;
         }
-        var autoplay = o.autoplay || o.stages != null ? AutoplayRun.Install(o, backend) : null;
         var stats = o.stats ? new RunStats(host, () => o.scene != null || GameStatus.Describe().StartsWith("state=Lobby", StringComparison.Ordinal)) : null;
+        var autoplay = replay == null && (o.autoplay || o.stages != null) ? AutoplayRun.Install(o, backend) : null;
+        recording?.Attach(host, autoplay, saveKey: !o.headless);
+        // Live stage editing is a designer's tool: a window, --debug, and not while a recording plays.
+        if (o.debug && !o.headless && replay == null)
+            new GameObject("StageReload").AddComponent<StageReload>().watch = o.watch;
+        ReplayPlayback? playback = null;
+        if (replay != null)
+        {
+            playback = new ReplayPlayback(replay, tape!, o.headless);
+            playback.Attach(host);
+        }
         int exit = 0;
         string status = "";
         try
@@ -132,6 +154,22 @@ public static class Boot
             });
         }
         finally { Log.RemoveSink(logFile); }
+        if (o.record != null && recording != null)
+        {
+            var file = recording.Build();
+            file.finalStatus = status;
+            try
+            {
+                file.Save(o.record);
+                Console.WriteLine($"record: wrote {o.record} ({file.frameCount} frames, {file.stages.Count} stage(s), {file.releases.Count} release(s))");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"could not save the recording {o.record}: {e.Message}");
+                exit = 1;
+            }
+        }
+        if (playback != null) exit = Math.Max(exit, playback.Finish(status));
         if (autoplay != null)
         {
             if (o.autoplay) exit = Math.Max(exit, autoplay.done ? autoplay.report.ExitCode : 1);

@@ -19,6 +19,13 @@ public sealed class ProgramOptions
     public bool checkContent;
     public string? contentDir;
     public bool stats;
+    public string? record, replay;
+    /// <summary>--replay in a window instead of headless.</summary>
+    public bool window;
+    /// <summary>With --debug in a window: reload the stage when a file under its folder changes.</summary>
+    public bool watch;
+    /// <summary>The command line as given (a recording keeps it).</summary>
+    public string[] args = Array.Empty<string>();
     public int width = 540, height = 960;
     /// <summary>Largest window side: beyond it the window system refuses the window.</summary>
     public const int MaxSide = 8192, MinSide = 16;
@@ -41,6 +48,10 @@ public sealed class ProgramOptions
         ("--check-content", "", "check the content (everything loads; every named file, event receiver, animator bool and button method exists); one line per fault, exit 1 on any"),
         ("--content-dir", "DIR", "read the packaged data from DIR instead of the content folder beside the program"),
         ("--stats", "", "at exit print one line of start-up time, frame times and bytes allocated per frame"),
+        ("--record", "FILE", "record the run (version, seed, starting save, options, every frame's time and input) into FILE for --replay"),
+        ("--replay", "FILE", "play a recording back headless, a line per stage; a drift from the recording names its frame and exits 1"),
+        ("--window", "", "with --replay: play it back in a window"),
+        ("--watch", "", "with --debug in a window: reload the stage when a file under its content folder changes (F5 reloads by hand)"),
         ("--help", "", "show this help"),
     };
 
@@ -57,7 +68,7 @@ public sealed class ProgramOptions
     /// <summary>Parses the arguments; a bad argument is reported in <paramref name="error"/>.</summary>
     public static ProgramOptions Parse(string[] args, out string? error)
     {
-        var o = new ProgramOptions();
+        var o = new ProgramOptions { args = args };
         string? err = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -77,6 +88,10 @@ public sealed class ProgramOptions
                 case "--check-content": o.checkContent = true; break;
                 case "--content-dir": o.contentDir = Next(); break;
                 case "--stats": o.stats = true; break;
+                case "--record": o.record = Next(); break;
+                case "--replay": o.replay = Next(); break;
+                case "--window": o.window = true; break;
+                case "--watch": o.watch = true; break;
                 case "--frames":
                     if (Next() is { } f && int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) o.frames = n;
                     else err ??= "--frames takes a positive whole number";
@@ -104,6 +119,9 @@ public sealed class ProgramOptions
                 default: err ??= $"unknown option {a} (see --help)"; break;
             }
         }
+        if (o.record != null && o.replay != null) err ??= "--record and --replay do not go together";
+        if (o.window && o.replay == null) err ??= "--window goes with --replay";
+        if (o.watch && !o.debug) err ??= "--watch goes with --debug";
         error = err;
         return o;
     }

@@ -31,7 +31,7 @@ public class ProgramTests
             Assert.True(File.Exists(Path.Combine(dir, "log.txt")));
 
             var help = RunProgram("--help").stdout;
-            foreach (var opt in new[] { "--headless", "--frames", "--data-dir", "--seed", "--screenshot", "--autoplay", "--stages" })
+            foreach (var opt in new[] { "--headless", "--frames", "--data-dir", "--seed", "--screenshot", "--autoplay", "--stages", "--record", "--replay", "--window", "--watch" })
                 Assert.Contains(opt, help);
             Assert.Equal(2, RunProgram("--frames", "x").code);
         }
@@ -61,6 +61,11 @@ public class ProgramTests
                 (new[] { "--headless", "--frames", "5", "--data-dir", dir, "--content-dir", content, "--scene", "Scenes/Bad" }, 1, "children must be a JSON list"),
                 (new[] { "--size", "100000x100000" }, 2, "--size"),
                 (new[] { "--frames", "x" }, 2, "--frames"),
+                (new[] { "--window" }, 2, "--window goes with --replay"),
+                (new[] { "--watch" }, 2, "--watch goes with --debug"),
+                (new[] { "--record", Path.Combine(dir, "r"), "--replay", file }, 2, "do not go together"),
+                (new[] { "--replay", Path.Combine(dir, "none.tkreplay") }, 2, "cannot read"),
+                (new[] { "--replay", file }, 2, "is not a replay file"),
             };
             foreach (var (args, code, says) in cases)
             {

@@ -170,4 +170,11 @@ public static class Resources
     }
 
     public static void ClearCache() { lock (s_lock) s_cache.Clear(); }
+
+    /// <summary>Drops one loaded asset (a template: <see cref="GameObject"/>), so the next load reads the file again.</summary>
+    public static bool Forget(Type type, string path)
+    {
+        if (type == typeof(GameObject)) path = StripExtension(path);
+        lock (s_lock) return s_cache.Remove((type, path));
+    }
 }

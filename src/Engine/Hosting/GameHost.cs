@@ -45,6 +45,10 @@ public sealed class GameHost
     public event Action? beforeFrame;
     /// <summary>Called after each frame is drawn (screenshots, autoplay bookkeeping).</summary>
     public event Action<int>? afterFrame;
+    /// <summary>Called once input is polled and the frame time known, before the frame runs (recording).</summary>
+    public event Action<float>? framePolled;
+    /// <summary>Replaces the back end's frame time (a replay runs on the recorded times).</summary>
+    public Func<float>? frameTimeOverride;
 
     public GameHost(IHostBackend backend, World world)
     {
@@ -62,7 +66,10 @@ public sealed class GameHost
     {
         beforeFrame?.Invoke();
         Input.Poll();
-        world.BeginFrame(_backend.NextFrameTime());
+        float dt = _backend.NextFrameTime();
+        if (frameTimeOverride != null) dt = frameTimeOverride();
+        framePolled?.Invoke(dt);
+        world.BeginFrame(dt);
         _backend.Render(world);
         world.EndFrame();
         frames++;

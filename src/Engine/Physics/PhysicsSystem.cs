@@ -200,7 +200,7 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
         {
             if (b.Shapes.Contains(c.shape)) b.RemoveShape(c.shape, MassInertiaUpdateMode.Update);
             var rb = c.boundRigidbody;
-            if (rb.body != null && b.Shapes.Count > 0) { rb.seenMass = float.NaN; ApplyBodySettings(rb, force: true); }
+            if (rb.body != null) { rb.seenMass = float.NaN; ApplyBodySettings(rb, force: true); }
         }
         else { ForgetContacts(b); jworld.Remove(b); }
         c.shape = null; c.body = null; c.boundRigidbody = null;
@@ -223,9 +223,18 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
             b.SetActivationState(true);
         }
         if (force || rb.seenGravity != rb.useGravity) { b.AffectedByGravity = rb.useGravity; rb.seenGravity = rb.useGravity; b.SetActivationState(true); }
-        if (!(rb.seenMass == rb.mass) && b.Shapes.Count > 0 && b.MotionType == MotionType.Dynamic)
+        if (!(rb.seenMass == rb.mass) && b.MotionType == MotionType.Dynamic)
         {
-            b.SetMassInertia(MathF.Max(rb.mass, 1e-4f));
+            float m = MathF.Max(rb.mass, 1e-4f);
+            if (b.Shapes.Count > 0) b.SetMassInertia(m);
+            else
+            {
+                // No collider at the moment (switched off): the body keeps its own mass, with a small ball's inertia,
+                // rather than the library's unit mass.
+                float i = 0.4f * m * 0.15f * 0.15f;
+                var inertia = new JSymmetricMatrix(i, 0f, 0f, i, 0f, i);
+                b.SetMassInertia(inertia, m);
+            }
             rb.seenMass = rb.mass;
         }
         if (force || rb.seenConstraints != rb.constraints)

@@ -48,6 +48,24 @@ public class RigidbodyTests : PhysicsTest
         Assert.True(go.transform.position.Z > 0f, "moves along +z in game space");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_keeps_its_own_mass_while_its_collider_is_off(bool wasKinematic)
+    {
+        var go = Box("B", Vector3.Zero, Vector3.One, body: true);
+        var rb = go.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.mass = 0.5f;
+        rb.isKinematic = wasKinematic;
+        Steps(1);
+        go.GetComponent<Collider>()!.enabled = false;
+        rb.isKinematic = false;
+        rb.AddForce(new Vector3(0, 0, 10), ForceMode.Force);
+        Steps(1);
+        Assert.Equal(0.4f, rb.velocity.Z, 2); // 10 N for one 0.02 s step on 0.5 kg
+    }
+
     [Fact]
     public void CodeWrittenTransformTeleportsBody()
     {

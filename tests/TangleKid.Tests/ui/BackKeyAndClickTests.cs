@@ -144,6 +144,8 @@ public class BackKeyAndClickTests : GameTest
     public void Escape_cancels_a_rewarded_advert_alert_and_the_notice_says_it_was_cancelled()
     {
         var ui = Lobby();
+        // The desktop build's own adapter; the editor's alerts only with the debug tools.
+        Assert.IsType<NuvoSDK.NVDesktop>(NuvoSDK.NV.SDK);
         var play = GamePlayManager.instance!;
         play.StartPlay();
         RunUntil(() => play.startPlay, 300);
@@ -158,6 +160,17 @@ public class BackKeyAndClickTests : GameTest
         Assert.True(notice.activeSelf);
         Assert.Equal(StringsMarlin.Get(UIGlobal.AdsCancelKey), notice.GetComponentInChildren<Text>(true)!.text);
         Assert.StartsWith("Advert cancelled", StringsMarlin.Get(UIGlobal.AdsCancelKey));
+    }
+
+    [Fact]
+    public void In_the_Chinese_market_build_the_advert_alerts_are_Chinese()
+    {
+        Lobby();
+        GameManager.instance!.isChina = true;
+        NuvoSDK.NV.ShowReward(null, null);
+        var box = (NuvoFramework.AlertOK)NuvoFramework.DialogManager.Instance.Dialogs[NuvoFramework.AlertManager.AlertOKPath];
+        Assert.Equal("观看广告领取奖励？", box.message);
+        box.Back();
     }
 
     [Fact]

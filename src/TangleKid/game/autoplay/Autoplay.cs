@@ -27,6 +27,8 @@ public sealed class Autoplay : Component
     [NonSerializedField] public Action<string> write = Console.WriteLine;
     [NonSerializedField] public AutoplayRunReport report = new();
     [NonSerializedField] public bool done;
+    /// <summary>Told of every call the driver makes outside the touch input (a recording keeps them).</summary>
+    [NonSerializedField] public Action<string>? note;
 
     /// <summary>The last run in this process (the program's exit code reads it).</summary>
     public static AutoplayRunReport? lastRun;
@@ -97,7 +99,9 @@ public sealed class Autoplay : Component
     {
         for (int guard = 0; Flow.stageNo != n && guard < 1000; guard++)
         {
-            Flow.LoadStageDebug(n > Flow.stageNo ? 1 : -1);
+            int step = n > Flow.stageNo ? 1 : -1;
+            Flow.LoadStageDebug(step);
+            note?.Invoke(step > 0 ? "step+1" : "step-1");
             yield return null;
         }
         yield return null;
@@ -109,6 +113,7 @@ public sealed class Autoplay : Component
         _lastAction = "";
         _lastRelease = 0;
         float t0 = Time.time;
+        rep.startFrame = Time.frameCount;
         _stuckAt = t0 + stuckSeconds;
         // A press while the lobby is still coming in (its cover, its entrance) does nothing: press again, as a player would.
         for (int attempt = 0; attempt < 8 && State == PlayState.Lobby; attempt++)
@@ -130,6 +135,7 @@ public sealed class Autoplay : Component
         while (true)
         {
             rep.gameTime = Time.time - t0;
+            rep.endFrame = Time.frameCount;
             if (State == PlayState.Ended)
             {
                 ReadPickUps(rep, coins);

@@ -21,6 +21,8 @@ public sealed class AutoplayStageReport
     /// <summary>The collectible notice came up and was closed by its OK button.</summary>
     public bool noticeClosed;
     public string reason = "";
+    /// <summary>Engine frames (<see cref="Engine.Time.frameCount"/>) the stage's clock started and its result was taken.</summary>
+    public int startFrame, endFrame;
 
     /// <summary><c>autoplay stage=A_S result=… gametime=S releases=N stuff=… gold=N</c>, with <c>reason=</c> unless cleared.</summary>
     public string Line()

@@ -36,12 +36,6 @@ public sealed partial class Enemy
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (die && thrownInFlight)
-        {
-            // The first thing a thrown body strikes is the blow the player sees land.
-            thrownInFlight = false;
-            World.Current.Service<EnemyServices>().impact(FeelImpact.ThrowHit, collision.point);
-        }
         if (!die || !dieAttackWall || collision.gameObject.GetComponent<IStageWall>() == null) return;
         if (collision.normal.LengthSquared() > 1e-10f) transform.rotation = Rot.LookRotation(collision.normal, Vector3.UnitY);
         if (rigidBody != null) rigidBody.isKinematic = true;

@@ -12,8 +12,8 @@ public sealed partial class Enemy
     public static readonly Vector3 PullTorque = new(5f, 5f, 5f);
     public static readonly Vector3 DieTorque = new(10f, 0f, 0f);
 
-    /// <summary>Thrown by the hero and not yet landed.</summary>
-    [NonSerializedField] public bool thrownInFlight;
+    /// <summary>A flung body that loses this much speed in one frame has struck something.</summary>
+    public const float LandingSpeedDrop = 2.5f, LandingWatchTime = 3f;
 
     /// <summary>Plain death: thrown over by <paramref name="force"/>.</summary>
     public bool Die(Vector3 point, Vector3 force)
@@ -62,6 +62,7 @@ public sealed partial class Enemy
         HideAimTarget();
         DisableController();
         Push(force, Vector3.Zero);
+        StartCoroutine(WatchLanding());
         DropWeaponDead();
         return FinishDeath(true);
     }
@@ -75,7 +76,7 @@ public sealed partial class Enemy
         HideAimTarget();
         DisableController();
         ThrowVelocity(speed);
-        thrownInFlight = true;
+        StartCoroutine(WatchLanding());
         DropWeaponDead();
         return FinishDeath(false);
     }
@@ -173,6 +174,28 @@ public sealed partial class Enemy
     {
         var rng = GameRandom.gameplay;
         DropWeapon(new Vector3(rng.Range(-100, 100), rng.Range(20, 50), 0), new Vector3(rng.Range(-100, 100), rng.Range(20, 50), 0));
+    }
+
+    /// <summary>
+    /// A body the hero threw or pushed: the moment it strikes something (its speed drops sharply) is the blow the
+    /// player sees land, so it gets its impact once.
+    /// </summary>
+    private IEnumerator WatchLanding()
+    {
+        yield return null;
+        float last = rigidBody != null ? rigidBody.velocity.Length() : 0f;
+        for (float t = 0f; t < LandingWatchTime && rigidBody != null; t += Time.deltaTime)
+        {
+            yield return null;
+            if (rigidBody == null || rigidBody.isKinematic && !dieAttackWall) yield break;
+            float now = rigidBody.isKinematic ? 0f : rigidBody.velocity.Length();
+            if (last - now > LandingSpeedDrop)
+            {
+                World.Current.Service<EnemyServices>().impact(FeelImpact.ThrowHit, AttackPoint());
+                yield break;
+            }
+            last = now;
+        }
     }
 
     private IEnumerator KeepPlaneWebFlat()

@@ -19,7 +19,7 @@ public static class GameWiring
         };
         UserDataManager.tellWriteProblem = SaveProblemNotice.TellWriteProblem;
         World.Current.Service<StageObjectServices>().goldThrow = (amount, viewPoint) => UIGoldThrow.instance?.StartGoldThrow(amount, viewPoint);
-        // The SDK panels follow the game's current language.
-        NuvoSDK.SDKText.CurLanguage = () => NuvoFramework.LanguageManager.Instance.CurLanguage;
+        // The SDK's panels and advert alerts follow the game's language; the Chinese-market build is Chinese.
+        NuvoSDK.SDKText.CurLanguage = () => GameManager.IsChina ? NuvoSDK.SDKText.ChineseSimplified : NuvoFramework.LanguageManager.Instance.CurLanguage;
     }
 }

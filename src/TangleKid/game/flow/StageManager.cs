@@ -43,6 +43,13 @@ public sealed class StageManager : ComponentSingleton<StageManager>
 
     public GameObject? GetStage(int stageNo, out int actNo, out int stageIndex)
     {
+        var path = StagePath(stageNo, out actNo, out stageIndex);
+        return path != null ? Resources.TryLoadTemplate(path) : null;
+    }
+
+    /// <summary>The content path of stage <paramref name="stageNo"/>'s template (none past the list).</summary>
+    public string? StagePath(int stageNo, out int actNo, out int stageIndex)
+    {
         int before = 0;
         for (int a = 1; a <= ActCount; a++)
         {
@@ -51,7 +58,7 @@ public sealed class StageManager : ComponentSingleton<StageManager>
             {
                 actNo = a;
                 stageIndex = stageNo - before;
-                return Resources.TryLoadTemplate(rows[stageIndex - 1].prefab);
+                return rows[stageIndex - 1].prefab;
             }
             before += rows.Count;
         }

@@ -47,6 +47,7 @@ internal sealed class FreezeRope : IRopeKind
             e.DieFreeze(grab, dir.LengthSquared() > 1e-10f ? dir : hero.transform.forward);
             World.Current.Service<PlayerServices>().mediumPulse();
             World.Current.Service<PlayerServices>().showEffect("Freeze", grab);
+            World.Current.Service<PlayerServices>().impact(FeelImpact.Punch, grab);
         }
         else tint.Restore();
         yield return hero.StartCoroutine(hero.ReturnWeb(null, false, grab));

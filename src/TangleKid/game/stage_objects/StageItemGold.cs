@@ -15,5 +15,6 @@ public sealed class StageItemGold : StageItem
         if (goldAmount <= 0) return;
         World.Current.Service<StageObjectServices>().addGold(goldAmount);
         World.Current.Service<StageObjectServices>().goldThrow(goldAmount, ThrowFrom);
+        World.Current.Service<StageObjectServices>().playSound(SoundType.GetStuff);
     }
 }

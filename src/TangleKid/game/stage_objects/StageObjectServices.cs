@@ -17,6 +17,7 @@ public sealed class StageObjectServices
     public Action<int> addGold = DefaultAddGold;
     /// <summary>Coins fly out from a screen point given as fractions of the screen (x, y).</summary>
     public Action<int, Vector3> goldThrow = (_, _) => { };
+    public Action<SoundType> playSound = t => { if (SoundManager.IsInstance()) SoundManager.instance!.Play(t); };
 
     private static IPlayFlowHero? DefaultHero() => GamePlayManager.IsInstance() ? GamePlayManager.instance!.GetMyPlayer : null;
     private static bool DefaultPlaying() => GamePlayManager.IsInstance() && GamePlayManager.instance!.IsStartPlay;

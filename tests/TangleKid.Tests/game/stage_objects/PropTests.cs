@@ -76,6 +76,8 @@ public class PropTests : StageObjectTest
     [Fact]
     public void A_coin_collected_by_the_web_saves_its_gold_at_once_and_flies_it_out()
     {
+        var sounds = new List<SoundType>();
+        World.Current.Service<StageObjectServices>().playSound = sounds.Add;
         var coin = Spawn("StageObjects/Coin", new Vector3(0, 2, 3.5f));
         Assert.Equal(30, coin.GetComponent<StageItemGold>()!.goldAmount);
         MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
@@ -87,6 +89,7 @@ public class PropTests : StageObjectTest
         RunUntil(() => done);
         Assert.Equal(new[] { 30 }, gold);
         Assert.Equal((30, new Vector3(0.5f, 0.3f, 0f)), Assert.Single(goldThrows));
+        Assert.Equal(SoundType.GetStuff, Assert.Single(sounds));
     }
 
     [Fact]
