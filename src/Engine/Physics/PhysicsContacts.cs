@@ -24,6 +24,13 @@ internal sealed partial class PhysicsSystem
         foreach (var a in _pending.Keys.Where(a => a.Body1 == b || a.Body2 == b).ToList()) _pending.Remove(a);
     }
 
+    /// <summary>A shape leaving its body takes its contacts with it: the library frees them without an end event.</summary>
+    private void ForgetContacts(Jitter2.Collision.Shapes.RigidBodyShape shape)
+    {
+        ulong id = shape.ShapeId;
+        foreach (var a in _pending.Keys.Where(a => a.Handle.Data.Key.Key1 == id || a.Handle.Data.Key.Key2 == id).ToList()) _pending.Remove(a);
+    }
+
     private void DeliverCollisions()
     {
         if (_pending.Count == 0) return;

@@ -40,7 +40,8 @@ public sealed partial class RopeViewer
             case WebAttackType.push:
                 var from = enemy != null ? enemy.transform.position : WebTarget();
                 attackCo = StartCoroutine(ReturnWeb(from, FinishDemo));
-                enemy?.DiePush(Root.position, Root.forward * PushForce, ability == WebAbility.attachWall);
+                // The hit shows where the dummy is struck (at the viewer itself it would splash over the camera).
+                enemy?.DiePush(enemy.AttackPoint(), Root.forward * PushForce, ability == WebAbility.attachWall);
                 break;
             case WebAttackType.freeze: attackCo = StartCoroutine(FreezeDummy()); break;
             case WebAttackType.finish: attackCo = StartCoroutine(SlamDummy()); break;
