@@ -1,3 +1,4 @@
+using Tests.Shared;
 using Engine;
 using Xunit;
 
@@ -64,6 +65,7 @@ public class DelayTests : WorldTest
     [Fact]
     public void A_delay_may_cancel_a_later_one_and_ask_for_another_and_a_throw_is_logged()
     {
+        Faults.Expect("boom");
         var h = NewHost();
         var ran = new List<string>();
         var errors = new List<string>();

@@ -56,10 +56,10 @@ public abstract class GameSceneTest : GameTest
     }
 }
 
-/// <summary>Act 1 played by the autoplay through simulated touches only.</summary>
+/// <summary>Act 1 played by the autoplay through simulated touches only. Long runs: each in a load context of its own, beside the other tests.</summary>
 public class Act1AutoplayTests : GameSceneTest
 {
-    [Fact]
+    [IsolatedFact]
     public void Autoplay_clears_all_six_stages_of_act_1()
     {
         LoadGame();
@@ -89,7 +89,7 @@ public class Act1AutoplayTests : GameSceneTest
     }
 
     /// <summary>The catching rope: each caught enemy is held until the next release throws it; every stage still clears.</summary>
-    [Fact]
+    [IsolatedFact]
     public void Autoplay_clears_act_1_with_the_catching_rope()
     {
         const int rope = 2;

@@ -1,3 +1,4 @@
+using Tests.Shared;
 using Engine;
 using Xunit;
 
@@ -59,6 +60,7 @@ public class StringsMarlinTests : GameTest
     [Fact]
     public void A_duplicate_id_is_logged_and_skipped_and_later_rows_still_load()
     {
+        Faults.Expect("duplicate element: A.");
         Parse(Header + "\nA\tfirst\t一\t一\nA\tsecond\t二\t二\nB\tlater\t三\t三\n", "English");
         Assert.Equal("first", StringsMarlin.Get("A"));
         Assert.Equal("later", StringsMarlin.Get("B"));

@@ -14,7 +14,7 @@ public enum WebAbility { none = 0, attachWall = 1 }
 
 public enum StageWallType { attach = 0, attach_no = 1 }
 
-/// <summary>What the aim currently points at; cleared at every redraw.</summary>
+/// <summary>What the aim currently points at; every redraw resolves a new one (<see cref="WebAim"/>).</summary>
 public struct PlayerWebTargetInfo
 {
     public GameObject? targetWall;
@@ -24,8 +24,6 @@ public struct PlayerWebTargetInfo
     public Vector3 webTargetPos;
     public Vector3 moveTargetPos;
     public Vector3 moveTargetNormal;
-
-    public void Clear() => this = default;
 
     /// <summary>The marker type of what is aimed at: an enemy wins over an object, an object over a wall.</summary>
     public readonly WebTargetType TargetType()

@@ -122,4 +122,32 @@ public class AimTests : HeroTest
         Assert.Equal(WebTargetType.throwObject, hero.webGuide!.currentType);
         Assert.True(enemy.deaths.Count == 0);
     }
+
+    [Fact]
+    public void Resolving_an_aim_returns_what_a_release_would_hit_and_changes_nothing()
+    {
+        Block("Wall", new Vector3(0, 2, 4.5f), new Vector3(10, 6, 1), Layers.Wall);
+        var enemy = Enemy(new Vector3(0, 1f, 3f));
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        var start = hero.GetWebStartPoint();
+
+        var aim = WebAim.Web(hero.transform.position, start, Vector3.UnitZ, hero.fireMaxLength, 2f, 1f);
+        Assert.Equal(WebTargetType.pullEnemy, aim.type);
+        Assert.Same(enemy, aim.target.targetEnemy);
+        Assert.NotNull(aim.target.targetWall);
+        Assert.Equal(aim.lineEnd, aim.target.webTargetPos);
+        Assert.Equal(2.6f, aim.lineEnd.Z, 2);
+        Assert.Equal(start + 0.1f * Vector3.UnitZ, aim.lineStart);
+        // Landing stays one out from the wall for a release that would swing instead.
+        Assert.Equal(3f, aim.target.moveTargetPos.Z, 3);
+
+        // Looking away, the wall alone: a swing.
+        var past = WebAim.Web(hero.transform.position + new Vector3(3, 0, 0), start, Vector3.UnitZ, hero.fireMaxLength, 2f, 1f);
+        Assert.Equal(WebTargetType.move, past.type);
+        Assert.Null(past.target.targetEnemy);
+
+        // Resolving is not aiming: the hero's target, marker and line are untouched.
+        Assert.Equal(default, hero.targetInfo);
+        Assert.Equal(0, hero.webGuide!.renderer!.positionCount);
+    }
 }

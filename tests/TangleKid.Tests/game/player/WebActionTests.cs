@@ -237,6 +237,30 @@ public class WebActionTests : HeroTest
         Assert.True(Vec.IsFinite(enemy.transform.position));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Every_rope_asks_once_and_a_defending_enemy_leaves_the_hero_free(int rope)
+    {
+        var enemy = Enemy(new Vector3(0, 1f, 4.5f));
+        enemy.refuseCatch = true;
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero, rope: rope);
+        bool done = false;
+        Tap(() => done = true);
+        RunUntil(() => done);
+        Assert.Equal(1, enemy.catchCalls);
+        Assert.Empty(enemy.deaths);
+        Assert.False(enemy.catching);
+        Assert.Null(hero.catchObject);
+        Assert.False(hero.isAttackNow);
+        Assert.False(hero.isPlayerMove);
+        Assert.Null(hero.pullWebCo);
+        Assert.False(hero.webRope!.gameObject.activeSelf);
+    }
+
     [Fact]
     public void A_stopped_freeze_lets_the_enemy_die_again()
     {
