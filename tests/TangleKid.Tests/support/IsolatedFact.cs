@@ -87,20 +87,54 @@ internal sealed class IsolatedContext : AssemblyLoadContext
         return File.Exists(path) ? LoadFromAssemblyPath(path) : null;
     }
 
-    /// <summary>Constructs <paramref name="testClass"/> in a fresh context, calls the method, disposes; rethrows what failed.</summary>
+    /// <summary>
+    /// Constructs <paramref name="testClass"/> in a fresh context and calls the method between the before/after-test
+    /// attributes of that context's copy (the fault check among them), then disposes; rethrows what failed.
+    /// </summary>
     public static void Run(Type testClass, string method)
     {
         var context = new IsolatedContext(testClass.Name + "." + method);
-        var type = context.LoadFromAssemblyPath(testClass.Assembly.Location).GetType(testClass.FullName!, throwOnError: true)!;
+        var assembly = context.LoadFromAssemblyPath(testClass.Assembly.Location);
+        var type = assembly.GetType(testClass.FullName!, throwOnError: true)!;
+        var test = type.GetMethod(method, Type.EmptyTypes)!;
+        var around = BeforeAfter(assembly.GetCustomAttributes(true))
+            .Concat(BeforeAfter(type.GetCustomAttributes(true)))
+            .Concat(BeforeAfter(test.GetCustomAttributes(true))).ToList();
         try
         {
             var instance = Activator.CreateInstance(type)!;
-            try { type.GetMethod(method, Type.EmptyTypes)!.Invoke(instance, null); }
-            finally { (instance as IDisposable)?.Dispose(); }
+            Exception? failed = null;
+            int begun = 0;
+            try
+            {
+                for (; begun < around.Count; begun++) Call(around[begun], "Before", test);
+                test.Invoke(instance, null);
+            }
+            catch (Exception e) { failed = e; }
+            for (int i = begun - 1; i >= 0; i--)
+            {
+                try { Call(around[i], "After", test); }
+                catch (Exception e) { failed ??= e; }
+            }
+            (instance as IDisposable)?.Dispose();
+            if (failed != null) throw failed;
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
             ExceptionDispatchInfo.Capture(e.InnerException).Throw();
         }
     }
+
+    // The context has its own copy of xunit, so its attributes are recognised by their base type's name.
+    private static IEnumerable<object> BeforeAfter(object[] attributes) =>
+        attributes.Where(a => HasBase(a.GetType(), typeof(BeforeAfterTestAttribute).FullName!));
+
+    private static bool HasBase(Type? t, string name)
+    {
+        for (; t != null; t = t.BaseType) if (t.FullName == name) return true;
+        return false;
+    }
+
+    private static void Call(object attribute, string name, MethodInfo test) =>
+        attribute.GetType().GetMethod(name, new[] { typeof(MethodInfo) })!.Invoke(attribute, new object[] { test });
 }
