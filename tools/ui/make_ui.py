@@ -379,8 +379,10 @@ popups.add("UIPopupManager", PopupBG=bg.ref(), Pop_Transition=tr.ref(), Pop_Init
 throw.add("UIGoldThrow", curve01=throw.ref("TweenCurvePosition"))
 throw.add("TweenCurvePosition", curveSpeed=2.2, animationCurve={"keys": [[0, 0, 0, 2.6], [1, 1, 0, 0]]})
 
+# The 3D previews of the popups: one menu controller per character (all stand in the hero's idle for now).
+root.add("UICharacter", controller=["Animations/Humanoid/Hero"] * 4)
 root.add("UIManager", LobbyUI=lobby.ref(), PlayUI=play.ref(), GlobalUI=glob.ref(), PopupManager=popups.ref(),
-         stuffInfo=stuff_info.ref(), stuffImage=stuff_img.ref("Image"), stuffGet=stuff_get.ref())
+         stuffInfo=stuff_info.ref(), stuffImage=stuff_img.ref("Image"), stuffGet=stuff_get.ref(), uiCharacter=root.ref("UICharacter"))
 
 write(root, os.path.join(UI, "GameUI.tpl.json"))
 print("wrote GameUI.tpl.json")
