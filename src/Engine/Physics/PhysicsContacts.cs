@@ -38,6 +38,7 @@ internal sealed partial class PhysicsSystem
     /// </summary>
     private static bool Alive(Arbiter a)
     {
+        if (a.Handle.IsZero) return false;
         try { _ = a.Handle.Data.Key; return true; }
         catch (NullReferenceException) { return false; }
     }
@@ -49,6 +50,7 @@ internal sealed partial class PhysicsSystem
         _enters.Clear();
         foreach (var (arb, relVel) in _pending)
         {
+            // A shape taken off a body mid-step frees its arbiters without an end call: drop those.
             if (!Alive(arb)) { _fired.Add(arb); continue; }
             ref var d = ref arb.Handle.Data;
             if (!Touching(ref d, out var cp)) continue;

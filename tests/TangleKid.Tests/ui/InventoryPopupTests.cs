@@ -73,6 +73,10 @@ public class InventoryPopupTests : InventoryTestBase
         Assert.Equal("300", CharCell(2).text_Price!.text);
         Assert.True(CharCell(3).Button_Lock!.activeSelf);
         Assert.True(CharCell(1).Grade_Rare!.activeSelf && CharCell(3).Grade_Legend!.activeSelf && !CharCell(3).Grade_Rare!.activeSelf);
+        // Grades 1-3 are rare, epic and legend, and each badge says so.
+        Assert.Equal("RARE", CharCell(1).Grade_Rare!.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("EPIC", CharCell(2).Grade_Epic!.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("LEGEND", CharCell(3).Grade_Legend!.GetComponentInChildren<Text>()!.text);
         Assert.False(inv.button_Buy!.activeSelf);
         Assert.False(inv.button_Ads!.activeSelf);
         Assert.False(inv.locked!.activeSelf);
@@ -131,6 +135,7 @@ public class InventoryPopupTests : InventoryTestBase
         Assert.True(inv.locked!.activeSelf);
         Assert.True(inv.button_Ads!.activeSelf);
         Assert.False(inv.button_Buy!.activeSelf);
+        Assert.Equal(3, inv.currentSelectRopeNo);
         Assert.Equal(3, viewer.currentRopeNo);
         Assert.Equal(1, viewer.currentCharacterNo);
         Assert.Same(viewer.texture, inv.ropePreview!.texture);
