@@ -41,7 +41,7 @@ public class RopeViewerTests : GameTest
     public static TheoryData<int, WebAttackType> Ropes => new()
     {
         { 1, WebAttackType.pull }, { 2, WebAttackType.catchThrow }, { 3, WebAttackType.push },
-        { 4, WebAttackType.freeze }, { 5, WebAttackType.finish }, { 6, WebAttackType.pull },
+        { 4, WebAttackType.freeze }, { 5, WebAttackType.finish }, { 6, WebAttackType.push },
     };
 
     [Theory]
