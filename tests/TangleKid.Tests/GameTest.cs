@@ -6,7 +6,8 @@ namespace TangleKid.Tests;
 /// <summary>
 /// A fresh world for each test, stepped at 1/60 s. The world, the clocks, input, the managers' instances and the
 /// preferences are process-wide, so every such test is in the one "world" collection and they run one at a time;
-/// tests without them (and <see cref="IsolatedFactAttribute"/> tests) run beside it.
+/// tests without them run beside it, and so do <see cref="IsolatedFactAttribute"/> tests and the classes of an
+/// <see cref="IsolatedLaneAttribute"/> lane, which get that state afresh in a load context of their own.
 /// </summary>
 [Collection("world")]
 public abstract class GameTest : IDisposable

@@ -4,6 +4,7 @@ using Xunit;
 namespace TangleKid.Tests.data;
 
 /// <summary>The real start-up: tables from content, then the save, then the reward check.</summary>
+[IsolatedLane("scenes")]
 public class SaveStartupTests : DataTest
 {
     private GameManager Launch()

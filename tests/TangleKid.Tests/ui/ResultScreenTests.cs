@@ -3,6 +3,7 @@ using Xunit;
 
 namespace TangleKid.Tests.ui;
 
+[IsolatedLane("screens")]
 public class ResultScreenTests : UITestBase
 {
     [Theory]

@@ -23,6 +23,7 @@ public sealed class ScriptedFinger : IInputSource
     }
 }
 
+[IsolatedLane("screens")]
 public class ScreenStateTests : UITestBase
 {
     [Fact]

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace TangleKid.Tests.ui;
 
+[IsolatedLane("screens")]
 public class SettingPopupTests : UITestBase
 {
     private readonly List<string> _opened = new();

@@ -132,6 +132,14 @@ public sealed partial class ContentCheck
         }
     }
 
+    private void CheckButtonBindings()
+    {
+        foreach (var (path, proto) in _templates)
+            foreach (var b in proto.GetComponentsInChildren<UIButtonBinding>(true))
+                if (UIButtonBinding.Resolve(b.target, b.method, b.intArg) == null)
+                    Add(path + Resources.TemplateExtension, $"button \"{b.name}\" calls {b.target?.GetType().Name ?? "no target"}.{b.method}, which has no such public method");
+    }
+
     private void CheckAnimatorParameters(CatalogueEntries c)
     {
         foreach (var (path, proto) in _templates)
