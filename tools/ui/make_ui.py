@@ -262,7 +262,8 @@ tx_rope = label(rp, "TextRope", "New rope", 50, NAVY, box_=(460, 70), pos=(100, 
 track = panel(rp, "Track", "#DDE3F0", (0.5, 0.5), (480, 64), (100, 0), radius=32, outline=(5, NAVY), shadow=False)
 bar = panel(track, "Bar", GREEN, (0, 0.5), (0, 46), (9, 0), radius=23, shadow=False, pivot=(0, 0.5))
 pct = label(track, "Percent", "0%", 40, "#FFFFFF", box_=(300, 60), outline=(5, NAVY), shadow=False)
-icon(rp, "Lock", "lock", 70, (370, 0))
+r_lock = icon(rp, "Lock", "lock", 70, (370, 0))
+r_open = icon(rp, "Unlocked", "check", 70, (370, 0), active=False)
 
 mult = box(card, "Multiplier", (0.5, 0), (800, 420), (0, 300))
 scale = box(mult, "Scale", (0.5, 1), (700, 90), (0, -110))
@@ -303,7 +304,7 @@ anim(fail, [C_FAIL])
 
 result.add("UIGameResult", gameResultClear=clear.ref(), gameResultFail=fail.ref(), stageComplete=st_c.ref(), actComplete=act_c.ref(),
            rewardProgress=rp.ref(), rewardGradeBG=grade_bg, rewardGradeText=grade_txt, textRewardCharacter=tx_char.ref(),
-           textRewardRope=tx_rope.ref(), iconRewardCharacter=ic_char.ref(), iconRewardRope=ic_rope.ref(), rewardPreview=preview.ref(), gauge=bar.ref("Image"),
+           textRewardRope=tx_rope.ref(), iconRewardCharacter=ic_char.ref(), iconRewardRope=ic_rope.ref(), rewardPreview=preview.ref(), gauge=bar.ref("Image"), rewardLock=r_lock.ref(), rewardUnlocked=r_open.ref(),
            gaugeWidth=462, text_GaugeAmount=pct.ref("Text"), text_GoldAmount=gold_amt.ref("Text"), rewardMultiplier=mult.ref(),
            button_Next=next_b.ref(), button_ReTry=retry_b.ref(), button_Skip=skip_f.ref(), button_Back=back_f.ref())
 
