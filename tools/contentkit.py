@@ -1,15 +1,25 @@
 """What the content generators share: where content/ is, and how a file of it is written."""
-import json, os
+import json, os, sys
 
-ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
+REPO = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+ROOT = os.path.join(REPO, "content")
+
+
+def generator():
+    """The running script, relative to the repository root ("tools/make_hero.py")."""
+    return os.path.relpath(os.path.abspath(sys.argv[0]), REPO).replace(os.sep, "/")
 
 
 def write(rel, obj):
-    """Writes one JSON file under content/, in the layout every generator uses."""
+    """Writes one JSON file under content/ (rel may also be a full path), in the layout every generator uses.
+    The file names its generator in a leading "generated" field, so nobody edits it by hand and
+    tools/regenerate can tell it from hand-made content."""
     p = os.path.join(ROOT, rel)
     os.makedirs(os.path.dirname(p), exist_ok=True)
-    with open(p, "w") as f:
-        json.dump(obj, f, indent=1)
+    with open(p, "w", encoding="utf-8") as f:
+        # A generator that copies another file's JSON writes its own name over the copied one.
+        body = {"generated": generator(), **{k: v for k, v in obj.items() if k != "generated"}}
+        json.dump(body, f, indent=1, ensure_ascii=False)
         f.write("\n")
 
 

@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Writes the demo stage and the renderer benchmark stage under content/Scenes/."""
-import json, os, random
+import os, random
+from contentkit import write
 
 HERE = os.path.dirname(__file__)
 
@@ -118,6 +119,4 @@ def bench():
     return {"name": "RenderBench", "children": [camera([0, 8.2, -6.2], [44, 0, 0]), sun(), walls(), {"name": "Props", "children": props}] + chars}
 
 for name, scene in (("Demo", demo), ("RenderBench", bench())):
-    with open(os.path.join(HERE, "..", "content", "Scenes", name + ".tpl.json"), "w") as f:
-        json.dump(scene, f, indent=1)
-        f.write("\n")
+    write(os.path.join("Scenes", name + ".tpl.json"), scene)

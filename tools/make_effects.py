@@ -1,9 +1,9 @@
 #!/usr/bin/env python3
 """Writes the particle effects under content/Effects/, their own materials, and the effect manager template that pools them."""
-import json, os
+import os
+from contentkit import write
 
-ROOT = os.path.join(os.path.dirname(__file__), "..", "content")
-OUT = os.path.join(ROOT, "Effects")
+OUT = "Effects"
 
 # Particle colours come from startColor and the gradients; these materials stay near white so the tints read true.
 materials = {
@@ -114,17 +114,11 @@ effects = {
 }
 
 for name, m in materials.items():
-    with open(os.path.join(ROOT, "Materials", name + ".mat.json"), "w") as f:
-        json.dump(m, f)
-        f.write("\n")
+    write(os.path.join("Materials", name + ".mat.json"), m)
 
 for name, e in effects.items():
-    with open(os.path.join(OUT, name + ".tpl.json"), "w") as f:
-        json.dump(e, f, indent=1)
-        f.write("\n")
+    write(os.path.join(OUT, name + ".tpl.json"), e)
 
 manager = {"name": "EffectManager", "comment": "Pools the effects game code requests by type.",
            "components": [{"type": "EffectManager", "fields": {"EffectList": ["Effects/Hit", "Effects/Blood", "Effects/BulletHit", "Effects/Freeze", "Effects/Slam"]}}]}
-with open(os.path.join(OUT, "EffectManager.tpl.json"), "w") as f:
-    json.dump(manager, f, indent=1)
-    f.write("\n")
+write(os.path.join(OUT, "EffectManager.tpl.json"), manager)

@@ -287,7 +287,8 @@ ROPES = [
     dict(n=3, kind="push", ability="none", color="#FF9A2E", glow="#FFD7A0", name="Blaster"),
     dict(n=4, kind="freeze", ability="none", color="#8FE9FF", glow="#E6FBFF", name="Frost"),
     dict(n=5, kind="finish", ability="none", color="#FF3B5C", glow="#FFD23F", name="Slammer"),
-    dict(n=6, kind="pull", ability="attachWall", color="#FFC23A", glow="#FFF0B8", name="Golden"),
+    # Golden Chain: a push whose flung enemy stays pinned to the wall it meets.
+    dict(n=6, kind="push", ability="attachWall", color="#FFC23A", glow="#FFF0B8", name="Golden"),
 ]
 
 def strand_texture():
@@ -366,8 +367,9 @@ def markers():
         c = Canvas(128, 128); draw(c); c.save(tex(f"Textures/Hero/Markers/{name}.png"))
     white = hexc("#FFFFFF"); ink = hexc("#1E1A22", 200)
     def none(c):
-        c.line(40, 40, 88, 88, 14, ink); c.line(88, 40, 40, 88, 14, ink)
-        c.line(40, 40, 88, 88, 8, hexc("#D8D8D8")); c.line(88, 40, 40, 88, 8, hexc("#D8D8D8"))
+        # Out of reach: a bold red cross, nothing like the white and coloured rings of a target.
+        c.line(28, 28, 100, 100, 22, ink); c.line(100, 28, 28, 100, 22, ink)
+        c.line(28, 28, 100, 100, 13, hexc("#FF4A4A")); c.line(100, 28, 28, 100, 13, hexc("#FF4A4A"))
     def move(c):
         c.ring(64, 64, 44, 58, ink); c.ring(64, 64, 47, 55, hexc("#5CF0FF"))
         c.ring(64, 64, 20, 28, hexc("#5CF0FF")); c.disc(64, 64, 7, white)
@@ -393,9 +395,10 @@ def markers():
 
 def hero_template():
     on = mat("AimLineOn", "#FFFFFF", texture="Textures/Hero/AimDash", tiling=[3, 1], transparent=True, unlit=True)
-    off = mat("AimLineOff", "#B8C0CC", texture="Textures/Hero/AimDash", tiling=[3, 1], transparent=True, unlit=True)
+    # The line when the web would reach nothing: red and faint, so a shot that cannot land reads at a glance.
+    off = mat("AimLineOff", "#FF5A5A99", texture="Textures/Hero/AimDash", tiling=[3, 1], transparent=True, unlit=True)
     guides = []
-    for idx, name, size in ((0, "None", 0.35), (1, "Move", 0.8), (2, "PullEnemy", 0.9), (3, "PullObject", 0.7), (4, "GetObject", 0.7), (6, "ThrowObject", 0.8)):
+    for idx, name, size in ((0, "None", 0.6), (1, "Move", 0.8), (2, "PullEnemy", 0.9), (3, "PullObject", 0.7), (4, "GetObject", 0.7), (6, "ThrowObject", 0.8)):
         m = mat(f"Marker{name}", "#FFFFFF", texture=f"Textures/Hero/Markers/{name}", transparent=True, unlit=True)
         # Two faces: a wall marker is seen from behind its forward, a camera-facing one from in front.
         guides.append((idx, {"name": f"Guide{name}", "active": False, "children": [

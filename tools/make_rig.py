@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Writes content/Characters/Rig/Humanoid.tpl.json: a body of primitives on named bones (clips address the bone paths)."""
-import json, os
+import os
+from contentkit import write
 
 def mesh(name, prim, mat, pos, scale, rot=None, outline=False):
     o = {"name": name, "position": pos, "scale": scale,
@@ -52,7 +53,4 @@ rig = {
     ],
 }
 
-root = os.path.join(os.path.dirname(__file__), "..", "content", "Characters", "Rig", "Humanoid.tpl.json")
-with open(root, "w") as f:
-    json.dump(rig, f, indent=1)
-    f.write("\n")
+write(os.path.join("Characters", "Rig", "Humanoid.tpl.json"), rig)

@@ -35,7 +35,7 @@ public sealed class ProgramOptions
         ("--debug", "", "turn on the debug tools (debug panel, stage stepping)"),
         ("--scene", "PATH", "start a different scene template (demo and test scenes)"),
         ("--size", "WxH", "window size in pixels (default 540x960)"),
-        ("--check-content", "", "check the content (everything loads, every named file, event and parameter exists); one line per fault, exit 1 on any"),
+        ("--check-content", "", "check the content (everything loads; every named file, event receiver, animator bool and button method exists); one line per fault, exit 1 on any"),
         ("--content-dir", "DIR", "read the packaged data from DIR instead of the content folder beside the program"),
         ("--help", "", "show this help"),
     };

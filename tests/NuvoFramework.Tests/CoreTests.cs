@@ -36,7 +36,7 @@ public class CoreTests : FrameworkTest
         int calls = 0;
         var h = CoroutineManager.Instance.Delay(0.05f, () => calls++);
         CoroutineManager.Instance.Stop(h);
-        CoroutineManager.Instance.Stop(null);
+        CoroutineManager.Instance.Stop((Coroutine?)null);
         Frames(20);
         Assert.Equal(0, calls);
 
@@ -45,6 +45,22 @@ public class CoreTests : FrameworkTest
         w2.Step(1f / 60f);
         Assert.Equal(1, calls);
         Assert.NotNull(GameObject.Find("GCoroutineHost"));
+    }
+
+    [Fact]
+    public void A_routine_stops_by_itself_as_well_as_by_its_handle()
+    {
+        int steps = 0;
+        System.Collections.IEnumerator Count() { while (true) { steps++; yield return null; } }
+        var routine = Count();
+        CoroutineManager.Instance.StartCoroutine(routine);
+        Frames(3);
+        int seen = steps;
+        CoroutineManager.Instance.Stop(routine);
+        CoroutineManager.Instance.Stop(Count()); // never started: ignored
+        CoroutineManager.Instance.Stop((System.Collections.IEnumerator?)null);
+        Frames(3);
+        Assert.Equal(seen, steps);
     }
 
     [Theory]

@@ -105,6 +105,21 @@ public class DialogTests : FrameworkTest
     }
 
     [Fact]
+    public void A_toast_plays_its_out_animation_in_its_last_half_second()
+    {
+        var toast = AlertManager.Instance.Show("a", 1f);
+        var group = toast.GetComponent<CanvasGroup>()!;
+        Frames(55); // 0.92 s
+        Assert.False(toast._animator!.isPlaying);
+        Assert.Equal(1f, group.alpha);
+        Frames(20); // 1.25 s
+        Assert.True(toast._animator.IsPlaying(Alert.OutAnimation));
+        Assert.InRange(group.alpha, 0.05f, 0.95f);
+        Frames(20); // 1.58 s
+        Assert.True(toast == null);
+    }
+
+    [Fact]
     public void Ok_and_cancel_runs_only_the_matching_callback()
     {
         int ok = 0, cancel = 0;
@@ -220,6 +235,34 @@ public class DialogViewTests : FrameworkTest
         var scaler = dialog.GetComponent<CanvasScaler>()!;
         Assert.Equal(new System.Numerics.Vector2(1080, 1920), scaler.referenceResolution);
         Assert.Equal(5, dialog.gameObject.layer);
+    }
+
+    [Fact]
+    public void With_the_framework_camera_on_both_canvases_are_drawn_for_it()
+    {
+        FrameworkConfig.ReferenceResolution = new(1080, 1920);
+        FrameworkConfig.UseFMCamera = true;
+        var cam = GI.Camera;
+        Assert.Equal("FMCamera", cam.gameObject.name);
+        Assert.Equal((true, 9.6f, 300f, 10f), (cam.orthographic, cam.orthographicSize, cam.farClipPlane, cam.depth));
+        Assert.Equal((CameraClearFlags.Depth, 32), (cam.clearFlags, cam.cullingMask));
+        Assert.Equal(new System.Numerics.Vector3(0, 1, -10), cam.transform.position);
+        Assert.Same(cam, DialogManager.Instance.DialogCanvas.GetComponent<Canvas>()!.worldCamera);
+        Assert.Same(cam, AlertManager.Instance.AlertCanvas.GetComponent<Canvas>()!.worldCamera);
+        Assert.Same(cam, GI.Camera);
+        Assert.Single(Lines("NVFM.CameraManager init"));
+    }
+
+    [Fact]
+    public void With_the_framework_camera_off_the_dialog_canvas_follows_the_main_camera()
+    {
+        var first = new GameObject("Main") { tag = "MainCamera" }.AddComponent<Camera>();
+        var canvas = DialogManager.Instance.DialogCanvas.GetComponent<Canvas>()!;
+        Assert.Same(first, canvas.worldCamera);
+        first.enabled = false;
+        var second = new GameObject("Main2") { tag = "MainCamera" }.AddComponent<Camera>();
+        Assert.Same(second, DialogManager.Instance.DialogCanvas.GetComponent<Canvas>()!.worldCamera);
+        Assert.Null(GameObject.Find("FMCamera"));
     }
 
     [Fact]

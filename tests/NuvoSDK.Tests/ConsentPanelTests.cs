@@ -25,6 +25,15 @@ public class ConsentPanelTests : PanelTest
     }
 
     [Fact]
+    public void An_odd_member_in_the_login_reply_still_asks_for_consent_with_the_rest_of_the_configuration()
+    {
+        StartWithPanels("{\"code\":200,\"data\":{\"gameConfig\":{\"isprotocol\":null,\"isVerified\":1,\"AgeAppropriate\":2}}}");
+        Assert.Equal("SDKTemplates/Privacy/PrivacyPPanel", Open<PrivacyPanel>().DialogPath);
+        Assert.Equal(2, NV.SDK!.GetGameConfig()!.AgeAppropriate);
+        Assert.Contains("isVerified", Assert.Single(Lines("NVSDK.LoginRepon")));
+    }
+
+    [Fact]
     public void Declining_twice_stores_nothing_and_quits()
     {
         bool quit = false;

@@ -152,4 +152,19 @@ public class EditorAdapterTests : SdkTest
         NV.Storager.SetInt(NV.Storager.nv_isVerified, 1);
         Assert.False(b.IsRealName());
     }
+
+    [Fact]
+    public void Mini_game_banners_span_the_screen_unless_set()
+    {
+        int w = Screen.width;
+        try
+        {
+            Screen.width = 720;
+            Assert.Equal(new Rect(0, 0, 720, 300), WeChatConfig.BannerStyle);
+            Assert.Equal(new Rect(0, 0, 720, 300), TouTiaoConfig.BannerStyle);
+            Assert.Equal(NVEditorConfig.UMID, WeChatConfig.UMID);
+            Assert.Matches("^adunit-[0-9a-f]{16}$", WeChatConfig.GridSideId);
+        }
+        finally { Screen.width = w; }
+    }
 }

@@ -1,5 +1,5 @@
-using Nuvo.TestSupport;
 using Engine;
+using Nuvo.TestSupport;
 using NuvoFramework;
 using Xunit;
 using static Nuvo.TestSupport.TestHttpServer;

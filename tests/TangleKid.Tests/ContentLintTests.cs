@@ -26,6 +26,8 @@ public class ContentLintTests : GameTest
             var rope = Path.Combine(copy, "Hands", "Controllers", "Rope1.ctrl.json");
             File.WriteAllText(rope, File.ReadAllText(rope).Replace("\"IsShot\"", "\"IsShooting\""));
             File.Delete(Path.Combine(copy, "Textures", "Items", "Rope2.png"));
+            var ui = Path.Combine(copy, "UI", "GameUI.tpl.json");
+            File.WriteAllText(ui, File.ReadAllText(ui).Replace("\"method\": \"OnBack\"", "\"method\": \"OnBackk\""));
             var (code, output, _) = ProgramTests.RunProgram("--check-content", "--content-dir", copy);
             Assert.Equal(1, code);
             var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd()).ToList();
@@ -33,6 +35,7 @@ public class ContentLintTests : GameTest
             Assert.Contains(lines, l => l.StartsWith("Hands/") && l.Contains("animation event \"OnAttackHitt\" of clip \"Attack\" has no receiving method"));
             Assert.Contains("Hands/Controllers/Rope1.ctrl.json: controller \"Rope1\" has no bool \"IsShot\", which the code sets for the hero's hand", lines);
             Assert.Contains("Table/Resources.json: ropes[1].uiImage: missing picture \"Textures/Items/Rope2\"", lines);
+            Assert.Contains(lines, l => l.EndsWith(".OnBackk, which has no such public method"));
             Assert.All(lines, l => Assert.Matches(@"^[\w/.]+\.(json|csv|tsv): ", l));
         }
         finally { if (Directory.Exists(copy)) Directory.Delete(copy, true); }

@@ -33,7 +33,8 @@ def main():
                 chars.update(ch for ch in fh.read() if ch.isprintable() or ch == " ")
 
     tmp = OUT + ".full.ttf"
-    TTCollection(SRC).fonts[0].save(tmp)
+    # The source's own time stamp, not today's, so a rerun gives the same bytes.
+    TTCollection(SRC, recalcTimestamp=False).fonts[0].save(tmp)
     font = subset.load_font(tmp, subset.Options())
     cmap = font.getBestCmap()
     present = sorted(ch for ch in chars if ord(ch) in cmap)

@@ -1,8 +1,10 @@
 #!/usr/bin/env python3
 """Writes the SDK's consent, identity and age panels under content/SDKTemplates/ (portrait P and landscape LS)."""
-import json, os
+import os, sys
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+import contentkit
 
-ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "content", "SDKTemplates")
+ROOT = "SDKTemplates"
 INK, PAPER, TEAL, GREY, LINK, FIELD = "#2B2D42", "#F7F3EA", "#2EC4B6", "#8D99AE", "#1D7FD1", "#FFFFFF"
 
 def rt(pos, size, amin=(0.5, 0.5), amax=None, pivot=(0.5, 0.5)):
@@ -102,11 +104,7 @@ def realname(w, h):
         button("ConfirmBtn", "Submit", (0, -h / 2 + 100), (420, 110))])
 
 def write(folder, name, tpl):
-    d = os.path.join(ROOT, folder)
-    os.makedirs(d, exist_ok=True)
-    with open(os.path.join(d, name + ".tpl.json"), "w", encoding="utf-8") as f:
-        json.dump(tpl, f, indent=1, ensure_ascii=False)
-        f.write("\n")
+    contentkit.write(os.path.join(ROOT, folder, name + ".tpl.json"), tpl)
 
 for o, (W, H, DW, DH) in {"P": (920, 1000, 960, 1600), "LS": (1100, 760, 1300, 920)}.items():
     write("Privacy", f"Privacy{o}Panel", privacy(W, H))

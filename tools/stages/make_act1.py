@@ -51,10 +51,17 @@ def stage2():
         deco("Barrier", "Hazard", [-2.6, 1.0, -4.9], [4.4, 0.12, 0.12], collider=False),
         group("Pallets", [crate("P0", 7.2, 10.8, s=0.8), crate("P1", 7.9, 10.6, s=0.8), crate("P2", 7.5, 10.7, y=0.8, s=0.8)]),
     ])
+    # Once a gate guard falls, the view turns to the crate steps (the way up onto the containers) and a hand shows there.
+    up = {"cameraTarget": "@Hints/StepHand", "cameraTargetDelay": 0.6, "activeObjectList": ["@Hints/StepHand", "@Hints/RowHand"]}
     enemies = group("Enemys", [
-        enemy("Gunner01", "Gunner", -1.6, 4.2, 180),
-        enemy("Bomber01", "Bomber", 1.8, 4.6, 195),
+        enemy("Gunner01", "Gunner", -1.6, 4.2, 180, turn=up),
+        enemy("Bomber01", "Bomber", 1.8, 4.6, 195, turn=up),
         enemy("Archer01", "Archer", 0.4, 12.7, 180),
+    ])
+    hints = group("Hints", [
+        tutorial_enemy("AimHere", "Gunner01"),
+        tutorial_hand("StepHand", [1.3, 1.95, 6.6]),
+        tutorial_hand("RowHand", [0.0, 2.65, 8.8]),
     ])
     ways = group("WayPoints", [
         way_point("Way01", 1, [0, 3.6, 9.2], [12.4, 2.2, 2.8], ["Gunner01", "Bomber01"],
@@ -71,7 +78,7 @@ def stage2():
                            "container row, seen from its top (way point).",
                  [0.6, 3.6, -3.2], [18, -3, 0],
                  [lighting, place, lines, stack, props, skyline,
-                  points([0, EYE, 0], [0, 0, -3.5]), enemies, ways])
+                  points([0, EYE, 0], [0, 0, -3.5]), enemies, ways, hints])
 
 
 # ---- Stage 3: a warehouse aisle. A patroller crosses in front of the racks; a guard stands by the forklift.
@@ -116,16 +123,22 @@ def stage3():
         deco("LampBShade", "Lamp", [0, 5.8, 12], [0.7, 0.1, 0.7], prim="Cylinder", collider=False),
     ])
     routes = patrols([patrol_route("Aisle", "PingPong", [(-3.2, 0, 4.6, 1.2), (3.2, 0, 4.6, 1.2)])])
+    # The walker first; when he falls the view turns to a spot on the floor to swing to, from where the guard is in reach.
     enemies = group("Enemys", [
-        enemy("Patroller01", "Patroller", -3.2, 4.6, 90, route="Aisle"),
+        enemy("Patroller01", "Patroller", -3.2, 4.6, 90, route="Aisle",
+              turn={"cameraTarget": "@Hints/SwingHand", "cameraTargetDelay": 0.6, "activeObjectList": ["@Hints/SwingHand"]}),
         enemy("Cannon01", "Cannon", 2.2, 8.2, 200),
+    ])
+    hints = group("Hints", [
+        tutorial_enemy("AimHere", "Patroller01"),
+        tutorial_hand("SwingHand", [0.4, 0.02, 5.4]),
     ])
     lighting = group("Lighting", [sun([62, 20, 0], "#FFF0D6", 0.55, SKY_HAZE, shadow_distance=22)])
     return stage("Stage3", "Act 1, stage 3: a warehouse aisle. A patroller paces across in front; a guard waits by the "
                            "forklift behind it.",
                  [-0.6, 3.6, -3.2], [18, 5, 0],
                  [lighting, place, group("Racks", racks), beams, props,
-                  points([0, EYE, 0], [0, 0, -3.5]), routes, enemies])
+                  points([0, EYE, 0], [0, 0, -3.5]), routes, enemies, hints])
 
 
 # ---- Stage 4: a dock at sunset. The guard hides behind a container; swing out onto the jetty to see him.
@@ -298,6 +311,8 @@ def patch_stage1():
         tpl = json.load(f)
     kids = {c["name"]: c for c in tpl["children"]}
     kids["Enemys"]["children"] = [enemy("Gunner01", "Gunner", 0.3, 4.3, 185)]
+    # The first stage's hint: an arrow over the guard (drag to aim at him, release to shoot).
+    tpl["children"] = [c for c in tpl["children"] if c["name"] != "Hints"] + [group("Hints", [tutorial_enemy("AimHere", "Gunner01")])]
     for w in kids.get("WayPoints", {}).get("children", []):
         for c in w.get("components", []):
             if c["type"] == "StageCameraTarget":

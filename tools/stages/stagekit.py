@@ -4,7 +4,10 @@ Units are metres; x right, y up, z forward (the hero looks along +z at the start
 piece says otherwise. Surfaces the hero can swing to are on layer "Wall"; decoration is on "Default" (it stops the
 web and the aim, so keep it out of the lines the player needs).
 """
-import json, os
+import json, os, sys
+
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+import contentkit
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 CONTENT = os.path.join(ROOT, "content")
@@ -136,10 +139,12 @@ def enemy_template(kind):
     return n if os.path.exists(os.path.join(CONTENT, n + ".tpl.json")) else None
 
 
-def enemy(name, kind, x, z, yaw, y=0.0, route=None):
+def enemy(name, kind, x, z, yaw, y=0.0, route=None, turn=None):
     """An enemy from content/Enemies/<kind> when that template exists, else an empty slot of the same name.
 
     route: the name of a route under the stage's "Patrols" group (see patrol_route); the enemy walks it.
+    turn: StageCameraTargetEnemy fields (cameraTarget, cameraTargetDelay, activeObjectList, ...): when this enemy
+    dies the hero's view turns to the target and the listed objects show (the route on from here).
     """
     tpl = enemy_template(kind)
     o = {"name": name, "position": [x, y, z], "rotation": [0, yaw, 0]}
@@ -149,6 +154,8 @@ def enemy(name, kind, x, z, yaw, y=0.0, route=None):
     o["template"] = tpl
     if route:
         o["fields"] = {"Enemy": {"patrolInfo": "@Patrols/" + route}}
+    if turn:
+        o["components"] = [{"type": "StageCameraTargetEnemy", "fields": dict({"lookatTime": 1.0}, **turn)}]
     return o
 
 
@@ -172,22 +179,47 @@ def way_point(name, order, pos, size, enemies, comment=""):
     return o
 
 
-def stage(name, comment, cam_pos, cam_rot, children, color1="@Place", color2="@Props"):
-    return {
-        "name": name,
-        "comment": comment,
-        "components": [{"type": "Stage", "fields": {
-            "introPos": "@Points/Intro", "startPos": "@Points/Start", "enemys": "@Enemys",
-            "StartCameraPosition": list(cam_pos), "StartCameraRotate": list(cam_rot),
-            "ColorType01": color1, "ColorType02": color2}}],
-        "children": children,
-    }
+def stage(name, comment, cam_pos, cam_rot, children, color1="@Place", color2="@Props", stuff=None):
+    """stuff: the path from the root to the stage's collectible (see stuff()), when it holds one."""
+    fields = {"introPos": "@Points/Intro", "startPos": "@Points/Start", "enemys": "@Enemys",
+              "StartCameraPosition": list(cam_pos), "StartCameraRotate": list(cam_rot),
+              "ColorType01": color1, "ColorType02": color2}
+    if stuff:
+        fields["itemStuff"] = "@" + stuff
+    return {"name": name, "comment": comment, "components": [{"type": "Stage", "fields": fields}], "children": children}
+
+
+def stage_object(kind, name, pos, rot=None, fields=None):
+    """A stage object from content/StageObjects/<kind> (see its README); fields override by component name."""
+    o = {"template": "StageObjects/" + kind, "name": name, "position": list(pos)}
+    if rot:
+        o["rotation"] = list(rot)
+    if fields:
+        o["fields"] = fields
+    return o
+
+
+def stuff(no, pos):
+    """Collectible number no (content/Stuff/Stuff<no>, standing on its origin), named as its template so the catalogue knows it. Until the
+    model exists it is a plain pick-up of the same name (a StageItem on layer Catch), so the stage still counts it."""
+    name = f"Stuff{no}"
+    if os.path.exists(os.path.join(CONTENT, "Stuff", name + ".tpl.json")):
+        return {"template": "Stuff/" + name, "name": name, "position": list(pos)}
+    return {"name": name, "layer": "Catch", "position": list(pos),
+            "comment": f"placeholder for the Stuff/{name} model",
+            "components": [{"type": "SphereCollider", "fields": {"center": [0, 0.4, 0], "radius": 0.4}}, {"type": "StageItem", "fields": {"itemName": name}}],
+            "children": [solid("Gem", "Lamp", [0, 0.4, 0], [0.45, 0.45, 0.45], prim="Sphere", collider=False)]}
+
+
+def tutorial_hand(name, pos, links=()):
+    return stage_object("TutorialHand", name, pos, fields={"StageTutorial": {"linkList": list(links)}})
+
+
+def tutorial_enemy(name, enemy_name):
+    return stage_object("TutorialEnemy", name, [0, 2.6, 0], fields={"StageTutorialEnemy": {"enemy": "@Enemys/" + enemy_name, "linkList": []}})
 
 
 def write(rel, tpl):
     path = os.path.join(CONTENT, rel + ".tpl.json")
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        json.dump(tpl, f, indent=1)
-        f.write("\n")
+    contentkit.write(path, tpl)
     print("wrote", os.path.relpath(path, ROOT))

@@ -1,8 +1,9 @@
 #!/usr/bin/python3
 """Writes the game's interface template content/UI/GameUI.tpl.json and its clips under content/UI/Clips/.
 Layout is in the 1080 x 1920 reference canvas. Re-run after editing: python3 tools/ui/make_ui.py"""
-import json, os
+import os
 from uitpl import *
+import contentkit
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 UI = os.path.join(ROOT, "content", "UI")
@@ -11,9 +12,7 @@ from palette import *
 import popups_ui
 
 def clip(name, body):
-    os.makedirs(os.path.join(UI, "Clips"), exist_ok=True)
-    with open(os.path.join(UI, "Clips", name + ".clip.json"), "w", encoding="utf-8") as f:
-        json.dump(body, f, indent=1); f.write("\n")
+    contentkit.write(os.path.join(UI, "Clips", name + ".clip.json"), body)
     return "UI/Clips/" + name
 
 def anim(node, clips, auto=True, first=None):
@@ -123,24 +122,32 @@ icon(play_btn, "Icon", "play", 110, (-250, 4))
 label(play_btn, "Label", "TAP TO PLAY", 72, "#FFFFFF", box_=(560, 120), pos=(50, 4), key="UI_PLAY", outline=(6, ORANGE_D))
 anim(play_btn, [C_PULSE])
 
+# The age rating badge, top left: the SDK shows the picture for the online age rule (hidden for none) and opens the
+# age panel when it is pressed.
+age_badge = box(lobby, "AgeBadge", (0, 1), (120, 150), (40, -40), pivot=(0, 1))
+age_img = box(age_badge, "AgeImage", size=(120, 150), active=False)
+age_img.add("Image", color="#FFFFFF", preserveAspect=True, raycastTarget=True)
+age_img.add("Button", pressedScale=0.93, pressedColor="#D8D8D8")
+age_badge.add("NuvoSDK.AgeWidget", ageBtn=age_img.ref("Button"), ageImage=age_img.ref("Image"))
+
 # debug panel
 dbg = panel(lobby, "Debug", "#1B1E33D8", (0.5, 0), (1020, 230), (0, 125), radius=30, active=False)
 stage_info = label(dbg, "StageInfo", "1_1", 34, GOLD, (0, 1), (300, 50), (170, -30), align="MiddleLeft", shadow=False)
 label(dbg, "Tag", "DEBUG", 30, "#FFFFFF90", (1, 1), (200, 50), (-110, -30), key="UI_DEBUG", shadow=False)
-dbtn = [("Prev", "OnPrevStage"), ("Next", "OnNextStage"), ("Ads", "OnAdsActive"), ("Unlock", "OnUnlockAll"),
+dbtn = [("Prev", "OnPrevStage"), ("Next", "OnNextStage"), ("Ads", "OnAdsActive"), ("Unlock", "OnUnlockAll"), ("FPS", "OnShowFPS"),
         ("Col 1", "OnSetColor01"), ("Col 2", "OnSetColor02"), ("Off", "OnDebugOff")]
 dobjs = {}
-def dbg_pos(i): return (135 + (i % 4) * 250, 120 if i < 4 else 45)
+def dbg_pos(i): return (112 + (i % 5) * 199, 120 if i < 5 else 45)
 for i, (t, m) in enumerate(dbtn):
-    b = button(dbg, "D_" + m, BLUE, lobby.ref("UILobby"), m, (0, 0), (230, 64), dbg_pos(i), radius=20, shadow=False)
-    label(b, "Label", t, 30, "#FFFFFF", box_=(220, 56), shadow=False)
+    b = button(dbg, "D_" + m, BLUE, lobby.ref("UILobby"), m, (0, 0), (185, 64), dbg_pos(i), radius=20, shadow=False)
+    label(b, "Label", t, 30, "#FFFFFF", box_=(175, 56), shadow=False)
     dobjs[m] = b
-hud_off = button(dbg, "D_HudOff", PINK, lobby.ref("UILobby"), "OnPlayUIHide", (0, 0), (230, 64), dbg_pos(7), radius=20, shadow=False)
-label(hud_off, "Label", "HUD off", 30, "#FFFFFF", box_=(220, 56), shadow=False)
-hud_on = button(dbg, "D_HudOn", GREEN, lobby.ref("UILobby"), "OnPlayUIShow", (0, 0), (230, 64), dbg_pos(7), radius=20, shadow=False, active=False)
-label(hud_on, "Label", "HUD on", 30, "#FFFFFF", box_=(220, 56), shadow=False)
-c1 = icon(dobjs["OnSetColor01"], "Active", "check", 44, (90, 0), active=False)
-c2 = icon(dobjs["OnSetColor02"], "Active", "check", 44, (90, 0), active=False)
+hud_off = button(dbg, "D_HudOff", PINK, lobby.ref("UILobby"), "OnPlayUIHide", (0, 0), (185, 64), dbg_pos(8), radius=20, shadow=False)
+label(hud_off, "Label", "HUD off", 30, "#FFFFFF", box_=(175, 56), shadow=False)
+hud_on = button(dbg, "D_HudOn", GREEN, lobby.ref("UILobby"), "OnPlayUIShow", (0, 0), (185, 64), dbg_pos(8), radius=20, shadow=False, active=False)
+label(hud_on, "Label", "HUD on", 30, "#FFFFFF", box_=(175, 56), shadow=False)
+c1 = icon(dobjs["OnSetColor01"], "Active", "check", 44, (68, 0), active=False)
+c2 = icon(dobjs["OnSetColor02"], "Active", "check", 44, (68, 0), active=False)
 
 lobby.add("UILobby", progressInfo=strip_bg.ref(), StuffNotify=stuff_notify.ref(), characterIcon=inv_icon.ref(), buttonStuff=b_stuff.ref(),
           stuffIcon=stuff_icon.ref(), debugUI=dbg.ref(), debugButtonPlayUIOff=hud_off.ref(), debugButtonPlayUIOn=hud_on.ref(),
@@ -191,7 +198,8 @@ cancel.add("UIButtonEvent")
 marker_colors = ["#FFFFFF", "#FFFFFF", "#FF5A5A", GOLD, GREEN, ORANGE, PINK]
 markers = []
 for i, c in enumerate(marker_colors):
-    m = icon(play, f"Target{i}", "reticle", 120, color=c, active=False)
+    # Index 0 is "nothing in reach": a red cross, never a reticle like the targets.
+    m = icon(play, f"Target{i}", "cross" if i == 0 else "reticle", 90 if i == 0 else 120, color="#FF5A5A" if i == 0 else c, active=False)
     markers.append(m.ref())
 
 die = panel(play, "DieImage", "#C8102E70", size=(0, 0), shadow=False, active=False)
@@ -254,7 +262,8 @@ tx_rope = label(rp, "TextRope", "New rope", 50, NAVY, box_=(460, 70), pos=(100, 
 track = panel(rp, "Track", "#DDE3F0", (0.5, 0.5), (480, 64), (100, 0), radius=32, outline=(5, NAVY), shadow=False)
 bar = panel(track, "Bar", GREEN, (0, 0.5), (0, 46), (9, 0), radius=23, shadow=False, pivot=(0, 0.5))
 pct = label(track, "Percent", "0%", 40, "#FFFFFF", box_=(300, 60), outline=(5, NAVY), shadow=False)
-icon(rp, "Lock", "lock", 70, (370, 0))
+r_lock = icon(rp, "Lock", "lock", 70, (370, 0))
+r_open = icon(rp, "Unlocked", "check", 70, (370, 0), active=False)
 
 mult = box(card, "Multiplier", (0.5, 0), (800, 420), (0, 300))
 scale = box(mult, "Scale", (0.5, 1), (700, 90), (0, -110))
@@ -295,7 +304,7 @@ anim(fail, [C_FAIL])
 
 result.add("UIGameResult", gameResultClear=clear.ref(), gameResultFail=fail.ref(), stageComplete=st_c.ref(), actComplete=act_c.ref(),
            rewardProgress=rp.ref(), rewardGradeBG=grade_bg, rewardGradeText=grade_txt, textRewardCharacter=tx_char.ref(),
-           textRewardRope=tx_rope.ref(), iconRewardCharacter=ic_char.ref(), iconRewardRope=ic_rope.ref(), rewardPreview=preview.ref(), gauge=bar.ref("Image"),
+           textRewardRope=tx_rope.ref(), iconRewardCharacter=ic_char.ref(), iconRewardRope=ic_rope.ref(), rewardPreview=preview.ref(), gauge=bar.ref("Image"), rewardLock=r_lock.ref(), rewardUnlocked=r_open.ref(),
            gaugeWidth=462, text_GaugeAmount=pct.ref("Text"), text_GoldAmount=gold_amt.ref("Text"), rewardMultiplier=mult.ref(),
            button_Next=next_b.ref(), button_ReTry=retry_b.ref(), button_Skip=skip_f.ref(), button_Back=back_f.ref())
 
@@ -380,8 +389,10 @@ popups.add("UIPopupManager", PopupBG=bg.ref(), Pop_Transition=tr.ref(), Pop_Init
 throw.add("UIGoldThrow", curve01=throw.ref("TweenCurvePosition"))
 throw.add("TweenCurvePosition", curveSpeed=2.2, animationCurve={"keys": [[0, 0, 0, 2.6], [1, 1, 0, 0]]})
 
+# The 3D previews of the popups: one menu controller per character (all stand in the hero's idle for now).
+root.add("UICharacter", controller=["Animations/Humanoid/Hero"] * 4)
 root.add("UIManager", LobbyUI=lobby.ref(), PlayUI=play.ref(), GlobalUI=glob.ref(), PopupManager=popups.ref(),
-         stuffInfo=stuff_info.ref(), stuffImage=stuff_img.ref("Image"), stuffGet=stuff_get.ref())
+         stuffInfo=stuff_info.ref(), stuffImage=stuff_img.ref("Image"), stuffGet=stuff_get.ref(), uiCharacter=root.ref("UICharacter"))
 
 write(root, os.path.join(UI, "GameUI.tpl.json"))
 print("wrote GameUI.tpl.json")

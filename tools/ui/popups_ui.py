@@ -15,7 +15,7 @@ def card(parent, name, title_key, title, size, clip_, anim, appear, close=True, 
     appear(root, 0.75, duration=0.3)
     body = panel(root, "Card", PAPER, (0.5, 0.5), size, (0, 0), radius=60, outline=(8, NAVY))
     rib = panel(root, "Title", title_color, (0.5, 0.5), (min(size[0] - 80, 760), 150), (0, size[1] / 2), radius=40, outline=(8, NAVY))
-    label(rib, "Label", title, 72, "#FFFFFF", box_=(720, 120), key=title_key, outline=(7, title_dark))
+    rib.title = label(rib, "Label", title, 72, "#FFFFFF", box_=(720, 120), key=title_key, outline=(7, title_dark))
     return root, body, rib
 
 
@@ -48,7 +48,7 @@ def build_setting(popups, clip, anim, appear):
     _, snd = toggle_cell(grid, "Sound", "UI_SOUND", "Sound", "sound", "sound_off", t, "OnSoundEnable", "OnSoundDisable", BLUE)
     _, hap = toggle_cell(grid, "Vibration", "UI_VIBRATION", "Vibration", "vibrate", "vibrate_off", t, "OnHapticEnable", "OnHapticDisable", PURPLE)
     priv = box(grid, "Privacy", size=(200, 220))
-    pb = panel(priv, "Button", GREEN, (0.5, 0.5), (180, 180), (0, 16), radius=44, outline=(6, NAVY))
+    pb = button(priv, "Button", GREEN, t, "OnPrivacy", (0.5, 0.5), (180, 180), (0, 16), radius=44, outline=(NAVY, 6))
     icon(pb, "Icon", "lock", 110, (0, 6))
     label(priv, "Label", "Privacy", 34, NAVY, (0.5, 0), (240, 50), (0, -6), key="UI_PRIVACY", shadow=False)
 
@@ -103,9 +103,14 @@ def build_rate(popups, clip, anim, appear):
 
 def preview_box(parent, name, kind, size, pos, active=True):
     glyph = {"Character": "character", "Rope": "rope"}.get(kind, "gift")
-    """A rounded navy frame holding the item picture rendered from its model, with a drawn icon until it is ready."""
+    """A rounded navy frame holding the item picture rendered from its model, with a drawn icon until it is ready.
+    A rope's picture is the rope viewer's render texture, which the popup code sets."""
     frame = panel(parent, name, NAVY, (0.5, 0.5), (size, size), pos, radius=50, outline=(8, NAVY), active=active)
     panel(frame, "Glow", "#FFFFFF18", (0.5, 0.5), (size - 60, size - 60), (0, 0), radius=(size - 60) / 2, shadow=False)
+    if kind == "Rope":
+        pic = box(frame, "Picture", (0.5, 0.5), (size - 24, size - 24))
+        pic.add("RawImage", raycastTarget=False)
+        return frame, pic
     fb = icon(frame, "Icon", glyph, size * 0.6)
     pic = box(frame, "Picture", (0.5, 0.5), (size - 24, size - 24))
     pic.add("RawImage", raycastTarget=False)
@@ -159,7 +164,7 @@ def build_inventory(popups, clip, anim, appear):
         {"path": "", "scale": [[0, [1, 1, 1]], [0.6, [1.07, 1.07, 1]], [1.2, [1, 1, 1]]]}]})
     c_glow = clip("UI_UnlockGlow", {"length": 0.5, "tracks": [
         {"path": "", "scale": [[0, [0.4, 0.4, 1]], [0.3, [1.1, 1.1, 1]], [0.5, [1, 1, 1]]]}]})
-    root, body, _ = card(popups, "Pop_Inventory", "UI_INVENTORY", "Skins", (980, 1480), clip, anim, appear)
+    root, body, rib = card(popups, "Pop_Inventory", "UI_TAB_SKINS", "Skins", (980, 1480), clip, anim, appear)
     t = root.ref("UIPopup_Inventory")
     close_button(root, t, (440, 700))
     skin, skin_pic = preview_box(body, "SkinPart", "Character", 400, (-230, 420))
@@ -176,7 +181,7 @@ def build_inventory(popups, clip, anim, appear):
     ads = button(body, "ButtonAds", GREEN, t, "OnBuy", (0.5, 0.5), (360, 130), (230, 380), outline=(NAVY, 7), active=False)
     icon(ads, "Ads", "advert", 80, (-110, 2))
     label(ads, "Label", "Get", 60, "#FFFFFF", box_=(220, 100), pos=(40, 2), key="UI_GET", outline=(6, GREEN_D))
-    label(body, "Hint", "Tap an item to see it", 34, GREY, (0.5, 0.5), (420, 60), (230, 250), key="UI_INVENTORY_HINT", shadow=False, bold=False)
+    hint = label(body, "Hint", "Tap an item to see it", 34, GREY, (0.5, 0.5), (420, 60), (230, 250), key="UI_INVENTORY_HINT", shadow=False, bold=False)
 
     tabs = {}
     for i, (n, key, text, method, glyph) in enumerate((("TabCharacter", "UI_TAB_SKINS", "Skins", "OnSelectCharacter", "character"),
@@ -201,8 +206,8 @@ def build_inventory(popups, clip, anim, appear):
              characterItem=parts["CharacterList"][2].ref(), ropeItem=parts["RopeList"][2].ref(),
              characterTab=[f.ref() for f in tabs["TabCharacter"]], ropeTab=[f.ref() for f in tabs["TabRope"]],
              text_selectName=name_t.ref("Text"), skinPart=skin.ref(), ropeRenderTexture=rope.ref(),
-             selectItemPos=skin_pic.ref("UIItemPreview"), ropePreview=rope_pic.ref("UIItemPreview"), locked=locked.ref(), unlock=unlock.ref(),
-             button_Buy=buy.ref(), button_Ads=ads.ref(), text_Price=price.ref("Text"))
+             selectItemPos=skin_pic.ref("UIItemPreview"), ropePreview=rope_pic.ref("RawImage"), locked=locked.ref(), unlock=unlock.ref(),
+             button_Buy=buy.ref(), button_Ads=ads.ref(), text_Price=price.ref("Text"), text_Title=rib.title.ref("Text"), hint=hint.ref())
     return root
 
 
@@ -221,7 +226,8 @@ def build_new_item(popups, clip, anim, appear, comp, kind, title_key, title, gol
     # A dark pill keeps it readable over whatever lobby button lies under it.
     nxt = button(root, "ButtonNext", "#1B1E33D0", t, "OnNext", (0.5, 0.5), (440, 100), (0, -590), shadow=False)
     label(nxt, "Label", "No, thanks", 52, "#FFFFFF", box_=(500, 90), key="UI_NEXT", outline=(5, NAVY))
-    root.add(comp, text_Name=name_t.ref("Text"), text_Price=price.ref("Text"), grade=[b.ref() for b in badges], preview=pic.ref("UIItemPreview"))
+    shown = {"preview": pic.ref("UIItemPreview")} if kind != "Rope" else {"ropePreview": pic.ref("RawImage")}
+    root.add(comp, text_Name=name_t.ref("Text"), text_Price=price.ref("Text"), grade=[b.ref() for b in badges], **shown)
     return root
 
 
@@ -239,7 +245,8 @@ def build_get_item(popups, clip, anim, appear, comp, kind):
     name_t = label(body, "Name", "", 64, NAVY, (0.5, 0.5), (760, 90), (0, -170), shadow=False)
     ok = button(body, "ButtonNext", BLUE, t, "OnNext", (0.5, 0), (460, 140), (0, 120), outline=(NAVY, 7))
     label(ok, "Label", "Great!", 64, "#FFFFFF", box_=(420, 110), key="UI_GREAT", outline=(6, BLUE_D))
-    root.add(comp, text_Name=name_t.ref("Text"), preview=pic.ref("UIItemPreview"))
+    shown = {"preview": pic.ref("UIItemPreview")} if kind != "Rope" else {"ropePreview": pic.ref("RawImage")}
+    root.add(comp, text_Name=name_t.ref("Text"), **shown)
     return root
 
 

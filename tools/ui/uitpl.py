@@ -1,6 +1,8 @@
 """Small builder for UI templates: nodes with rect transforms, images, texts and buttons, written as *.tpl.json.
 References between nodes are resolved to "@path" strings when the file is written."""
-import json
+import os, sys
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+import contentkit
 
 class Ref:
     def __init__(self, node, comp=None): self.node, self.comp = node, comp
@@ -36,9 +38,7 @@ def emit(n):
     return o
 
 def write(root, path):
-    with open(path, "w", encoding="utf-8") as f:
-        json.dump(emit(root), f, ensure_ascii=False, indent=1)
-        f.write("\n")
+    contentkit.write(path, emit(root))
 
 # ---- widgets ----
 def rect(n, anchor=(0.5, 0.5), size=(100, 100), pos=(0, 0), pivot=None, amin=None, amax=None):

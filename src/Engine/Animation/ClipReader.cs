@@ -32,7 +32,7 @@ public static class ClipReader
             if (length <= 0f) throw AnimationJson.Error(file, "length", "must be positive");
         }
         foreach (var p in root.EnumerateObject())
-            if (p.Name is not ("wrap" or "length" or "tracks" or "events" or "comment"))
+            if (p.Name is not ("wrap" or "length" or "tracks" or "events" or "comment" or "generated"))
                 throw AnimationJson.Error(file, "clip", $"unknown key \"{p.Name}\"");
         // Loops join their first and last keys smoothly when the keys span the whole clip.
         bool cyclic = clip.wrapMode == WrapMode.Loop;

@@ -38,7 +38,7 @@ public static class ControllerReader
                     int j = 0;
                     foreach (var t in p.Value.EnumerateArray()) ctrl.transitions.Add(ReadTransition(t, ctrl, file, $"transitions[{j++}]"));
                     break;
-                case "comment": break;
+                case "comment" or "generated": break;
                 default: throw AnimationJson.Error(file, "controller", $"unknown key \"{p.Name}\"");
             }
         }
@@ -58,7 +58,8 @@ public static class ControllerReader
             var par = new AnimatorControllerParameter { name = p.Name };
             switch (p.Value.ValueKind)
             {
-                case JsonValueKind.True: case JsonValueKind.False:
+                case JsonValueKind.True:
+                case JsonValueKind.False:
                     par.type = AnimatorControllerParameterType.Bool; par.defaultBool = p.Value.GetBoolean(); break;
                 case JsonValueKind.Number:
                     par.type = AnimatorControllerParameterType.Float; par.defaultFloat = AnimationJson.Number(p.Value, file, "parameters." + p.Name); break;

@@ -45,6 +45,7 @@ public sealed class TemplateReadContext
 ///                            "fields": { "Rigidbody": { "mass": 2 } } } ] }
 /// </code>
 /// Objects and components are built first, fields second, so a reference may point anywhere in the file.
+/// The root may name the script that writes the file ("generated": "tools/make_hero.py"); it is not read.
 /// </summary>
 internal static class TemplateLoader
 {
@@ -77,7 +78,7 @@ internal static class TemplateLoader
     {
         if (e.ValueKind != JsonValueKind.Object) throw new TemplateException($"{ctx.file}: {parentPath}: an object must be a JSON object");
         foreach (var p in e.EnumerateObject())
-            if (!s_objectKeys.Contains(p.Name)) throw new TemplateException($"{ctx.file}: {parentPath}: unknown key \"{p.Name}\"");
+            if (!s_objectKeys.Contains(p.Name) && !(p.Name == "generated" && parentPath.Length == 0 && parent is null)) throw new TemplateException($"{ctx.file}: {parentPath}: unknown key \"{p.Name}\"");
 
         GameObject go;
         string name = e.TryGetProperty("name", out var n) ? n.GetString() ?? "" : "";

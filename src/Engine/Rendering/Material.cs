@@ -85,7 +85,7 @@ public sealed class Material : EngineObject
                 case "transparent": m.transparent = (bool)ValueCodec.Read(p.Value, typeof(bool), ctx, where)!; break;
                 case "renderQueue": m.renderQueue = (int)ValueCodec.Read(p.Value, typeof(int), ctx, where)!; break;
                 case "unlit": m.unlit = (bool)ValueCodec.Read(p.Value, typeof(bool), ctx, where)!; break;
-                case "comment": break;
+                case "comment" or "generated": break;
                 default: throw new TemplateException($"{contentPath}: unknown material key \"{p.Name}\"");
             }
         }

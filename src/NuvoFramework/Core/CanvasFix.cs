@@ -38,6 +38,7 @@ public class CanvasFix : Component
         canvas.renderMode = FrameworkConfig.RenderMode;
         canvas.sortingOrder = sortingOrder;
         canvas.planeDistance = 100f;
+        canvas.worldCamera = CameraManager.CanvasCamera();
         EngineObject.DontDestroyOnLoad(go);
         return go;
     }

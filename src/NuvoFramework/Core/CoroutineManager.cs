@@ -10,6 +10,8 @@ public sealed class CoroutineManager
     public static CoroutineManager Instance => s_instance ??= new CoroutineManager();
 
     private GCoroutineHost? _host;
+    // Handles by the routine they run, for Stop(routine); entries go with their routines.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<IEnumerator, Coroutine> _started = new();
 
     private CoroutineManager() => Utility.Debug.LogFM("CoroutineManager init");
 
@@ -24,16 +26,27 @@ public sealed class CoroutineManager
         }
     }
 
-    public Coroutine StartCoroutine(IEnumerator routine) => Host.StartCoroutine(routine);
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        var handle = Host.StartCoroutine(routine);
+        _started.AddOrUpdate(routine, handle);
+        return handle;
+    }
 
     public Coroutine? StartCoroutine(string methodName)
     {
         var r = Host.Named(methodName);
         if (r == null) { Utility.Debug.LogError("CoroutineManager: no routine " + methodName); return null; }
-        return Host.StartCoroutine(r);
+        return StartCoroutine(r);
     }
 
     public void Stop(Coroutine? handle) { if (handle != null && _host != null) _host.StopCoroutine(handle); }
+
+    /// <summary>Stops the routine started from <paramref name="routine"/> here; an unknown or absent one is ignored.</summary>
+    public void Stop(IEnumerator? routine)
+    {
+        if (routine != null && _started.TryGetValue(routine, out var handle)) Stop(handle);
+    }
 
     public Coroutine Delay(float time, Action? callback) => Host.Delay(time, callback);
 }

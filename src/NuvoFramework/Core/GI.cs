@@ -11,6 +11,8 @@ public static class GI
     public static AlertManager Alert { get { Init(); return AlertManager.Instance; } }
     public static DialogManager DialogMgr { get { Init(); return DialogManager.Instance; } }
     public static LanguageManager Language { get { Init(); return LanguageManager.Instance; } }
+    /// <summary>The framework camera (made on first use; only the framework's canvases use it, when it is on).</summary>
+    public static Engine.Camera Camera { get { Init(); return CameraManager.Instance.FMCamera; } }
 
     internal static void Reset() => s_init = false;
 
@@ -19,6 +21,7 @@ public static class GI
         if (s_init) return;
         s_init = true;
         Utility.Debug.LogFM("NVFramework Init Start Version: " + FrameworkConfig.Version);
+        if (FrameworkConfig.UseFMCamera) _ = CameraManager.Instance.FMCamera;
         Utility.Debug.LogFM("NVFramework Init Completed");
     }
 }

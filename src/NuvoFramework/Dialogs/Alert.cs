@@ -6,6 +6,10 @@ namespace NuvoFramework;
 /// <summary>A short-lived toast: background "AlertBg" sized to its text "AlertBg/MessgaeText".</summary>
 public class Alert : Dialog
 {
+    public const string OutAnimation = "AlertAnimationOut";
+    /// <summary>How long the toast takes to leave after its time is up.</summary>
+    public const float OutTime = 0.5f;
+
     public const float MinWidth = 500f;
     public const float MaxScreenShare = 0.56f;
     public const float MinHeight = 120f;
@@ -13,6 +17,7 @@ public class Alert : Dialog
 
     public Image? _bgImage;
     public Text? _messageText;
+    public Animation? _animator;
     public string message = "";
     /// <summary>Width given to the background.</summary>
     public float width = MinWidth;
@@ -25,6 +30,7 @@ public class Alert : Dialog
     {
         _bgImage = GetCompoentWithPath<Image>("AlertBg");
         _messageText = GetCompoentWithPath<Text>("AlertBg/MessgaeText");
+        _animator = GetComponent<Animation>();
         message = text ?? "";
         if (_messageText != null) _messageText.text = message;
         width = ToastWidth(_messageText?.preferredWidth ?? 0f, ScreenWidthInCanvasUnits());
@@ -47,10 +53,12 @@ public class Alert : Dialog
         return w > 0 ? w : Screen.width;
     }
 
+    // The out-animation plays during the last half second, so the toast is seen leaving before it is destroyed.
     private IEnumerator CloseLater(float time)
     {
         yield return new WaitForSeconds(time);
-        yield return new WaitForSeconds(0.5f);
+        _animator?.Play(OutAnimation);
+        yield return new WaitForSeconds(OutTime);
         Close();
     }
 }

@@ -23,7 +23,13 @@ public sealed class DialogManager
 
     public void InitCanvas()
     {
-        if (_canvas != null && _canvas.scene == World.Current) return;
+        if (_canvas != null && _canvas.scene == World.Current)
+        {
+            // The main camera may have changed with the scene; the framework camera stays.
+            var c = _canvas.GetComponent<Canvas>();
+            if (c != null) c.worldCamera = CameraManager.CanvasCamera();
+            return;
+        }
         Dialogs.Clear(); // panels of a thrown-away world are gone with it
         _canvas = CanvasFix.CreateCanvas("DialogCanvas", FrameworkConfig.DialogSortingOrder);
     }

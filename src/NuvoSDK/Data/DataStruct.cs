@@ -1,20 +1,13 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace NuvoSDK;
 
 /// <summary>Records the makers' back-end answers with. Member names match without regard to case.</summary>
 public static class DataStruct
 {
-    public static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        IncludeFields = true,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-    };
-
-    /// <summary>Parses a reply; a reply that is not JSON of that shape throws <see cref="JsonException"/>; "null" gives none.</summary>
-    public static T? Parse<T>(string? text) where T : class => JsonSerializer.Deserialize<T>(text ?? "", Json);
+    /// <summary>Parses a reply. Text that is not JSON, or not an object, throws <see cref="JsonException"/>; "null"
+    /// gives none; an odd member keeps its field's default and is logged, the rest of the reply is kept.</summary>
+    public static T? Parse<T>(string? text) where T : class => ReplyReader.Read<T>(text ?? "");
 
     public class LoginRepon { public int code; public string? msg; public LoginData? data; }
 

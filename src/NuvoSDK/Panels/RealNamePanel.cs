@@ -1,5 +1,5 @@
-using NuvoFramework;
 using Engine;
+using NuvoFramework;
 
 namespace NuvoSDK;
 

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace NuvoSDK;
 
 /// <summary>Settings of the Android adapter.</summary>
@@ -43,4 +45,45 @@ public static class NVEditorConfig
         UMID = "nvgame000000000000000000000000"; PlatformString = "wx"; GameVersion = 1; IsEnterGameNoData = false;
         NeedOnlineData = true; IsPrivacy = false; Platform = "1"; OpenId = "nvtest0000000000000000000000"; SilentInters = false;
     }
+}
+
+/// <summary>Settings of a WeChat mini-game build; no adapter here reads them.</summary>
+public static class WeChatConfig
+{
+    public static string UMID = NVEditorConfig.UMID;
+    public static string PlatformString = "wx";
+    public static string Platform = "1";
+    public static int GameVersion = 1;
+    public static bool IsArchive;
+    public static bool IsEnterGameNoData;
+    public static string AppID = "";
+    public static string Appsecret = "";
+    public static string BannerId = "adunit-0000000000000001";
+    public static string RewardId = "adunit-0000000000000002";
+    public static string IntersId = "adunit-0000000000000003";
+    public static string GridId = "adunit-0000000000000004";
+    public static string GridBannerId = "adunit-0000000000000005";
+    public static string GridSideId = "adunit-0000000000000006";
+
+    private static Rect? s_bannerStyle;
+    /// <summary>Where the banner goes (left, top, width, height); by default a 300-high strip the width of the screen.</summary>
+    public static Rect BannerStyle { get => s_bannerStyle ?? new Rect(0, 0, Screen.width, 300); set => s_bannerStyle = value; }
+}
+
+/// <summary>Settings of a TouTiao mini-game build; no adapter here reads them.</summary>
+public static class TouTiaoConfig
+{
+    public static string UMID = NVEditorConfig.UMID;
+    public static string PlatformString = "tt";
+    public static string Platform = "4";
+    public static int GameVersion = 1;
+    public static bool IsEnterGameNoData;
+    public static string AppID = "";
+    public static string BannerId = "";
+    public static string RewardId = "";
+    public static string IntersId = "";
+
+    private static Rect? s_bannerStyle;
+    /// <summary>Where the banner goes (left, top, width, height); by default a 300-high strip the width of the screen.</summary>
+    public static Rect BannerStyle { get => s_bannerStyle ?? new Rect(0, 0, Screen.width, 300); set => s_bannerStyle = value; }
 }

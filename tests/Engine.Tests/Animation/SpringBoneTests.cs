@@ -44,4 +44,17 @@ public class SpringBoneTests : WorldTest
         Assert.True(Rot.Angle(a, bone.localRotation) < 0.5f);
         Assert.True(Rot.Angle(Quaternion.Identity, bone.localRotation) <= spring.maxAngle + 0.5f);
     }
+
+    [Fact]
+    public void A_heavy_pull_bends_the_bone_up_to_its_largest_angle_and_no_further()
+    {
+        var (_, bone, _) = Chain();
+        var spring = bone.gameObject.AddComponent<SpringBone>();
+        spring.maxAngle = 20f;
+        spring.gravity = new Vector3(0, 0, 400f);
+        Frames(120);
+        float bend = Rot.Angle(Quaternion.Identity, bone.localRotation);
+        Assert.InRange(bend, 19f, 20.5f);
+    }
 }
+

@@ -27,7 +27,7 @@ public class SaveStartupTests : DataTest
         Assert.True(m.loadComplete);
         Assert.Equal("%%% not a save %%%", PlayerPrefs.GetString(UserDataManager.GameDataKey + UserDataManager.CorruptSuffix));
         Assert.Equal(1, m.GetSelectCharacterNo);
-        Assert.Equal(6, TableManager.instance.stageList.Count);
+        Assert.Equal(12, TableManager.instance.stageList.Count);
     }
 
     [Theory]

@@ -1,6 +1,6 @@
 using Engine;
-using Xunit;
 using TangleKid.game.autoplay;
+using Xunit;
 
 namespace TangleKid.Tests.game;
 
@@ -83,9 +83,9 @@ public class Act1AutoplayTests : GameSceneTest
         // The lobby's play button and the result's buttons were tapped on screen, never bypassed.
         Assert.True(AutoplayUi.tapped >= 12, $"{AutoplayUi.tapped} taps");
         Assert.Equal(0, AutoplayUi.called);
-        // Every clear advanced the saved progress: after the sixth the game starts over at stage 1, loop 1.
-        Assert.Equal(1, GamePlayManager.instance!.stageNo);
-        Assert.Equal(1, UserDataManager.instance!.StageLoop);
+        // Every clear advanced the saved progress: after the sixth the next is act 2's first, still on the first loop.
+        Assert.Equal(7, GamePlayManager.instance!.stageNo);
+        Assert.Equal(0, UserDataManager.instance!.StageLoop);
     }
 
     /// <summary>The catching rope: each caught enemy is held until the next release throws it; every stage still clears.</summary>

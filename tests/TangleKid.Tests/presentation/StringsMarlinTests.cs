@@ -1,5 +1,5 @@
-using Tests.Shared;
 using Engine;
+using Tests.Shared;
 using Xunit;
 
 namespace TangleKid.Tests.presentation;
@@ -92,7 +92,7 @@ public class StringsMarlinTests : GameTest
         for (int i = 1; i <= 4; i++) ids.Add("Name_Skin_" + i);
         for (int i = 1; i <= 6; i++) ids.Add("Name_Rope_" + i);
         for (int i = 1; i <= 9; i++) ids.Add("Name_Stuff_" + i);
-        ids.AddRange(new[] { "STUFF_SET_ACT2", "STUFF_SET_ACT3", "STUFF_SET_ACT4", "UI_STAGE_N" });
+        ids.Add("UI_STAGE_N");
         var tpl = File.ReadAllText(Path.Combine(Application.contentPath, "UI", "GameUI.tpl.json"));
         foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(tpl, "\"keyword\": \"([^\"]+)\""))
             ids.Add(m.Groups[1].Value);

@@ -20,6 +20,8 @@ public class GameSceneUITests : GameTest
         StringsMarlin.ResetStatic();
         NuvoSDK.NVEditorConfig.SilentInters = true;
         Singleton<TableManager>.ResetForTests();
+        // The start hooks run once per process; each test here loads the game afresh.
+        SceneLoader.ResetForTests();
         Log.listener = (_, _) => { };
     }
 
@@ -66,6 +68,21 @@ public class GameSceneUITests : GameTest
         Assert.Equal("STAGE 2", ui.GetLobbyUI.stageLabel.text);
         Assert.Equal(GamePlayManager.RewardGold, UserDataManager.instance!.Gold);
         Assert.False(ui.GetPopupManager.transitionRunning);
+    }
+
+    [Fact]
+    public void The_lobby_shows_the_age_badge_of_the_sdk_and_pressing_it_opens_the_age_panel()
+    {
+        SceneLoader.LoadFirstScene(world, "Scenes/Game");
+        FramesUntil(() => GameManager.instance is { state: GameManager.LoadState.Ready }, 600);
+        Frames(30);
+        var badge = UIManager.instance!.GetLobbyUI!.GetComponentInChildren<NuvoSDK.AgeWidget>()!;
+        Assert.True(badge.ageImage!.gameObject.activeInHierarchy);
+        Assert.Equal("age" + NuvoSDK.NV.SDK!.GetAge(), Path.GetFileNameWithoutExtension(badge.ageImage.sprite!.name));
+        var corner = EventSystem.current.RaycastTop(new System.Numerics.Vector2(50, 960 - 50));
+        Assert.Same(badge.ageBtn!.gameObject, corner);
+        badge.ageBtn.onClick.Invoke();
+        Assert.True(NuvoFramework.DialogManager.Instance.HasDialog(NuvoSDK.SDKConfig.AgePanelPath));
     }
 
     [Fact]

@@ -57,6 +57,15 @@ public class SettingPopupTests : UITestBase
     }
 
     [Fact]
+    public void The_privacy_button_shows_the_privacy_policy_panel()
+    {
+        var s = OpenFromLobby();
+        s.button_Privacy!.SetActive(true); // hidden at open in this build; a build that shows it gets this
+        Press(s.button_Privacy.transform.Find("Button")!.gameObject);
+        Assert.True(NuvoFramework.DialogManager.Instance.HasDialog(NuvoSDK.SDKConfig.PrivacyDetailPanelPath));
+    }
+
+    [Fact]
     public void Vibration_toggle_switches_faces_and_the_stored_state()
     {
         var s = OpenFromLobby();

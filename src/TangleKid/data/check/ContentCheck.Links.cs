@@ -89,7 +89,7 @@ public sealed partial class ContentCheck
         foreach (var no in t.characterList.Keys) wanted.Add(("Name_Skin_" + no, TableManager.CharacterListFile + ".csv"));
         foreach (var no in t.ropeList.Keys) wanted.Add(("Name_Rope_" + no, TableManager.RopeListFile + ".csv"));
         for (int i = 1; i <= c.stuff.Count; i++) wanted.Add(("Name_Stuff_" + i, CharacterResourceInfo.CatalogueFile + ".json"));
-        foreach (var set in t.stuffInvenList.Values) wanted.Add((set.name, TableManager.StuffInvenFile + ".csv"));
+        // The collections' names are shown as the table writes them, not looked up.
         foreach (var (path, proto) in _templates)
             foreach (var l in proto.GetComponentsInChildren<UILocalizeText>(true))
                 if (l.keyword.Length > 0) wanted.Add((l.keyword, path + Resources.TemplateExtension));
@@ -130,6 +130,14 @@ public sealed partial class ContentCheck
                 if (!receiver.GetComponents<Component>().Any(comp => ClipEvents.Receives(comp.GetType(), e)))
                     Add(file, $"animation event \"{e.functionName}\" of clip \"{clip.name}\" has no receiving method on \"{receiver.name}\"");
         }
+    }
+
+    private void CheckButtonBindings()
+    {
+        foreach (var (path, proto) in _templates)
+            foreach (var b in proto.GetComponentsInChildren<UIButtonBinding>(true))
+                if (UIButtonBinding.Resolve(b.target, b.method, b.intArg) == null)
+                    Add(path + Resources.TemplateExtension, $"button \"{b.name}\" calls {b.target?.GetType().Name ?? "no target"}.{b.method}, which has no such public method");
     }
 
     private void CheckAnimatorParameters(CatalogueEntries c)

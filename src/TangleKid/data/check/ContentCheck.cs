@@ -5,7 +5,8 @@ namespace TangleKid;
 /// <summary>
 /// The content lint, run by <c>--check-content</c> and by the test suite: everything loads (templates, clips,
 /// controllers, curves, tables, the catalogue, sounds, strings, the layer file), and what one file names in another
-/// exists — paths in tables and the catalogue, animation event receivers, animator parameters the code sets.
+/// exists — paths in tables and the catalogue, animation event receivers, animator parameters the code sets,
+/// the methods buttons call.
 /// Each fault names the content file it is in.
 /// </summary>
 public sealed partial class ContentCheck
@@ -38,6 +39,7 @@ public sealed partial class ContentCheck
         c.CheckStrings(tables, catalogue);
         c.CheckAnimationEvents(catalogue);
         c.CheckAnimatorParameters(catalogue);
+        c.CheckButtonBindings();
         return c;
     }
 

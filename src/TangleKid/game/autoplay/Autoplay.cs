@@ -122,11 +122,14 @@ public sealed class Autoplay : Component
             yield break;
         }
         string waitReason = "";
+        var startStage = StageManager.instance!.GetCurrentStage();
+        var coins = startStage != null ? AutoplayObjects.Coins(startStage).Select(c => (c, c.goldAmount)).ToList() : new List<(StageItemGold, int)>();
         while (true)
         {
             rep.gameTime = Time.time - t0;
             if (State == PlayState.Ended)
             {
+                ReadPickUps(rep, coins);
                 bool clear = Flow.resultInfo.clear;
                 rep.result = clear ? AutoplayResult.clear : AutoplayResult.fail;
                 if (!clear) rep.reason = DeathReason();
@@ -134,11 +137,22 @@ public sealed class Autoplay : Component
             }
             if (rep.gameTime > stuckSeconds)
             {
+                ReadPickUps(rep, coins);
                 rep.result = AutoplayResult.stuck;
                 rep.reason = StuckReason(waitReason);
                 yield break;
             }
             if (State != PlayState.Play) { yield return null; continue; }
+            if (AutoplayUi.NoticeOk() != null)
+            {
+                // Read the notice a moment, then close it.
+                yield return new WaitForSeconds(0.6f);
+                yield return AutoplayUi.CloseNotice(touch);
+                if (trace) write($"autoplay trace: t={Time.time:0.00} collectible notice closed by {AutoplayUi.lastPath}{AutoplayUi.lastWhere}");
+                rep.noticeClosed = true;
+                yield return new WaitForSeconds(0.5f);
+                continue;
+            }
             var hero = AutoplayHero.Find();
             var stage = StageManager.instance!.GetCurrentStage();
             if (hero == null || stage == null) { waitReason = "no hero or no stage in the world"; yield return null; continue; }
@@ -159,6 +173,15 @@ public sealed class Autoplay : Component
         }
     }
 
+    /// <summary>What the play picked up: the collectible (got, missed or none) and the gold of the coins collected.</summary>
+    private static void ReadPickUps(AutoplayStageReport rep, List<(StageItemGold coin, int amount)> coins)
+    {
+        var stage = StageManager.instance!.GetCurrentStage();
+        rep.stuff = stage == null || stage.itemStuff == null || !stage.itemStuff ? AutoplayStuff.none
+            : stage.accuireStuff ? AutoplayStuff.got : AutoplayStuff.missed;
+        rep.gold = coins.Where(c => c.coin == null || !c.coin || !c.coin.gameObject.activeInHierarchy).Sum(c => c.amount);
+    }
+
     /// <summary>Finger down, drag until the view looks at the plan's point and the aim shows it, finger up.</summary>
     private IEnumerator Release(AutoplayHero hero, Stage stage, AutoplayPlan plan, AutoplayStageReport rep)
     {
@@ -177,7 +200,11 @@ public sealed class Autoplay : Component
         {
             if (State != PlayState.Play || hero.isDead) { touch.Up(); yield return null; yield break; }
             // The HUD cancelled the touch (the finger entered its cancel strip): lift and choose again.
-            if (!hero.isAiming) { touch.Up(); yield return null; yield return null; yield break; }
+            if (!hero.isAiming)
+            {
+                if (trace) write($"autoplay trace: t={Time.time:0.00} touch cancelled while aiming to {plan.what}");
+                touch.Up(); yield return null; yield return null; yield break;
+            }
             var from = hero.position;
             var want = AutoplayAim.Angles(plan.AimPoint(from) - from);
             var view = AutoplayAim.ViewOf(hero.rotation);
@@ -216,8 +243,9 @@ public sealed class Autoplay : Component
             plan = next;
         }
         _planner.Visit(hero.position);
-        if (!plan.attack) _planner.Visit(plan.landing);
-        if (trace) write($"autoplay trace: t={Time.time:0.00} release {rep.releases + 1}: {plan.what} from {AutoplayPlanner.Fmt(hero.position)}" + (plan.attack ? "" : $" landing {AutoplayPlanner.Fmt(plan.landing)}"));
+        if (!plan.staysPut) _planner.Visit(plan.landing);
+        if (plan.obj != null) _planner.Used(plan.obj);
+        if (trace) write($"autoplay trace: t={Time.time:0.00} release {rep.releases + 1}: {plan.what} from {AutoplayPlanner.Fmt(hero.position)}" + (plan.staysPut ? "" : $" landing {AutoplayPlanner.Fmt(plan.landing)}"));
         touch.Up();
         rep.releases++;
         _lastRelease = rep.releases;
@@ -269,6 +297,7 @@ public sealed class Autoplay : Component
         if (!hero.isAiming) return false;
         if (plan.throwHeld) return true;
         if (plan.attack) return hero.aimedEnemy != null;
+        if (plan.obj != null) return hero.aimedEnemy == null && hero.aimedObject == plan.obj;
         return hero.aimedEnemy == null && !hero.aimHoldsObject && hero.aimedWall != null
                && Vector3.Distance(hero.aimedLanding, plan.landing) < 0.5f;
     }

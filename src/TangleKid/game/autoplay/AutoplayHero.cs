@@ -36,6 +36,8 @@ public sealed class AutoplayHero
     public GameObject? aimedWall => player.targetInfo.targetWall;
     public Vector3 aimedLanding => player.targetInfo.moveTargetPos;
     public bool aimHoldsObject => player.targetInfo.targetCatch != null;
+    /// <summary>The stage object the aim points at now (a bomb, a link, a prop, a pick-up), or none.</summary>
+    public GameObject? aimedObject => player.targetInfo.targetCatch;
 
     public static int WebMask => Player.WebMask;
     public static int EnemySelectMask => Player.EnemySelectMask;

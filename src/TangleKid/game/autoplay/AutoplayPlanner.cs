@@ -16,11 +16,22 @@ public sealed class AutoplayPlan
     /// <summary>A swing: the fixed direction from the hero and the landing point the aim must show.</summary>
     public Vector3 direction;
     public Vector3 landing;
+    /// <summary>The surface a swing lands on.</summary>
+    public GameObject? wall;
+    /// <summary>A stage object the web must take (a bomb, a chain link, a prop, a pick-up), aimed at its point.</summary>
+    public GameObject? obj;
+    public Vector3 objPoint;
+    /// <summary>Enemies an object release should take.</summary>
+    public int kills;
     public string what = "";
+
+    /// <summary>No landing: the hero stays where it stands.</summary>
+    public bool staysPut => attack || obj != null;
 
     /// <summary>The point to look at now (a moving enemy is followed).</summary>
     public Vector3 AimPoint(Vector3 from) =>
-        attack && select != null && select ? select.bounds.center + selectOffset : from + direction;
+        attack && select != null && select ? select.bounds.center + selectOffset
+        : obj != null ? objPoint : from + direction;
 }
 
 /// <summary>
@@ -38,7 +49,52 @@ public sealed class AutoplayPlanner
     /// <summary>Why the last <see cref="Choose"/> found nothing, for the stage's report.</summary>
     public string reason = "";
 
-    public void Reset() { _visited.Clear(); _refused.Clear(); reason = ""; }
+    private readonly Dictionary<GameObject, int> _used = new();
+    /// <summary>A release on one object is tried this often at most (a prop that missed is not pulled for ever).</summary>
+    public const int ObjectTries = 2;
+
+    public void Reset() { _visited.Clear(); _refused.Clear(); _used.Clear(); reason = ""; }
+
+    /// <summary>A release went to this object.</summary>
+    public void Used(GameObject obj) => _used[obj] = _used.GetValueOrDefault(obj) + 1;
+
+    private bool Spent(GameObject obj) => _used.GetValueOrDefault(obj) >= ObjectTries;
+
+    private static readonly Vector3[] s_objOffsets = { Vector3.Zero, new(0, 0.15f, 0), new(0, -0.15f, 0), new(0.15f, 0, 0), new(-0.15f, 0, 0) };
+
+    /// <summary>A release that takes <paramref name="obj"/> from <paramref name="from"/>, when the aim can show it.</summary>
+    public AutoplayPlan? ObjectFrom(AutoplayHero hero, Vector3 from, GameObject obj, string what)
+    {
+        if (Spent(obj)) return null;
+        var col = obj.GetComponent<Collider>();
+        var centre = col != null && col.enabled ? col.bounds.center : obj.transform.position;
+        foreach (var o in s_objOffsets)
+        {
+            var dir = centre + o - from;
+            if (dir.Length() > hero.reach) return null;
+            var r = Simulate(hero, from, dir);
+            if (r.enemy == null && r.obj == obj) return new AutoplayPlan { obj = obj, objPoint = centre + o, what = what };
+        }
+        return null;
+    }
+
+    /// <summary>The best object release from here: the collectible, then an object that kills, or none.</summary>
+    public AutoplayPlan? KillerFrom(AutoplayHero hero, Stage stage, Vector3 from)
+    {
+        foreach (var (obj, what, kills) in AutoplayObjects.Killers(hero, stage, from).OrderByDescending(k => k.kills))
+            if (ObjectFrom(hero, from, obj, what) is { } p) { p.kills = kills; return p; }
+        return null;
+    }
+
+    private AutoplayPlan? StuffFrom(AutoplayHero hero, Stage stage, Vector3 from) =>
+        AutoplayObjects.Collectible(stage) is { } s ? ObjectFrom(hero, from, s, "collect " + s.name) : null;
+
+    private AutoplayPlan? CoinFrom(AutoplayHero hero, Stage stage, Vector3 from)
+    {
+        foreach (var c in AutoplayObjects.Coins(stage).OrderBy(c => Vector3.Distance(c.transform.position, from)))
+            if (ObjectFrom(hero, from, c.gameObject, "collect " + c.name) is { } p) return p;
+        return null;
+    }
 
     /// <summary>Remember where the hero has stood, so that swings do not go back and forth.</summary>
     public void Visit(Vector3 p) => _visited.Add(p);
@@ -62,6 +118,8 @@ public sealed class AutoplayPlanner
         public GameObject? enemy;
         public GameObject? wall;
         public bool holdsObject;
+        /// <summary>The object the web would take (layers Catch, Bomb, Cut).</summary>
+        public GameObject? obj;
         public Vector3 landing;
     }
 
@@ -77,7 +135,7 @@ public sealed class AutoplayPlanner
         {
             reach = hit.distance;
             int layer = hit.collider.gameObject.layer;
-            if (layer == Layers.Catch || layer == Layers.Bomb || layer == Layers.Cut) r.holdsObject = true;
+            if (layer == Layers.Catch || layer == Layers.Bomb || layer == Layers.Cut) { r.holdsObject = true; r.obj = hit.collider.gameObject; }
             else if (layer == Layers.Wall)
             {
                 r.wall = hit.collider.gameObject;
@@ -112,6 +170,8 @@ public sealed class AutoplayPlanner
         foreach (var enemy in LivingEnemies(stage))
             foreach (var sel in SelectsOf(enemy))
             {
+                // A brute fends the web off: only a prop, a weight or a blast takes him.
+                if (AutoplayObjects.Defends(enemy)) break;
                 var b = sel.bounds;
                 for (int i = 0; i < s_offsets.Length; i++)
                 {
@@ -158,13 +218,22 @@ public sealed class AutoplayPlanner
     {
         var from = hero.position;
         if (hero.isHolding) return ThrowPlan(hero, stage);
-        var attack = AttackFrom(hero, stage, from);
-        if (attack != null) return attack;
-
         var living = LivingEnemies(stage).ToList();
+        if (StuffFrom(hero, stage, from) is { } stuffPlan) return stuffPlan;
+        var killer = KillerFrom(hero, stage, from);
+        var attack = killer == null ? AttackFrom(hero, stage, from) : null;
+        var zones = AutoplayZones.Of(stage);
+        // The last blow ends the stage: fetch the collectible first when a swing reaches it.
+        bool lastBlow = living.Count <= 1 || (killer != null && killer.kills >= living.Count);
+        if ((killer != null || attack != null) && lastBlow && AutoplayObjects.Collectible(stage) != null
+            && StuffSwing(hero, stage, zones, Swings(hero, from, zones, YawStep, PitchStep)) is { } fetch) return fetch;
+        if (killer != null) return killer;
+        if (attack != null) return attack;
+        if (CoinFrom(hero, stage, from) is { } coin) return coin;
+        if (AutoplayObjects.WeightSettling(stage)) { reason = "waiting for a chain to hang still"; return null; }
+
         if (living.Count == 0) { reason = "no living enemy left but the stage is not clear"; return null; }
         var goal = stage.FindTargetPoint(from)?.position ?? living[0].transform.position;
-        var zones = AutoplayZones.Of(stage);
 
         var swings = Swings(hero, from, zones, YawStep, PitchStep);
         if (swings.Count == 0)
@@ -172,6 +241,25 @@ public sealed class AutoplayPlanner
             reason = $"no surface in reach ({hero.reach:0.#} m) to swing to from {Fmt(from)}";
             return null;
         }
+
+        // A button that fires a loaded launcher at a living enemy: land on its cap.
+        var buttons = AutoplayObjects.UsefulButtons(stage).Select(b => b.gameObject).ToHashSet();
+        foreach (var s in swings)
+            if (s.wall != null && buttons.Contains(s.wall)) { s.what = $"press {s.wall.transform.parent?.name ?? s.wall.name}"; return s; }
+
+        // The collectible: a swing from which the web reaches it (before the last enemy falls and the stage ends).
+        if (StuffSwing(hero, stage, zones, swings) is { } toStuff) return toStuff;
+
+        // Gold along the way: a swing from which the web reaches a coin.
+        foreach (var s in swings.OrderBy(s => Revisit(s.landing) + Danger(zones, s.landing) + Vector3.Distance(s.landing, goal) * 0.2f))
+        {
+            if (Revisit(s.landing) > 0f || Danger(zones, s.landing) > 0f) continue;
+            if (CoinFrom(hero, stage, s.landing) is { } c) { s.what = $"swing to {s.what} to {c.what}"; return s; }
+        }
+
+        // One swing from which an object does the killing.
+        foreach (var s in swings.OrderBy(s => Revisit(s.landing) + Danger(zones, s.landing)))
+            if (KillerFrom(hero, stage, s.landing) is { } k) { s.what = $"swing to {s.what} to {k.what}"; return s; }
 
         // One swing that brings an enemy into reach.
         AutoplayPlan? pick = null;
@@ -194,9 +282,19 @@ public sealed class AutoplayPlanner
                     s.what = $"swing to {s.what} on the way to {a2.enemy!.name}";
                     return s;
                 }
+                else if (KillerFrom(hero, stage, s2.landing) is { } k2)
+                {
+                    s.what = $"swing to {s.what} on the way to {k2.what}";
+                    return s;
+                }
 
         // Nothing in two swings: get nearer to the stage's next target point, without going back.
         var next = byGoal[0];
+        if (zones.NearDefender(next.landing))
+        {
+            reason = $"only a swing beside a brute is left from {Fmt(from)}; left: {string.Join(", ", living.Select(e => e.name))}";
+            return null;
+        }
         float now = Vector3.Distance(from, goal);
         if (Vector3.Distance(next.landing, goal) + Revisit(next.landing) >= now + 2f)
         {
@@ -207,8 +305,29 @@ public sealed class AutoplayPlanner
         return next;
     }
 
+    /// <summary>A swing from which the web reaches the collectible, or none.</summary>
+    private AutoplayPlan? StuffSwing(AutoplayHero hero, Stage stage, AutoplayZones zones, List<AutoplayPlan> swings)
+    {
+        if (AutoplayObjects.Collectible(stage) is not { } stuffObj) return null;
+        var to = swings.Where(s => StuffFrom(hero, stage, s.landing) != null)
+                       .OrderBy(s => Revisit(s.landing) + Danger(zones, s.landing) + Vector3.Distance(s.landing, stuffObj.transform.position)).FirstOrDefault();
+        if (to != null) { to.what = $"swing to {to.what} to reach {stuffObj.name}"; return to; }
+        // Two swings: the first landing from which a second reaches it.
+        var target = stuffObj.transform.position;
+        foreach (var s in swings.OrderBy(s => Vector3.Distance(s.landing, target) + Revisit(s.landing) + Danger(zones, s.landing)).Take(6))
+        {
+            if (Vector3.Distance(s.landing, target) > 2 * hero.reach + 1f) break;
+            if (Swings(hero, s.landing, zones, 20f, 15f).Any(s2 => StuffFrom(hero, stage, s2.landing) != null))
+            {
+                s.what = $"swing to {s.what} on the way to {stuffObj.name}";
+                return s;
+            }
+        }
+        return null;
+    }
+
     /// <summary>A patrol will carry its killing zone over this point: land there only for want of better.</summary>
-    private static float Danger(AutoplayZones zones, Vector3 p) => zones.InSwept(p) ? 6f : 0f;
+    private static float Danger(AutoplayZones zones, Vector3 p) => (zones.InSwept(p) ? 6f : 0f) + (zones.NearDefender(p) ? 8f : 0f);
 
     private float Revisit(Vector3 p)
     {
@@ -230,7 +349,8 @@ public sealed class AutoplayPlanner
                 // A web through a crack between two boxes would land the hero inside them.
                 if (Physics.CheckSphere(r.landing, 0.3f, SolidMask)) continue;
                 if (CrossesZone(hero, from, r.landing, zones)) continue;
-                list.Add(new AutoplayPlan { direction = dir, landing = r.landing, what = r.wall.name });
+                if (zones.NearDefender(r.landing)) continue;
+                list.Add(new AutoplayPlan { direction = dir, landing = r.landing, wall = r.wall, what = r.wall.name });
             }
         return list;
     }

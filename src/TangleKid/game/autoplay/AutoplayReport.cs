@@ -4,6 +4,9 @@ namespace TangleKid.game.autoplay;
 
 public enum AutoplayResult { clear, fail, stuck }
 
+/// <summary>The stage's collectible after the play: picked up, left behind, or the stage has none.</summary>
+public enum AutoplayStuff { none, got, missed }
+
 /// <summary>How one stage went under the autoplay.</summary>
 public sealed class AutoplayStageReport
 {
@@ -12,13 +15,18 @@ public sealed class AutoplayStageReport
     public AutoplayResult result = AutoplayResult.stuck;
     public float gameTime;
     public int releases;
+    public AutoplayStuff stuff;
+    /// <summary>Gold of the coins the web collected.</summary>
+    public int gold;
+    /// <summary>The collectible notice came up and was closed by its OK button.</summary>
+    public bool noticeClosed;
     public string reason = "";
 
-    /// <summary><c>autoplay stage=A_S result=… gametime=S releases=N</c>, with <c>reason=</c> unless cleared.</summary>
+    /// <summary><c>autoplay stage=A_S result=… gametime=S releases=N stuff=… gold=N</c>, with <c>reason=</c> unless cleared.</summary>
     public string Line()
     {
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"autoplay stage={label} result={result} gametime={gameTime:0.00} releases={releases}");
+            $"autoplay stage={label} result={result} gametime={gameTime:0.00} releases={releases} stuff={stuff} gold={gold}");
         if (result != AutoplayResult.clear)
             line += " reason=" + (reason.Length > 0 ? reason.Replace('\n', ' ') : "unknown");
         return line;

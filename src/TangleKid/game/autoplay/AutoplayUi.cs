@@ -77,6 +77,25 @@ public static class AutoplayUi
         }
     }
 
+    /// <summary>The collectible notice's OK, while the notice is up (touches do not aim until it has been opened).</summary>
+    public static Button? NoticeOk()
+    {
+        foreach (var n in World.Current.FindObjectsOfType<UIPopup_StuffNotify>())
+            if (n.gameObject.activeInHierarchy)
+                foreach (var b in n.gameObject.GetComponentsInChildren<Button>())
+                    if (b.gameObject.activeInHierarchy && b.IsInteractable() && string.Equals(b.gameObject.name, "ButtonOk", StringComparison.OrdinalIgnoreCase)) return b;
+        return null;
+    }
+
+    /// <summary>Tap the collectible notice's OK, as a player reads it and closes it.</summary>
+    public static IEnumerator CloseNotice(ScriptedInput touch)
+    {
+        if (NoticeOk() is not { } ok) yield break;
+        lastPath = "ui " + ok.gameObject.name + " (collectible notice)";
+        tapped++;
+        yield return Tap(touch, ok);
+    }
+
     public static IEnumerator PressPlay(ScriptedInput touch) => Press(touch, playButtons, () =>
     {
         World.Current.Service<IPlayFlowUi>().StartPlayUi();

@@ -12,6 +12,11 @@ public sealed class AutoplayZones
     public const float Margin = 0.7f;
     public readonly List<Bounds> now = new();
     public readonly List<Bounds> swept = new();
+    /// <summary>Living enemies that strike when the web reaches for them (a landing beside one is risky).</summary>
+    public readonly List<Vector3> defenders = new();
+    public const float DefenderRoom = 2.6f;
+
+    public bool NearDefender(Vector3 p) => defenders.Any(d => (d - p).WithY(0).Length() < DefenderRoom);
 
     public static AutoplayZones Of(Stage stage)
     {
@@ -33,8 +38,32 @@ public sealed class AutoplayZones
                     for (int s = 0; s <= 4; s++) z.swept.Add(Grow(Place(corners, a + d * (s / 4f), rot)));
                 }
         }
+        foreach (var e in AutoplayPlanner.LivingEnemies(stage))
+            // A brute's strike reaches past his killing zone: keep clear of the zone's middle.
+            if (AutoplayObjects.Defends(e)) z.defenders.Add(e.transform.position + e.transform.forward * 1.5f);
+        foreach (var laser in stage.GetComponentsInChildren<Laser>())
+        {
+            if (laser.inactive || !laser.gameObject.activeInHierarchy || (laser.owner != null && laser.owner.IsDie)) continue;
+            z.now.AddRange(Beam(laser));
+        }
         return z;
     }
+
+    /// <summary>A beam as boxes along it, tall enough to hold every eye height from which the hero's body would cross it.</summary>
+    public static IEnumerable<Bounds> Beam(Laser laser)
+    {
+        var from = laser.transform.position;
+        var dir = laser.transform.right;
+        float len = laser.maxLength;
+        if (Physics.Raycast(from, dir, out var hit, len, Layers.GetMask("Default", "Wall"))) len = hit.distance;
+        for (float t = 0; t <= len; t += 0.4f)
+        {
+            var p = from + dir * t;
+            yield return new Bounds(p + new Vector3(0, 0.9f, 0), new Vector3(0.4f + 2 * BeamMargin, 2.4f + 2 * BeamMargin, 0.4f + 2 * BeamMargin));
+        }
+    }
+
+    public const float BeamMargin = 0.35f;
 
     public bool InNow(Vector3 p) => now.Any(b => b.Contains(p));
     public bool InSwept(Vector3 p) => swept.Any(b => b.Contains(p));

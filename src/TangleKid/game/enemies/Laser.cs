@@ -29,6 +29,13 @@ public sealed class Laser : Component
     {
         if (inactive) return;
         // A fallen trooper's gun goes dark: its beam must not kill from the floor.
+        // Nor while the web holds him (his killing zone is off then): a trooper pulled in cannot aim.
+        if (owner != null && !owner.IsDie && (owner.isCatching || owner.attackRange is { } zone && !zone.activeSelf))
+        {
+            if (line != null) line.enabled = false;
+            return;
+        }
+        if (line != null && !line.enabled) line.enabled = true;
         if (owner != null && owner.IsDie)
         {
             inactive = true;

@@ -5,6 +5,7 @@ namespace TangleKid;
 /// <summary>
 /// An arrow launcher fired by a button: each press shoots the loaded arrow while <see cref="amount"/> lasts and
 /// loads a copy a second later; with a camera target the hero's view follows the shot and then the reload.
+/// A press while the copy is still loading fires it as soon as it is loaded (once, however many presses came).
 /// </summary>
 public sealed class StageSwitchTargetArrow : StageSwitchTarget
 {
@@ -14,6 +15,8 @@ public sealed class StageSwitchTargetArrow : StageSwitchTarget
     public GameObject? fireEffect;
     public int amount = 1;
     [NonSerializedField] public GameObject? arrowNext;
+    /// <summary>A press came during the reload: fire when the loaded copy shows.</summary>
+    [NonSerializedField] public bool firePending;
 
     protected override void Awake()
     {
@@ -27,14 +30,22 @@ public sealed class StageSwitchTargetArrow : StageSwitchTarget
         World.Current.After(this, playDelayTime, () =>
         {
             if (!IsAlive(this)) return;
-            var current = arrowNext;
-            if (amount > 0) Shoot(current);
-            if (HasCameraTarget)
-                World.Current.After(this, cameraTargetDelay, () =>
-                {
-                    if (IsAlive(this) && current is not null && current) World.Current.Service<StageObjectServices>().LookAt(current.transform, lookatTime);
-                });
+            if (Reloading) { if (amount > 0) firePending = true; return; }
+            Fire();
         });
+    }
+
+    private bool Reloading => arrowNext is not null && arrowNext && !arrowNext.activeSelf;
+
+    private void Fire()
+    {
+        var current = arrowNext;
+        if (amount > 0) Shoot(current);
+        if (HasCameraTarget)
+            World.Current.After(this, cameraTargetDelay, () =>
+            {
+                if (IsAlive(this) && current is not null && current) World.Current.Service<StageObjectServices>().LookAt(current.transform, lookatTime);
+            });
     }
 
     private void Shoot(GameObject? current)
@@ -50,7 +61,16 @@ public sealed class StageSwitchTargetArrow : StageSwitchTarget
         arrowNext = next;
         World.Current.After(this, ReloadTime, () =>
         {
-            if (next is not null && next) next.SetActive(true);
+            if (next is null || !next) return;
+            next.SetActive(true);
+            // The copy wakes up on showing: shoot it a frame later, once it sits still on its rail.
+            if (firePending && IsAlive(this))
+                World.Current.After(this, 1f / 60f, () =>
+                {
+                    if (!firePending || !IsAlive(this)) return;
+                    firePending = false;
+                    Fire();
+                });
         });
         if (HasCameraTarget)
             World.Current.After(this, cameraTargetDelay + lookatTime, () =>

@@ -18,6 +18,8 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     public GameObject? stuffInfo;
     public Image? stuffImage;
     public GameObject? stuffGet;
+    /// <summary>Builds the 3D character and collectible previews of the popups.</summary>
+    public UICharacter? uiCharacter;
     [NonSerializedField] public bool hidePlayUI;
 
     public Component? GetCamera => camera;
@@ -25,6 +27,7 @@ public sealed class UIManager : ComponentSingleton<UIManager>
     public UIPlay? GetPlayUI => PlayUI;
     public UIGlobal? GetGlobalUI => GlobalUI;
     public UIPopupManager? GetPopupManager => PopupManager;
+    public UICharacter? GetUICharacter => uiCharacter;
 
     // Registers only when first asked for; the screens start in the lobby state.
     protected override void Awake()

@@ -47,6 +47,14 @@ public sealed class UIPopupManager : Component
         InitUI();
     }
 
+    /// <summary>The inventory's rope preview texture is the one all three rope previews show.</summary>
+    protected override void Start()
+    {
+        if (Pop_Inventory is not UIPopup_Inventory inventory || inventory.SetRopeRenderTexuture() is not { } rt) return;
+        if (Pop_GetRope is UIPopup_GetRope get && get.ropePreview != null) get.ropePreview.texture = rt;
+        if (Pop_NewRope is UIPopup_NewRope offer && offer.ropePreview != null) offer.ropePreview.texture = rt;
+    }
+
     public void InitUI()
     {
         currentPopup.Clear();

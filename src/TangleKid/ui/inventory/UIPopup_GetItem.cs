@@ -6,8 +6,12 @@ namespace TangleKid;
 public abstract class UIPopup_GetItem : UIPopup
 {
     public Text? text_Name;
+    /// <summary>The character's picture (character announcement).</summary>
     public UIItemPreview? preview;
+    /// <summary>Shows the rope viewer's render texture (rope announcement).</summary>
+    public RawImage? ropePreview;
     [NonSerializedField] public Action? closeCallback;
+    [NonSerializedField] private readonly RopePreviewHold _viewer = new();
 
     protected abstract ItemType Kind { get; }
 
@@ -16,7 +20,8 @@ public abstract class UIPopup_GetItem : UIPopup
         GameManager.instance!.Interstitial();
         this.closeCallback = closeCallback;
         if (text_Name != null) text_Name.text = ItemGrant.Name(Kind, no);
-        preview?.Set(Kind == ItemType.character ? UIItemPreview.Kind.Character : UIItemPreview.Kind.Rope, no);
+        if (Kind == ItemType.character) preview?.Set(UIItemPreview.Kind.Character, no);
+        else _viewer.Show(ropePreview, no);
     }
 
     public override void OnBack() => OnNext();
@@ -31,7 +36,11 @@ public abstract class UIPopup_GetItem : UIPopup
         done?.Invoke();
     }
 
-    public override void ClosePopup() => preview?.Set(preview.kind, 0);
+    public override void ClosePopup()
+    {
+        preview?.Set(preview.kind, 0);
+        _viewer.Release();
+    }
 }
 
 public sealed class UIPopup_GetCharacter : UIPopup_GetItem

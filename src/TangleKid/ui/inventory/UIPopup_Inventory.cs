@@ -18,8 +18,12 @@ public sealed class UIPopup_Inventory : UIPopup, IPopupList
     public GameObject? ropeRenderTexture;
     /// <summary>The picture of the selected character, rendered from its model.</summary>
     public UIItemPreview? selectItemPos;
-    /// <summary>The picture of the selected rope.</summary>
-    public UIItemPreview? ropePreview;
+    /// <summary>Shows the rope viewer's render texture.</summary>
+    public RawImage? ropePreview;
+    /// <summary>The popup's title; it names the current tab.</summary>
+    public Text? text_Title;
+    /// <summary>"Tap an item to see it": shown only while no buy or advert button stands in its place.</summary>
+    public GameObject? hint;
     public GameObject? locked, unlock;
     public GameObject? button_Buy, button_Ads;
     public Text? text_Price;
@@ -32,6 +36,10 @@ public sealed class UIPopup_Inventory : UIPopup, IPopupList
     [NonSerializedField] public UI_ItemInventoryRope? currentSelectRopeUI;
     /// <summary>True while an advert for an item is out; a second press waits for its outcome.</summary>
     [NonSerializedField] public bool adsPending;
+    /// <summary>This popup holds the rope viewer open (the rope tab is showing).</summary>
+    [NonSerializedField] public bool ropeViewerHeld;
+
+    public const string TitleSkins = "UI_TAB_SKINS", TitleRopes = "UI_TAB_ROPES";
 
     protected override void Awake()
     {
@@ -79,7 +87,62 @@ public sealed class UIPopup_Inventory : UIPopup, IPopupList
     {
         World.Current.Find<IUIPlayFlow>()?.CheckChangeCharacter();
         World.Current.Find<IUIPlayFlow>()?.CheckChangeRope();
-        ropePreview?.gameObject.SetActive(false);
+        ReleaseRopeViewer();
+    }
+
+    /// <summary>
+    /// A render texture from the rope viewer sized to the rope preview's rect, shown by the preview; the rope popups
+    /// show the same texture.
+    /// </summary>
+    public RenderTexture? SetRopeRenderTexuture()
+    {
+        if (ropePreview == null || RopeViewer.Current is not { } viewer) return null;
+        var size = PreviewSize(ropePreview);
+        var rt = viewer.SetViewRatio(size.X, size.Y);
+        if (rt != null) ropePreview.texture = rt;
+        return rt;
+    }
+
+    /// <summary>The rect's size in screen pixels (the window may be smaller or larger than the reference).</summary>
+    public static System.Numerics.Vector2 PreviewSize(Component c)
+    {
+        var rt = c.GetComponent<RectTransform>();
+        if (rt == null) return new System.Numerics.Vector2(256, 256);
+        float scale = 1f;
+        for (var t = c.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { } canvas && canvas.isRootCanvas) { scale = canvas.scaleFactor; break; }
+        var r = rt.rect;
+        return new System.Numerics.Vector2(r.width * scale, r.height * scale);
+    }
+
+    private void HoldRopeViewer()
+    {
+        if (ropeViewerHeld || RopeViewer.Current is not { } viewer) return;
+        ropeViewerHeld = true;
+        viewer.Open();
+        // A window resized since start-up gets a texture of its new size.
+        if (ropePreview != null && (viewer.texture is not { } rt || (int)System.MathF.Floor(viewer.RTWidthRatio * PreviewSize(ropePreview).X) != rt.width))
+            SetRopeRenderTexuture();
+        if (ropePreview != null && viewer.texture != null) ropePreview.texture = viewer.texture;
+    }
+
+    private void ReleaseRopeViewer()
+    {
+        if (!ropeViewerHeld) return;
+        ropeViewerHeld = false;
+        RopeViewer.Current?.Close();
+    }
+
+    private void SetTitle(string key)
+    {
+        if (text_Title == null) return;
+        if (text_Title.GetComponent<UILocalizeText>() is { } loc)
+        {
+            loc.keyword = key;
+            loc.Localized = false;
+            loc.Localize();
+        }
+        else text_Title.text = StringsMarlin.Get(key);
     }
 
     protected override void OnDisable()
@@ -95,6 +158,8 @@ public sealed class UIPopup_Inventory : UIPopup, IPopupList
         if (currentSelectTab == 0) return;
         skinPart?.SetActive(true);
         ropeRenderTexture?.SetActive(false);
+        ReleaseRopeViewer();
+        SetTitle(TitleSkins);
         currentSelectTab = 0;
         characterListPart?.SetActive(true);
         ropeListPart?.SetActive(false);
@@ -112,6 +177,9 @@ public sealed class UIPopup_Inventory : UIPopup, IPopupList
         selectItemPos?.Set(UIItemPreview.Kind.Character, 0);
         skinPart?.SetActive(false);
         ropeRenderTexture?.SetActive(true);
+        ropePreview?.gameObject.SetActive(true);
+        HoldRopeViewer();
+        SetTitle(TitleRopes);
         currentSelectTab = 1;
         characterListPart?.SetActive(false);
         ropeListPart?.SetActive(true);
@@ -169,8 +237,9 @@ public sealed class UIPopup_Inventory : UIPopup, IPopupList
             }
             else locked?.SetActive(false);
         }
+        hint?.SetActive(!(button_Buy != null && button_Buy.activeSelf) && !(button_Ads != null && button_Ads.activeSelf));
         if (type == ItemType.character) selectItemPos?.Set(UIItemPreview.Kind.Character, no);
-        else ropePreview?.Set(UIItemPreview.Kind.Rope, no);
+        else RopeViewer.Current?.StartPlay(UserDataManager.instance!.GetSelectCharacterNo, no);
     }
 
     private static void Restart(GameObject? go)
@@ -260,5 +329,6 @@ public sealed class UIPopup_Inventory : UIPopup, IPopupList
         locked?.SetActive(false);
         button_Buy?.SetActive(false);
         button_Ads?.SetActive(false);
+        hint?.SetActive(true);
     }
 }

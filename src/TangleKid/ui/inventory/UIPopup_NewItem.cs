@@ -11,8 +11,10 @@ public abstract class UIPopup_NewItem : UIPopup
     public Text? text_Name;
     public Text? text_Price;
     public GameObject?[] grade = Array.Empty<GameObject?>();
-    /// <summary>The item's picture, rendered from its model.</summary>
+    /// <summary>The character's picture, rendered from its model (character offers).</summary>
     public UIItemPreview? preview;
+    /// <summary>Shows the rope viewer's render texture (rope offers).</summary>
+    public RawImage? ropePreview;
 
     [NonSerializedField] public Action? closeCallback;
     [NonSerializedField] public bool requestAds;
@@ -32,8 +34,11 @@ public abstract class UIPopup_NewItem : UIPopup
         if (text_Name != null) text_Name.text = ItemGrant.Name(Kind, no);
         if (text_Price != null) text_Price.text = Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 0; i < grade.Length; i++) grade[i]?.SetActive(i == Grade - 1);
-        preview?.Set(Kind == ItemType.character ? UIItemPreview.Kind.Character : UIItemPreview.Kind.Rope, no);
+        if (Kind == ItemType.character) preview?.Set(UIItemPreview.Kind.Character, no);
+        else _viewer.Show(ropePreview, no);
     }
+
+    [NonSerializedField] private readonly RopePreviewHold _viewer = new();
 
     public override void OnBack() => OnNext();
 
@@ -80,7 +85,11 @@ public abstract class UIPopup_NewItem : UIPopup
         else pm?.OpenPopup_GetRope(itemNo, after);
     }
 
-    public override void ClosePopup() => preview?.Set(preview.kind, 0);
+    public override void ClosePopup()
+    {
+        preview?.Set(preview.kind, 0);
+        _viewer.Release();
+    }
 }
 
 /// <summary>The offer of a new character.</summary>

@@ -4,8 +4,9 @@ using Engine;
 namespace TangleKid;
 
 /// <summary>
-/// A character or rope picture rendered from its 3D template: the template stands far below the stage on the UI
-/// layer, a camera of its own draws it into a render texture and this object's raw image shows it, turning slowly.
+/// A character or collectible picture rendered from its 3D model (built by <see cref="UICharacter"/>): the model
+/// stands far below the stage on the UI layer, a camera of its own draws it into a render texture and this object's
+/// raw image shows it, turning slowly.
 /// While no template can be loaded, <see cref="fallback"/> (a drawn icon) stays in its place.
 /// </summary>
 public sealed class UIItemPreview : Component
@@ -30,6 +31,7 @@ public sealed class UIItemPreview : Component
     [NonSerializedField] private GameObject? _model, _camera, _holder;
     [NonSerializedField] private int _shown = -1;
     [NonSerializedField] private Kind _shownKind;
+    [NonSerializedField] private int _sizeCheck;
     private static int s_slot;
 
     public bool hasModel => _model != null;
@@ -45,11 +47,48 @@ public sealed class UIItemPreview : Component
         if (isActiveAndEnabled) Refresh();
     }
 
-    private string? TemplatePath()
+    /// <summary>The models come from the UI's preview builder; a scene without one (a test, a tool) gets its own.</summary>
+    private static UICharacter Builder()
     {
-        var res = CharacterResourceInfo.instance!;
-        return kind switch { Kind.Character => res.GetCharacter(itemNo), Kind.Rope => res.GetWeb(itemNo), _ => res.GetStuff(itemNo) };
+        if (UIManager.IsInstance() && UIManager.instance!.GetUICharacter is { } b) return b;
+        var found = World.Current.FindObjectOfType<UICharacter>(true);
+        return found ?? new GameObject("UICharacter").AddComponent<UICharacter>();
     }
+
+    private GameObject? BuildModel(Transform at)
+    {
+        switch (kind)
+        {
+            case Kind.Character: return Builder().CreateCharacter(itemNo, at);
+            case Kind.Stuff: return Builder().CreateStuff(itemNo, at);
+            default:
+                var path = CharacterResourceInfo.instance!.GetWeb(itemNo);
+                if (string.IsNullOrEmpty(path) || Resources.Resolve(path!, new[] { Resources.TemplateExtension }) == null) return null;
+                if (Resources.TryLoadTemplate(path!) is not { } proto) return null;
+                var m = EngineObject.Instantiate(proto, at);
+                m.transform.localPosition = Vector3.Zero;
+                SetLayer(m.transform, Layers.UI);
+                return m;
+        }
+    }
+
+    /// <summary>
+    /// Texture pixels for the picture: twice what the rect covers on screen, so edges stay smooth (no multisampling
+    /// here) and the picture is sharp at any window size.
+    /// </summary>
+    public int PixelSize()
+    {
+        var rt = GetComponent<RectTransform>();
+        if (rt == null) return textureSize;
+        float scale = 1f;
+        for (var t = transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { } c && c.isRootCanvas) { scale = c.scaleFactor; break; }
+        var r = rt.rect;
+        int px = (int)MathF.Ceiling(MathF.Max(r.width, r.height) * scale * 2f);
+        return Math.Clamp(px, 64, MaxTextureSize);
+    }
+
+    public const int MaxTextureSize = 1024;
 
     private void Refresh()
     {
@@ -57,35 +96,33 @@ public sealed class UIItemPreview : Component
         Clear();
         _shown = itemNo;
         _shownKind = kind;
-        var path = itemNo > 0 ? TemplatePath() : null;
-        // Items whose model is not made yet keep their drawn icon without an error.
-        var proto = string.IsNullOrEmpty(path) || Resources.Resolve(path!, new[] { Resources.TemplateExtension }) == null
-            ? null : Resources.TryLoadTemplate(path!);
         var raw = GetComponent<RawImage>();
-        if (proto == null || raw == null)
+        var at = stagePosition + new Vector3(20f * (s_slot++ % 50), 0, 0);
+        _holder = new GameObject("PreviewModel");
+        _holder.transform.position = at;
+        _model = itemNo > 0 && raw != null ? BuildModel(_holder.transform) : null;
+        if (_model == null || raw == null)
         {
+            // Items whose model is not made yet keep their drawn icon without an error.
+            Clear();
+            _shown = itemNo;
             if (raw != null) raw.enabled = false;
             fallback?.SetActive(true);
             return;
         }
-        var at = stagePosition + new Vector3(20f * (s_slot++ % 50), 0, 0);
-        // A picture is the model without its behaviour: the game's own components stay off.
-        _holder = new GameObject("PreviewModel");
-        _holder.SetActive(false);
-        _holder.transform.position = at;
-        _model = EngineObject.Instantiate(proto, _holder.transform);
-        _model.transform.localPosition = Vector3.Zero;
-        foreach (var c in _model.GetComponentsInChildren<Component>(true))
-            if (c.GetType().Assembly == typeof(UIItemPreview).Assembly) c.enabled = false;
-        _holder.SetActive(true);
-        SetLayer(_model.transform, Layers.UI);
         // A rope is a long thin strand: shortened and laid across the picture so its colours and tip read.
         if (kind == Kind.Rope)
         {
             if (_model.transform.Find("ScaleTarget") is { } strand) strand.localScale = new Vector3(2.5f, 2.5f, ropeLength);
             _model.transform.rotation = Rot.Euler(0, 60, 35);
         }
-        _rt ??= new RenderTexture(textureSize, textureSize);
+        else
+        {
+            // Characters face the camera, a little turned.
+            _model.transform.localRotation = Rot.Euler(0, kind == Kind.Character ? 200f : -25f, 0);
+        }
+        int px = PixelSize();
+        if (_rt == null || _rt.width != px) { _rt?.Release(); _rt = new RenderTexture(px, px); }
         _camera = new GameObject("PreviewCamera");
         var (centre, size) = Frame(_model, at + new Vector3(0, height * 0.78f, 0));
         // Far enough back that the model's front fits the field of view, with a margin.
@@ -128,8 +165,10 @@ public sealed class UIItemPreview : Component
 
     protected override void Update()
     {
-        // Characters and collectibles turn on the spot; a rope stays laid across the picture, where it reads best.
-        if (_model != null && kind != Kind.Rope) _model.transform.Rotate(new Vector3(0, spinSpeed * Time.unscaledDeltaTime, 0));
+        // Characters turn on the spot (collectibles turn by their own clip); a rope stays laid across the picture.
+        if (_model != null && kind == Kind.Character) _model.transform.Rotate(new Vector3(0, spinSpeed * Time.unscaledDeltaTime, 0));
+        // A window resized since the picture was made gets a texture of the new size.
+        if (_model != null && _rt != null && ++_sizeCheck % 30 == 0 && PixelSize() != _rt.width) { _shown = -1; Refresh(); }
     }
 
     private void Clear()

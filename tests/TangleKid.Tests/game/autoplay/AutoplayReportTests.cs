@@ -1,17 +1,17 @@
-using Xunit;
 using TangleKid.game.autoplay;
+using Xunit;
 
 namespace TangleKid.Tests.game.autoplay;
 
 public class AutoplayReportTests
 {
     [Theory]
-    [InlineData(AutoplayResult.clear, "", "autoplay stage=1_3 result=clear gametime=12.35 releases=4")]
-    [InlineData(AutoplayResult.fail, "hero died", "autoplay stage=1_3 result=fail gametime=12.35 releases=4 reason=hero died")]
-    [InlineData(AutoplayResult.stuck, "", "autoplay stage=1_3 result=stuck gametime=12.35 releases=4 reason=unknown")]
-    public void One_line_per_stage(AutoplayResult result, string reason, string line)
+    [InlineData(AutoplayResult.clear, "", AutoplayStuff.got, 90, "autoplay stage=1_3 result=clear gametime=12.35 releases=4 stuff=got gold=90")]
+    [InlineData(AutoplayResult.fail, "hero died", AutoplayStuff.missed, 0, "autoplay stage=1_3 result=fail gametime=12.35 releases=4 stuff=missed gold=0 reason=hero died")]
+    [InlineData(AutoplayResult.stuck, "", AutoplayStuff.none, 30, "autoplay stage=1_3 result=stuck gametime=12.35 releases=4 stuff=none gold=30 reason=unknown")]
+    public void One_line_per_stage(AutoplayResult result, string reason, AutoplayStuff stuff, int gold, string line)
     {
-        var r = new AutoplayStageReport { label = "1_3", result = result, gameTime = 12.345f, releases = 4, reason = reason };
+        var r = new AutoplayStageReport { label = "1_3", result = result, gameTime = 12.345f, releases = 4, reason = reason, stuff = stuff, gold = gold };
         Assert.Equal(line, r.Line());
     }
 

@@ -53,7 +53,7 @@ public class HeroContentTests : HeroTest
     [InlineData(3, WebAttackType.push, WebAbility.none)]
     [InlineData(4, WebAttackType.freeze, WebAbility.none)]
     [InlineData(5, WebAttackType.finish, WebAbility.none)]
-    [InlineData(6, WebAttackType.pull, WebAbility.attachWall)]
+    [InlineData(6, WebAttackType.push, WebAbility.attachWall)]
     public void Every_rope_has_its_kind_clips_tip_and_hand_controller(int no, WebAttackType kind, WebAbility ability)
     {
         var cat = Catalogue();

@@ -188,6 +188,38 @@ public class SwitchTests : StageObjectTest
     }
 
     [Fact]
+    public void Presses_during_the_reload_fire_once_when_it_is_loaded_and_waste_no_arrow()
+    {
+        var launcher = Spawn("StageObjects/ArrowLauncher", new Vector3(0, 1, 0)).GetComponent<StageSwitchTargetArrow>()!;
+        var sw = Button(new Vector3(0, 0, -5), launcher);
+        var cap = Cap(sw);
+        Frames(1);
+        cap.Attach(); cap.Detach();
+        Seconds(0.3f);
+        var reload = launcher.arrowNext!;
+        Assert.False(reload.activeSelf);
+        // Two more presses inside the reload second: nothing flies, nothing is used up yet.
+        for (int i = 0; i < 2; i++) { cap.Attach(); cap.Detach(); Seconds(0.2f); }
+        Assert.Equal(2, launcher.amount);
+        Assert.Same(reload, launcher.arrowNext);
+        var before = reload.transform.position;
+        Seconds(1.2f);
+        // The reload shows and flies at once, as one shot; the next copy is loading.
+        Assert.True(reload.transform.position.Z > before.Z + 5f, $"the reload stayed at {reload.transform.position}");
+        Assert.Equal(1, launcher.amount);
+        Assert.NotSame(reload, launcher.arrowNext);
+        Seconds(1.2f);
+        // No second queued shot: the new copy waits loaded for the next press.
+        Assert.True(launcher.arrowNext!.activeSelf);
+        Assert.Equal(1, launcher.amount);
+        Assert.True(Vector3.Distance(before, launcher.arrowNext.transform.position) < 1e-3f);
+        cap.Attach(); cap.Detach();
+        Seconds(1.2f);
+        Assert.Equal(0, launcher.amount);
+        Assert.Equal(3, launcher.GetComponentsInChildren<Arrow>().Length);
+    }
+
+    [Fact]
     public void A_reload_look_waits_until_play_is_open()
     {
         var launcher = Spawn("StageObjects/ArrowLauncher", new Vector3(0, 1, 0)).GetComponent<StageSwitchTargetArrow>()!;
