@@ -38,8 +38,9 @@ public abstract class UIPopup_NewItem : UIPopup
         else _viewer.Show(ropePreview, no);
     }
 
-    public override void OnBack() => OnNext();
     [NonSerializedField] private readonly RopePreviewHold _viewer = new();
+
+    public override void OnBack() => OnNext();
 
     public void OnNext()
     {
