@@ -206,6 +206,8 @@ public static class Boot
         var s = GameStatus.Describe();
         if (s.StartsWith("state=Lobby", StringComparison.Ordinal)) return "lobby";
         int i = s.IndexOf(" stage=", StringComparison.Ordinal);
-        return s.StartsWith("state=Play", StringComparison.Ordinal) && i > 0 ? s[(i + 7)..] : null;
+        if (!s.StartsWith("state=Play", StringComparison.Ordinal) || i < 0) return null;
+        int end = s.IndexOf(' ', i + 7);
+        return end < 0 ? s[(i + 7)..] : s[(i + 7)..end];
     }
 }
