@@ -75,12 +75,24 @@ internal static class ClipEvents
                 var m = MethodFor(c.GetType(), e.functionName, e.argument);
                 if (m == null) continue;
                 found = true;
-                try { m.Invoke(c, m.GetParameters().Length == 0 ? null : e.Args); }
+                try { m.Invoke(c, ParameterCount(m) == 0 ? null : e.Args); }
                 catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, $"animation event {e.functionName} of {c.GetType().Name} on \"{c.name}\""); }
             }
         }
         finally { list.RemoveRange(start, list.Count - start); }
         if (!found) Log.Warning($"animation event \"{e.functionName}\" has no receiver on \"{receiver.name}\"");
+    }
+
+    private static readonly Dictionary<MethodInfo, int> s_parameterCounts = new();
+
+    // GetParameters copies its array on every call; events fire every frame a clip loops.
+    private static int ParameterCount(MethodInfo m)
+    {
+        lock (s_parameterCounts)
+        {
+            if (!s_parameterCounts.TryGetValue(m, out int n)) s_parameterCounts[m] = n = m.GetParameters().Length;
+            return n;
+        }
     }
 
     private static MethodInfo? MethodFor(Type t, string name, AnimationEventArgument arg)
