@@ -108,7 +108,9 @@ public static class SteadyFramesBench
                 long d = GC.GetAllocatedBytesForCurrentThread() - b;
                 if (!hero.isPlayerMove) break; // the landing ends the action
                 if (flying && hero.moveCo != null) continue; // the web arrived: this frame starts the swing
-                if (swing < 2) continue; // the first swings of a fresh world grow its reused lists once
+                // The first swings of a fresh world fill caches once: the rope's pull clip binds on its first play,
+                // the physics' reused lists grow at the first wall touched.
+                if (swing < 2) continue;
                 bytes += d; frames++;
                 if (d > 0) { allocating++; maxOne = (int)Math.Max(maxOne, d); }
             }
