@@ -94,17 +94,23 @@ public static class SteadyFramesBench
             hero.transform.rotation = Rot.Euler(0, swing * 47f, 0);
             hero.TouchStart();
             hero.TouchFinish(() => { });
-            // The frames that start the web and the swing make their routines; the frames on the arc must not.
+            // The frames that start the web and the swing make their routines; the frames of the web's flight and
+            // of the arc must not.
             for (int f = 0; f < 8; f++) world.Step(1f / 60f);
             // The swing's own first frames start its routines (the hand pulse, the look turn): let them pass.
             for (int f = 0; f < 3 && hero.isPlayerMove; f++) world.Step(1f / 60f);
             for (int f = 0; f < 120 && hero.isPlayerMove; f++)
             {
                 if (frames == 0) s_probe?.Clear();
+                bool flying = hero.moveCo == null;
                 long b = GC.GetAllocatedBytesForCurrentThread();
                 world.Step(1f / 60f);
                 long d = GC.GetAllocatedBytesForCurrentThread() - b;
                 if (!hero.isPlayerMove) break; // the landing ends the action
+                if (flying && hero.moveCo != null) continue; // the web arrived: this frame starts the swing
+                // The first swings of a fresh world fill caches once: the rope's pull clip binds on its first play,
+                // the physics' reused lists grow at the first wall touched.
+                if (swing < 2) continue;
                 bytes += d; frames++;
                 if (d > 0) { allocating++; maxOne = (int)Math.Max(maxOne, d); }
             }
@@ -123,6 +129,7 @@ public static class SteadyFramesBench
         var ui = EngineObject.Instantiate(Resources.LoadTemplate("UI/GameUI")).GetComponent<UIManager>()!;
         world.Step(1f / 60f);
         ui.InitUI();
+        ui.GetGlobalUI!.SetGoldAmountNow(UserDataManager.instance!.Gold); // the game's start-up shows the total
         world.Step(1f / 60f);
         ui.StartPlay();
         ui.GetPlayUI!.ShowResult(new GameResultInfo { clear = true, rewardGold = 100, rewardItemType = ItemType.rope, rewardItemNo = 2, rewardProgressCurrent = 30, rewardProgressAdd = 30 });

@@ -15,9 +15,14 @@ public static unsafe class GpuResources
     private static readonly Dictionary<Texture, (Texture2D tex, int version)> s_textures = new(ReferenceEqualityComparer.Instance);
     private static readonly Dictionary<Engine.RenderTexture, (RenderTexture2D rt, int version)> s_targets = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Meshes and textures built so far, and the milliseconds they took (for the late-upload log).</summary>
+    public static int builds;
+    public static double buildMs;
+
     internal static RMesh Mesh(EMesh m)
     {
         if (s_meshes.TryGetValue(m, out var e) && e.version == m.version) return e.mesh;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         if (e.mesh.VaoId != 0) Raylib.UnloadMesh(e.mesh);
         var rm = new RMesh { VertexCount = m.vertices.Length, TriangleCount = m.triangles.Length / 3 };
         rm.Vertices = (float*)NativeMemory.Alloc((nuint)(m.vertices.Length * 3 * sizeof(float)));
@@ -35,6 +40,7 @@ public static unsafe class GpuResources
         for (int i = 0; i < m.triangles.Length; i++) rm.Indices[i] = checked((ushort)m.triangles[i]);
         Raylib.UploadMesh(ref rm, false);
         s_meshes[m] = (rm, m.version);
+        Built(start, m.name);
         return rm;
     }
 
@@ -47,6 +53,7 @@ public static unsafe class GpuResources
         var t2 = (Engine.Texture2D)t;
         if (s_textures.TryGetValue(t, out var e) && e.version == t2.version) { tex = e.tex; return tex.Id != 0; }
         if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         if (t2.filePath != null) tex = Raylib.LoadTexture(t2.filePath);
         else if (t2.encodedData != null)
         {
@@ -72,8 +79,22 @@ public static unsafe class GpuResources
             Raylib.SetTextureWrap(tex, t.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         }
         s_textures[t] = (tex, t2.version);
+        Built(start, t.name);
         return tex.Id != 0;
     }
+
+    /// <summary>Names of what was built, while the late-upload log collects them.</summary>
+    public static List<string>? builtNames;
+
+    internal static void Built(long start, string? what)
+    {
+        builtNames?.Add(what ?? "?");
+        builds++;
+        buildMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    internal static void WarmMesh(EMesh m) => Mesh(m);
+    internal static void WarmTexture(Texture t) => TryGetTexture(t, out _);
 
     /// <summary>The colour-and-depth target of a render texture (drawn upside down, as GL stores it).</summary>
     public static RenderTexture2D Target(Engine.RenderTexture rt)

@@ -70,6 +70,10 @@ public sealed class RaylibBackend : IHostBackend
         Screen.height = Raylib.GetScreenHeight();
     }
 
+    // TANGLEKID_UPLOAD_LOG=1 logs every frame that built meshes or textures, and every frame over 33 ms.
+    private static readonly bool s_uploadLog = Environment.GetEnvironmentVariable("TANGLEKID_UPLOAD_LOG") == "1";
+    private long _lastFrameStart;
+
     public void Render(World world)
     {
         if (X11Errors.windowLost) return; // nothing left to draw into; the loop ends after this frame
@@ -80,6 +84,25 @@ public sealed class RaylibBackend : IHostBackend
         if (keys.Contains(KeyCode.F11) || (alt && keys.Contains(KeyCode.Return))) ToggleFullScreen();
         Raylib.BeginDrawing();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (s_uploadLog) (GpuResources.builtNames ??= new()).Clear();
+        int builds = GpuResources.builds;
+        double buildMs = GpuResources.buildMs;
+        try { Draw(world, start); }
+        finally
+        {
+            if (s_uploadLog)
+            {
+                double frameMs = _lastFrameStart == 0 ? 0 : System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrameStart, start).TotalMilliseconds;
+                int n = GpuResources.builds - builds;
+                if (n > 0 || frameMs > 33)
+                    Console.WriteLine($"upload log: frame {Time.frameCount}: {frameMs:0.0} ms since the last, {n} uploads ({GpuResources.buildMs - buildMs:0.0} ms): {string.Join(", ", GpuResources.builtNames!)}");
+            }
+            _lastFrameStart = start;
+        }
+    }
+
+    private void Draw(World world, long start)
+    {
         _renderer.RenderWorld(world);
         if (_limit != null)
         {
@@ -91,7 +114,7 @@ public sealed class RaylibBackend : IHostBackend
         _renderer.phases?.Mark("ui");
         _stats?.Measure(start);
         Raylib.EndDrawing();
-        if (keys.Contains(KeyCode.F12))
+        if (Input.current.keysDown.Contains(KeyCode.F12))
             SaveScreenshot(Path.Combine(Application.persistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
     }
 

@@ -120,8 +120,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // ---- the frame ----------------------------------------------------------------------------------------
 
     /// <summary>Collects and draws the world, between the window's BeginDrawing and EndDrawing.</summary>
+    private int _warmed;
+    private static readonly Action<Engine.Mesh> s_warmMesh = GpuResources.WarmMesh;
+    private static readonly Action<Texture> s_warmTexture = GpuResources.WarmTexture;
+
     public void RenderWorld(World world)
     {
+        // A stage just loaded: everything it holds goes to the GPU in this (loading) frame, not when first seen in play.
+        if (RenderWarmup.requests != _warmed)
+        {
+            _warmed = RenderWarmup.requests;
+            RenderWarmup.ForEachAsset(world, s_warmMesh, s_warmTexture);
+        }
         phases?.Start();
         frame.Collect(world);
         phases?.Mark("collect");

@@ -229,6 +229,7 @@ internal static class UiRenderer
     private static Texture2D? Texture(string path)
     {
         if (s_textures.TryGetValue(path, out var t)) return t;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var file = Resources.Resolve(path, new[] { ".png", ".jpg", "" });
         Texture2D? tex = null;
         if (file != null)
@@ -238,6 +239,7 @@ internal static class UiRenderer
         }
         if (tex == null) Log.Warning($"UI texture missing: {path}");
         s_textures[path] = tex;
+        GpuResources.Built(start, path);
         return tex;
     }
 }

@@ -75,7 +75,7 @@ public static class ClipEvents
                 var m = MethodFor(c.GetType(), e.functionName, e.argument);
                 if (m == null) continue;
                 found = true;
-                try { m.Invoke(c, m.GetParameters().Length == 0 ? null : e.Args); }
+                try { m.Invoke(c, ParameterCount(m) == 0 ? null : e.Args); }
                 catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, $"animation event {e.functionName} of {c.GetType().Name} on \"{c.name}\""); }
             }
         }
@@ -85,6 +85,17 @@ public static class ClipEvents
 
     /// <summary>Whether a component of type <paramref name="t"/> would receive the event (content checks ask).</summary>
     public static bool Receives(Type t, AnimationEvent e) => MethodFor(t, e.functionName, e.argument) != null;
+    private static readonly Dictionary<MethodInfo, int> s_parameterCounts = new();
+
+    // GetParameters copies its array on every call; events fire every frame a clip loops.
+    private static int ParameterCount(MethodInfo m)
+    {
+        lock (s_parameterCounts)
+        {
+            if (!s_parameterCounts.TryGetValue(m, out int n)) s_parameterCounts[m] = n = m.GetParameters().Length;
+            return n;
+        }
+    }
 
     private static MethodInfo? MethodFor(Type t, string name, AnimationEventArgument arg)
     {

@@ -16,8 +16,21 @@ public static class AllocationProbe
         if (counts == null) return;
         long d = GC.GetAllocatedBytesForCurrentThread() - start;
         if (d <= 0) return;
-        var key = what + " of " + who.GetType().Name;
-        counts.TryGetValue(key, out var n);
+        Add(what + " of " + who.GetType().Name, d);
+    }
+
+    /// <summary>A routine step; its name is built only when it allocated, so the probe adds nothing of its own.</summary>
+    internal static void StopRoutine(long start, object routine, object owner)
+    {
+        if (counts == null) return;
+        long d = GC.GetAllocatedBytesForCurrentThread() - start;
+        if (d <= 0) return;
+        Add("routine " + routine.GetType().Name + " of " + owner.GetType().Name, d);
+    }
+
+    private static void Add(string key, long d)
+    {
+        counts!.TryGetValue(key, out var n);
         counts[key] = n + d;
     }
 }

@@ -148,7 +148,7 @@ internal sealed class RoutineScheduler
                     co.Stop();
                     return;
                 }
-                if (AllocationProbe.counts != null && co.owner != null) AllocationProbe.Stop(probe, "routine " + top.GetType().Name, co.owner);
+                if (AllocationProbe.counts != null && co.owner != null) AllocationProbe.StopRoutine(probe, top, co.owner);
                 if (co.isDone) return; // stopped from inside
                 if (!more) { co.stack.Pop(); continue; }
                 if (SetWait(co, top.Current)) return;

@@ -116,6 +116,7 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
         PlaceHeroAtStart(stage);
         var hero = GetMyPlayer;
         if (hero != null && CameraController.IsInstance()) CameraController.instance!.SetTarget(hero.transform);
+        RenderWarmup.Request(); // the stage's meshes and textures go up now, not when play first shows them
     }
 
     private void PlaceHeroAtStart(Stage? stage)
@@ -233,6 +234,10 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
 
     public void UpdateCameraPost() => GetMyPlayer?.UpdateCameraPost();
 
-    public void CheckChangeCharacter() => GetMyPlayer?.LoadCharacter(Save.GetSelectCharacterNo);
+    public void CheckChangeCharacter()
+    {
+        GetMyPlayer?.LoadCharacter(Save.GetSelectCharacterNo);
+        RenderWarmup.Request(); // a new body's faces and colours go up before play shows them
+    }
     public void CheckChangeRope() => GetMyPlayer?.LoadWeb(Save.GetSelectWebNo);
 }

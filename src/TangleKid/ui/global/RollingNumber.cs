@@ -17,21 +17,23 @@ public sealed class RollingNumber : Component
     [NonSerializedField] public bool isRolling;
     [NonSerializedField] private float _shown;
     [NonSerializedField] private Coroutine? _roll;
+    [NonSerializedField] private long _textValue;
+    [NonSerializedField] private string? _text;
 
     public float DurinTime => m_During;
 
     protected override void Awake() { m_numberText ??= GetComponent<Text>(); }
 
     /// <summary>Thousands grouped with a comma whatever the machine's culture.</summary>
-    public static string Format(float value) => string.Format(CultureInfo.InvariantCulture, "{0:n0}", (long)value);
+    public static string Format(float value) => ((long)value).ToString("n0", CultureInfo.InvariantCulture);
 
     /// <summary>Shows a value at once, without rolling.</summary>
     public void SetValue(float value)
     {
         if (_roll != null) { StopCoroutine(_roll); _roll = null; }
         isRolling = false;
-        m_currentValue = m_nextValue = _shown = value;
-        if (m_numberText != null) m_numberText.text = Format(value);
+        m_currentValue = m_nextValue = value;
+        Show(value);
     }
 
     public void PlayToTime(float next)
@@ -48,7 +50,12 @@ public sealed class RollingNumber : Component
     private void Show(float v)
     {
         _shown = v;
-        if (m_numberText != null) m_numberText.text = Format(v);
+        if (m_numberText == null) return;
+        // The same number again (a coin landing on a settled total) keeps the string it already shows.
+        long n = (long)v;
+        if (n == _textValue && ReferenceEquals(m_numberText.text, _text)) return;
+        _textValue = n;
+        _text = m_numberText.text = Format(v);
     }
 
     private IEnumerator Roll()

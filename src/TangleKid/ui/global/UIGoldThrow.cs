@@ -100,11 +100,13 @@ public sealed class UIGoldThrow : ComponentSingleton<UIGoldThrow>
         tween.isLocal = false;
         tween.From = start;
         tween.To = burst;
+        // Both legs' callbacks are made here, so the frame a coin turns for the counter makes nothing.
+        Action arrive = () => ReturnIcon(coin);
         tween.SetStopCallback(() =>
         {
             tween.From = burst;
             tween.To = target;
-            tween.SetStopCallback(() => ReturnIcon(coin));
+            tween.SetStopCallback(arrive);
             tween.Play(true);
             global?.SetGoldAmount(UserDataManager.instance!.Gold);
         });

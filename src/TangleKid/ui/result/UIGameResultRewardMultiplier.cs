@@ -12,12 +12,14 @@ public sealed class UIGameResultRewardMultiplier : Component
     [NonSerializedField] public UIGameResult? result;
     [NonSerializedField] public int multiplyValue = 1;
     [NonSerializedField] public bool buttonLock, getFinish, requestAds;
+    [NonSerializedField] private readonly Dictionary<int, string> _amountTexts = new();
 
     protected override void Start() => arrow?.Play();
 
     public void InitInfo(int amount)
     {
         defaultAmount = amount;
+        _amountTexts.Clear();
         getFinish = buttonLock = requestAds = false;
         iconAds?.SetActive(true);
         SetMultiplier(multiplyValue);
@@ -30,7 +32,12 @@ public sealed class UIGameResultRewardMultiplier : Component
     {
         if (getFinish || requestAds) return;
         multiplyValue = x;
-        if (text_RewardAmount != null) text_RewardAmount.text = (x * defaultAmount).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (text_RewardAmount == null) return;
+        // The arrow swings over a few multipliers again and again: each amount's text is made once.
+        int amount = x * defaultAmount;
+        if (!_amountTexts.TryGetValue(amount, out var s))
+            _amountTexts[amount] = s = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text_RewardAmount.text = s;
     }
 
     public void Stop()
