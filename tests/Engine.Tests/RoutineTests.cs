@@ -1,6 +1,6 @@
-using Tests.Shared;
 using System.Collections;
 using Engine;
+using Tests.Shared;
 using Xunit;
 
 namespace Engine.Tests;

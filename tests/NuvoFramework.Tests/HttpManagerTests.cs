@@ -1,6 +1,6 @@
-using Tests.Shared;
 using Nuvo.TestSupport;
 using NuvoFramework;
+using Tests.Shared;
 using Xunit;
 using static Nuvo.TestSupport.TestHttpServer;
 

@@ -1,5 +1,5 @@
-using Tests.Shared;
 using Engine;
+using Tests.Shared;
 using Xunit;
 
 namespace TangleKid.Tests.presentation;

@@ -92,7 +92,8 @@ internal sealed class ToLane : IMessageBus
         if (message is ITestCaseDiscoveryMessage { TestCase: XunitTestCase xtc } && xtc is not XunitTheoryTestCase and not IsolatedTestCase)
         {
             var moved = new IsolatedTestCase(_sink, TestMethodDisplay.ClassAndMethod, TestMethodDisplayOptions.None,
-                xtc.TestMethod, xtc.TestMethodArguments, _lane) { SourceInformation = xtc.SourceInformation };
+                xtc.TestMethod, xtc.TestMethodArguments, _lane)
+            { SourceInformation = xtc.SourceInformation };
             message = new TestCaseDiscoveryMessage(moved);
         }
         else if (message is ITestCaseDiscoveryMessage { TestCase: XunitTheoryTestCase t })
