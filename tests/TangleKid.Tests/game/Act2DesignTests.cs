@@ -9,6 +9,7 @@ namespace TangleKid.Tests.game;
 /// Each act 2 stage teaches its object: the autoplay plays it through touches, and every enemy's death is put down
 /// to what was beside it when it fell (an arrow stuck in it, a blast, the chain's weight, a prop, else the web).
 /// </summary>
+[IsolatedLane("act 2")]
 public class Act2DesignTests : GameSceneTest
 {
     private sealed class Run
@@ -74,7 +75,7 @@ public class Act2DesignTests : GameSceneTest
     private static bool NearWall(Enemy e) =>
         Physics.OverlapSphere(e.transform.position + new Vector3(0, 1, 0), 1.2f).Any(c => c.GetComponent<IStageWall>() != null);
 
-    [Fact]
+    [IsolatedFact]
     public void Autoplay_clears_act_2_with_its_three_collectibles()
     {
         LoadGame();
@@ -144,7 +145,7 @@ public class Act2DesignTests : GameSceneTest
         Assert.False(brute.isCatching);
     }
 
-    [Fact]
+    [IsolatedFact]
     public void Stage_2_4_props_take_the_brute_and_the_coins_pay_gold()
     {
         int goldBefore = 0;
@@ -172,7 +173,7 @@ public class Act2DesignTests : GameSceneTest
         Assert.True(run.causes.ContainsKey("Laser01"));
     }
 
-    [Fact]
+    [IsolatedFact]
     public void Stage_2_6_combines_the_arrow_the_bomb_and_the_weight()
     {
         var run = Play(12);
