@@ -75,7 +75,7 @@ public class Act2DesignTests : GameSceneTest
     private static bool NearWall(Enemy e) =>
         Physics.OverlapSphere(e.transform.position + new Vector3(0, 1, 0), 1.2f).Any(c => c.GetComponent<IStageWall>() != null);
 
-    [IsolatedFact]
+    [Fact]
     public void Autoplay_clears_act_2_with_its_three_collectibles()
     {
         LoadGame();
@@ -145,7 +145,7 @@ public class Act2DesignTests : GameSceneTest
         Assert.False(brute.isCatching);
     }
 
-    [IsolatedFact]
+    [Fact]
     public void Stage_2_4_props_take_the_brute_and_the_coins_pay_gold()
     {
         int goldBefore = 0;
@@ -173,7 +173,7 @@ public class Act2DesignTests : GameSceneTest
         Assert.True(run.causes.ContainsKey("Laser01"));
     }
 
-    [IsolatedFact]
+    [Fact]
     public void Stage_2_6_combines_the_arrow_the_bomb_and_the_weight()
     {
         var run = Play(12);
