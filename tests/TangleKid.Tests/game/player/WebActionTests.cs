@@ -94,6 +94,29 @@ public class WebActionTests : HeroTest
     }
 
     [Fact]
+    public void A_pulled_enemy_comes_to_the_hand_before_the_punch_lands()
+    {
+        var enemy = Enemy(new Vector3(0, 1f, 4.5f));
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        bool done = false;
+        var gaps = new List<float>();
+        Tap(() => done = true);
+        FramesUntil(() =>
+        {
+            // The point the pull brings to the hand (the grab point), until the blow lands.
+            if (enemy.deaths.Count == 0) gaps.Add(Vector3.Distance(enemy.GetTargetPoint(), hero.GetEnemyPullTarget()));
+            return done && enemy.deaths.Count > 0;
+        }, 600);
+        Assert.Single(enemy.deaths);
+        // What the player sees: the enemy flies toward the hand on every step of the pull, never away from it,
+        // and the blow lands with it at the hand, not where it stood.
+        float start = gaps[0], least = gaps.Min();
+        for (int i = 1; i < gaps.Count; i++) Assert.True(gaps[i] <= gaps[i - 1] + 1e-3f, $"step {i}: {gaps[i - 1]:0.00} m -> {gaps[i]:0.00} m from the hand");
+        Assert.True(start - least > 2f, $"the enemy came only from {start:0.00} m to {least:0.00} m");
+        Assert.True(least < 1f, $"the enemy never reached the hand (closest {least:0.00} m)");
+    }
+
+    [Fact]
     public void A_delayed_punch_does_nothing_after_a_reset()
     {
         var enemy = Enemy(new Vector3(0, 1f, 4.5f));
