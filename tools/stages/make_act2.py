@@ -105,7 +105,7 @@ def stage2():
         block("Plinth", "ConcreteDark", -0.3, 0.3, 10.0, 10.6, 0, 1.0),
         stage_object("Bomb", "Bomb1", [0, 1.35, 10.3]),
         stage_object("Bomb", "Bomb2", [-1.6, 0.35, 11.4]),
-        tutorial_hand("Hint", [0, 1.9, 10.3]),
+        tutorial_hand("Hint", [0, 1.1, 10.3]),
     ])
     enemies = group("Enemys", [
         enemy("Gunner01", "Gunner", -1.4, 10.2, 180),
