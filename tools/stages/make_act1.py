@@ -30,8 +30,9 @@ def stage2():
                   + [deco(f"Hatch{i}", "SteelDark", [x, 0.01, z], [0.8, 0.02, 0.8], prim="Cylinder", collider=False) for i, (x, z) in enumerate([(-2.8, 1.2), (3.4, 16.5)])]
                   + [deco(f"Patch{i}", "ConcreteDark", [x, 0.003, z], [w, 0.01, d], collider=False) for i, (x, z, w, d) in enumerate([(5.5, 4.8, 3, 2.2), (-5, 12.5, 2.4, 3.5), (1.2, -2.5, 2, 1.4)])])
     stack = group("Containers", [
-        container("Red", "ContainerRed", -2.95, 9.2, yaw=90, length=6.0),
-        container("Blue", "ContainerBlue", 2.95, 9.25, yaw=90, length=6.0),
+        # The row's sides let go of the web: from the floor its roof is out of sight, so the way up is the crate steps.
+        container("Red", "ContainerRed", -2.95, 9.2, yaw=90, length=6.0, sides=False),
+        container("Blue", "ContainerBlue", 2.95, 9.25, yaw=90, length=6.0, sides=False),
         container("Green", "ContainerGreen", -6.6, 14.0, yaw=0, length=6.0),
         container("Yellow", "ContainerYellow", 6.6, 14.5, yaw=0, length=6.0),
         container("RedTop", "ContainerRed", 6.6, 14.5, yaw=0, y=2.6, length=6.0),
