@@ -17,7 +17,9 @@ def write(rel, obj):
     p = os.path.join(ROOT, rel)
     os.makedirs(os.path.dirname(p), exist_ok=True)
     with open(p, "w", encoding="utf-8") as f:
-        json.dump({"generated": generator(), **obj}, f, indent=1, ensure_ascii=False)
+        # A generator that copies another file's JSON writes its own name over the copied one.
+        body = {"generated": generator(), **{k: v for k, v in obj.items() if k != "generated"}}
+        json.dump(body, f, indent=1, ensure_ascii=False)
         f.write("\n")
 
 

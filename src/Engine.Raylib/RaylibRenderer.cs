@@ -181,6 +181,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (r is MeshRenderer && f.TryGetMesh(r, out var md)) DrawLit(md);
             else if (r is LineRenderer lr) DrawStrip(lr, camPos);
             else if (r is ParticleSystem ps) DrawParticles(ps, cam);
+            else if (r is SpriteRenderer sr) DrawSprite(sr);
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
@@ -503,6 +504,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var tex = GpuResources.TryGetTexture(ps.drawMaterial.mainTexture, out var t) ? t : _softDot;
         BeginSprites(tex);
         for (int i = 0; i < _strip.Count; i++) Vert(_strip[i], EColor.white);
+        EndSprites();
+    }
+
+    private void DrawSprite(SpriteRenderer sr)
+    {
+        if (!GpuResources.TryGetTexture(sr.texture, out var tex)) return;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        sr.GetQuad(corners, uvs);
+        BeginSprites(tex);
+        var tint = sr.drawMaterial.color;
+        for (int i = 0; i < 4; i++) Vert(new StripVertex { position = corners[i], uv = uvs[i], color = EColor.white }, tint);
         EndSprites();
     }
 

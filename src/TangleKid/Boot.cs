@@ -14,6 +14,12 @@ public static class Boot
     {
         options = o;
         Application.Configure(Program.Name, Program.Identifier, Program.DataFolder);
+        if (o.contentDir != null)
+        {
+            if (!Directory.Exists(o.contentDir)) { Console.Error.WriteLine($"--content-dir: no folder {o.contentDir}"); return 2; }
+            Application.contentPath = o.contentDir;
+        }
+        if (o.checkContent) return CheckContent();
         // An autoplay run starts from a fresh save so that a seed repeats it exactly.
         string? autoplayDir = o.autoplay && o.dataDir == null ? AutoplayRun.FreshDataDir() : null;
         if (o.dataDir != null) Application.persistentDataPath = o.dataDir;
@@ -58,6 +64,19 @@ public static class Boot
         if (o.headless || o.frames != null)
             Console.WriteLine($"frames={host.frames} gametime={Time.time.ToString("0.00", CultureInfo.InvariantCulture)} {status}".TrimEnd());
         return exit;
+    }
+
+    /// <summary>Runs the content check: one line per fault on standard output, exit 1 when there is any.</summary>
+    private static int CheckContent()
+    {
+        Application.isHeadless = true;
+        Log.minimumConsoleLevel = LogLevel.Error + 1;
+        var check = ContentCheck.Run();
+        foreach (var f in check.faults) Console.WriteLine(f);
+        Console.Error.WriteLine(check.faults.Count == 0
+            ? $"content check: {Application.contentPath} is clean"
+            : $"content check: {check.faults.Count} fault(s) in {Application.contentPath}");
+        return check.faults.Count == 0 ? 0 : 1;
     }
 
     private static IHostBackend CreateWindow(ProgramOptions o) =>

@@ -16,6 +16,8 @@ public sealed class ProgramOptions
     public bool debug;
     public string? scene;
     public bool help;
+    public bool checkContent;
+    public string? contentDir;
     public int width = 540, height = 960;
 
     public static readonly (string name, string arg, string text)[] Table =
@@ -31,6 +33,8 @@ public sealed class ProgramOptions
         ("--debug", "", "turn on the debug tools (debug panel, stage stepping)"),
         ("--scene", "PATH", "start a different scene template (demo and test scenes)"),
         ("--size", "WxH", "window size in pixels (default 540x960)"),
+        ("--check-content", "", "check the content (everything loads; every named file, event receiver, animator bool and button method exists); one line per fault, exit 1 on any"),
+        ("--content-dir", "DIR", "read the packaged data from DIR instead of the content folder beside the program"),
         ("--help", "", "show this help"),
     };
 
@@ -64,6 +68,8 @@ public sealed class ProgramOptions
                 case "--china": o.china = true; break;
                 case "--debug": o.debug = true; break;
                 case "--help" or "-h": o.help = true; break;
+                case "--check-content": o.checkContent = true; break;
+                case "--content-dir": o.contentDir = Next(); break;
                 case "--frames":
                     if (Next() is { } f && int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) o.frames = n;
                     else err ??= "--frames takes a positive whole number";

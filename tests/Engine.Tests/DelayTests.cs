@@ -1,4 +1,5 @@
 using Engine;
+using Tests.Shared;
 using Xunit;
 
 namespace Engine.Tests;
@@ -64,6 +65,7 @@ public class DelayTests : WorldTest
     [Fact]
     public void A_delay_may_cancel_a_later_one_and_ask_for_another_and_a_throw_is_logged()
     {
+        Faults.Expect("boom");
         var h = NewHost();
         var ran = new List<string>();
         var errors = new List<string>();

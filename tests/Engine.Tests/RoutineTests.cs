@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Tests.Shared;
 using Xunit;
 
 namespace Engine.Tests;
@@ -103,6 +104,7 @@ public class RoutineTests : WorldTest
     public void A_throwing_routine_is_logged_and_stopped_not_fatal()
     {
         var h = NewHost();
+        Faults.Expect("boom");
         var errors = new List<string>();
         Log.listener = (l, m) => { if (l == LogLevel.Error) errors.Add(m); };
         try

@@ -1,5 +1,6 @@
 using Nuvo.TestSupport;
 using NuvoFramework;
+using Tests.Shared;
 using Xunit;
 using static Nuvo.TestSupport.TestHttpServer;
 
@@ -202,6 +203,7 @@ public class HttpManagerTests : FrameworkTest
     [Fact]
     public void A_throwing_callback_does_not_break_later_requests()
     {
+        Faults.Expect("boom");
         HttpManager.Instance.Get(_server.BaseUrl + "a", _ => throw new InvalidOperationException("boom"), Fail);
         Pump(() => _server.requests.Count == 1 && Lines("NVFM.HttpManager.Get.done").Any());
         Frames(2);

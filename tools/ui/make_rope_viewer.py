@@ -57,14 +57,15 @@ viewer = {
         # Asked for the preview's size in screen pixels: twice that keeps edges smooth without multisampling.
         "RTWidthRatio": 2.0}}],
     "children": [
-        {"name": "Camera", "position": [0, 0.15, -0.9], "rotation": [7, 0, 0], "components": [
-            {"type": "Camera", "fields": {"fieldOfView": 52, "nearClipPlane": 0.05, "farClipPlane": 40,
+        {"name": "Camera", "position": [0.02, 0.04, -0.45], "rotation": [6, 0, 0], "components": [
+            {"type": "Camera", "fields": {"fieldOfView": 56, "nearClipPlane": 0.05, "farClipPlane": 40,
                                           "clearFlags": "SolidColor", "backgroundColor": "#1B1E33FF"}}]},
         # Where the hero's hand sits in front of its eye in play.
         {"name": "PlayerPos", "position": [0.2, -0.28, 0.42], "rotation": [4, -8, 0]},
         {"name": "EnemyPullTarget", "position": [0, -0.45, 1.7]},
         floor, wall,
         {"name": "Dummy", "template": "Enemies/EnemyUI", "position": [0.5, -2, 6.5], "rotation": [0, 180, 0]},
-        {"name": "Box", "template": "StageObjects/Crate", "position": [-1.4, -1.6, 5.2], "rotation": [0, 20, 0]},
+        # A small crate, so that held at the hand it does not fill the picture.
+        {"name": "Box", "template": "StageObjects/Crate", "position": [-1.4, -1.76, 5.2], "rotation": [0, 20, 0], "scale": [0.6, 0.6, 0.6]},
     ]}
 write("UI/RopeViewer.tpl.json", viewer)

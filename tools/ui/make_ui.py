@@ -134,20 +134,20 @@ age_badge.add("NuvoSDK.AgeWidget", ageBtn=age_img.ref("Button"), ageImage=age_im
 dbg = panel(lobby, "Debug", "#1B1E33D8", (0.5, 0), (1020, 230), (0, 125), radius=30, active=False)
 stage_info = label(dbg, "StageInfo", "1_1", 34, GOLD, (0, 1), (300, 50), (170, -30), align="MiddleLeft", shadow=False)
 label(dbg, "Tag", "DEBUG", 30, "#FFFFFF90", (1, 1), (200, 50), (-110, -30), key="UI_DEBUG", shadow=False)
-dbtn = [("Prev", "OnPrevStage"), ("Next", "OnNextStage"), ("Ads", "OnAdsActive"), ("Unlock", "OnUnlockAll"),
+dbtn = [("Prev", "OnPrevStage"), ("Next", "OnNextStage"), ("Ads", "OnAdsActive"), ("Unlock", "OnUnlockAll"), ("FPS", "OnShowFPS"),
         ("Col 1", "OnSetColor01"), ("Col 2", "OnSetColor02"), ("Off", "OnDebugOff")]
 dobjs = {}
-def dbg_pos(i): return (135 + (i % 4) * 250, 120 if i < 4 else 45)
+def dbg_pos(i): return (112 + (i % 5) * 199, 120 if i < 5 else 45)
 for i, (t, m) in enumerate(dbtn):
-    b = button(dbg, "D_" + m, BLUE, lobby.ref("UILobby"), m, (0, 0), (230, 64), dbg_pos(i), radius=20, shadow=False)
-    label(b, "Label", t, 30, "#FFFFFF", box_=(220, 56), shadow=False)
+    b = button(dbg, "D_" + m, BLUE, lobby.ref("UILobby"), m, (0, 0), (185, 64), dbg_pos(i), radius=20, shadow=False)
+    label(b, "Label", t, 30, "#FFFFFF", box_=(175, 56), shadow=False)
     dobjs[m] = b
-hud_off = button(dbg, "D_HudOff", PINK, lobby.ref("UILobby"), "OnPlayUIHide", (0, 0), (230, 64), dbg_pos(7), radius=20, shadow=False)
-label(hud_off, "Label", "HUD off", 30, "#FFFFFF", box_=(220, 56), shadow=False)
-hud_on = button(dbg, "D_HudOn", GREEN, lobby.ref("UILobby"), "OnPlayUIShow", (0, 0), (230, 64), dbg_pos(7), radius=20, shadow=False, active=False)
-label(hud_on, "Label", "HUD on", 30, "#FFFFFF", box_=(220, 56), shadow=False)
-c1 = icon(dobjs["OnSetColor01"], "Active", "check", 44, (90, 0), active=False)
-c2 = icon(dobjs["OnSetColor02"], "Active", "check", 44, (90, 0), active=False)
+hud_off = button(dbg, "D_HudOff", PINK, lobby.ref("UILobby"), "OnPlayUIHide", (0, 0), (185, 64), dbg_pos(8), radius=20, shadow=False)
+label(hud_off, "Label", "HUD off", 30, "#FFFFFF", box_=(175, 56), shadow=False)
+hud_on = button(dbg, "D_HudOn", GREEN, lobby.ref("UILobby"), "OnPlayUIShow", (0, 0), (185, 64), dbg_pos(8), radius=20, shadow=False, active=False)
+label(hud_on, "Label", "HUD on", 30, "#FFFFFF", box_=(175, 56), shadow=False)
+c1 = icon(dobjs["OnSetColor01"], "Active", "check", 44, (68, 0), active=False)
+c2 = icon(dobjs["OnSetColor02"], "Active", "check", 44, (68, 0), active=False)
 
 lobby.add("UILobby", progressInfo=strip_bg.ref(), StuffNotify=stuff_notify.ref(), characterIcon=inv_icon.ref(), buttonStuff=b_stuff.ref(),
           stuffIcon=stuff_icon.ref(), debugUI=dbg.ref(), debugButtonPlayUIOff=hud_off.ref(), debugButtonPlayUIOn=hud_on.ref(),
@@ -262,7 +262,8 @@ tx_rope = label(rp, "TextRope", "New rope", 50, NAVY, box_=(460, 70), pos=(100, 
 track = panel(rp, "Track", "#DDE3F0", (0.5, 0.5), (480, 64), (100, 0), radius=32, outline=(5, NAVY), shadow=False)
 bar = panel(track, "Bar", GREEN, (0, 0.5), (0, 46), (9, 0), radius=23, shadow=False, pivot=(0, 0.5))
 pct = label(track, "Percent", "0%", 40, "#FFFFFF", box_=(300, 60), outline=(5, NAVY), shadow=False)
-icon(rp, "Lock", "lock", 70, (370, 0))
+r_lock = icon(rp, "Lock", "lock", 70, (370, 0))
+r_open = icon(rp, "Unlocked", "check", 70, (370, 0), active=False)
 
 mult = box(card, "Multiplier", (0.5, 0), (800, 420), (0, 300))
 scale = box(mult, "Scale", (0.5, 1), (700, 90), (0, -110))
@@ -303,7 +304,7 @@ anim(fail, [C_FAIL])
 
 result.add("UIGameResult", gameResultClear=clear.ref(), gameResultFail=fail.ref(), stageComplete=st_c.ref(), actComplete=act_c.ref(),
            rewardProgress=rp.ref(), rewardGradeBG=grade_bg, rewardGradeText=grade_txt, textRewardCharacter=tx_char.ref(),
-           textRewardRope=tx_rope.ref(), iconRewardCharacter=ic_char.ref(), iconRewardRope=ic_rope.ref(), rewardPreview=preview.ref(), gauge=bar.ref("Image"),
+           textRewardRope=tx_rope.ref(), iconRewardCharacter=ic_char.ref(), iconRewardRope=ic_rope.ref(), rewardPreview=preview.ref(), gauge=bar.ref("Image"), rewardLock=r_lock.ref(), rewardUnlocked=r_open.ref(),
            gaugeWidth=462, text_GaugeAmount=pct.ref("Text"), text_GoldAmount=gold_amt.ref("Text"), rewardMultiplier=mult.ref(),
            button_Next=next_b.ref(), button_ReTry=retry_b.ref(), button_Skip=skip_f.ref(), button_Back=back_f.ref())
 

@@ -7,5 +7,6 @@ GREEN, GREEN_D = "#3DDC84", "#25B469"
 PINK, PURPLE = "#FF5E8A", "#8E6CFF"
 PAPER, PAPER_D = "#FFFFFF", "#EEF2FF"
 GREY = "#A6B1C2"
-GRADE = [("#7FA7C9", "UI_GRADE_1", "COMMON"), ("#4D7CFE", "UI_GRADE_2", "RARE"), ("#B05CFF", "UI_GRADE_3", "EPIC")]
+# Item grades 1-3 of the character and rope tables: badge colour, string key, English text.
+GRADE = [("#4D7CFE", "UI_GRADE_1", "RARE"), ("#B05CFF", "UI_GRADE_2", "EPIC"), ("#E89B0C", "UI_GRADE_3", "LEGEND")]
 

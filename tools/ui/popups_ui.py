@@ -48,7 +48,7 @@ def build_setting(popups, clip, anim, appear):
     _, snd = toggle_cell(grid, "Sound", "UI_SOUND", "Sound", "sound", "sound_off", t, "OnSoundEnable", "OnSoundDisable", BLUE)
     _, hap = toggle_cell(grid, "Vibration", "UI_VIBRATION", "Vibration", "vibrate", "vibrate_off", t, "OnHapticEnable", "OnHapticDisable", PURPLE)
     priv = box(grid, "Privacy", size=(200, 220))
-    pb = panel(priv, "Button", GREEN, (0.5, 0.5), (180, 180), (0, 16), radius=44, outline=(6, NAVY))
+    pb = button(priv, "Button", GREEN, t, "OnPrivacy", (0.5, 0.5), (180, 180), (0, 16), radius=44, outline=(NAVY, 6))
     icon(pb, "Icon", "lock", 110, (0, 6))
     label(priv, "Label", "Privacy", 34, NAVY, (0.5, 0), (240, 50), (0, -6), key="UI_PRIVACY", shadow=False)
 

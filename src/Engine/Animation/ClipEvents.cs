@@ -8,11 +8,11 @@ namespace Engine;
 /// every event fires once per pass it is crossed in, in the order they are met, for any frame length or direction.
 /// A move includes its end and excludes its start, unless <paramref name="includeStart"/> (the first move after Play).
 /// </summary>
-internal static class ClipEvents
+public static class ClipEvents
 {
     private const int MaxPasses = 64; // a stall longer than this many passes fires the rest no more
 
-    public static void Fire(AnimationClip clip, WrapMode mode, float from, float to, bool includeStart, GameObject receiver)
+    internal static void Fire(AnimationClip clip, WrapMode mode, float from, float to, bool includeStart, GameObject receiver)
     {
         var events = clip.events;
         float len = clip.length;
@@ -58,7 +58,7 @@ internal static class ClipEvents
     private static readonly List<Component> s_receivers = new();
 
     /// <summary>Calls the event's method on every live component of <paramref name="receiver"/> that has it.</summary>
-    public static void Send(GameObject receiver, AnimationEvent e)
+    internal static void Send(GameObject receiver, AnimationEvent e)
     {
         if (!EngineObject.IsAlive(receiver)) return;
         // Copy first: a handler may add or remove components.
@@ -82,6 +82,9 @@ internal static class ClipEvents
         finally { list.RemoveRange(start, list.Count - start); }
         if (!found) Log.Warning($"animation event \"{e.functionName}\" has no receiver on \"{receiver.name}\"");
     }
+
+    /// <summary>Whether a component of type <paramref name="t"/> would receive the event (content checks ask).</summary>
+    public static bool Receives(Type t, AnimationEvent e) => MethodFor(t, e.functionName, e.argument) != null;
 
     private static MethodInfo? MethodFor(Type t, string name, AnimationEventArgument arg)
     {

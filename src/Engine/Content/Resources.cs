@@ -93,7 +93,7 @@ public static class Resources
     public static GameObject? TryLoadTemplate(string path)
     {
         try { return LoadTemplate(path); }
-        catch (TemplateException e) { Log.Error(e.Message); return null; }
+        catch (TemplateException e) { Log.ContentError(e.Message); return null; }
     }
 
     internal static GameObject LoadTemplateFrom(string path, TemplateReadContext? from)

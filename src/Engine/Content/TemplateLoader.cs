@@ -38,9 +38,9 @@ public sealed class TemplateReadContext
 /// <summary>
 /// Reads template files (JSON) into prototype object trees. Format of one object:
 /// <code>
-/// { "name": "Grunt", "layer": "Enemy", "tag": "Untagged", "active": true,
+/// { "name": "Grunt", "layer": "Ground", "tag": "Untagged", "active": true,
 ///   "position": [0,0,0], "rotation": [0,90,0], "scale": [1,1,1],
-///   "components": [ { "type": "Enemy", "fields": { "hp": 2, "zone": "@Body/Zone#BoxCollider" } } ],
+///   "components": [ { "type": "Spinner", "fields": { "hp": 2, "zone": "@Body/Zone#BoxCollider" } } ],
 ///   "children": [ { ... }, { "template": "Props/Crate", "name": "Crate2", "position": [1,0,0],
 ///                            "fields": { "Rigidbody": { "mass": 2 } } } ] }
 /// </code>

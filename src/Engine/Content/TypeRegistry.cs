@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Engine;
 
-/// <summary>Finds component types by the name a template gives ("Enemy" or "Game.Enemies.Enemy").</summary>
+/// <summary>Finds component types by the name a template gives ("Spinner" or "Game.Props.Spinner").</summary>
 public static class TypeRegistry
 {
     private static readonly Dictionary<string, Type?> s_byName = new(StringComparer.Ordinal);

@@ -27,7 +27,23 @@ public static class Log
     public static void Info(string m) => Write(LogLevel.Info, m);
     public static void Warning(string m) => Write(LogLevel.Warning, m);
     public static void Error(string m) => Write(LogLevel.Error, m);
-    public static void Exception(Exception e, string where) => Write(LogLevel.Error, $"{where}: {e}");
+    /// <summary>An exception that a hook, routine or listener threw and the caller carries past: a fault.</summary>
+    public static void Exception(Exception e, string where) => Fault($"{where}: {e}");
+
+    /// <summary>Content that failed to load (a missing or broken template, table, catalogue): a fault.</summary>
+    public static void ContentError(string message) => Fault(message);
+
+    /// <summary>
+    /// Every fault also lands here. The game plays on past a fault; the tests fail on one unless they expect it.
+    /// Error lines written with <see cref="Error"/> are not faults: the game logs some in normal play.
+    /// </summary>
+    public static event Action<string>? faulted;
+
+    private static void Fault(string message)
+    {
+        Write(LogLevel.Error, message);
+        faulted?.Invoke(message);
+    }
 
     public static void Write(LogLevel level, string message)
     {

@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// Which layers collide, read from content/Physics/LayerCollisions.json:
-/// <c>{ "ignore": [ ["Player", "Enemy"], ["UI", "*"] ] }</c> — every pair not listed collides; "*" is every layer.
+/// <c>{ "ignore": [ ["Ground", "Water"], ["Overlay", "*"] ] }</c> — every pair not listed collides; "*" is every layer.
 /// </summary>
 public sealed class LayerCollisionMatrix
 {

@@ -24,6 +24,25 @@ internal sealed partial class PhysicsSystem
         foreach (var a in _pending.Keys.Where(a => a.Body1 == b || a.Body2 == b).ToList()) _pending.Remove(a);
     }
 
+    /// <summary>A shape leaving its body takes its contacts with it: the library frees them without an end event.</summary>
+    private void ForgetContacts(Jitter2.Collision.Shapes.RigidBodyShape shape)
+    {
+        ulong id = shape.ShapeId;
+        foreach (var a in _pending.Keys.Where(a => !Alive(a) || a.Handle.Data.Key.Key1 == id || a.Handle.Data.Key.Key2 == id).ToList()) _pending.Remove(a);
+    }
+
+    /// <summary>
+    /// Whether the library still holds this contact. Arbiters are recycled, and one can be freed (its data gone) without
+    /// an end event (seen when a ragdoll that had fallen on a floor was put back as kinematic bodies); reading a freed one
+    /// dereferences a cleared pointer.
+    /// </summary>
+    private static bool Alive(Arbiter a)
+    {
+        if (a.Handle.IsZero) return false;
+        try { _ = a.Handle.Data.Key; return true; }
+        catch (NullReferenceException) { return false; }
+    }
+
     private void DeliverCollisions()
     {
         if (_pending.Count == 0) return;
@@ -32,7 +51,7 @@ internal sealed partial class PhysicsSystem
         foreach (var (arb, relVel) in _pending)
         {
             // A shape taken off a body mid-step frees its arbiters without an end call: drop those.
-            if (arb.Handle.IsZero) { _fired.Add(arb); continue; }
+            if (!Alive(arb)) { _fired.Add(arb); continue; }
             ref var d = ref arb.Handle.Data;
             if (!Touching(ref d, out var cp)) continue;
             _fired.Add(arb);

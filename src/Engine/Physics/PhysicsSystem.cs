@@ -198,7 +198,7 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
         byShapeId.Remove(c.shape.ShapeId);
         if (c.boundRigidbody != null)
         {
-            if (b.Shapes.Contains(c.shape)) b.RemoveShape(c.shape, MassInertiaUpdateMode.Update);
+            if (b.Shapes.Contains(c.shape)) { ForgetContacts(c.shape); b.RemoveShape(c.shape, MassInertiaUpdateMode.Update); }
             var rb = c.boundRigidbody;
             if (rb.body != null && b.Shapes.Count > 0) { rb.seenMass = float.NaN; ApplyBodySettings(rb, force: true); }
         }

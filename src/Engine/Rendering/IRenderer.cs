@@ -33,7 +33,7 @@ public sealed class RecordingRenderer : IRenderer
             foreach (var d in v.opaque) calls.Add(new DrawCall(cam, "mesh", d.renderer.name, d.material.color, d.renderer.sortingOrder, d.outline != null));
             foreach (var r in v.transparent)
             {
-                string kind = r switch { LineRenderer => "line", ParticleSystem => "particles", _ => "mesh" };
+                string kind = r switch { LineRenderer => "line", ParticleSystem => "particles", SpriteRenderer => "sprite", _ => "mesh" };
                 calls.Add(new DrawCall(cam, kind, r.name, r.drawMaterial.color, r.sortingOrder, false));
             }
         }

@@ -38,7 +38,7 @@ public sealed partial class CSVReader : Immortal<CSVReader>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"cannot read {file}: {e.Message}");
+            Log.ContentError($"cannot read {file}: {e.Message}");
             result(null);
             return;
         }

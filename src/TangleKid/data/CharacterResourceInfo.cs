@@ -51,7 +51,7 @@ public sealed class CharacterResourceInfo : ComponentSingleton<CharacterResource
     public bool LoadCatalogue(string path)
     {
         var text = Resources.ReadText(path);
-        if (text == null) { Log.Error($"resource catalogue {path} is missing"); return false; }
+        if (text == null) { Log.ContentError($"resource catalogue {path} is missing"); return false; }
         try
         {
             var c = JsonSerializer.Deserialize<Catalogue>(text, s_json) ?? throw new JsonException("empty");
@@ -60,7 +60,7 @@ public sealed class CharacterResourceInfo : ComponentSingleton<CharacterResource
             stageStuffList = c.stuff ?? Array.Empty<StageStuffInfo>();
             return true;
         }
-        catch (JsonException e) { Log.Error($"resource catalogue {path} is unreadable: {e.Message}"); return false; }
+        catch (JsonException e) { Log.ContentError($"resource catalogue {path} is unreadable: {e.Message}"); return false; }
     }
 
     private static T? At<T>(T[] list, int no) where T : class => no >= 1 && no <= list.Length ? list[no - 1] : null;

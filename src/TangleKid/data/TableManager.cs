@@ -25,6 +25,13 @@ public sealed class TableManager : Singleton<TableManager>
     public void LoadGameTable(Action finish)
     {
         LoadFinish = finish;
+        // A second load replaces the tables; appending would double the stage list and the reward track.
+        characterList.Clear();
+        ropeList.Clear();
+        stageRewardList.Clear();
+        stuffInvenList.Clear();
+        stageList.Clear();
+        loadList.Clear();
         loadList.Add(() => Read(StageListFile, LoadStage));
         loadList.Add(() => Read(CharacterListFile, LoadCharacter));
         loadList.Add(() => Read(RopeListFile, LoadRope));

@@ -36,5 +36,5 @@ public readonly struct TableRowReader
         return (T)(object)v;
     }
 
-    public static void Reject(BadRowException e) => Log.Error("table row skipped: " + e.Message);
+    public static void Reject(BadRowException e) => Log.ContentError("table row skipped: " + e.Message);
 }

@@ -17,8 +17,8 @@ public sealed class SoundCatalog
         var cat = new SoundCatalog();
         string? text;
         try { text = Resources.ReadText(path); }
-        catch (TemplateException e) { Log.Error(e.Message); return cat; }
-        if (text == null) { Log.Error($"{path}: missing sound catalogue"); return cat; }
+        catch (TemplateException e) { Log.ContentError(e.Message); return cat; }
+        if (text == null) { Log.ContentError($"{path}: missing sound catalogue"); return cat; }
         try
         {
             using var doc = JsonDocument.Parse(text);
@@ -30,7 +30,7 @@ public sealed class SoundCatalog
                     var typeName = e.TryGetProperty("soundType", out var t) ? t.GetString() : null;
                     if (!Enum.TryParse<SoundType>(typeName, false, out var type) || !Enum.IsDefined(type))
                     {
-                        Log.Error($"{path}: \"{typeName}\" is not a SoundType");
+                        Log.ContentError($"{path}: \"{typeName}\" is not a SoundType");
                         continue;
                     }
                     var clipPath = e.TryGetProperty("clip", out var c) ? c.GetString() : null;
@@ -44,7 +44,7 @@ public sealed class SoundCatalog
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            Log.Error($"{path}: {e.Message}");
+            Log.ContentError($"{path}: {e.Message}");
         }
         return cat;
     }
@@ -54,9 +54,9 @@ public sealed class SoundCatalog
         try
         {
             var clip = Resources.Load<AudioClip>(clipPath);
-            if (clip == null) Log.Error($"{catalog}: missing clip \"{clipPath}\"");
+            if (clip == null) Log.ContentError($"{catalog}: missing clip \"{clipPath}\"");
             return clip;
         }
-        catch (TemplateException e) { Log.Error(e.Message); return null; }
+        catch (TemplateException e) { Log.ContentError(e.Message); return null; }
     }
 }

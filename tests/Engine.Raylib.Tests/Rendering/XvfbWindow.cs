@@ -88,6 +88,9 @@ public sealed class Picture(int w, int h, Raylib_cs.Color[] pixels)
     public int width => w;
     public int height => h;
 
+    /// <summary>One pixel (y counted from the top).</summary>
+    public Raylib_cs.Color Pixel(int x, int y) => pixels[y * width + x];
+
     /// <summary>Mean of r + g + b over a small square around a pixel (y counted from the top).</summary>
     public float Brightness(int cx, int cy, int half = 2)
     {

@@ -1,4 +1,5 @@
 using Engine;
+using Tests.Shared;
 using Xunit;
 
 namespace TangleKid.Tests.data;
@@ -31,6 +32,7 @@ public class CharacterResourceInfoTests : DataTest
     [Fact]
     public void A_broken_catalogue_is_logged_and_leaves_the_lists_empty()
     {
+        Faults.Expect("resource catalogue Table/Resources is unreadable");
         UseContent(("Table/Resources.json", "{ \"characters\": [ "u8.ToArray()));
         var r = CharacterResourceInfo.instance!;
         Assert.Equal(0, r.GetTotalCharacterAmount());

@@ -4,10 +4,13 @@ using Xunit;
 namespace TangleKid.Tests.data;
 
 /// <summary>The real start-up: tables from content, then the save, then the reward check.</summary>
+[IsolatedLane("scenes")]
 public class SaveStartupTests : DataTest
 {
     private GameManager Launch()
     {
+        // The scene's stage manager is there before the tables load, as in the game scene, so it hears every stage row.
+        new GameObject("StageManager").AddComponent<StageManager>();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         GameManager.OnGameStart();
         FramesUntil(() => gm.state == GameManager.LoadState.Ready, 600);

@@ -71,7 +71,7 @@ public class TableContentTests : DataTest
             Assert.InRange(row.items.Count, 1, 3);
             Assert.Equal(row.items.Count, row.stageNo.Count);
             Assert.True(row.rewardGold > 0);
-            Assert.Matches("^[A-Z0-9_]+$", row.name);
+            Assert.False(string.IsNullOrWhiteSpace(row.name)); // shown as written
             for (int i = 0; i < row.items.Count; i++)
             {
                 Assert.True(items.Add(row.items[i]), $"collectible {row.items[i]} is in two places");

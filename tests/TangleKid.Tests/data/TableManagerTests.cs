@@ -1,4 +1,5 @@
 using Engine;
+using Tests.Shared;
 using Xunit;
 
 namespace TangleKid.Tests.data;
@@ -65,6 +66,14 @@ public class TableManagerTests : DataTest
         Assert.Equal(2, t.GetStuffInvenCount());
         Assert.Equal(2, t.GetStuffStartActNo());
         Assert.Equal(0, t.loadCount);
+
+        // Loading again replaces the tables rather than appending a second copy.
+        stages.Clear();
+        LoadTables();
+        Assert.Equal(2, t.stageList.Count);
+        Assert.Equal(2, t.stageRewardList.Count);
+        Assert.Equal(2, t.GetStuffInvenCount());
+        Assert.Equal(2, t.characterList.Count);
     }
 
     [Fact]
@@ -85,6 +94,7 @@ public class TableManagerTests : DataTest
     [InlineData("Table_StageReward", "No,StageProgressCount,ItemType,ItemNo\n1,3,2,2\n2,0,2,3\n3,3,1,2\n", "\"StageProgressCount\": 0 is below 1")]
     public void A_bad_row_is_logged_with_its_place_and_skipped(string table, string text, string message)
     {
+        Faults.Expect(message);
         UseContent(Table(table, text));
         var t = LoadTables();
         Assert.Contains(logs, l => l.level == LogLevel.Error && l.text.Contains(message));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using Xunit;
 using TangleKid.Tests.game.stage_objects;
+using Xunit;
 
 namespace TangleKid.Tests.dev;
 

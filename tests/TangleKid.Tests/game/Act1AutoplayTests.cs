@@ -1,6 +1,6 @@
 using Engine;
-using Xunit;
 using TangleKid.game.autoplay;
+using Xunit;
 
 namespace TangleKid.Tests.game;
 

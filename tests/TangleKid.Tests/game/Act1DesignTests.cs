@@ -1,11 +1,12 @@
 using System.Numerics;
 using Engine;
-using Xunit;
 using TangleKid.game.autoplay;
+using Xunit;
 
 namespace TangleKid.Tests.game;
 
 /// <summary>Each act 1 stage teaches what it says: checked on the real stages in the real game scene.</summary>
+[IsolatedLane("scenes")]
 public class Act1DesignTests : GameSceneTest
 {
     private Stage Lobby(int stageNo)

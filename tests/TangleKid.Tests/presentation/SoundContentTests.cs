@@ -1,4 +1,5 @@
 using Engine;
+using Tests.Shared;
 using Xunit;
 
 namespace TangleKid.Tests.presentation;
@@ -61,6 +62,7 @@ public class SoundContentTests : GameTest
     [Fact]
     public void A_broken_catalogue_is_reported_and_leaves_the_game_silent_not_crashed()
     {
+        Faults.Expect("Sounds/sounds.json: ");
         var old = Application.contentPath;
         var dir = Path.Combine(Path.GetTempPath(), "tk-snd-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "Sounds"));

@@ -1,4 +1,5 @@
 using Engine;
+using Tests.Shared;
 using Xunit;
 
 namespace TangleKid.Tests.presentation;
@@ -59,6 +60,7 @@ public class StringsMarlinTests : GameTest
     [Fact]
     public void A_duplicate_id_is_logged_and_skipped_and_later_rows_still_load()
     {
+        Faults.Expect("duplicate element: A.");
         Parse(Header + "\nA\tfirst\t一\t一\nA\tsecond\t二\t二\nB\tlater\t三\t三\n", "English");
         Assert.Equal("first", StringsMarlin.Get("A"));
         Assert.Equal("later", StringsMarlin.Get("B"));
@@ -90,7 +92,7 @@ public class StringsMarlinTests : GameTest
         for (int i = 1; i <= 4; i++) ids.Add("Name_Skin_" + i);
         for (int i = 1; i <= 6; i++) ids.Add("Name_Rope_" + i);
         for (int i = 1; i <= 9; i++) ids.Add("Name_Stuff_" + i);
-        ids.AddRange(new[] { "STUFF_SET_ACT2", "STUFF_SET_ACT3", "STUFF_SET_ACT4", "UI_STAGE_N" });
+        ids.Add("UI_STAGE_N");
         var tpl = File.ReadAllText(Path.Combine(Application.contentPath, "UI", "GameUI.tpl.json"));
         foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(tpl, "\"keyword\": \"([^\"]+)\""))
             ids.Add(m.Groups[1].Value);

@@ -142,3 +142,37 @@ public class TweenCurveMeshColorTests : GameTest
         Assert.Equal(Color.white, a.material.color);
     }
 }
+
+public class TweenCurveSpriteColorTests : GameTest
+{
+    [Fact]
+    public void A_sprite_colour_tween_overshoots_with_its_curve_and_rolls_back()
+    {
+        var sr = new GameObject("Sprite").AddComponent<SpriteRenderer>();
+        sr.color = new Color(0.5f, 0.5f, 0.5f);
+        var t = sr.gameObject.AddComponent<TweenCurveSpriteColor>();
+        t.From = Color.black;
+        t.To = new Color(0.4f, 0.4f, 0.4f);
+        t.animationCurve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.5f, 1.5f), new Keyframe(1, 1.5f));
+        int stops = 0;
+        t.SetStopCallback(() => stops++);
+        t.Play(false);
+        Frames(45);
+        Assert.Equal(0.6f, sr.color.r, 2); // 1.5 of the way: past To
+        Frames(20);
+        Assert.Equal(1, stops);
+        t.Stop(true);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), sr.color);
+    }
+
+    [Fact]
+    public void Without_a_sprite_renderer_it_stops_as_soon_as_it_plays()
+    {
+        var t = new GameObject("Empty").AddComponent<TweenCurveSpriteColor>();
+        int stops = 0;
+        t.SetStopCallback(() => stops++);
+        t.Play(false);
+        Assert.False(t.isPlay);
+        Assert.Equal(1, stops);
+    }
+}

@@ -32,6 +32,8 @@ public class SdkBesideGameTests : GameTest
     private int FramesToReady(bool withSdk)
     {
         world = World.Reset();
+        // Each start-up here is a fresh process's: the strings are parsed once per process.
+        StringsMarlin.ResetStatic();
         world.Service<PlayFlowServices>().loadTables = done => done();
         world.Service<PlayFlowServices>().continuation.Clear();
         var gm = new GameObject("GameManager").AddComponent<GameManager>();

@@ -71,6 +71,16 @@ public class CollectionPopupTests : UITestBase
     }
 
     [Fact]
+    public void A_row_shows_its_table_name_as_written()
+    {
+        TableManager.instance.stuffInvenList[2].name = "UI_PLAY"; // a string key too, and still not translated
+        Row(2).SetInfo(2);
+        Open();
+        Assert.Equal("UI_PLAY", Row(2).text_Name!.text);
+        Assert.Equal("Set3", Row(3).text_Name!.text);
+    }
+
+    [Fact]
     public void Opening_selects_the_first_slot_of_the_first_row_and_clears_its_notify_key()
     {
         user.AddNotifyKey(3004);

@@ -4,6 +4,7 @@ using Xunit;
 namespace TangleKid.Tests.ui;
 
 /// <summary>The interface in the game scene, driven by the real play flow.</summary>
+[IsolatedLane("scenes")]
 public class GameSceneUITests : GameTest
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "tk-scene-" + Guid.NewGuid().ToString("N"));

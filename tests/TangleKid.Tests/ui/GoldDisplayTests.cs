@@ -4,6 +4,7 @@ using Xunit;
 
 namespace TangleKid.Tests.ui;
 
+[IsolatedLane("screens")]
 public class GoldDisplayTests : UITestBase
 {
     private RollingNumber Roll => global.text_GoldAmount!.GetComponent<RollingNumber>()!;

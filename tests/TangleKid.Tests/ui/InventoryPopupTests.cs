@@ -22,7 +22,12 @@ public abstract class InventoryTestBase : UITestBase
         user.AddUnlockCharacter(2);
         user.AddWeb(1); user.AddWeb(2); user.SelectWeb(1);
         inv.InitList();
+        var viewer = EngineObject.Instantiate(Resources.LoadTemplate("UI/RopeViewer"));
+        viewer.transform.position = new System.Numerics.Vector3(0, -1000, 0);
+        Frames(2);
     }
+
+    protected static RopeViewer viewer => RopeViewer.Current!;
 
     public override void Dispose()
     {
@@ -68,6 +73,10 @@ public class InventoryPopupTests : InventoryTestBase
         Assert.Equal("300", CharCell(2).text_Price!.text);
         Assert.True(CharCell(3).Button_Lock!.activeSelf);
         Assert.True(CharCell(1).Grade_Rare!.activeSelf && CharCell(3).Grade_Legend!.activeSelf && !CharCell(3).Grade_Rare!.activeSelf);
+        // Grades 1-3 are rare, epic and legend, and each badge says so.
+        Assert.Equal("RARE", CharCell(1).Grade_Rare!.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("EPIC", CharCell(2).Grade_Epic!.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("LEGEND", CharCell(3).Grade_Legend!.GetComponentInChildren<Text>()!.text);
         Assert.False(inv.button_Buy!.activeSelf);
         Assert.False(inv.button_Ads!.activeSelf);
         Assert.False(inv.locked!.activeSelf);
@@ -127,6 +136,9 @@ public class InventoryPopupTests : InventoryTestBase
         Assert.True(inv.button_Ads!.activeSelf);
         Assert.False(inv.button_Buy!.activeSelf);
         Assert.Equal(3, inv.currentSelectRopeNo);
+        Assert.Equal(3, viewer.currentRopeNo);
+        Assert.Equal(1, viewer.currentCharacterNo);
+        Assert.Same(viewer.texture, inv.ropePreview!.texture);
         Assert.Equal(1, user.GetSelectWebNo);
 
         Press(inv.button_Ads);
@@ -176,6 +188,52 @@ public class InventoryPopupTests : InventoryTestBase
         Frames(20);
         Assert.Equal(-1, inv.currentSelectTab);
         Assert.Null(inv.currentSelectCharacterUI);
+    }
+
+    [Fact]
+    public void The_rope_tab_shows_the_viewer_again_after_the_inventory_was_closed()
+    {
+        for (int visit = 0; visit < 2; visit++)
+        {
+            OpenInventory();
+            Press(inv.transform.Find("Card/TabRopeOther")!.gameObject);
+            Assert.True(inv.ropePreview!.gameObject.activeInHierarchy, $"visit {visit}: preview hidden");
+            Assert.True(viewer.gameObject.activeSelf);
+            Assert.Equal(1, viewer.activeCount);
+            Assert.NotNull(inv.ropePreview.texture);
+            Assert.Same(viewer.texture, inv.ropePreview.texture);
+            Frames(60 * 2);
+            Assert.True(viewer.demoStarted >= 1, $"visit {visit}: no demonstration");
+            Press(inv.transform.Find("ButtonClose")!.gameObject);
+            Frames(30);
+            Assert.Equal(0, viewer.activeCount);
+            Assert.False(viewer.gameObject.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void The_title_names_the_tab_and_the_hint_gives_way_to_a_buy_button()
+    {
+        OpenInventory();
+        var title = inv.text_Title!;
+        Assert.Equal(StringsMarlin.Get("UI_TAB_SKINS"), title.text);
+        Assert.True(inv.hint!.activeSelf);
+        Tap(CharCell(2));
+        Assert.True(inv.button_Buy!.activeSelf);
+        Assert.False(inv.hint.activeSelf);
+        Press(inv.transform.Find("Card/TabRopeOther")!.gameObject);
+        Frames(2);
+        Assert.Equal(StringsMarlin.Get("UI_TAB_ROPES"), title.text);
+        Assert.NotEqual(title.text, StringsMarlin.Get("UI_TAB_SKINS"));
+        Tap(RopeCell(2));
+        Assert.True(inv.hint.activeSelf);
+        Tap(RopeCell(3));
+        Assert.True(inv.button_Ads!.activeSelf);
+        Assert.False(inv.hint.activeSelf);
+        Press(inv.transform.Find("Card/TabCharacterOther")!.gameObject);
+        Frames(2);
+        Assert.Equal(StringsMarlin.Get("UI_TAB_SKINS"), title.text);
+        Assert.Equal(0, viewer.activeCount);
     }
 }
 

@@ -1,4 +1,5 @@
 using Engine;
+using Tests.Shared;
 using Xunit;
 
 namespace TangleKid.Tests.ui;
@@ -23,6 +24,7 @@ public class MessageBusTests : GameTest
     [Fact]
     public void A_failing_listener_does_not_stop_the_others_and_removal_takes_the_first_occurrence()
     {
+        Faults.Expect("boom");
         var bus = UIMessageProcess.instance!;
         int calls = 0;
         OnMessage count = _ => calls++;

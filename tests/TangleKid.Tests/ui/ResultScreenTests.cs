@@ -3,6 +3,7 @@ using Xunit;
 
 namespace TangleKid.Tests.ui;
 
+[IsolatedLane("screens")]
 public class ResultScreenTests : UITestBase
 {
     [Theory]
@@ -91,16 +92,24 @@ public class ResultScreenTests : UITestBase
     {
         Show(Clear(complete: true, miss: true));
         Assert.True(result.button_ReTry!.activeSelf);
+        Assert.True(result.rewardLock!.activeSelf);
+        Assert.False(result.rewardUnlocked!.activeSelf);
         result.OnNext();
         Assert.Equal(0, UserDataManager.instance!.Gold);
         result.StartRewardGauge();
         Frames(60 * 3);
         Assert.False(result.buttonLock);
         Assert.Equal("100%", result.text_GaugeAmount!.text);
+        // The item is reached: the padlock gives way to the tick.
+        Assert.False(result.rewardLock.activeSelf);
+        Assert.True(result.rewardUnlocked.activeSelf);
         result.OnRestartStage();
         Assert.Equal(100, UserDataManager.instance!.Gold);
         Frames(20);
         Assert.Equal(new[] { "CheckChangeCharacter", "ReplayStage" }, flow.calls);
+        Show(Clear());
+        Assert.True(result.rewardLock.activeSelf);
+        Assert.False(result.rewardUnlocked.activeSelf);
     }
 
     [Fact]

@@ -23,6 +23,7 @@ public sealed class ScriptedFinger : IInputSource
     }
 }
 
+[IsolatedLane("screens")]
 public class ScreenStateTests : UITestBase
 {
     [Fact]
@@ -100,6 +101,31 @@ public class ScreenStateTests : UITestBase
         lobby.OnDebugOff();
         Assert.False(lobby.debugUI.activeSelf);
         Assert.False(GameManager.instance!.DebugMode);
+    }
+
+    [Fact]
+    public void Debug_switches_turn_adverts_back_on_with_a_banner_and_toggle_the_frame_rate_counter_on_the_camera_rig()
+    {
+        GameManager.instance!.DebugMode = true;
+        UIMessageProcess.Send(UIMessageDefine.EnableDebugUI);
+        var lobby = ui.GetLobbyUI!;
+        var rig = CameraController.instance!.gameObject;
+        Press(lobby.transform.Find("Debug/D_OnAdsActive")!.gameObject); // off: no banner asked for
+        Assert.True(GameManager.SkipAds);
+        Assert.DoesNotContain(logs, l => l.text == "NV.AdsManager.ShowBannerAd");
+        Press(lobby.transform.Find("Debug/D_OnAdsActive")!.gameObject);
+        Assert.False(GameManager.SkipAds);
+        Assert.Single(logs, l => l.text == "NV.AdsManager.ShowBannerAd");
+
+        Press(lobby.transform.Find("Debug/D_OnShowFPS")!.gameObject);
+        var counter = rig.GetComponent<FpsCounter>()!;
+        Frames(40);
+        Assert.Equal(60f, counter.fps, 0);
+        Assert.Equal("FPS 60", counter.label!.text);
+        Press(lobby.transform.Find("Debug/D_OnShowFPS")!.gameObject);
+        Frames(1);
+        Assert.Null(rig.GetComponent<FpsCounter>());
+        Assert.Null(GameObject.Find("FpsCanvas"));
     }
 
     [Fact]

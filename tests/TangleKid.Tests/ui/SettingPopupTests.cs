@@ -3,6 +3,7 @@ using Xunit;
 
 namespace TangleKid.Tests.ui;
 
+[IsolatedLane("screens")]
 public class SettingPopupTests : UITestBase
 {
     private readonly List<string> _opened = new();
@@ -53,6 +54,15 @@ public class SettingPopupTests : UITestBase
         user.userEtcInfo = new UserEtcInfo();
         user.Load();
         Assert.Equal(1, user.GetSoundState());
+    }
+
+    [Fact]
+    public void The_privacy_button_shows_the_privacy_policy_panel()
+    {
+        var s = OpenFromLobby();
+        s.button_Privacy!.SetActive(true); // hidden at open in this build; a build that shows it gets this
+        Press(s.button_Privacy.transform.Find("Button")!.gameObject);
+        Assert.True(NuvoFramework.DialogManager.Instance.HasDialog(NuvoSDK.SDKConfig.PrivacyDetailPanelPath));
     }
 
     [Fact]

@@ -100,11 +100,11 @@ public sealed partial class Enemy : Character, IStageEnemy
     {
         playState = state;
         if (animator == null) return;
-        animator.SetBool(StateWalk, state == StateWalk);
-        animator.SetBool(StandState(2), state == StandState(2));
-        animator.SetBool(StateTied, state == StateTied);
-        animator.SetBool(StateAttack, state == StateAttack);
+        foreach (var p in AnimatorParameters) animator.SetBool(p, state == p);
     }
+
+    /// <summary>The bools <see cref="PlayState"/> sets; every enemy's controller must have them all.</summary>
+    public static readonly string[] AnimatorParameters = { StateWalk, StandState(2), StateTied, StateAttack };
 
     public static string StandState(int n) => string.Format("Stand{0:D2}", n);
 

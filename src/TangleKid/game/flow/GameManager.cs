@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using NuvoSDK;
 
@@ -33,14 +32,11 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     {
         var gm = instance;
         if (gm == null) return;
-        gm.StartCoroutine(gm.StartDelayRoutine());
-    }
-
-    private IEnumerator StartDelayRoutine()
-    {
-        yield return new WaitForSeconds(StartDelay);
-        readyAnalytics = true;
-        StartLoad(done => done());
+        gm.Delay(StartDelay, () =>
+        {
+            gm.readyAnalytics = true;
+            gm.StartLoad(done => done());
+        });
     }
 
     protected override void Awake()

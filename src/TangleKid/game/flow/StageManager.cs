@@ -74,14 +74,14 @@ public sealed class StageManager : ComponentSingleton<StageManager>
         World.Current.Service<IPlayFlowUi>().SetStageLabel(currentLabel);
         if (template is null)
         {
-            Log.Error($"no stage template for stage {stageNo}");
+            Log.ContentError($"no stage template for stage {stageNo}");
             return null;
         }
         var copy = Instantiate(template, System.Numerics.Vector3.Zero, template.transform.localRotation);
         currentStage = copy.GetComponent<Stage>();
         if (currentStage is null)
         {
-            Log.Error($"stage template {template.templatePath} has no Stage at its root");
+            Log.ContentError($"stage template {template.templatePath} has no Stage at its root");
             Destroy(copy);
             return null;
         }

@@ -18,11 +18,11 @@ public sealed partial class Player
     private void UpdateAnimState()
     {
         if (handAnimator == null || !handAnimator.gameObject.activeInHierarchy || handAnimator.runtimeAnimatorController == null) return;
-        handAnimator.SetBool("IsPull", isPull);
-        handAnimator.SetBool("IsAttack", isAttack);
-        handAnimator.SetBool("IsShot", isShot);
-        handAnimator.SetBool("IsShotReady", isShotReady);
-        handAnimator.SetBool("IsPullObject", isPullObject);
+        handAnimator.SetBool(HandAnimatorParameters.IsPull, isPull);
+        handAnimator.SetBool(HandAnimatorParameters.IsAttack, isAttack);
+        handAnimator.SetBool(HandAnimatorParameters.IsShot, isShot);
+        handAnimator.SetBool(HandAnimatorParameters.IsShotReady, isShotReady);
+        handAnimator.SetBool(HandAnimatorParameters.IsPullObject, isPullObject);
     }
 
     private void SetFlags(HandFlag f)

@@ -86,6 +86,7 @@ public sealed partial class Player
         var path = CharacterResourceInfo.instance!.GetWebAnim(webNo);
         var ctrl = path != null ? Resources.Load<AnimatorController>(path) : null;
         if (ctrl != null) handAnimator.runtimeAnimatorController = ctrl;
+        else if (path != null) Log.ContentError($"hero: missing hand controller \"{path}\"");
     }
 
     private void AttachTip()
@@ -96,7 +97,13 @@ public sealed partial class Player
         webWeaponTip.transform.localRotation = Quaternion.Identity;
     }
 
-    private static GameObject? Load(string? path) => string.IsNullOrEmpty(path) ? null : Resources.Load<GameObject>(path);
+    private static GameObject? Load(string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var proto = Resources.Load<GameObject>(path);
+        if (proto == null) Log.ContentError($"hero: missing template \"{path}\"");
+        return proto;
+    }
 
     private T? FindChild<T>() where T : Component
     {

@@ -12,6 +12,9 @@ public sealed partial class RopeViewer
     public const float FreezeHoldTime = 1f, SlamLiftTime = 0.45f, SlamDownTime = 0.25f, SlamHeight = 2.5f;
     public static readonly Color FreezeColor = new(0.55f, 0.85f, 1f, 1f);
 
+    /// <summary>The strand drawn this much thicker than in play, so its colour reads at the preview's size.</summary>
+    public float strandWidth = 2.5f;
+
     [NonSerializedField] private FrostTint? _frost;
 
     /// <summary>One demonstration: the hand shoots, the web flies, and what follows depends on the rope's kind.</summary>
@@ -40,7 +43,8 @@ public sealed partial class RopeViewer
             case WebAttackType.push:
                 var from = enemy != null ? enemy.transform.position : WebTarget();
                 attackCo = StartCoroutine(ReturnWeb(from, FinishDemo));
-                enemy?.DiePush(Root.position, Root.forward * PushForce, ability == WebAbility.attachWall);
+                // The hit shows where the dummy is struck (at the viewer itself it would splash over the camera).
+                enemy?.DiePush(enemy.AttackPoint(), Root.forward * PushForce, ability == WebAbility.attachWall);
                 break;
             case WebAttackType.freeze: attackCo = StartCoroutine(FreezeDummy()); break;
             case WebAttackType.finish: attackCo = StartCoroutine(SlamDummy()); break;
@@ -68,7 +72,7 @@ public sealed partial class RopeViewer
         if (webRope == null) return;
         var start = GetWebStartPoint();
         if ((target - start).LengthSquared() > 1e-10f) webRope.transform.rotation = Rot.LookRotation(target - start);
-        webRope.SetInfo(start, new Vector3(1f, 1f, length / PlayerWebRope.ModelLength));
+        webRope.SetInfo(start, new Vector3(strandWidth, strandWidth, length / PlayerWebRope.ModelLength));
     }
 
     private void HideRope()
@@ -89,7 +93,7 @@ public sealed partial class RopeViewer
             webRope.gameObject.SetActive(true);
             webRope.transform.SetParent(Root, true);
             if (full > 1e-5f) webRope.transform.rotation = Rot.LookRotation(target - start);
-            webRope.SetInfo(start, new Vector3(1f, 1f, 0f), start - target);
+            webRope.SetInfo(start, new Vector3(strandWidth, strandWidth, 0f), start - target);
             webRope.PlayShot(0f);
         }
         float time = 0f, check = GameClock.Now;

@@ -67,7 +67,7 @@ public sealed class StringsMarlin : Component
         var asset = Resources.Load<TextAsset>((Folder + resourceFileName).Replace('\\', '/'));
         if (asset == null)
         {
-            Log.Error("Localization error: Could not load your translation file.  Please make sure there is a valid file located in Resources/"
+            Log.ContentError("Localization error: Could not load your translation file.  Please make sure there is a valid file located in Resources/"
                 + resourceFileName + ".txt.  Please consult the Readme in Packages/Localization for setup details.");
             return;
         }
@@ -85,7 +85,7 @@ public sealed class StringsMarlin : Component
         var rows = SplitRows(text);
         if (rows.Count == 0)
         {
-            Log.Error("Localization error: Your translation file (Assets/Resources/Strings.tsv) must have at least 2 rows, including the header row and at least one row of translations. Please consult the Readme in Packages/Localization for setup details.");
+            Log.ContentError("Localization error: Your translation file (Assets/Resources/Strings.tsv) must have at least 2 rows, including the header row and at least one row of translations. Please consult the Readme in Packages/Localization for setup details.");
             return;
         }
         if (!SetIndicies(rows[0].Split('\t'), wanted)) return;
@@ -99,7 +99,7 @@ public sealed class StringsMarlin : Component
             if (translations.ContainsKey(id))
             {
                 // A repeated id is a content slip; keep the first and read on.
-                Log.Error("Localization error: Your Resources/Strings.txt file has a duplicate element: " + id + ".  Each id must be unique.");
+                Log.ContentError("Localization error: Your Resources/Strings.txt file has a duplicate element: " + id + ".  Each id must be unique.");
                 continue;
             }
             translations.Add(id, cells[translationIdx].Replace("\\n", "\n"));
@@ -134,7 +134,7 @@ public sealed class StringsMarlin : Component
         }
         if (idIdx < 0)
         {
-            Log.Error("Localization error: Your Resources/Strings.txt file does not contain the \"id\" header in the first row");
+            Log.ContentError("Localization error: Your Resources/Strings.txt file does not contain the \"id\" header in the first row");
             return false;
         }
         if (translationIdx < 0)
@@ -148,7 +148,7 @@ public sealed class StringsMarlin : Component
         }
         if (translationIdx < 0)
         {
-            Log.Error("Localization error: the strings file has no column for \"" + language + "\" nor a fallback column");
+            Log.ContentError("Localization error: the strings file has no column for \"" + language + "\" nor a fallback column");
             return false;
         }
         return true;

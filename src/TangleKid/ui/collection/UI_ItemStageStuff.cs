@@ -30,8 +30,8 @@ public sealed class UI_ItemStageStuff : Component
             items[i]?.SetInfo(invenNo, tableInfo.actNo, tableInfo.items[i], i < tableInfo.stageNo.Count ? tableInfo.stageNo[i] : 0);
         // Slots beyond the act's collectibles stay out of the row.
         for (int i = tableInfo.items.Count; i < items.Length; i++) items[i]?.gameObject.SetActive(false);
-        // The table holds a string key; a name with no entry shows as written.
-        if (text_Name != null) text_Name.text = StringsMarlin.Get(tableInfo.name);
+        // The table holds the name as players see it; it is not looked up in the game strings.
+        if (text_Name != null) text_Name.text = tableInfo.name;
         string gold = tableInfo.rewardGold.ToString(CultureInfo.InvariantCulture);
         foreach (var t in new[] { Text_UnlockRewardAmount, Text_GetRewardAmount, Text_GetRewardAmountAds }) if (t != null) t.text = gold;
     }

@@ -21,7 +21,7 @@ public sealed class UIButtonBinding : Component
     protected override void Awake()
     {
         _call = Resolve(target, method, intArg);
-        if (_call == null) { Log.Error($"button \"{name}\": no method {target?.GetType().Name}.{method}"); return; }
+        if (_call == null) { Log.ContentError($"button \"{name}\": no method {target?.GetType().Name}.{method}"); return; }
         GetComponent<Button>()?.onClick.AddListener(Click);
     }
 

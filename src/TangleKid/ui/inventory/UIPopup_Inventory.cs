@@ -121,7 +121,7 @@ public sealed class UIPopup_Inventory : UIPopup, IPopupList
         ropeViewerHeld = true;
         viewer.Open();
         // A window resized since start-up gets a texture of its new size.
-        if (ropePreview != null && viewer.texture is { } rt && (int)System.MathF.Floor(viewer.RTWidthRatio * PreviewSize(ropePreview).X) != rt.width)
+        if (ropePreview != null && (viewer.texture is not { } rt || (int)System.MathF.Floor(viewer.RTWidthRatio * PreviewSize(ropePreview).X) != rt.width))
             SetRopeRenderTexuture();
         if (ropePreview != null && viewer.texture != null) ropePreview.texture = viewer.texture;
     }

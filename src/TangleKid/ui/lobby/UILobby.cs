@@ -133,6 +133,7 @@ public sealed class UILobby : Component
         if (!Debug) return;
         adsActive = !adsActive;
         GameManager.SkipAds = !adsActive;
+        if (adsActive) AdsManager.Instance.ShowBannerAd();
     }
 
     public void OnPlayUIHide()
@@ -157,6 +158,14 @@ public sealed class UILobby : Component
         if (!Debug) return;
         UserDataManager.instance!.GetAllCharacter();
         UserDataManager.instance!.GetAllRope();
+    }
+
+    /// <summary>Shows a frame-rate counter on the camera rig's object, or takes it away.</summary>
+    public void OnShowFPS()
+    {
+        if (!Debug) return;
+        var rig = CameraController.instance;
+        if (rig != null) FpsCounter.Toggle(rig.gameObject);
     }
 
     public void OnSetColor01() => SetColor(0);

@@ -21,6 +21,8 @@ public sealed class UIGameResult : Component
     public GameObject? iconRewardCharacter, iconRewardRope;
     /// <summary>The reward item's picture rendered from its model (the icons stay while it has none).</summary>
     public UIItemPreview? rewardPreview;
+    /// <summary>The padlock at the gauge's end while the item is out of reach, and the tick that replaces it at 100 %.</summary>
+    public GameObject? rewardLock, rewardUnlocked;
     public Image? gauge;
     public float gaugeWidth = 600f;
     public Text? text_GaugeAmount;
@@ -97,6 +99,7 @@ public sealed class UIGameResult : Component
             rt.sizeDelta = new Vector2(gaugeShown * 0.01f * gaugeWidth, rt.sizeDelta.Y);
         }
         if (text_GaugeAmount != null) text_GaugeAmount.text = GaugeText(percent);
+
     }
 
     public void SetRewardGauge()
@@ -105,6 +108,7 @@ public sealed class UIGameResult : Component
         if (info.rewardItemNo <= 0) { rewardProgress?.SetActive(false); return; }
         rewardProgress?.SetActive(true);
         SetGauge(info.rewardProgressCurrent);
+        ShowReached(false);
         int grade;
         if (info.rewardItemType == ItemType.rope) grade = TableManager.instance.GetRopeInfo(info.rewardItemNo)?.grade ?? 1;
         else if (info.rewardItemType == ItemType.character) grade = TableManager.instance.GetCharacterInfo(info.rewardItemNo)?.grade ?? 1;
@@ -124,6 +128,13 @@ public sealed class UIGameResult : Component
             rewardPreview.fallback = rope ? iconRewardRope : iconRewardCharacter;
             rewardPreview.Set(rope ? UIItemPreview.Kind.Rope : UIItemPreview.Kind.Character, info.rewardItemNo);
         }
+    }
+
+    /// <summary>The padlock at the gauge's end, or the tick once this clear has reached the item.</summary>
+    private void ShowReached(bool reached)
+    {
+        rewardLock?.SetActive(!reached);
+        rewardUnlocked?.SetActive(reached);
     }
 
     public void StartRewardGauge()
@@ -154,6 +165,7 @@ public sealed class UIGameResult : Component
         SetGauge(target);
         _gauge = null;
         if (!info.rewardComplete) yield break;
+        ShowReached(true);
         var pm = UIManager.instance!.GetPopupManager;
         if (info.rewardItemType == ItemType.rope) pm?.OpenPopup_NewRope(info.rewardItemNo, null);
         else if (info.rewardItemType == ItemType.character) pm?.OpenPopup_NewCharacter(info.rewardItemNo, null);

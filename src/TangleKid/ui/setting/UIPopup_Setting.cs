@@ -114,6 +114,14 @@ public sealed class UIPopup_Setting : UIPopup
         Application.OpenURL(uri.AbsoluteUri);
     }
 
+    /// <summary>The privacy button: the banner goes so it does not cover the policy, which the SDK then shows.</summary>
+    public void OnPrivacy()
+    {
+        AdsManager.Instance.HIdeBannerAd();
+        NuvoFramework.DialogManager.Instance.Create(NuvoSDK.SDKConfig.PrivacyDetailPanelPath);
+        ResetDebug();
+    }
+
     public void ResetDebug()
     {
         debugState = 0;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using Xunit;
 using TangleKid.game.autoplay;
+using Xunit;
 
 namespace TangleKid.Tests.game.autoplay;
 

@@ -1,5 +1,5 @@
-using Xunit;
 using TangleKid.game.autoplay;
+using Xunit;
 
 namespace TangleKid.Tests.game.autoplay;
 

@@ -25,6 +25,8 @@ public abstract class FlowTest : GameTest
         _dir = Path.Combine(Path.GetTempPath(), "tk-flow-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_dir, "Physics"));
         File.Copy(Path.Combine(_oldContent, LayerCollisionMatrix.ContentPath), Path.Combine(_dir, LayerCollisionMatrix.ContentPath));
+        Directory.CreateDirectory(Path.Combine(_dir, "LocalString"));
+        File.Copy(Path.Combine(_oldContent, "LocalString", GameManager.StringsFile + ".tsv"), Path.Combine(_dir, "LocalString", GameManager.StringsFile + ".tsv"));
         Application.contentPath = _dir;
         Resources.ClearCache();
         TypeRegistry.Register(typeof(Stage).Assembly);
