@@ -13,7 +13,7 @@ public sealed partial class RopeViewer
     public static readonly Color FreezeColor = new(0.55f, 0.85f, 1f, 1f);
 
     /// <summary>The strand drawn this much thicker than in play, so its colour reads at the preview's size.</summary>
-    public float strandWidth = 2.5f;
+    public float strandWidth = 1.8f;
 
     [NonSerializedField] private FrostTint? _frost;
 

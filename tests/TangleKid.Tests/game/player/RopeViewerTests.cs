@@ -38,16 +38,26 @@ public class RopeViewerTests : GameTest
         Assert.Equal(0, _viewer.activeCount);
     }
 
-    public static TheoryData<int, WebAttackType> Ropes => new()
+    [Fact]
+    public void The_six_ropes_cover_every_kind()
     {
-        { 1, WebAttackType.pull }, { 2, WebAttackType.catchThrow }, { 3, WebAttackType.push },
-        { 4, WebAttackType.freeze }, { 5, WebAttackType.finish }, { 6, WebAttackType.push },
-    };
+        var kinds = Enumerable.Range(1, 6).Select(KindOf).ToHashSet();
+        Assert.Equal(Enum.GetValues<WebAttackType>().ToHashSet(), kinds);
+    }
+
+    private static WebAttackType KindOf(int ropeNo) =>
+        Resources.LoadTemplate(CharacterResourceInfo.instance!.GetWeb(ropeNo)!).GetComponent<PlayerWebRope>()!.attackType;
 
     [Theory]
-    [MemberData(nameof(Ropes))]
-    public void Each_rope_kinds_demonstration_does_its_deed_ends_and_starts_again(int ropeNo, WebAttackType kind)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Each_rope_kinds_demonstration_does_its_deed_ends_and_starts_again(int ropeNo)
     {
+        var kind = KindOf(ropeNo);
         _viewer.Open();
         _viewer.StartPlay(1, ropeNo);
         Assert.Equal(kind, _viewer.attackType);
