@@ -202,7 +202,8 @@ def stage5():
                  [moon(), water(), place, props, skyline(), points([0, EYE, 0], [0, 0, -3.0]), enemies])
 
 
-# ---- Stage 6: everything. A switch, a bomb pair, a chain over a brute, coins, the turret and a padded wall.
+# ---- Stage 6: everything. A switch (an arrow and a laser gate), a bomb pair, a chain over a brute, coins, the turret
+# and a padded wall.
 def stage6():
     place = group("Place", [
         floor("Quay", "Concrete", -9, 9, -4, 20),
@@ -215,8 +216,11 @@ def stage6():
     ])
     props = group("Props", [
         stage_object("Button", "Button", [0, 0, 2.6], fields={"StageSwitch": {
-            "SwitchTargetList": ["@Props/LauncherL/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/FarLook"}}),
+            "SwitchTargetList": ["@Props/LauncherL/Launcher#StageSwitchTargetArrow", "@Props/Gate#StageSwitchTargetDeActive"],
+            "cameraTarget": "@Points/FarLook"}}),
         launcher("LauncherL", -6.0, 1.25, 17.0, 90),
+        # The same press switches off the laser gate in front of the far guard's lane.
+        stage_object("LaserGate", "Gate", [-3.0, 0, 15.6]),
         stage_object("Chain", "Chain", [4.8, 5.6, 10.0]),
         stage_object("Barrel", "Barrel1", [4.8, 0.5, 11.4]),
         stage_object("Bomb", "Bomb1", [-2.2, 0.35, 11.0]),

@@ -16,6 +16,8 @@ public class Act2DesignTests : GameSceneTest
         public readonly Dictionary<string, string> causes = new();
         public readonly HashSet<string> pinned = new();
         public readonly HashSet<string> bombsGone = new();
+        /// <summary>Switch targets that hid what they hold (a laser gate's beam).</summary>
+        public readonly HashSet<string> switchedOff = new();
         public AutoplayStageReport report = null!;
         public List<string> lines = new();
         public string Why => string.Join("\n", lines) + "\ncauses: " + string.Join(", ", causes.Select(c => c.Key + "=" + c.Value));
@@ -52,6 +54,8 @@ public class Act2DesignTests : GameSceneTest
             }
             if (stage == null || !stage || run == null) continue;
             foreach (var b in stage.GetComponentsInChildren<StageBomb>(true)) if (b.explosion) run.bombsGone.Add(b.name);
+            foreach (var d in stage.GetComponentsInChildren<StageSwitchTargetDeActive>(true))
+                if (d.target != null && d.target && !d.target.activeSelf) run.switchedOff.Add(d.name);
             foreach (var e in stage.GetComponentsInChildren<Enemy>(true))
             {
                 if (e.IsDie && !run.causes.ContainsKey(e.name)) run.causes[e.name] = Cause(stage, e);
@@ -120,6 +124,7 @@ public class Act2DesignTests : GameSceneTest
         // 2_6: the arrow, a bomb and the weight (or, if the chain was knocked, the barrel) each do their part.
         var r6 = runs[5];
         Assert.True(r6.causes.GetValueOrDefault("Gunner01") == "arrow", r6.Why);
+        Assert.Contains("Gate", r6.switchedOff);
         Assert.Contains("bomb", r6.causes.Values);
         Assert.True(r6.causes.GetValueOrDefault("Brute01") is "weight" or "prop", r6.Why);
         Assert.True(r6.report.gold > 0);
