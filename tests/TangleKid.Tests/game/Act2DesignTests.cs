@@ -9,6 +9,7 @@ namespace TangleKid.Tests.game;
 /// Each act 2 stage teaches its object: the autoplay plays it through touches, and every enemy's death is put down
 /// to what was beside it when it fell (an arrow stuck in it, a blast, the chain's weight, a prop, else the web).
 /// </summary>
+[IsolatedLane("act 2")]
 public class Act2DesignTests : GameSceneTest
 {
     private sealed class Run
@@ -90,7 +91,7 @@ public class Act2DesignTests : GameSceneTest
     private static bool NearWall(Enemy e) =>
         Physics.OverlapSphere(e.transform.position + new Vector3(0, 1, 0), 1.2f).Any(c => c.GetComponent<IStageWall>() != null);
 
-    [Fact]
+    [IsolatedFact]
     public void Autoplay_clears_act_2_and_each_stage_shows_its_idea()
     {
         var runs = Play(7, 12);
@@ -153,7 +154,7 @@ public class Act2DesignTests : GameSceneTest
         Assert.False(brute.isCatching);
     }
 
-    [Fact]
+    [IsolatedFact]
     public void Stage_2_4_with_the_catching_rope_a_caught_crate_is_thrown_at_the_brute()
     {
         var run = Play(10, 10, rope: 2).Single();
@@ -161,7 +162,7 @@ public class Act2DesignTests : GameSceneTest
         Assert.True(run.lines.Any(l => l.Contains(": throw at Brute01")), run.Why);
     }
 
-    [Fact]
+    [IsolatedFact]
     public void Stage_2_5_the_golden_chain_pins_pushed_guards_to_the_padded_walls()
     {
         var run = Play(11, 11, rope: 6).Single();

@@ -25,6 +25,9 @@ public class AdvertWrapperTests : GameTest
     {
         Log.listener = (l, m) => _logs.Add((l, m));
         _gm = new GameObject("GameManager").AddComponent<GameManager>();
+        // The game manager starts the SDK's own start-up (an online-data request); its answer would land on the
+        // adapter these tests swap out. Only the advert wrappers are under test here.
+        NuvoFramework.CoroutineManager.Instance.Host.StopAllCoroutines();
         _sdk = new GameObject("Sdk").AddComponent<AdSdk>();
         NVSDKManager.Instance._SDK = _sdk;
         GameManager.SkipAds = false;
