@@ -91,7 +91,7 @@ public class Act2DesignTests : GameSceneTest
     private static bool NearWall(Enemy e) =>
         Physics.OverlapSphere(e.transform.position + new Vector3(0, 1, 0), 1.2f).Any(c => c.GetComponent<IStageWall>() != null);
 
-    [IsolatedFact]
+    [Fact]
     public void Autoplay_clears_act_2_and_each_stage_shows_its_idea()
     {
         var runs = Play(7, 12);
@@ -154,7 +154,7 @@ public class Act2DesignTests : GameSceneTest
         Assert.False(brute.isCatching);
     }
 
-    [IsolatedFact]
+    [Fact]
     public void Stage_2_4_with_the_catching_rope_a_caught_crate_is_thrown_at_the_brute()
     {
         var run = Play(10, 10, rope: 2).Single();
@@ -162,7 +162,7 @@ public class Act2DesignTests : GameSceneTest
         Assert.True(run.lines.Any(l => l.Contains(": throw at Brute01")), run.Why);
     }
 
-    [IsolatedFact]
+    [Fact]
     public void Stage_2_5_the_golden_chain_pins_pushed_guards_to_the_padded_walls()
     {
         var run = Play(11, 11, rope: 6).Single();
