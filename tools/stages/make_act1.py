@@ -30,8 +30,9 @@ def stage2():
                   + [deco(f"Hatch{i}", "SteelDark", [x, 0.01, z], [0.8, 0.02, 0.8], prim="Cylinder", collider=False) for i, (x, z) in enumerate([(-2.8, 1.2), (3.4, 16.5)])]
                   + [deco(f"Patch{i}", "ConcreteDark", [x, 0.003, z], [w, 0.01, d], collider=False) for i, (x, z, w, d) in enumerate([(5.5, 4.8, 3, 2.2), (-5, 12.5, 2.4, 3.5), (1.2, -2.5, 2, 1.4)])])
     stack = group("Containers", [
-        container("Red", "ContainerRed", -2.95, 9.2, yaw=90, length=6.0),
-        container("Blue", "ContainerBlue", 2.95, 9.25, yaw=90, length=6.0),
+        # The row's sides let go of the web: from the floor its roof is out of sight, so the way up is the crate steps.
+        container("Red", "ContainerRed", -2.95, 9.2, yaw=90, length=6.0, sides=False),
+        container("Blue", "ContainerBlue", 2.95, 9.25, yaw=90, length=6.0, sides=False),
         container("Green", "ContainerGreen", -6.6, 14.0, yaw=0, length=6.0),
         container("Yellow", "ContainerYellow", 6.6, 14.5, yaw=0, length=6.0),
         container("RedTop", "ContainerRed", 6.6, 14.5, yaw=0, y=2.6, length=6.0),
@@ -51,15 +52,19 @@ def stage2():
         deco("Barrier", "Hazard", [-2.6, 1.0, -4.9], [4.4, 0.12, 0.12], collider=False),
         group("Pallets", [crate("P0", 7.2, 10.8, s=0.8), crate("P1", 7.9, 10.6, s=0.8), crate("P2", 7.5, 10.7, y=0.8, s=0.8)]),
     ])
-    # Once a gate guard falls, the view turns to the crate steps (the way up onto the containers) and a hand shows there.
-    up = {"cameraTarget": "@Hints/StepHand", "cameraTargetDelay": 0.6, "activeObjectList": ["@Hints/StepHand", "@Hints/RowHand"]}
+    # When the guard by the crate steps falls, the view turns to them (the way up onto the containers) and hands show
+    # the route: the floor in front of them, their top, the container row's top. The other guard's zone is clear of it.
+    up = {"cameraTarget": "@Hints/StepLook", "cameraTargetDelay": 1.3, "activeObjectList": ["@Hints/FloorHand", "@Hints/StepHand", "@Hints/RowHand"]}
     enemies = group("Enemys", [
-        enemy("Gunner01", "Gunner", -1.6, 4.2, 180, turn=up),
+        enemy("Gunner01", "Gunner", -1.6, 4.2, 180),
         enemy("Bomber01", "Bomber", 1.8, 4.6, 195, turn=up),
         enemy("Archer01", "Archer", 0.4, 12.7, 180),
     ])
     hints = group("Hints", [
         tutorial_enemy("AimHere", "Gunner01"),
+        # The look target stays active (a hidden one is never looked at); the hands show when the guard falls.
+        {"name": "StepLook", "position": [1.3, 1.6, 6.6]},
+        tutorial_hand("FloorHand", [0.8, 0.02, 3.8]),
         tutorial_hand("StepHand", [1.3, 1.95, 6.6]),
         tutorial_hand("RowHand", [0.0, 2.65, 8.8]),
     ])
@@ -126,11 +131,12 @@ def stage3():
     # The walker first; when he falls the view turns to a spot on the floor to swing to, from where the guard is in reach.
     enemies = group("Enemys", [
         enemy("Patroller01", "Patroller", -3.2, 4.6, 90, route="Aisle",
-              turn={"cameraTarget": "@Hints/SwingHand", "cameraTargetDelay": 0.6, "activeObjectList": ["@Hints/SwingHand"]}),
+              turn={"cameraTarget": "@Hints/SwingLook", "cameraTargetDelay": 1.3, "activeObjectList": ["@Hints/SwingHand"]}),
         enemy("Cannon01", "Cannon", 2.2, 8.2, 200),
     ])
     hints = group("Hints", [
         tutorial_enemy("AimHere", "Patroller01"),
+        {"name": "SwingLook", "position": [0.4, 0.3, 5.4]},
         tutorial_hand("SwingHand", [0.4, 0.02, 5.4]),
     ])
     lighting = group("Lighting", [sun([62, 20, 0], "#FFF0D6", 0.55, SKY_HAZE, shadow_distance=22)])

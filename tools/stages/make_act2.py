@@ -105,7 +105,7 @@ def stage2():
         block("Plinth", "ConcreteDark", -0.3, 0.3, 10.0, 10.6, 0, 1.0),
         stage_object("Bomb", "Bomb1", [0, 1.35, 10.3]),
         stage_object("Bomb", "Bomb2", [-1.6, 0.35, 11.4]),
-        tutorial_hand("Hint", [0, 1.9, 10.3]),
+        tutorial_hand("Hint", [0, 1.1, 10.3]),
     ])
     enemies = group("Enemys", [
         enemy("Gunner01", "Gunner", -1.4, 10.2, 180),
@@ -202,23 +202,28 @@ def stage5():
                  [moon(), water(), place, props, skyline(), points([0, EYE, 0], [0, 0, -3.0]), enemies])
 
 
-# ---- Stage 6: everything. A switch, a bomb pair, a chain over a brute, coins, the turret and a padded wall.
+# ---- Stage 6: everything. A switch (an arrow and a laser gate), a bomb pair, a chain over a brute, coins, the turret
+# and a padded wall.
 def stage6():
     place = group("Place", [
         floor("Quay", "Concrete", -9, 9, -4, 20),
         block("Back", "Brick", -9.4, 9.4, 20, 20.4, 0, 3),
         block("Step", "Wood", -1.0, 1.0, 4.2, 5.8, 0, 0.9),
-        block("GantryL", "Hazard", 1.6, 2.2, 9.7, 10.3, 0, 5.6),
-        block("GantryR", "Hazard", 7.4, 8.0, 9.7, 10.3, 0, 5.6),
-        block("GantryBeam", "Hazard", 1.6, 8.0, 9.75, 10.25, 5.6, 6.0),
+        # The gantry stands to the right near the start, away from where pulled guards fly (they would knock the chain).
+        block("GantryL", "Hazard", 3.4, 4.0, 4.7, 5.3, 0, 5.6),
+        block("GantryR", "Hazard", 7.2, 7.8, 4.7, 5.3, 0, 5.6),
+        block("GantryBeam", "Hazard", 3.4, 7.8, 4.75, 5.25, 5.6, 6.0),
         block("BoxLeft", "ContainerBlue", -8.6, -6.2, 8, 14, 0, 2.6),
     ])
     props = group("Props", [
         stage_object("Button", "Button", [0, 0, 2.6], fields={"StageSwitch": {
-            "SwitchTargetList": ["@Props/LauncherL/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/FarLook"}}),
+            "SwitchTargetList": ["@Props/LauncherL/Launcher#StageSwitchTargetArrow", "@Props/Gate#StageSwitchTargetDeActive"],
+            "cameraTarget": "@Points/FarLook"}}),
         launcher("LauncherL", -6.0, 1.25, 17.0, 90),
-        stage_object("Chain", "Chain", [4.8, 5.6, 10.0]),
-        stage_object("Barrel", "Barrel1", [4.8, 0.5, 11.4]),
+        # The same press switches off the laser gate in front of the far guard's lane.
+        stage_object("LaserGate", "Gate", [-3.0, 0, 15.6]),
+        stage_object("Chain", "Chain", [5.6, 5.6, 5.0]),
+        stage_object("Barrel", "Barrel1", [5.6, 0.5, 6.4]),
         stage_object("Bomb", "Bomb1", [-2.2, 0.35, 11.0]),
         stage_object("Bomb", "Bomb2", [-3.8, 0.35, 12.0]),
         coin("Coin1", [0, 1.7, 6.6]), coin("Coin2", [1.4, 1.6, 7.4]),
@@ -228,7 +233,7 @@ def stage6():
     ])
     enemies = group("Enemys", [
         enemy("Gunner01", "Gunner", -2.6, 17.0, 180),
-        enemy("Brute01", "Brute", 4.8, 10.0, 180),
+        enemy("Brute01", "Brute", 5.6, 5.0, 180),
         enemy("Gunner02", "Gunner", -2.2, 12.2, 170),
         enemy("Bomber01", "Bomber", -3.6, 10.8, 150),
         enemy("Laser01", "Laser", 8.0, 13.5, -90),

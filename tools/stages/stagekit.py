@@ -60,9 +60,16 @@ def group(name, children, pos=None, rot=None):
     return o
 
 
-def container(name, color, x, z, yaw=0, y=0.0, length=6.0, width=2.4, height=2.6):
-    """A shipping container: a swingable box with darker ribs (ribs are visual only)."""
-    kids = [block("Box", color, -width / 2, width / 2, -length / 2, length / 2, 0, height)]
+def container(name, color, x, z, yaw=0, y=0.0, length=6.0, width=2.4, height=2.6, sides=True):
+    """A shipping container: a swingable box with darker ribs (ribs are visual only).
+
+    sides=False: only the roof takes a swing (a web on a side lets go), for a container the hero could otherwise
+    cling to below an edge it cannot see over."""
+    if sides:
+        kids = [block("Box", color, -width / 2, width / 2, -length / 2, length / 2, 0, height)]
+    else:
+        kids = [block("Box", color, -width / 2, width / 2, -length / 2, length / 2, 0, height - 0.1, layer="Default", sticky=False),
+                block("Roof", color, -width / 2, width / 2, -length / 2, length / 2, height - 0.1, height, sticky=False)]
     n = 6
     for i in range(n):
         zz = -length / 2 + length * (i + 0.5) / n

@@ -81,4 +81,25 @@ public class Act1DesignTests : GameSceneTest
         Assert.True(Vector3.Distance(start, e.transform.position) > 1f, $"{enemy} did not move");
         Assert.Equal(start.Y, e.transform.position.Y, 2);
     }
+
+    [Theory]
+    [InlineData(2, "Bomber01", "Hints/StepLook", "Hints/StepHand")]
+    [InlineData(3, "Patroller01", "Hints/SwingLook", "Hints/SwingHand")]
+    public void A_fallen_guard_turns_the_view_to_the_way_on_and_shows_its_hand(int stageNo, string enemy, string look, string hand)
+    {
+        var stage = Lobby(stageNo);
+        var handObj = stage.transform.Find(hand)!.gameObject;
+        Assert.False(handObj.activeSelf);
+        World.Current.Service<IPlayFlowUi>().StartPlayUi();
+        Flow.StartPlay();
+        RunUntil(() => Flow.playState == PlayState.Play, 60 * 5);
+        var e = AutoplayPlanner.LivingEnemies(stage).Single(x => x.name == enemy).GetComponent<Enemy>()!;
+        e.DiePull(e.transform.position, new Vector3(0, 0, -1));
+        RunUntil(() => false, 60 * 2);
+        Assert.True(handObj.activeSelf);
+        var target = stage.transform.Find(look)!.position;
+        var fwd = Hero.rotation.Rotate(Vector3.UnitZ);
+        var want = Vector3.Normalize(target - Hero.position);
+        Assert.True(Vector3.Dot(fwd, want) > 0.97f, $"looking along {fwd}, the way on is along {want}");
+    }
 }

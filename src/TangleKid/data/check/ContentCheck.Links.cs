@@ -89,7 +89,7 @@ public sealed partial class ContentCheck
         foreach (var no in t.characterList.Keys) wanted.Add(("Name_Skin_" + no, TableManager.CharacterListFile + ".csv"));
         foreach (var no in t.ropeList.Keys) wanted.Add(("Name_Rope_" + no, TableManager.RopeListFile + ".csv"));
         for (int i = 1; i <= c.stuff.Count; i++) wanted.Add(("Name_Stuff_" + i, CharacterResourceInfo.CatalogueFile + ".json"));
-        // A collection's name is shown as the table writes it, not looked up.
+        // The collections' names are shown as the table writes them, not looked up.
         foreach (var (path, proto) in _templates)
             foreach (var l in proto.GetComponentsInChildren<UILocalizeText>(true))
                 if (l.keyword.Length > 0) wanted.Add((l.keyword, path + Resources.TemplateExtension));

@@ -45,7 +45,7 @@ public static class AutoplayObjects
             var weight = chain.GetComponentsInChildren<StageAttack>().FirstOrDefault();
             if (weight == null) continue;
             // A swinging weight (knocked by a body or a blast) would miss: wait for it to hang still.
-            if (weight.GetComponent<Rigidbody>() is { } wb && wb.velocity.Length() > 0.4f) continue;
+            if (weight.GetComponent<Rigidbody>() is { } wb && wb.velocity.WithY(0).Length() > 0.5f) continue;
             var w = weight.transform.position;
             var below = living.FirstOrDefault(e => e.transform.position.Y < w.Y && (e.transform.position - w).WithY(0).Length() < 0.8f);
             if (below == null) continue;
@@ -77,7 +77,7 @@ public static class AutoplayObjects
         {
             if (!chain.cutList.Any(l => l != null && l && l.active)) continue;
             var weight = chain.GetComponentsInChildren<StageAttack>().FirstOrDefault();
-            if (weight?.GetComponent<Rigidbody>() is not { } wb || wb.velocity.Length() <= 0.4f) continue;
+            if (weight?.GetComponent<Rigidbody>() is not { } wb || wb.velocity.WithY(0).Length() <= 0.5f) continue;
             var w = weight.transform.position;
             if (living.Any(e => e.transform.position.Y < w.Y && (e.transform.position - w).WithY(0).Length() < 1.5f)) return true;
         }
