@@ -198,7 +198,8 @@ public static class Boot
     private static IHostBackend CreateWindow(ProgramOptions o) =>
         // The window's place and size are kept between runs; pictures and explicit sizes use the asked-for size.
         new Engine.RaylibHost.RaylibBackend(o.width, o.height, Application.productName, Path.Combine(Application.persistentDataPath, "window.txt"),
-            keepSize: o.sizeGiven || o.screenshot != null || o.stages != null) { frameLabel = LimitLabel };
+            keepSize: o.sizeGiven || o.screenshot != null || o.stages != null)
+        { frameLabel = LimitLabel };
 
     // The limit benchmark measures the lobby and each stage in play.
     private static string? LimitLabel()

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tests.Shared;
 using Engine;
+using Tests.Shared;
 using Xunit;
 
 namespace Engine.Tests;

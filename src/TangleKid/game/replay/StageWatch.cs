@@ -51,7 +51,7 @@ public sealed class StageWatch
             _t0 = Time.time;
         }
         else if (_open != null && s == PlayState.Ended)
-            {
+        {
             bool clear = GamePlayManager.instance!.resultInfo.clear;
             Close(clear ? AutoplayResult.clear : AutoplayResult.fail, clear ? "" : "the hero died");
         }
