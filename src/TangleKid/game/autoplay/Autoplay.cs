@@ -71,7 +71,7 @@ public sealed class Autoplay : Component
                 Finish(rep);
                 continue;
             }
-            yield return GoTo(n);
+            yield return Select(n, rep);
             rep.label = StageManager.instance!.currentLabel;
             yield return PlayOne(rep);
             yield return Leave(rep);
@@ -106,6 +106,24 @@ public sealed class Autoplay : Component
         }
         yield return null;
     }
+
+    /// <summary>
+    /// Plays stage <paramref name="n"/> from the lobby: when the lobby holds another stage, through the stage list's
+    /// cell (the debug stage select), as a tester would; the stage's line then says so.
+    /// </summary>
+    private IEnumerator Select(int n, AutoplayStageReport rep)
+    {
+        if (Flow.stageNo == n) yield break;
+        rep.selected = true;
+        UIManager.instance!.StartPlay();
+        World.Current.Find<IUIPlayFlow>()?.StartPlay(n);
+        note?.Invoke(SelectNote + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        float asked = Time.time;
+        while (State == PlayState.Lobby && Time.time - asked < 2f) yield return null;
+    }
+
+    /// <summary>The note a recording keeps for a stage started from the stage select.</summary>
+    public const string SelectNote = "select";
 
     private IEnumerator PlayOne(AutoplayStageReport rep)
     {

@@ -11,6 +11,8 @@ public enum AutoplayStuff { none, got, missed }
 public sealed class AutoplayStageReport
 {
     public int stageNo;
+    /// <summary>The stage was started from the stage select, not from the lobby's play button.</summary>
+    public bool selected;
     public string label = "";
     public AutoplayResult result = AutoplayResult.stuck;
     public float gameTime;
@@ -29,6 +31,7 @@ public sealed class AutoplayStageReport
     {
         var line = string.Create(CultureInfo.InvariantCulture,
             $"autoplay stage={label} result={result} gametime={gameTime:0.00} releases={releases} stuff={stuff} gold={gold}");
+        if (selected) line += " via=stage-select";
         if (result != AutoplayResult.clear)
             line += " reason=" + (reason.Length > 0 ? reason.Replace('\n', ' ') : "unknown");
         return line;

@@ -106,6 +106,12 @@ public sealed class ReplayPlayback
             case "step+1" or "step-1" when GamePlayManager.IsInstance():
                 GamePlayManager.instance!.LoadStageDebug(note == "step+1" ? 1 : -1);
                 break;
+            case var n when n.StartsWith(Autoplay.SelectNote, StringComparison.Ordinal)
+                && int.TryParse(n[Autoplay.SelectNote.Length..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int no)
+                && UIManager.IsInstance():
+                UIManager.instance!.StartPlay();
+                World.Current.Find<IUIPlayFlow>()?.StartPlay(no);
+                break;
             default:
                 Drift(frame, $"the recording holds a call this game does not know ({note})");
                 break;

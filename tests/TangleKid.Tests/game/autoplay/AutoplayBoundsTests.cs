@@ -51,4 +51,17 @@ public class AutoplayBoundsTests : GameSceneTest
         Assert.Contains($"there are only {count} stages", lines[0]);
         Assert.Equal(1, autoplay.report.ExitCode);
     }
+
+    [Fact]
+    public void A_stage_the_lobby_does_not_hold_is_started_from_the_stage_select_and_its_line_says_so()
+    {
+        var lines = new List<string>();
+        var autoplay = Start(3, 3, lines); // a fresh save's lobby holds stage 1
+        Assert.False(GameManager.instance!.DebugMode);
+        RunUntil(() => autoplay.done, 60 * 40);
+        Assert.True(autoplay.done, string.Join("\n", lines));
+        Assert.StartsWith("autoplay stage=1_3 result=clear", lines[0]);
+        Assert.EndsWith(" via=stage-select", lines[0]);
+        Assert.Equal(3, Assert.Single(autoplay.report.stages).stageNo);
+    }
 }
