@@ -157,7 +157,7 @@ public sealed class RaylibBackend : IHostBackend
     {
         if (_closed) return;
         _closed = true;
-        if (_stats != null) Console.WriteLine(_stats.Report(_renderer.drawCalls));
+        if (_stats != null) { Console.WriteLine(_stats.Report(_renderer.drawCalls)); Console.WriteLine(UiRenderer.FontReport()); }
         if (_renderer.phases != null) Console.WriteLine(_renderer.phases.Report());
         if (!X11Errors.windowLost && _placementFile != null)
             (isFullScreen && _windowed is { } w ? w : CurrentPlacement()).Save(_placementFile);

@@ -121,16 +121,65 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Collects and draws the world, between the window's BeginDrawing and EndDrawing.</summary>
     private int _warmed;
-    private static readonly Action<Engine.Mesh> s_warmMesh = GpuResources.WarmMesh;
-    private static readonly Action<Texture> s_warmTexture = GpuResources.WarmTexture;
+    private readonly List<object> _warmQueue = new();
+    private int _warmNext;
+    private Action<Engine.Mesh>? _queueMesh;
+    private Action<Texture>? _queueTexture;
+    private const double WarmBudgetMs = 4.0;
+
+    private int _framesDrawn;
+
+    /// <summary>
+    /// Software rasterisers compile a shader's machine code on its first draw, not when it is loaded: one small draw
+    /// with each shader in an early (loading) frame moves that cost off the first frame the player sees.
+    /// </summary>
+    private void WarmShaders()
+    {
+        var rt = Raylib.LoadRenderTexture(8, 8);
+        var box = GpuResources.Mesh(Engine.Mesh.Primitive(PrimitiveType.Box));
+        var one = stackalloc Matrix4x4[1];
+        one[0] = Matrix4x4.Identity;
+        Raylib.BeginTextureMode(rt);
+        Rlgl.EnableDepthTest();
+        _mat.Maps[0].Texture = _white;
+        foreach (var sh in _litInst.Append(_depthInst).Append(_outlineInst))
+        {
+            _mat.Shader = sh;
+            Raylib.DrawMeshInstanced(box, _mat, one, 1);
+        }
+        foreach (var sh in new[] { _lit, _depth, _outline, _sky })
+        {
+            _mat.Shader = sh;
+            Raylib.DrawMesh(box, _mat, Matrix4x4.Identity);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(rt);
+    }
 
     public void RenderWorld(World world)
     {
-        // A stage just loaded: everything it holds goes to the GPU in this (loading) frame, not when first seen in play.
+        if (++_framesDrawn == 2) WarmShaders();
+        // A stage just loaded: what it holds goes to the GPU over the next frames (the lobby and the intro, a few
+        // milliseconds each), not when play first shows it; what a frame draws before then is uploaded as it is drawn.
         if (RenderWarmup.requests != _warmed)
         {
             _warmed = RenderWarmup.requests;
-            RenderWarmup.ForEachAsset(world, s_warmMesh, s_warmTexture);
+            _warmQueue.Clear();
+            _warmNext = 0;
+            RenderWarmup.ForEachAsset(world, _queueMesh ??= m => _warmQueue.Add(m), _queueTexture ??= t => _warmQueue.Add(t));
+        }
+        if (_warmNext < _warmQueue.Count)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (_warmNext < _warmQueue.Count && System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds < WarmBudgetMs)
+            {
+                var o = _warmQueue[_warmNext++];
+                if (o is Engine.Mesh m) GpuResources.WarmMesh(m);
+                else if (o is Texture t) GpuResources.WarmTexture(t);
+            }
+            if (_warmNext >= _warmQueue.Count) { _warmQueue.Clear(); _warmNext = 0; }
         }
         phases?.Start();
         frame.Collect(world);

@@ -14,6 +14,11 @@ using Texture2D = Raylib_cs.Texture2D;
 internal static class UiRenderer
 {
     private static UiFonts? s_fonts;
+
+    /// <summary>What the text glyphs cost so far (for the frame figures): glyphs, GPU bytes of their pages, rasterising time.</summary>
+    internal static string FontReport() => s_fonts?.atlas is { } a
+        ? System.FormattableString.Invariant($"text: {a.glyphCount} glyphs, {a.textureBytes / 1024} KiB of atlas pages, rasterised in {a.buildMs:0.0} ms")
+        : "text: no glyphs drawn";
     private static readonly Dictionary<string, Texture2D?> s_textures = new();
     private static readonly List<PlacedGlyph> s_glyphs = new();
     private static readonly Vector3[] s_corners = new Vector3[4];
