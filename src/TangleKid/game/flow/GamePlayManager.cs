@@ -176,6 +176,7 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
         {
             GetMyPlayer?.TouchStart();
             UI.ShowAimGuide(false);
+            if (ShowsReleaseHint) UI.ShowThrowGuide(true);
         }
     }
 
@@ -189,6 +190,7 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
         if (!startPlay) return;
         UI.ShowAimGuide(false);
         GetMyPlayer?.TouchStart();
+        if (ShowsReleaseHint) UI.ShowThrowGuide(true);
     }
 
     public void OnTouchMove(Vector3 pos, Vector3 move)
@@ -199,6 +201,7 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
     public void OnTouchUp(Vector3 pos)
     {
         isTouchDown = false;
+        if (ShowsReleaseHint) UI.ShowThrowGuide(false);
         if (!startPlay || isTouchCancel) return;
         var hero = GetMyPlayer;
         if (hero == null) return;
@@ -215,12 +218,17 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
 
     private bool IsFirstPassAct1 => actNo == 1 && stageNoEvent < LoopStride;
 
+    // A newcomer's first stages say what lifting the finger does while the finger is down.
+    private bool ShowsReleaseHint => IsFirstPassAct1 && stageNo <= ReleaseHintStages;
+    public const int ReleaseHintStages = 3;
+
     public void TouchCancel()
     {
         isTouchDown = false;
         isTouchCancel = true;
         GetMyPlayer?.TouchCancel();
         UI.ShowTouchCancel(false);
+        if (ShowsReleaseHint) UI.ShowThrowGuide(false);
         if (IsFirstPassAct1) UI.ShowAimGuide(true);
     }
 

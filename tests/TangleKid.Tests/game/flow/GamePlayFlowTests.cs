@@ -244,6 +244,22 @@ public class GamePlayFlowTests : FlowTest
         Assert.Contains("TouchStart", hero.calls);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void On_the_first_stages_a_held_finger_shows_release_to_shoot_until_it_lifts(int stage, bool hint)
+    {
+        Build(new[] { 6 });
+        play.StartPlay(stage);
+        FramesUntil(() => play.startPlay);
+        Assert.Equal(stage, play.stageNo);
+        play.OnTouchDown(Vector3.Zero);
+        Assert.Equal(hint, ui.log.Any(l => l.call == "ThrowGuide True"));
+        play.OnTouchUp(Vector3.Zero);
+        if (hint) Assert.Equal("ThrowGuide False", ui.log.Last(l => l.call.StartsWith("ThrowGuide")).call);
+    }
+
     [Fact]
     public void A_touch_held_through_the_entry_starts_aiming_when_play_opens()
     {
