@@ -25,6 +25,7 @@ public static class ReplaySetup
         o.replay = name;
         o.seed = file.seed;
         o.screenshot = given.screenshot;
+        o.stats = given.stats;
         o.width = frames[0].width;
         o.height = frames[0].height;
         o.sizeGiven = true;
