@@ -2,23 +2,9 @@ using Engine;
 
 namespace TangleKid;
 
-/// <summary>Blends a mesh renderer's own material colour from <see cref="From"/> to <see cref="To"/>, unclamped.</summary>
-public sealed class TweenCurveMeshColor : TweenCurve
+/// <summary>Blends a mesh renderer's own material colour (a copy, so other renderers keep theirs).</summary>
+public sealed class TweenCurveMeshColor : TweenCurveColor<MeshRenderer>
 {
-    public MeshRenderer? target;
-    public Color From = Color.white, To = Color.white;
-    [NonSerializedField] public Color origin = Color.white;
-
-    protected override void Awake() { target ??= GetComponent<MeshRenderer>(); }
-
-    protected override bool OnPlay()
-    {
-        if (target == null) return false;
-        origin = target.material.color;
-        return true;
-    }
-
-    protected override void OnUpdate(float factor) { if (target != null) target.material.color = TweenColor.Blend(From, To, factor); }
-
-    protected override void Rollback() { if (target != null) target.material.color = origin; }
+    protected override Color Get(MeshRenderer t) => t.material.color;
+    protected override void Put(MeshRenderer t, Color c) => t.material.color = c;
 }

@@ -2,23 +2,9 @@ using Engine;
 
 namespace TangleKid;
 
-/// <summary>Blends a sprite renderer's colour from <see cref="From"/> to <see cref="To"/>, unclamped.</summary>
-public sealed class TweenCurveSpriteColor : TweenCurve
+/// <summary>Blends a sprite renderer's colour.</summary>
+public sealed class TweenCurveSpriteColor : TweenCurveColor<SpriteRenderer>
 {
-    public SpriteRenderer? target;
-    public Color From = Color.white, To = Color.white;
-    [NonSerializedField] public Color origin = Color.white;
-
-    protected override void Awake() { target ??= GetComponent<SpriteRenderer>(); }
-
-    protected override bool OnPlay()
-    {
-        if (target == null) return false;
-        origin = target.color;
-        return true;
-    }
-
-    protected override void OnUpdate(float factor) { if (target != null) target.color = TweenColor.Blend(From, To, factor); }
-
-    protected override void Rollback() { if (target != null) target.color = origin; }
+    protected override Color Get(SpriteRenderer t) => t.color;
+    protected override void Put(SpriteRenderer t, Color c) => t.color = c;
 }
