@@ -32,7 +32,7 @@ internal sealed class FinishRope : IRopeKind
         var spinAxis = Vector3.Cross(Vec.up, (ground - from).Normalized());
         if (spinAxis.LengthSquared() < 1e-6f) spinAxis = Vec.right;
         var startRot = t.rotation;
-        hero.PulseFlag(Player.HandFlag.Pull);
+        hero.PulseFlag(HandFlag.Pull);
         float time = 0f, check = GameClock.Now;
         while (WebEnemies.Exists(e))
         {
@@ -45,7 +45,7 @@ internal sealed class FinishRope : IRopeKind
             yield return GameClock.StepWait;
             WebSteps.Tick(ref time, ref check);
         }
-        hero.PulseFlag(Player.HandFlag.Attack);
+        hero.PulseFlag(HandFlag.Attack);
         time = 0f; check = GameClock.Now;
         var liftRot = WebEnemies.Exists(e) ? t.rotation : startRot;
         while (WebEnemies.Exists(e))

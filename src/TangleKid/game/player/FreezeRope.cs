@@ -24,7 +24,7 @@ internal sealed class FreezeRope : IRopeKind
         var grab = e.AttackPoint();
         var tint = new FrostTint(e.gameObject, hero.freezeColor);
         float time = 0f, check = GameClock.Now;
-        hero.PulseFlag(Player.HandFlag.PullObject);
+        hero.PulseFlag(HandFlag.PullObject);
         while (WebEnemies.Exists(e))
         {
             float f = WebSteps.Frac(time, hero.freezeHoldTime);
@@ -41,7 +41,7 @@ internal sealed class FreezeRope : IRopeKind
         if (WebEnemies.Exists(e) && !e.IsDie)
         {
             tint.Apply(1f);
-            hero.PulseFlag(Player.HandFlag.Attack);
+            hero.PulseFlag(HandFlag.Attack);
             var dir = e.transform.position - hero.transform.position;
             dir.Y = 0f;
             e.DieFreeze(grab, dir.LengthSquared() > 1e-10f ? dir : hero.transform.forward);

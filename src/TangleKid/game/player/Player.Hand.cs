@@ -5,8 +5,6 @@ namespace TangleKid;
 
 public sealed partial class Player
 {
-    internal enum HandFlag { None, Pull, Attack, Shot, ShotReady, PullObject }
-
     // The hand animation flags; every action sets one and clears the other four.
     public bool isPull { get; private set; }
     public bool isAttack { get; private set; }
@@ -15,15 +13,7 @@ public sealed partial class Player
     public bool isPullObject { get; private set; }
 
     /// <summary>Copies the five flags to the hand's controller.</summary>
-    private void UpdateAnimState()
-    {
-        if (handAnimator == null || !handAnimator.gameObject.activeInHierarchy || handAnimator.runtimeAnimatorController == null) return;
-        handAnimator.SetBool(HandAnimatorParameters.IsPull, isPull);
-        handAnimator.SetBool(HandAnimatorParameters.IsAttack, isAttack);
-        handAnimator.SetBool(HandAnimatorParameters.IsShot, isShot);
-        handAnimator.SetBool(HandAnimatorParameters.IsShotReady, isShotReady);
-        handAnimator.SetBool(HandAnimatorParameters.IsPullObject, isPullObject);
-    }
+    private void UpdateAnimState() => HandAnimatorParameters.Show(handAnimator, isPull, isAttack, isShot, isShotReady, isPullObject);
 
     private void SetFlags(HandFlag f)
     {

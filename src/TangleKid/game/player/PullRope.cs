@@ -46,7 +46,7 @@ internal sealed class PullRope : IRopeKind
     /// <summary>The punch: the hand strikes now, the enemy dies as the blow lands.</summary>
     private static void Punch(Player hero, IWebEnemy e)
     {
-        hero.PulseFlag(Player.HandFlag.Attack);
+        hero.PulseFlag(HandFlag.Attack);
         hero.After(hero.AttackHitEventTime, () =>
         {
             if (!WebEnemies.Exists(e) || e.IsDie) return;

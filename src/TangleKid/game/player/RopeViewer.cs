@@ -246,8 +246,6 @@ public sealed partial class RopeViewer : ComponentSingleton<RopeViewer>, HandAni
 
     // ---- the hand's flags ---------------------------------------------------------------------------------
 
-    internal enum HandFlag { None, Pull, Attack, Shot, ShotReady, PullObject }
-
     private void SetFlags(HandFlag f)
     {
         isPull = f == HandFlag.Pull;
@@ -258,15 +256,7 @@ public sealed partial class RopeViewer : ComponentSingleton<RopeViewer>, HandAni
         UpdateAnimState();
     }
 
-    private void UpdateAnimState()
-    {
-        if (handAnimator == null || !handAnimator.gameObject.activeInHierarchy || handAnimator.runtimeAnimatorController == null) return;
-        handAnimator.SetBool("IsPull", isPull);
-        handAnimator.SetBool("IsAttack", isAttack);
-        handAnimator.SetBool("IsShot", isShot);
-        handAnimator.SetBool("IsShotReady", isShotReady);
-        handAnimator.SetBool("IsPullObject", isPullObject);
-    }
+    private void UpdateAnimState() => HandAnimatorParameters.Show(handAnimator, isPull, isAttack, isShot, isShotReady, isPullObject);
 
     /// <summary>The hand restarts in "Idle" with one flag, cleared again after two frame ends.</summary>
     private void PulseFlag(HandFlag f)
