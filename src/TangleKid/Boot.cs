@@ -127,7 +127,7 @@ public static class Boot
             Console.Error.WriteLine($"cannot load scene {scene}: {e.Message}");
             return 1;
         }
-        var stats = o.stats ? new RunStats(host, () => o.scene != null || GameStatus.Describe().StartsWith("state=Lobby", StringComparison.Ordinal)) : null;
+        var stats = o.stats ? new RunStats(host, () => o.scene != null || PlayStateIs(PlayState.Lobby)) : null;
         var autoplay = replay == null && (o.autoplay || o.stages != null) ? AutoplayRun.Install(o, backend) : null;
         recording?.Attach(host, autoplay, saveKey: !o.headless);
         // Live stage editing is a designer's tool: a window, --debug, and not while a recording plays.
@@ -201,14 +201,11 @@ public static class Boot
             keepSize: o.sizeGiven || o.screenshot != null || o.stages != null)
         { frameLabel = LimitLabel };
 
+    private static bool PlayStateIs(PlayState state) => GamePlayManager.IsInstance() && GamePlayManager.instance!.playState == state;
+
     // The limit benchmark measures the lobby and each stage in play.
-    private static string? LimitLabel()
-    {
-        var s = GameStatus.Describe();
-        if (s.StartsWith("state=Lobby", StringComparison.Ordinal)) return "lobby";
-        int i = s.IndexOf(" stage=", StringComparison.Ordinal);
-        if (!s.StartsWith("state=Play", StringComparison.Ordinal) || i < 0) return null;
-        int end = s.IndexOf(' ', i + 7);
-        return end < 0 ? s[(i + 7)..] : s[(i + 7)..end];
-    }
+    private static string? LimitLabel() =>
+        PlayStateIs(PlayState.Lobby) ? "lobby"
+        : PlayStateIs(PlayState.Play) && StageManager.IsInstance() ? StageManager.instance!.currentLabel
+        : null;
 }
