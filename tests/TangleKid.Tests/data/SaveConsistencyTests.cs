@@ -27,29 +27,15 @@ public class SaveConsistencyTests : GameTest
 
     public SaveConsistencyTests()
     {
-        Directory.CreateDirectory(_dir);
-        Application.persistentDataPath = _dir;
-        _store = new PreferenceStore(_dir);
-        PlayerPrefs.store = _store;
-        TypeRegistry.Register(typeof(GameManager).Assembly);
-        TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
-        Screen.width = 540; Screen.height = 960;
-        StringsMarlin.ResetStatic();
-        NuvoSDK.NVEditorConfig.SilentInters = true;
-        Singleton<TableManager>.ResetForTests();
-        SceneLoader.ResetForTests();
+        _store = FreshGameProcess.Begin(_dir);
         Log.listener = (_, _) => { };
     }
 
     public override void Dispose()
     {
-        NuvoSDK.NVEditorConfig.SilentInters = false;
-        StringsMarlin.ResetStatic();
-        Singleton<TableManager>.ResetForTests();
-        SceneLoader.ResetForTests();
         UserDataManager.tellWriteProblem = null;
         base.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        FreshGameProcess.End(_dir);
     }
 
     private static Progress Read(UserData d) => new(d.playStage, d.stageLoop, d.stageRewardIndex, d.stageRewardStep,

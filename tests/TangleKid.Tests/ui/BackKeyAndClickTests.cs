@@ -34,28 +34,15 @@ public class BackKeyAndClickTests : GameTest
 
     public BackKeyAndClickTests()
     {
-        Directory.CreateDirectory(_dir);
-        Application.persistentDataPath = _dir;
-        PlayerPrefs.store = new PreferenceStore(_dir);
-        TypeRegistry.Register(typeof(GameManager).Assembly);
-        TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
-        Screen.width = 540; Screen.height = 960;
-        StringsMarlin.ResetStatic();
-        NuvoSDK.NVEditorConfig.SilentInters = true;
-        Singleton<TableManager>.ResetForTests();
-        SceneLoader.ResetForTests();
+        FreshGameProcess.Begin(_dir);
         Log.listener = (l, m) => { if (l >= LogLevel.Warning) _log.Add(m); };
         Input.source = _input;
     }
 
     public override void Dispose()
     {
-        NuvoSDK.NVEditorConfig.SilentInters = false;
-        StringsMarlin.ResetStatic();
-        Singleton<TableManager>.ResetForTests();
-        SceneLoader.ResetForTests();
         base.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        FreshGameProcess.End(_dir);
     }
 
     private UIManager Lobby()

@@ -11,26 +11,15 @@ public class GameSceneUITests : GameTest
 
     public GameSceneUITests()
     {
-        Directory.CreateDirectory(_dir);
-        Application.persistentDataPath = _dir;
-        PlayerPrefs.store = new PreferenceStore(_dir);
-        TypeRegistry.Register(typeof(GameManager).Assembly);
-        TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
-        Screen.width = 540; Screen.height = 960;
-        StringsMarlin.ResetStatic();
-        NuvoSDK.NVEditorConfig.SilentInters = true;
-        Singleton<TableManager>.ResetForTests();
         // The start hooks run once per process; each test here loads the game afresh.
-        SceneLoader.ResetForTests();
+        FreshGameProcess.Begin(_dir);
         Log.listener = (_, _) => { };
     }
 
     public override void Dispose()
     {
-        NuvoSDK.NVEditorConfig.SilentInters = false;
-        StringsMarlin.ResetStatic();
         base.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        FreshGameProcess.End(_dir);
     }
 
     [Fact]
