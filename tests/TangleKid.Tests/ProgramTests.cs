@@ -79,4 +79,23 @@ public class ProgramTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void Two_processes_play_a_stage_of_chains_ragdolls_and_bombs_the_same_way()
+    {
+        // Each process has its own heap layout; the physics must not depend on it, or replays and seeded runs drift.
+        var lines = new List<string>();
+        for (int run = 0; run < 2; run++)
+        {
+            var dir = Path.Combine(Path.GetTempPath(), "tk-same-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var (code, output, err) = RunProgram("--headless", "--autoplay", "--stages", "12", "--data-dir", dir);
+                Assert.True(code == 0, err);
+                lines.Add(output.Split('\n').Single(l => l.StartsWith("autoplay stage=")));
+            }
+            finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+        }
+        Assert.Equal(lines[0], lines[1]);
+    }
 }

@@ -62,6 +62,8 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
         jworld.BroadPhaseFilter = this;
         jworld.SolverIterations = (8, 4);
         jworld.SubstepCount = 1;
+        // The default solve order follows memory layout; a replay or a seeded run must come out the same every time.
+        jworld.SolveMode = Jitter2.SolveMode.Deterministic;
         jworld.Gravity = new JVector(0, -9.81f, 0);
         matrix = LayerCollisionMatrix.Load();
         InitQueries();
