@@ -88,9 +88,10 @@ public static unsafe class GpuResources
 
     internal static void Built(long start, string? what)
     {
-        builtNames?.Add(what ?? "?");
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        builtNames?.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what ?? "?"} {ms:0.0}"));
         builds++;
-        buildMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        buildMs += ms;
     }
 
     internal static void WarmMesh(EMesh m) => Mesh(m);

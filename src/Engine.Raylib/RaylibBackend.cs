@@ -104,6 +104,7 @@ public sealed class RaylibBackend : IHostBackend
     private void Draw(World world, long start)
     {
         _renderer.RenderWorld(world);
+        FrameTrace.Mark("draw3d");
         if (_limit != null)
         {
             _limit.Consider(world, frameLabel?.Invoke());
@@ -112,8 +113,10 @@ public sealed class RaylibBackend : IHostBackend
         // The UI draws here, over the 3D pass, in screen pixels.
         UiPass.draw?.Invoke(world);
         _renderer.phases?.Mark("ui");
+        FrameTrace.Mark("ui");
         _stats?.Measure(start);
         Raylib.EndDrawing();
+        FrameTrace.Mark("swap");
         if (Input.current.keysDown.Contains(KeyCode.F12))
             SaveScreenshot(Path.Combine(Application.persistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
     }

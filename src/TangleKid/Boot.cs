@@ -88,6 +88,8 @@ public static class Boot
         Log.AddSink(logFile);
         s_logFile = logFile;
         Log.Info($"start {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
+        JitTrace.Install();
+        FrameTrace.Note("boot");
 
         string scene = o.scene ?? Program.FirstScene;
         if (Resources.Resolve(scene.Replace('\\', '/'), new[] { "", Resources.TemplateExtension }) == null)
@@ -103,6 +105,7 @@ public static class Boot
             return 1;
         }
         // The first scene's templates are read while the window opens; a fault is reported by the real load below.
+        CodeWarmup.Start();
         var preload = Task.Run(() =>
         {
             TypeRegistry.Register(typeof(Boot).Assembly);
@@ -111,11 +114,13 @@ public static class Boot
             catch (Exception) { }
         });
         using IHostBackend backend = o.headless ? new HeadlessBackend() : CreateWindow(o);
+        FrameTrace.Note("window");
         using var audio = o.headless ? null : Engine.RaylibHost.RaylibAudio.Install();
         var host = new GameHost(backend, World.Current) { maxFrames = o.frames };
         if (o.headless) { Screen.width = o.width; Screen.height = o.height; }
 
         preload.Wait();
+        FrameTrace.Note("preload");
         // The save is taken before the game reads it; in a window the run is kept for F9 as well.
         var recording = replay == null && (o.record != null || !o.headless)
             ? new ReplayRecording(ReplayRecording.PlayOptions(o.args), o.seed, Application.persistentDataPath) : null;
@@ -127,6 +132,8 @@ public static class Boot
             Console.Error.WriteLine($"cannot load scene {scene}: {e.Message}");
             return 1;
         }
+        if (FrameTrace.enabled) FrameTrace.label = TraceLabel;
+        FrameTrace.Note("scene");
         var stats = o.stats ? new RunStats(host, () => o.scene != null || PlayStateIs(PlayState.Lobby)) : null;
         var autoplay = replay == null && (o.autoplay || o.stages != null) ? AutoplayRun.Install(o, backend) : null;
         recording?.Attach(host, autoplay, saveKey: !o.headless);
@@ -202,6 +209,13 @@ public static class Boot
         { frameLabel = LimitLabel };
 
     private static bool PlayStateIs(PlayState state) => GamePlayManager.IsInstance() && GamePlayManager.instance!.playState == state;
+
+    // The frame log names the play state, with the stage in play.
+    private static string TraceLabel() =>
+        !GamePlayManager.IsInstance() ? "-"
+        : GamePlayManager.instance!.playState is PlayState.Play or PlayState.Intro && StageManager.IsInstance()
+            ? GamePlayManager.instance.playState + ":" + StageManager.instance!.currentLabel
+            : GamePlayManager.instance.playState.ToString();
 
     // The limit benchmark measures the lobby and each stage in play.
     private static string? LimitLabel() =>

@@ -109,6 +109,7 @@ public static class Resources
             loader = s_loaders.FirstOrDefault(l => l.type == type) ?? s_loaders.FirstOrDefault(l => type.IsAssignableFrom(l.type));
         }
         if (loader == null) throw new InvalidOperationException($"no loader for {type.Name}");
+        long stamp = FrameTrace.Stamp();
         var full = Resolve(path, loader.extensions);
         object? asset = null;
         if (full != null)
@@ -121,6 +122,7 @@ public static class Resources
             }
         }
         lock (s_lock) s_cache[(type, path)] = asset;
+        if (stamp != 0) FrameTrace.Slow(stamp, "load " + type.Name, path);
         return asset;
     }
 
@@ -142,6 +144,7 @@ public static class Resources
         path = StripExtension(path);
         lock (s_lock)
             if (s_cache.TryGetValue((typeof(GameObject), path), out var cached) && cached is GameObject g) return g;
+        long stamp = FrameTrace.Stamp();
         var full = Resolve(path, new[] { TemplateExtension })
             ?? throw new TemplateException(from != null ? $"{from.file}: missing template \"{path}\"" : $"missing template \"{path}\"");
         var proto = TemplateLoader.Load(path, full, from?.loading ?? new Stack<string>());
@@ -151,6 +154,7 @@ public static class Resources
             if (s_cache.TryGetValue((typeof(GameObject), path), out var first) && first is GameObject f) return f;
             s_cache[(typeof(GameObject), path)] = proto;
         }
+        if (stamp != 0) FrameTrace.Slow(stamp, "load template", path);
         return proto;
     }
 
