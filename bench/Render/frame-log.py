@@ -51,8 +51,9 @@ for name, g in (('PLAY', by['PLAY']),):
     print(f"\n{name}: mean ms per part, all {len(g)} frames / the {len(slow)} over 16.7 ms")
     print('  ' + ', '.join(f"{k} {a[k]:.2f}/{s.get(k, 0):.2f}" for k in a))
     gcs = sum(1 for r in slow if 'gc' in r[3])
-    work = [r for r in g if r[2] - r[3].get('swap', 0) > 16.7]
-    print(f"  frames whose work before the swap passed 16.7 ms: {len(work)}")
+    # The work: the frame less the cap's wait (a log without "wait": less the swap, where raylib waits).
+    work = [r for r in g if r[2] - r[3].get('wait', r[3].get('swap', 0)) > 16.7]
+    print(f"  frames whose work (the frame less the cap's wait) passed 16.7 ms: {len(work)}")
     print(f"  slow frames with a collection: {gcs}")
 print("\nframes over 33 ms:")
 for r in rows:
