@@ -22,7 +22,8 @@ internal sealed class FramePacer
         long now = Stopwatch.GetTimestamp();
         if (framesPerSecond <= 0) { _deadline = now; return; }
         long period = Stopwatch.Frequency / framesPerSecond;
-        _deadline = _deadline == 0 ? now + period : _deadline + period;
+        if (_deadline == 0) { _deadline = now; return; } // the first frame waits for nothing
+        _deadline += period;
         if (now - _deadline > period) { _deadline = now; return; }
         while (true)
         {

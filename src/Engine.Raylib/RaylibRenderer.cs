@@ -156,12 +156,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
         Raylib.UnloadRenderTexture(rt);
-        // The first mipmap chain a driver builds can cost it far more than later ones (llvmpipe: ~90 ms).
-        var img = Raylib.GenImageColor(16, 16, RColor.White);
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.UnloadTexture(tex);
     }
 
     public void RenderWorld(World world)

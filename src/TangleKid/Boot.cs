@@ -134,7 +134,9 @@ public static class Boot
         }
         if (FrameTrace.enabled) FrameTrace.label = TraceLabel;
         FrameTrace.Note("scene");
-        var stats = o.stats ? new RunStats(host, () => o.scene != null || PlayStateIs(PlayState.Lobby)) : null;
+        Func<bool> interactive = () => o.scene != null || PlayStateIs(PlayState.Lobby);
+        if (!o.headless && o.scene == null && replay == null) ReadAheadAtStart(host, interactive);
+        var stats = o.stats ? new RunStats(host, interactive) : null;
         var autoplay = replay == null && (o.autoplay || o.stages != null) ? AutoplayRun.Install(o, backend) : null;
         recording?.Attach(host, autoplay, saveKey: !o.headless);
         // Live stage editing is a designer's tool: a window, --debug, and not while a recording plays.
@@ -207,6 +209,22 @@ public static class Boot
         new Engine.RaylibHost.RaylibBackend(o.width, o.height, Application.productName, Path.Combine(Application.persistentDataPath, "window.txt"),
             keepSize: o.sizeGiven || o.screenshot != null || o.stages != null)
         { frameLabel = LimitLabel };
+
+    // The lobby's first frame loads what the last start loaded then; the idle frames of the wait before it read those files.
+    private static void ReadAheadAtStart(GameHost host, Func<bool> interactive)
+    {
+        StartupPrefetch.Begin(World.Current, Path.Combine(Application.persistentDataPath, StartupListFile));
+        void Check(int _)
+        {
+            if (!interactive()) return;
+            StartupPrefetch.Finish();
+            host.afterFrame -= Check;
+        }
+        host.afterFrame += Check;
+    }
+
+    /// <summary>The data folder's list of what the last start loaded before the lobby.</summary>
+    public const string StartupListFile = "startup-loads.txt";
 
     private static bool PlayStateIs(PlayState state) => GamePlayManager.IsInstance() && GamePlayManager.instance!.playState == state;
 

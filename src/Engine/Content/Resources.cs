@@ -39,6 +39,9 @@ public static class Resources
 
     public static bool HasLoaderFor(Type t) { lock (s_lock) return s_loaders.Any(l => l.type == t); }
 
+    /// <summary>The asset type a loader was registered for, by its full name (null when there is none).</summary>
+    public static Type? LoaderType(string fullName) { lock (s_lock) return s_loaders.FirstOrDefault(l => l.type.FullName == fullName)?.type; }
+
     /// <summary>
     /// Full path of a content file, or null when it does not exist. Paths may not leave the content folder, also
     /// not through a link: the check is made on the path with every link resolved. A path that is no path at all
@@ -102,6 +105,7 @@ public static class Resources
 
     public static object? LoadAsset(Type type, string path)
     {
+        StartupPrefetch.Asked(type, path);
         Loader? loader;
         lock (s_lock)
         {
@@ -142,6 +146,7 @@ public static class Resources
     internal static GameObject LoadTemplateFrom(string path, TemplateReadContext? from)
     {
         path = StripExtension(path);
+        StartupPrefetch.Asked(typeof(GameObject), path);
         lock (s_lock)
             if (s_cache.TryGetValue((typeof(GameObject), path), out var cached) && cached is GameObject g) return g;
         long stamp = FrameTrace.Stamp();

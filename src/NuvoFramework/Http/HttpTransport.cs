@@ -49,6 +49,8 @@ internal static class HttpTransport
             return new HttpReply(false, 0, "", reason);
         }
         if (timeoutSeconds <= 0) timeoutSeconds = 5; // a zero default must not mean "wait for ever"
+        // The rest runs on a pool thread: the first request builds the whole HTTP stack (~20 ms), not in a frame.
+        await Task.Yield();
         try
         {
             using var cts = new CancellationTokenSource(timeoutSeconds * secondLength);
