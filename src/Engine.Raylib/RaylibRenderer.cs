@@ -211,6 +211,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _warmNext = 0;
             RenderWarmup.ForEachAsset(world, _queueMesh ??= m => _warmQueue.Add(m), _queueTexture ??= t => _warmQueue.Add(t));
         }
+        while (RenderWarmup.TryTakePrototype(out var proto))
+            RenderWarmup.ForEachAssetOf(proto, _queueMesh ??= m => _warmQueue.Add(m), _queueTexture ??= t => _warmQueue.Add(t));
         if (_warmNext < _warmQueue.Count)
         {
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();

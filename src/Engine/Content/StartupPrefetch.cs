@@ -4,7 +4,8 @@ namespace Engine;
 /// Start-up remembers what it loaded between the first scene and the first interactive frame (templates and
 /// assets, in order, in a file of the data folder) and, on the next start, reads those files in the frames before
 /// they are asked for — the lobby's fixed wait runs idle frames first — a few milliseconds a frame. What the next
-/// start needs that the list lacks is loaded when asked, as always; the list is written again each start.
+/// start needs that the list lacks is loaded when asked, as always; the list is written again each start. The
+/// window uploads what the templates read ahead hold in the same frames.
 /// </summary>
 public sealed class StartupPrefetch : IWorldSystem
 {
@@ -76,7 +77,7 @@ public sealed class StartupPrefetch : IWorldSystem
                 // A file gone since the list was written is no fault here; its real request reports it.
                 try
                 {
-                    if (type == typeof(GameObject)) Resources.LoadTemplate(path);
+                    if (type == typeof(GameObject)) RenderWarmup.RequestFor(Resources.LoadTemplate(path));
                     else Resources.LoadAsset(type, path);
                 }
                 catch (Exception e) when (e is TemplateException or InvalidOperationException) { }
