@@ -104,7 +104,8 @@ public static unsafe class GpuResources
         buildMs += ms;
     }
 
-    internal static void WarmMesh(EMesh m) => Mesh(m);
+    // With the upload, whether the mesh is closed (the shadow pass asks; the answer walks every edge once).
+    internal static void WarmMesh(EMesh m) { Mesh(m); MeshTopology.IsClosed(m); }
     internal static void WarmTexture(Texture t) => TryGetTexture(t, out _);
 
     /// <summary>The colour-and-depth target of a render texture (drawn upside down, as GL stores it).</summary>

@@ -166,7 +166,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         if (_shadow.ok) { Rlgl.ActiveTextureSlot(ShadowSlot); Rlgl.EnableTexture(_shadow.depthTexture); Rlgl.ActiveTextureSlot(0); }
-        foreach (var sh in _litInst) { _mat.Shader = sh; Raylib.DrawMeshInstanced(box, _mat, one, 1); }
+        // Textured surfaces sample mipmapped, filtered textures, clamped or repeated: each its own pairing.
+        var img = Raylib.GenImageColor(4, 4, RColor.White);
+        MipChain.Build(ref img);
+        var mipped = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(mipped, TextureFilter.Trilinear);
+        for (int i = 0; i < _litInst.Length; i++)
+        {
+            _mat.Shader = _litInst[i];
+            foreach (var wrap in (i & 1) != 0 ? s_wraps : s_noWrap)
+            {
+                if (wrap is { } w) Raylib.SetTextureWrap(mipped, w);
+                _mat.Maps[0].Texture = wrap != null ? mipped : _white;
+                Raylib.DrawMeshInstanced(box, _mat, one, 1);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        _mat.Maps[0].Texture = _white;
         Rlgl.SetCullFace(CullBack);
         _mat.Shader = _outlineInst;
         Raylib.DrawMeshInstanced(box, _mat, one, 1);
@@ -195,9 +212,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.DrawMesh(box, _mat, Matrix4x4.Identity);
         }
         Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(mipped);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         drawCalls = 0;
     }
+
+    private static readonly TextureWrap?[] s_wraps = { TextureWrap.Repeat, TextureWrap.Clamp }, s_noWrap = { null };
 
     public void RenderWorld(World world)
     {
