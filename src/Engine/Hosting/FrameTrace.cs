@@ -75,7 +75,8 @@ public static class FrameTrace
         double ms = Stopwatch.GetElapsedTime(stamp).TotalMilliseconds;
         if (ms < 1.0) return;
         string name = who is Component c ? $"{c.GetType().Name}@{c.name}" : who is string str ? str : who.GetType().Name;
-        s_slow.Append(" [").Append(what).Append(' ').Append(name.Replace(' ', '_')).Append(' ').Append(ms.ToString("0.0", CultureInfo.InvariantCulture)).Append(']');
+        // Loads also run on worker threads (the first scene's, read while the window opens).
+        lock (s_line) s_slow.Append(" [").Append(what).Append(' ').Append(name.Replace(' ', '_')).Append(' ').Append(ms.ToString("0.0", CultureInfo.InvariantCulture)).Append(']');
     }
 
     private static readonly StringBuilder s_slow = new();
