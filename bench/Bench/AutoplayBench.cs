@@ -20,6 +20,7 @@ public static class AutoplayBench
             PlayerPrefs.store = new PreferenceStore(dir);
             TypeRegistry.Register(typeof(Player).Assembly);
             TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
+            TypeRegistry.Register(typeof(NuvoSDK.NV).Assembly); // the lobby's age badge
             var backend = new HeadlessBackend();
             var host = new GameHost(backend, world);
             SceneLoader.LoadFirstScene(world, TangleKid.Program.FirstScene);

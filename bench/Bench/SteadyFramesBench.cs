@@ -39,6 +39,7 @@ public static class SteadyFramesBench
         PlayerPrefs.store = new PreferenceStore(dir);
         TypeRegistry.Register(typeof(Player).Assembly);
         TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
+        TypeRegistry.Register(typeof(NuvoSDK.NV).Assembly); // the lobby's age badge
         Log.listener = (_, _) => { };
         Screen.width = 540; Screen.height = 960;
         var backend = new HeadlessBackend();

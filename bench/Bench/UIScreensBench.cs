@@ -14,6 +14,7 @@ public static class UIScreensBench
         PlayerPrefs.store = new PreferenceStore(Application.persistentDataPath);
         TypeRegistry.Register(typeof(UIManager).Assembly);
         TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
+        TypeRegistry.Register(typeof(NuvoSDK.NV).Assembly); // the lobby's age badge
         Log.listener = (_, _) => { };
         new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("TimeManager").AddComponent<TimeManager>();

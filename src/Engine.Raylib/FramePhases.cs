@@ -16,7 +16,7 @@ internal sealed class FramePhases
 
     [DllImport("libGL.so.1", EntryPoint = "glFinish")] private static extern void GlFinish();
 
-    public void Start() { GlFinish(); _last = Stopwatch.GetTimestamp(); }
+    public void Start() { GlFinish(); _last = Stopwatch.GetTimestamp(); FrameTrace.Mark("gl"); }
 
     public void Mark(string phase)
     {
@@ -25,6 +25,7 @@ internal sealed class FramePhases
         if (!_ms.TryGetValue(phase, out var l)) { _ms[phase] = l = new List<double>(); _order.Add(phase); }
         l.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
         _last = now;
+        FrameTrace.Mark(phase); // the frame log splits the frame the same way
     }
 
     public string Report()

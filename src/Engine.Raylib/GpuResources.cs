@@ -54,11 +54,17 @@ public static unsafe class GpuResources
         if (s_textures.TryGetValue(t, out var e) && e.version == t2.version) { tex = e.tex; return tex.Id != 0; }
         if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (t2.filePath != null) tex = Raylib.LoadTexture(t2.filePath);
-        else if (t2.encodedData != null)
+        bool mipmapped = false;
+        if (t2.filePath != null || t2.encodedData != null)
         {
-            var img = Raylib.LoadImageFromMemory(t2.encodedFormat == ImageFormat.Jpeg ? ".jpg" : ".png", t2.encodedData);
-            if (img.Width > 0) { tex = Raylib.LoadTextureFromImage(img); Raylib.UnloadImage(img); }
+            var img = t2.filePath != null ? Raylib.LoadImage(t2.filePath)
+                : Raylib.LoadImageFromMemory(t2.encodedFormat == ImageFormat.Jpeg ? ".jpg" : ".png", t2.encodedData!);
+            if (img.Width > 0)
+            {
+                if (t.filterMode == FilterMode.Bilinear) mipmapped = MipChain.Build(ref img);
+                tex = Raylib.LoadTextureFromImage(img);
+                Raylib.UnloadImage(img);
+            }
         }
         else if (t2.pixels != null)
         {
@@ -74,7 +80,11 @@ public static unsafe class GpuResources
         }
         if (tex.Id != 0)
         {
-            if (t.filterMode == FilterMode.Bilinear) { Raylib.GenTextureMipmaps(ref tex); Raylib.SetTextureFilter(tex, TextureFilter.Trilinear); }
+            if (t.filterMode == FilterMode.Bilinear)
+            {
+                if (!mipmapped) Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            }
             else Raylib.SetTextureFilter(tex, TextureFilter.Point);
             Raylib.SetTextureWrap(tex, t.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         }
@@ -88,12 +98,14 @@ public static unsafe class GpuResources
 
     internal static void Built(long start, string? what)
     {
-        builtNames?.Add(what ?? "?");
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        builtNames?.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what ?? "?"} {ms:0.0}"));
         builds++;
-        buildMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        buildMs += ms;
     }
 
-    internal static void WarmMesh(EMesh m) => Mesh(m);
+    // With the upload, whether the mesh is closed (the shadow pass asks; the answer walks every edge once).
+    internal static void WarmMesh(EMesh m) { Mesh(m); MeshTopology.IsClosed(m); }
     internal static void WarmTexture(Texture t) => TryGetTexture(t, out _);
 
     /// <summary>The colour-and-depth target of a render texture (drawn upside down, as GL stores it).</summary>

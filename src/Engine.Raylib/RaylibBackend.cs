@@ -14,6 +14,8 @@ public sealed class RaylibBackend : IHostBackend
     private static readonly string? s_statsMode = Environment.GetEnvironmentVariable("TANGLEKID_RENDER_STATS");
     private readonly FrameStats? _stats = s_statsMode is "1" or "phases" ? new FrameStats() : null;
     private readonly LimitBench? _limit;
+    private readonly FramePacer _pacer = new();
+    private static readonly bool s_raylibCap = Environment.GetEnvironmentVariable("TANGLEKID_FRAME_CAP") == "raylib";
 
     /// <summary>With TANGLEKID_LIMIT=1: names what a frame shows ("lobby", a stage), or null for frames not to measure.</summary>
     public Func<string?>? frameLabel;
@@ -34,7 +36,8 @@ public sealed class RaylibBackend : IHostBackend
         WindowEvents.Install();
         X11Errors.Install(WindowEvents.x11Window);
         Antialiasing.Apply(msaa);
-        Raylib.SetTargetFPS(Application.targetFrameRate);
+        // The pacer below holds the frame rate; TANGLEKID_FRAME_CAP=raylib leaves it to raylib, for comparing.
+        Raylib.SetTargetFPS(s_raylibCap ? Application.targetFrameRate : 0);
         UpdateScreen();
         // The box fitted to the view is small enough that 768 texels match the detail 1024 gave a fixed box; software rasterisers pay per texel.
         // TANGLEKID_SHADOW_MAP=N sets the size for measuring; TANGLEKID_RENDER_DEBUG=normals shows surface normals as colours.
@@ -104,6 +107,7 @@ public sealed class RaylibBackend : IHostBackend
     private void Draw(World world, long start)
     {
         _renderer.RenderWorld(world);
+        FrameTrace.Mark("draw3d");
         if (_limit != null)
         {
             _limit.Consider(world, frameLabel?.Invoke());
@@ -112,8 +116,12 @@ public sealed class RaylibBackend : IHostBackend
         // The UI draws here, over the 3D pass, in screen pixels.
         UiPass.draw?.Invoke(world);
         _renderer.phases?.Mark("ui");
+        FrameTrace.Mark("ui");
         _stats?.Measure(start);
         Raylib.EndDrawing();
+        FrameTrace.Mark("swap");
+        if (!s_raylibCap) _pacer.Wait(Application.targetFrameRate);
+        FrameTrace.Mark("wait");
         if (Input.current.keysDown.Contains(KeyCode.F12))
             SaveScreenshot(Path.Combine(Application.persistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
     }

@@ -130,33 +130,94 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _framesDrawn;
 
     /// <summary>
-    /// Software rasterisers compile a shader's machine code on its first draw, not when it is loaded: one small draw
-    /// with each shader in an early (loading) frame moves that cost off the first frame the player sees.
+    /// Software rasterisers compile a shader's machine code on its first draw, not when it is loaded, and again for
+    /// each new pairing with a target and state (blending, culling, the shadow map bound): one tiny draw of each
+    /// pass as the frame makes it (into the shadow map, then the window's own buffer, which this frame clears
+    /// before it draws) in an early loading frame moves those compiles off the frames the player sees.
     /// </summary>
     private void WarmShaders()
     {
-        var rt = Raylib.LoadRenderTexture(8, 8);
         var box = GpuResources.Mesh(Engine.Mesh.Primitive(PrimitiveType.Box));
         var one = stackalloc Matrix4x4[1];
         one[0] = Matrix4x4.Identity;
-        Raylib.BeginTextureMode(rt);
-        Rlgl.EnableDepthTest();
         _mat.Maps[0].Texture = _white;
-        foreach (var sh in _litInst.Append(_depthInst).Append(_outlineInst))
+        Rlgl.DrawRenderBatchActive();
+        if (_shadow.ok)
         {
-            _mat.Shader = sh;
+            Rlgl.EnableFramebuffer(_shadow.framebuffer);
+            Rlgl.Viewport(0, 0, 1, 1);
+            Rlgl.EnableDepthTest();
+            GlEnable(GlDepthClamp);
+            GlEnable(GlPolygonOffsetFill);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullBack);
+            _mat.Shader = _depthInst;
             Raylib.DrawMeshInstanced(box, _mat, one, 1);
+            Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMeshInstanced(box, _mat, one, 1);
+            Rlgl.DrawRenderBatchActive();
+            GlDisable(GlPolygonOffsetFill);
+            GlDisable(GlDepthClamp);
+            Rlgl.DisableFramebuffer();
         }
-        foreach (var sh in new[] { _lit, _depth, _outline, _sky })
+        Rlgl.Viewport(0, 0, 1, 1);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        if (_shadow.ok) { Rlgl.ActiveTextureSlot(ShadowSlot); Rlgl.EnableTexture(_shadow.depthTexture); Rlgl.ActiveTextureSlot(0); }
+        // Textured surfaces sample mipmapped, filtered textures, clamped or repeated: each its own pairing.
+        var img = Raylib.GenImageColor(4, 4, RColor.White);
+        MipChain.Build(ref img);
+        var mipped = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(mipped, TextureFilter.Trilinear);
+        for (int i = 0; i < _litInst.Length; i++)
+        {
+            _mat.Shader = _litInst[i];
+            foreach (var wrap in (i & 1) != 0 ? s_wraps : s_noWrap)
+            {
+                if (wrap is { } w) Raylib.SetTextureWrap(mipped, w);
+                _mat.Maps[0].Texture = wrap != null ? mipped : _white;
+                Raylib.DrawMeshInstanced(box, _mat, one, 1);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        _mat.Maps[0].Texture = _white;
+        Rlgl.SetCullFace(CullBack);
+        _mat.Shader = _outlineInst;
+        Raylib.DrawMeshInstanced(box, _mat, one, 1);
+        _mat.Shader = _sky;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(box, _mat, Matrix4x4.Identity);
+        // The transparent pass: blended, no depth writes; lit meshes, then sprites (ropes, particles).
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        _mat.Shader = _lit;
+        Raylib.DrawMesh(box, _mat, Matrix4x4.Identity);
+        BeginSprites(_softDot);
+        for (int i = 0; i < 4; i++) { Rlgl.Color4ub(255, 255, 255, 255); Rlgl.TexCoord2f(i & 1, i >> 1); Rlgl.Vertex3f(i & 1, i >> 1, 0); }
+        EndSprites();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableBackfaceCulling();
+        if (_shadow.ok) { Rlgl.ActiveTextureSlot(ShadowSlot); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0); }
+        Rlgl.DisableDepthTest();
+        foreach (var sh in new[] { _depth, _outline })
         {
             _mat.Shader = sh;
             Raylib.DrawMesh(box, _mat, Matrix4x4.Identity);
         }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
-        Raylib.EndTextureMode();
-        Raylib.UnloadRenderTexture(rt);
+        Raylib.UnloadTexture(mipped);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        drawCalls = 0;
     }
+
+    private static readonly TextureWrap?[] s_wraps = { TextureWrap.Repeat, TextureWrap.Clamp }, s_noWrap = { null };
 
     public void RenderWorld(World world)
     {
@@ -170,6 +231,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _warmNext = 0;
             RenderWarmup.ForEachAsset(world, _queueMesh ??= m => _warmQueue.Add(m), _queueTexture ??= t => _warmQueue.Add(t));
         }
+        while (RenderWarmup.TryTakePrototype(out var proto))
+            RenderWarmup.ForEachAssetOf(proto, _queueMesh ??= m => _warmQueue.Add(m), _queueTexture ??= t => _warmQueue.Add(t));
         if (_warmNext < _warmQueue.Count)
         {
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -181,6 +244,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
             if (_warmNext >= _warmQueue.Count) { _warmQueue.Clear(); _warmNext = 0; }
         }
+        FrameTrace.Mark("warm");
         phases?.Start();
         frame.Collect(world);
         phases?.Mark("collect");

@@ -88,6 +88,8 @@ public static class Boot
         Log.AddSink(logFile);
         s_logFile = logFile;
         Log.Info($"start {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
+        JitTrace.Install();
+        FrameTrace.Note("boot");
 
         string scene = o.scene ?? Program.FirstScene;
         if (Resources.Resolve(scene.Replace('\\', '/'), new[] { "", Resources.TemplateExtension }) == null)
@@ -103,6 +105,7 @@ public static class Boot
             return 1;
         }
         // The first scene's templates are read while the window opens; a fault is reported by the real load below.
+        CodeWarmup.Start();
         var preload = Task.Run(() =>
         {
             TypeRegistry.Register(typeof(Boot).Assembly);
@@ -111,11 +114,13 @@ public static class Boot
             catch (Exception) { }
         });
         using IHostBackend backend = o.headless ? new HeadlessBackend() : CreateWindow(o);
+        FrameTrace.Note("window");
         using var audio = o.headless ? null : Engine.RaylibHost.RaylibAudio.Install();
         var host = new GameHost(backend, World.Current) { maxFrames = o.frames };
         if (o.headless) { Screen.width = o.width; Screen.height = o.height; }
 
         preload.Wait();
+        FrameTrace.Note("preload");
         // The save is taken before the game reads it; in a window the run is kept for F9 as well.
         var recording = replay == null && (o.record != null || !o.headless)
             ? new ReplayRecording(ReplayRecording.PlayOptions(o.args), o.seed, Application.persistentDataPath) : null;
@@ -127,7 +132,11 @@ public static class Boot
             Console.Error.WriteLine($"cannot load scene {scene}: {e.Message}");
             return 1;
         }
-        var stats = o.stats ? new RunStats(host, () => o.scene != null || PlayStateIs(PlayState.Lobby)) : null;
+        if (FrameTrace.enabled) FrameTrace.label = TraceLabel;
+        FrameTrace.Note("scene");
+        Func<bool> interactive = () => o.scene != null || PlayStateIs(PlayState.Lobby);
+        if (!o.headless && o.scene == null && replay == null) ReadAheadAtStart(host, interactive);
+        var stats = o.stats ? new RunStats(host, interactive) : null;
         var autoplay = replay == null && (o.autoplay || o.stages != null) ? AutoplayRun.Install(o, backend) : null;
         recording?.Attach(host, autoplay, saveKey: !o.headless);
         // Live stage editing is a designer's tool: a window, --debug, and not while a recording plays.
@@ -201,7 +210,30 @@ public static class Boot
             keepSize: o.sizeGiven || o.screenshot != null || o.stages != null)
         { frameLabel = LimitLabel };
 
+    // The lobby's first frame loads what the last start loaded then; the idle frames of the wait before it read those files.
+    private static void ReadAheadAtStart(GameHost host, Func<bool> interactive)
+    {
+        StartupPrefetch.Begin(World.Current, Path.Combine(Application.persistentDataPath, StartupListFile));
+        void Check(int _)
+        {
+            if (!interactive()) return;
+            StartupPrefetch.Finish();
+            host.afterFrame -= Check;
+        }
+        host.afterFrame += Check;
+    }
+
+    /// <summary>The data folder's list of what the last start loaded before the lobby.</summary>
+    public const string StartupListFile = "startup-loads.txt";
+
     private static bool PlayStateIs(PlayState state) => GamePlayManager.IsInstance() && GamePlayManager.instance!.playState == state;
+
+    // The frame log names the play state, with the stage in play.
+    private static string TraceLabel() =>
+        !GamePlayManager.IsInstance() ? "-"
+        : GamePlayManager.instance!.playState is PlayState.Play or PlayState.Intro && StageManager.IsInstance()
+            ? GamePlayManager.instance.playState + ":" + StageManager.instance!.currentLabel
+            : GamePlayManager.instance.playState.ToString();
 
     // The limit benchmark measures the lobby and each stage in play.
     private static string? LimitLabel() =>

@@ -39,16 +39,20 @@ public sealed class AnimationSystem : IWorldSystem
         {
             var a = _animators[i];
             if (a is null) continue;
+            long stamp = FrameTrace.Stamp();
             try { a.Step(dt, unscaled); }
             catch (Exception e) { Log.Exception(e, $"Animator on \"{a.name}\""); }
+            FrameTrace.Slow(stamp, "animator", a);
         }
         n = _players.Count;
         for (int i = 0; i < n; i++)
         {
             var a = _players[i];
             if (a is null) continue;
+            long stamp = FrameTrace.Stamp();
             try { a.Step(dt, unscaled); }
             catch (Exception e) { Log.Exception(e, $"Animation on \"{a.name}\""); }
+            FrameTrace.Slow(stamp, "animation", a);
         }
         if (_holes) Compact();
     }

@@ -43,19 +43,7 @@ internal sealed class ClipBinding
                 continue;
             }
             if (tr.target != TrackTarget.Member) { s.transform = t; continue; }
-            object? target;
-            Type type;
-            if (tr.componentType == "Transform") { target = t; type = typeof(Transform); }
-            else if (tr.componentType == "GameObject") { target = t.gameObject; type = typeof(GameObject); }
-            else
-            {
-                var ct = TypeRegistry.Find(tr.componentType, out var why);
-                if (ct == null) { Log.Warning($"clip \"{clip.name}\": {why}"); continue; }
-                target = t.gameObject.GetComponent(ct);
-                type = ct;
-                if (target == null) { Log.Warning($"clip \"{clip.name}\": \"{t.GetPath()}\" has no {tr.componentType}"); continue; }
-                type = target.GetType();
-            }
+            if (!MemberTarget(clip, tr, t, warn: true, out var target, out var type)) continue;
             var acc = MemberAccessor.Get(type, tr.member, out var problem);
             if (acc == null) { Log.Warning($"clip \"{clip.name}\": {problem}"); continue; }
             bool fits = acc.channels == tr.channels || (acc.channels == 4 && tr.channels == 3);
@@ -64,6 +52,36 @@ internal sealed class ClipBinding
             s.accessor = acc;
         }
         return new ClipBinding(clip, slots);
+    }
+
+    // The object a member track writes on the animated child, and the type its accessor is built for.
+    private static bool MemberTarget(AnimationClip clip, ClipTrack tr, Transform t, bool warn, out object target, out Type type)
+    {
+        if (tr.componentType == "Transform") { target = t; type = typeof(Transform); return true; }
+        if (tr.componentType == "GameObject") { target = t.gameObject; type = typeof(GameObject); return true; }
+        target = null!; type = null!;
+        var ct = TypeRegistry.Find(tr.componentType, out var why);
+        if (ct == null) { if (warn) Log.Warning($"clip \"{clip.name}\": {why}"); return false; }
+        var c = t.gameObject.GetComponent(ct);
+        if (c == null) { if (warn) Log.Warning($"clip \"{clip.name}\": \"{t.GetPath()}\" has no {tr.componentType}"); return false; }
+        target = c;
+        type = c.GetType();
+        return true;
+    }
+
+    /// <summary>
+    /// The (type, member) pairs the clip's member tracks would need on <paramref name="root"/>, without building
+    /// their accessors (so they can be built elsewhere first); missing targets are skipped quietly.
+    /// </summary>
+    public static void CollectMembers(AnimationClip clip, Transform root, List<(Type type, string member)> into)
+    {
+        foreach (var tr in clip.tracks)
+        {
+            if (tr.target != TrackTarget.Member) continue;
+            var t = tr.path.Length == 0 ? root : root.Find(tr.path);
+            if (t is null || !MemberTarget(clip, tr, t, warn: false, out _, out var type)) continue;
+            into.Add((type, tr.member));
+        }
     }
 
     /// <summary>Number of tracks that found their target.</summary>

@@ -75,8 +75,10 @@ public static class ClipEvents
                 var m = MethodFor(c.GetType(), e.functionName, e.argument);
                 if (m == null) continue;
                 found = true;
+                long stamp = FrameTrace.Stamp();
                 try { m.Invoke(c, ParameterCount(m) == 0 ? null : e.Args); }
                 catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, $"animation event {e.functionName} of {c.GetType().Name} on \"{c.name}\""); }
+                if (stamp != 0) FrameTrace.Slow(stamp, "event " + e.functionName, c);
             }
         }
         finally { list.RemoveRange(start, list.Count - start); }

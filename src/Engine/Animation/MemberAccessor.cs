@@ -19,18 +19,24 @@ internal abstract class MemberAccessor
 
     public static MemberAccessor? Get(Type type, string path, out string? problem)
     {
+        (MemberAccessor? acc, string? problem) e;
         lock (s_cache)
         {
-            if (!s_cache.TryGetValue((type, path), out var e))
-            {
-                try { e = (Build(type, path), null); }
-                catch (Exception ex) when (ex is ArgumentException or InvalidOperationException) { e = (null, ex.Message); }
-                s_cache[(type, path)] = e;
-            }
-            problem = e.problem;
-            return e.acc;
+            if (s_cache.TryGetValue((type, path), out e)) { problem = e.problem; return e.acc; }
         }
+        // Built outside the lock: a warm-up thread building others does not hold up a frame that needs this one.
+        try { e = (Build(type, path), null); }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException) { e = (null, ex.Message); }
+        lock (s_cache)
+        {
+            if (!s_cache.TryAdd((type, path), e)) e = s_cache[(type, path)];
+        }
+        problem = e.problem;
+        return e.acc;
     }
+
+    /// <summary>Whether the accessor (or the reason there is none) is already known.</summary>
+    public static bool IsKnown(Type type, string path) { lock (s_cache) return s_cache.ContainsKey((type, path)); }
 
     private static MemberAccessor Build(Type type, string path)
     {

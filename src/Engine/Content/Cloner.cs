@@ -13,6 +13,7 @@ internal static class Cloner
 {
     public static GameObject Clone(GameObject source, Transform? parent, bool worldPositionStays, (Vector3 pos, Quaternion rot)? pose, bool prototype = false)
     {
+        long stamp = FrameTrace.Stamp();
         var world = prototype ? null : World.Current;
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(source, world, map);
@@ -29,6 +30,7 @@ internal static class Cloner
             if (parent is null) world.AddRoot(copy);
             if (copy.activeInHierarchy) world.RefreshLiveTree(copy);
         }
+        if (stamp != 0) FrameTrace.Slow(stamp, "clone", source.name);
         return copy;
     }
 

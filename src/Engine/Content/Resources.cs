@@ -39,6 +39,9 @@ public static class Resources
 
     public static bool HasLoaderFor(Type t) { lock (s_lock) return s_loaders.Any(l => l.type == t); }
 
+    /// <summary>The asset type a loader was registered for, by its full name (null when there is none).</summary>
+    public static Type? LoaderType(string fullName) { lock (s_lock) return s_loaders.FirstOrDefault(l => l.type.FullName == fullName)?.type; }
+
     /// <summary>
     /// Full path of a content file, or null when it does not exist. Paths may not leave the content folder, also
     /// not through a link: the check is made on the path with every link resolved. A path that is no path at all
@@ -102,6 +105,7 @@ public static class Resources
 
     public static object? LoadAsset(Type type, string path)
     {
+        StartupPrefetch.Asked(type, path);
         Loader? loader;
         lock (s_lock)
         {
@@ -109,6 +113,7 @@ public static class Resources
             loader = s_loaders.FirstOrDefault(l => l.type == type) ?? s_loaders.FirstOrDefault(l => type.IsAssignableFrom(l.type));
         }
         if (loader == null) throw new InvalidOperationException($"no loader for {type.Name}");
+        long stamp = FrameTrace.Stamp();
         var full = Resolve(path, loader.extensions);
         object? asset = null;
         if (full != null)
@@ -121,6 +126,7 @@ public static class Resources
             }
         }
         lock (s_lock) s_cache[(type, path)] = asset;
+        if (stamp != 0) FrameTrace.Slow(stamp, "load " + type.Name, path);
         return asset;
     }
 
@@ -140,8 +146,10 @@ public static class Resources
     internal static GameObject LoadTemplateFrom(string path, TemplateReadContext? from)
     {
         path = StripExtension(path);
+        StartupPrefetch.Asked(typeof(GameObject), path);
         lock (s_lock)
             if (s_cache.TryGetValue((typeof(GameObject), path), out var cached) && cached is GameObject g) return g;
+        long stamp = FrameTrace.Stamp();
         var full = Resolve(path, new[] { TemplateExtension })
             ?? throw new TemplateException(from != null ? $"{from.file}: missing template \"{path}\"" : $"missing template \"{path}\"");
         var proto = TemplateLoader.Load(path, full, from?.loading ?? new Stack<string>());
@@ -151,6 +159,7 @@ public static class Resources
             if (s_cache.TryGetValue((typeof(GameObject), path), out var first) && first is GameObject f) return f;
             s_cache[(typeof(GameObject), path)] = proto;
         }
+        if (stamp != 0) FrameTrace.Slow(stamp, "load template", path);
         return proto;
     }
 

@@ -81,6 +81,7 @@ public sealed partial class World
     {
         Time.BeginFrame(deltaTime);
         RunStarts();
+        FrameTrace.Mark("start");
 
         _fixedAccumulator += Time.deltaTime;
         int steps = 0;
@@ -91,19 +92,24 @@ public sealed partial class World
             Time.AdvanceFixed();
             Time.inFixedStep = true;
             _fixed.Run(static c => c.InvokeFixedUpdate());
-            for (int i = 0; i < _systems.Count; i++) { long probe = AllocationProbe.Start(); _systems[i].FixedStep(Time.fixedDeltaTime); AllocationProbe.Stop(probe, "system", _systems[i]); }
+            for (int i = 0; i < _systems.Count; i++) { long probe = AllocationProbe.Start(), stamp = FrameTrace.Stamp(); _systems[i].FixedStep(Time.fixedDeltaTime); AllocationProbe.Stop(probe, "system", _systems[i]); FrameTrace.Slow(stamp, "system", _systems[i]); }
             Time.inFixedStep = false;
             routines.ResumeFixed();
         }
         if (steps == maxFixedStepsPerFrame && _fixedAccumulator > Time.fixedDeltaTime) _fixedAccumulator = 0f;
+        FrameTrace.Mark("fixed");
 
         RunStarts();
         _update.Run(static c => c.InvokeUpdate());
-        for (int i = 0; i < _systems.Count; i++) { long probe = AllocationProbe.Start(); _systems[i].Update(Time.deltaTime); AllocationProbe.Stop(probe, "system", _systems[i]); }
+        FrameTrace.Mark("update");
+        for (int i = 0; i < _systems.Count; i++) { long probe = AllocationProbe.Start(), stamp = FrameTrace.Stamp(); _systems[i].Update(Time.deltaTime); AllocationProbe.Stop(probe, "system", _systems[i]); FrameTrace.Slow(stamp, "system", _systems[i]); }
         routines.ResumeFrame();
         RunDueDelays();
+        FrameTrace.Mark("routines");
         _late.Run(static c => c.InvokeLateUpdate());
-        for (int i = 0; i < _systems.Count; i++) { long probe = AllocationProbe.Start(); _systems[i].LateUpdate(Time.deltaTime); AllocationProbe.Stop(probe, "system", _systems[i]); }
+        FrameTrace.Mark("late");
+        for (int i = 0; i < _systems.Count; i++) { long probe = AllocationProbe.Start(), stamp = FrameTrace.Stamp(); _systems[i].LateUpdate(Time.deltaTime); AllocationProbe.Stop(probe, "system", _systems[i]); FrameTrace.Slow(stamp, "system", _systems[i]); }
+        FrameTrace.Mark("lateSystems");
     }
 
     /// <summary>Second half of a frame: end-of-frame routines, then destruction.</summary>
@@ -122,7 +128,9 @@ public sealed partial class World
             c.startQueued = false;
             if (c.destroyed || c.started || !c.live) continue;
             c.started = true;
+            long stamp = FrameTrace.Stamp();
             Guard(c, "Start", static c => c.InvokeStart());
+            FrameTrace.Slow(stamp, "Start", c);
         }
         _startQueue.Clear();
     }
@@ -395,10 +403,11 @@ public sealed partial class World
             {
                 var c = _items[i];
                 if (c == null || !c.live) continue;
-                long probe = AllocationProbe.Start();
+                long probe = AllocationProbe.Start(), stamp = FrameTrace.Stamp();
                 try { call(c); }
                 catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on \"{c.name}\""); }
                 AllocationProbe.Stop(probe, HookNames[_kind], c);
+                FrameTrace.Slow(stamp, HookNames[_kind], c);
             }
         }
 

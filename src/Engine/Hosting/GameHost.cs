@@ -64,16 +64,19 @@ public sealed class GameHost
 
     public void RunFrame()
     {
+        FrameTrace.BeginFrame();
         beforeFrame?.Invoke();
         Input.Poll();
         float dt = _backend.NextFrameTime();
         if (frameTimeOverride != null) dt = frameTimeOverride();
         framePolled?.Invoke(dt);
+        FrameTrace.Mark("poll");
         world.BeginFrame(dt);
         _backend.Render(world);
         world.EndFrame();
         frames++;
         afterFrame?.Invoke(frames);
+        FrameTrace.Mark("end");
     }
 
     /// <summary>Runs until quit; returns the number of frames run. <paramref name="beforeQuit"/> runs before the quit hooks.</summary>

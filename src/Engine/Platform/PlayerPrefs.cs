@@ -137,6 +137,13 @@ public sealed class PreferenceStore
     private void Save()
     {
         if (_keepOffDisk) return;
+        long stamp = FrameTrace.Stamp();
+        try { Write(); }
+        finally { FrameTrace.Slow(stamp, "save", "prefs"); }
+    }
+
+    private void Write()
+    {
         writes++;
         string? tmp = null;
         try

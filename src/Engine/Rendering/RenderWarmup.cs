@@ -17,6 +17,23 @@ public static class RenderWarmup
     /// <summary>Goes up with every request; a renderer warms when it differs from the count it last saw.</summary>
     public static int requests => Volatile.Read(ref s_requests);
 
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<GameObject> s_prototypes = new();
+
+    /// <summary>
+    /// A template read ahead of its use (not in the world yet): its meshes and textures go up in the frames before,
+    /// a few milliseconds each, so the frame that places it uploads none of them.
+    /// </summary>
+    public static void RequestFor(GameObject prototype)
+    {
+        if (!Application.isHeadless) s_prototypes.Enqueue(prototype);
+    }
+
+    /// <summary>The next template asked for by <see cref="RequestFor"/>, if any.</summary>
+    public static bool TryTakePrototype(out GameObject prototype) => s_prototypes.TryDequeue(out prototype!);
+
+    /// <summary>Every mesh and texture of one object and its children, as <see cref="ForEachAsset"/> finds them.</summary>
+    public static void ForEachAssetOf(GameObject root, Action<Mesh> mesh, Action<Texture> texture) => Walk(root, mesh, texture);
+
     /// <summary>
     /// Every mesh and texture under the world's roots, on active objects or not: what renderers draw and what any
     /// component keeps to show later (a material or texture to swap in, a mesh to switch to).

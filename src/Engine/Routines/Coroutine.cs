@@ -140,7 +140,7 @@ internal sealed class RoutineScheduler
             {
                 var top = co.stack.Peek();
                 bool more;
-                long probe = AllocationProbe.Start();
+                long probe = AllocationProbe.Start(), stamp = FrameTrace.Stamp();
                 try { more = top.MoveNext(); }
                 catch (Exception e)
                 {
@@ -149,6 +149,7 @@ internal sealed class RoutineScheduler
                     return;
                 }
                 if (AllocationProbe.counts != null && co.owner != null) AllocationProbe.StopRoutine(probe, top, co.owner);
+                if (stamp != 0) FrameTrace.Slow(stamp, "routine " + top.GetType().Name, co.owner ?? (object)top);
                 if (co.isDone) return; // stopped from inside
                 if (!more) { co.stack.Pop(); continue; }
                 if (SetWait(co, top.Current)) return;

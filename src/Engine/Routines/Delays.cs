@@ -66,8 +66,10 @@ public sealed partial class World
             // An earlier delay of this pass may have cancelled it or destroyed its owner.
             if (d.handle.isDone || !EngineObject.IsAlive(d.owner)) continue;
             d.handle.isDone = true;
+            long stamp = FrameTrace.Stamp();
             try { d.action(); }
             catch (Exception e) { Log.Exception(e, $"delayed call of {d.owner.GetType().Name} \"{d.owner.name}\""); }
+            if (stamp != 0) FrameTrace.Slow(stamp, "delay " + d.action.Method.Name, d.owner);
         }
         _dueDelays.Clear();
     }

@@ -21,13 +21,19 @@ internal static class HttpTransport
     /// <summary>Length of one time-out second; tests shorten it so slow-reply cases stay quick.</summary>
     internal static TimeSpan secondLength = TimeSpan.FromSeconds(1);
 
-    // No redirects: a redirect could carry a request (and its headers) off to a plain-HTTP host.
-    private static readonly HttpClient s_client = new(new SocketsHttpHandler
+    // Made by the first send, on the pool thread: building the HTTP stack takes milliseconds a frame should not pay.
+    private static HttpClient s_client => Client.shared;
+
+    private static class Client
     {
-        AllowAutoRedirect = false,
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-    })
-    { Timeout = Timeout.InfiniteTimeSpan };
+        // No redirects: a redirect could carry a request (and its headers) off to a plain-HTTP host.
+        public static readonly HttpClient shared = new(new SocketsHttpHandler
+        {
+            AllowAutoRedirect = false,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        })
+        { Timeout = Timeout.InfiniteTimeSpan };
+    }
 
     /// <summary>HTTPS everywhere; plain HTTP only to this machine.</summary>
     internal static bool IsAllowed(string url, out string reason)
@@ -49,6 +55,8 @@ internal static class HttpTransport
             return new HttpReply(false, 0, "", reason);
         }
         if (timeoutSeconds <= 0) timeoutSeconds = 5; // a zero default must not mean "wait for ever"
+        // The rest runs on a pool thread: the first request builds the whole HTTP stack, not in a frame.
+        await Task.Yield();
         try
         {
             using var cts = new CancellationTokenSource(timeoutSeconds * secondLength);

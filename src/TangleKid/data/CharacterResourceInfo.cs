@@ -47,6 +47,16 @@ public sealed class CharacterResourceInfo : ComponentSingleton<CharacterResource
 
     private static readonly JsonSerializerOptions s_json = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip };
 
+    /// <summary>
+    /// Builds the JSON reader's picture of the catalogue on a worker thread (about 20 ms the first time, with the
+    /// code it emits), so the lobby's first frame, which reads the catalogue, does not build it.
+    /// </summary>
+    public static Task WarmReader() => Task.Run(() =>
+    {
+        try { JsonSerializer.Deserialize<Catalogue>("{\"characters\":[{}],\"ropes\":[{}],\"stuff\":[{}]}", s_json); }
+        catch (JsonException) { }
+    });
+
     /// <summary>Reads the three lists from a JSON resource; a missing or broken file leaves them empty and is logged.</summary>
     public bool LoadCatalogue(string path)
     {

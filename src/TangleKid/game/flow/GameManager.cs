@@ -32,6 +32,7 @@ public sealed class GameManager : ComponentSingleton<GameManager>
     {
         var gm = instance;
         if (gm == null) return;
+        CharacterResourceInfo.WarmReader();
         gm.Delay(StartDelay, () =>
         {
             gm.readyAnalytics = true;

@@ -117,6 +117,7 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
         var hero = GetMyPlayer;
         if (hero != null && CameraController.IsInstance()) CameraController.instance!.SetTarget(hero.transform);
         RenderWarmup.Request(); // the stage's meshes and textures go up now, not when play first shows them
+        AnimationWarmup.Prepare(World.Current);
     }
 
     private void PlaceHeroAtStart(Stage? stage)
@@ -246,6 +247,7 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
     {
         GetMyPlayer?.LoadCharacter(Save.GetSelectCharacterNo);
         RenderWarmup.Request(); // a new body's faces and colours go up before play shows them
+        AnimationWarmup.Prepare(World.Current);
     }
     public void CheckChangeRope() => GetMyPlayer?.LoadWeb(Save.GetSelectWebNo);
 }
