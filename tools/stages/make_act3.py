@@ -261,12 +261,13 @@ def stage3():
         crane_load("Load1", -0.6, 1.0, 5.4, cable_top=9.3, mat="Rust"),
         crane_load("Load2", 0.4, 0.4, 8.5, cable_top=9.3, mat="ContainerBlue", w=2.4),
         tower_crane("Crane", 8.8, 6.8, -1.6, 9.6, -3.0),
-        group("Jib2", [deco("Arm", "Hazard", [0, 0, 0], [0.6, 0.6, 10.0], collider=False)], [3.4, 4.9, 11.0]),
+        # The chain hangs from the underside of a jib (a free-hanging chain bounces itself loose).
+        block("Jib2", "Hazard", 3.1, 3.7, 6.0, 16.0, 4.3, 4.9, sticky=False),
         stage_object("Chain", "Chain", [3.4, 4.3, 13.2]),
         stair_hut("Hut", -3.0, -4.2, w=2.6), ac_unit("AirA", 3.6, -3.8),
         water_tower("Tank", -4.2, 19.8, -1.6, top_floor=False),
         ac_unit("AirB", 4.6, 20.4, y=-1.6), crate("Pallet", -4.8, 12.0, y=-1.6), crate("Pallet2", -4.1, 12.6, y=-1.6, s=0.7),
-        tutorial_hand("Hint", [3.4, 2.6, 13.2]),
+        tutorial_hand("Hint", [3.4, 3.3, 13.2]),
     ])
     routes = patrols([patrol_route("Roof", "PingPong", [(-3.4, -1.6, 16.2, 1.2), (1.6, -1.6, 16.2, 1.2)])])
     enemies = group("Enemys", [
@@ -370,22 +371,29 @@ def stage6():
         tower("RoofB", -5.5, 5.5, 7.6, 15.0, -1.0, roof="Tile", body="Plaster", band="TowerGlass"),
         tower("RoofC", -8, 7, 21.4, 33, -2.6, roof="Roof", body="Skyline", floors=8),
         tower("TowerR", 9.6, 18, 4, 34, 10.0, roof="Roof", body="TowerGlass", band="Window", walls=True, floors=11),
+        # The far guard's ledge: out of the web's reach from the site roof, in the launcher's line.
+        tower("RoofD", -9, 3, 38.4, 43, -2.0, roof="ConcreteDark", body="Brick"),
     ])
     props = group("Props", [
         crane_load("Load", 0.0, 1.0, 5.0, cable_top=11.0),
         tower_crane("Crane", -9.6, 5.0, -1.0, 12.0, 1.0),
         billboard("Board", -0.6, -1.2, 18.4, 4.6, 3.2, face="ContainerYellow"),
         deco("BoardGirder", "SteelDark", [-6.0, -1.4, 18.6], [11.0, 0.25, 0.25], collider=False),
-        group("Jib2", [deco("Arm", "Hazard", [0, 0, 0], [12.0, 0.6, 0.6], collider=False)], [-2.0, 3.6, 24.6]),
-        stage_object("Chain", "Chain", [3.0, 3.0, 24.6]),
-        stage_object("Button", "Button", [-5.6, -2.6, 24.0], fields={"StageSwitch": {
+        # The brute waits on the first roof under a weight hung from the crane's second jib: cut it early.
+        block("Jib2", "Hazard", 2.7, 3.3, 6.0, 17.0, 4.9, 5.5, sticky=False),
+        group("Mast2", [deco("Mast", "Hazard", [0, 3.25, 0], [0.9, 6.5, 0.9]),
+                        deco("Cab", "Fence", [0, 5.6, -0.9], [1.2, 1.0, 1.0], collider=False),
+                        deco("Counter", "ConcreteDark", [0, 4.6, 1.6], [1.4, 1.4, 1.2], collider=False)], [3.0, -1.0, 17.6]),
+        stage_object("Chain", "Chain", [3.0, 4.9, 12.6]),
+        stage_object("Button", "Button", [-4.4, -2.6, 23.2], fields={"StageSwitch": {
             "SwitchTargetList": ["@Props/LauncherL/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/FarLook"}}),
-        launcher("LauncherL", -7.2, -1.35, 30.6, 90, base=-2.6),
-        stage_object("Bomb", "Bomb1", [-1.4, -2.25, 27.0]),
-        stage_object("Bomb", "Bomb2", [-3.0, -2.25, 28.0]),
-        coin("Coin1", [2.4, 0.2, 11.8]), coin("Coin2", [1.6, -0.6, 17.0]),
+        launcher("LauncherL", -7.6, -0.75, 39.8, 90, base=-2.0),
+        stair_hut("LedgeHut", 0.8, 41.8, y=-2.0, w=2.4), ac_unit("LedgeAir", -5.6, 42.0, y=-2.0),
+        stage_object("Bomb", "Bomb1", [-2.0, -2.25, 29.0]),
+        stage_object("Bomb", "Bomb2", [-3.6, -2.25, 30.0]),
+        coin("Coin1", [-1.2, 0.2, 11.4]), coin("Coin2", [1.6, -0.6, 17.0]),
         stair_hut("Hut", -2.8, -4.4), ac_unit("AirA", 3.4, -3.6),
-        water_tower("Tank", 3.6, 13.2, -1.0, top_floor=False), ac_unit("AirB", -4.0, 13.8, y=-1.0),
+        water_tower("Tank", -4.0, 9.2, -1.0, top_floor=False), ac_unit("AirB", 0.8, 14.2, y=-1.0),
         stair_hut("SiteHut", 4.8, 31.2, y=-2.6, w=3.0), crate("Pallet", -7.2, 22.2, y=-2.6), crate("Pallet2", -6.6, 22.8, y=-2.6, s=0.7),
     ])
     cradle = group("Cradle", [
@@ -394,21 +402,21 @@ def stage6():
         deco("RopeA", "SteelDark", [8.5, 4.0, 14.2], [0.03, 12, 0.03], collider=False),
         deco("RopeB", "SteelDark", [8.5, 4.0, 16.8], [0.03, 12, 0.03], collider=False),
     ])
-    routes = patrols([patrol_route("RoofB", "PingPong", [(-3.6, -1.0, 11.6, 1.0), (1.0, -1.0, 11.6, 1.0)])])
+    routes = patrols([patrol_route("RoofB", "PingPong", [(-4.0, -1.0, 13.6, 1.0), (-0.6, -1.0, 13.6, 1.0)])])
     enemies = group("Enemys", [
-        enemy("Gunner01", "Gunner", 1.6, 13.6, 185, y=-1.0),
-        enemy("Patroller01", "Patroller", -3.6, 11.6, 90, y=-1.0, route="RoofB"),
-        enemy("Brute01", "Brute", 3.0, 24.6, 180, y=-2.6),
-        enemy("Bomber01", "Bomber", -2.2, 27.8, 170, y=-2.6),
-        enemy("Archer01", "Archer", -0.4, 28.6, 185, y=-2.6),
-        enemy("Laser01", "Laser", 6.2, 28.0, -90, y=-2.6),
-        enemy("Gunner02", "Gunner", -4.0, 30.6, 180, y=-2.6),
+        enemy("Brute01", "Brute", 3.0, 12.6, 180, y=-1.0),
+        enemy("Patroller01", "Patroller", -4.0, 13.6, 90, y=-1.0, route="RoofB"),
+        enemy("Gunner01", "Gunner", 3.2, 27.4, 200, y=-2.6),
+        enemy("Bomber01", "Bomber", -2.8, 29.8, 170, y=-2.6),
+        enemy("Archer01", "Archer", -1.0, 30.4, 185, y=-2.6),
+        enemy("Laser01", "Laser", 5.8, 23.0, 180, y=-2.6),
+        enemy("Gunner02", "Gunner", -4.0, 39.8, 180, y=-2.0),
     ])
     pts = start_points(0, 1.2)
-    pts["children"].append({"name": "FarLook", "position": [-4.0, -1.4, 30.6]})
+    pts["children"].append({"name": "FarLook", "position": [-4.0, -0.8, 39.8]})
     ways = group("WayPoints", [
-        way_point("Way01", 1, [0, 0.6, 17.0], [10, 3.0, 3.0], ["Gunner01", "Patroller01"],
-                  "the billboard ahead; counts once the first roof is clear"),
+        way_point("Way01", 1, [-4.4, -1.4, 23.2], [2.4, 3.0, 2.4], ["Brute01", "Patroller01"],
+                  "over the button on the site roof: once the first roof is clear the view turns there"),
     ])
     extras = group("Extras", [stuff(6, [8.5, -2.2, 15.5])])
     return stage("Stage6", "Act 3, stage 6: the high route. A crane load, a roof with a gunner and a patroller, a "
