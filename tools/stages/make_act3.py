@@ -198,7 +198,7 @@ def stage1():
     ])
     return stage("Stage1", "Act 3, stage 1: the first gap. The guards' roof is out of the web's reach; swing to the "
                            "load hanging from the crane, then on to their roof.",
-                 [0.6, 3.8, -0.8], [18, -4, 0],
+                 [-3.2, 6.2, -2.4], [30, 22, 0],
                  [daylight(), place, props, street(), skyline(), start_points(0, 2.6), enemies])
 
 
@@ -245,7 +245,7 @@ def stage2():
     extras = group("Extras", [stuff(4, [-6.5, -2.4, 7.0])])
     return stage("Stage2", "Act 3, stage 2: a scaffold tower. Swing down to its deck, then on to the guards' roof. The "
                            "collectible waits on the window cleaner's cradle to the left.",
-                 [2.6, 5.2, -3.6], [24, -14, 0],
+                 [3.4, 6.6, -3.4], [30, -22, 0],
                  [daylight((50, -40, 0)), place, scaffold, cradle, props, street(), skyline(seed=2), start_points(0, 1.2),
                   enemies, extras], stuff="Extras/Stuff4")
 
@@ -277,7 +277,7 @@ def stage3():
     ])
     return stage("Stage3", "Act 3, stage 3: the crane's jib. Two loads in a row carry the hero over the wide gap; on the "
                            "far roof a patroller paces, and the brute waits under the weight hung from the jib.",
-                 [2.4, 5.0, -4.0], [22, -12, 0],
+                 [-3.4, 6.8, -3.0], [30, 18, 0],
                  [daylight((44, 30, 0), env=SKY_BRIGHT), place, props, street(), skyline(seed=4), start_points(0, 1.2),
                   routes, enemies])
 
@@ -315,7 +315,7 @@ def stage4():
     extras = group("Extras", [stuff(5, [-4.4, 2.25, 23.4])])
     return stage("Stage4", "Act 3, stage 4: billboards over the avenue. Swing from face to face to cross, taking the coins "
                            "beside them; pull the barrel through the brute. The collectible is on the water tank.",
-                 [2.8, 5.2, -3.8], [22, -14, 0],
+                 [3.6, 6.6, -3.2], [30, -20, 0],
                  [daylight((40, -55, 0), color="#FFEBCB", env=SKY_AFTERNOON), place, boards, props, street(), skyline(seed=1),
                   start_points(0, 1.2), enemies, extras], stuff="Extras/Stuff5")
 
@@ -358,7 +358,7 @@ def stage5():
     return stage("Stage5", "Act 3, stage 5: the switch roof. The far guards are out of reach; two swings take the hero to "
                            "the button on the lift hut that fires the launchers beside them. Keep out of the laser's beam "
                            "and pull a bomb among the pair on the near roof.",
-                 [1.6, 5.0, -3.8], [20, 8, 0],
+                 [-2.6, 6.8, -3.4], [30, 20, 0],
                  [daylight((52, 20, 0), env=SKY_DAY), place, props, street(z1=70), skyline(z=52, seed=3), pts, enemies])
 
 
@@ -423,7 +423,7 @@ def stage6():
                            "billboard, then the site roof: the brute under the jib's weight, bombs by the bomber, the "
                            "laser trooper's beam, and a far guard for the button's arrow. The collectible is on the "
                            "cradle on the glass tower.",
-                 [2.0, 5.4, -4.0], [22, -10, 0],
+                 [-3.4, 7.0, -3.6], [28, 18, 0],
                  [daylight((46, -25, 0), env=SKY_BRIGHT), place, props, cradle, street(z1=70), skyline(z=54, seed=5), pts,
                   routes, enemies, ways, extras], stuff="Extras/Stuff6")
 
