@@ -98,6 +98,20 @@ def crane_load(name, x, y, z, w=2.2, h=1.1, d=0.9, cable_top=None, mat="Rust"):
     return group(name, kids, [x, y, z])
 
 
+def crane_pallet(name, x, top, z, w=2.6, d=1.8, cable_top=None):
+    """A pallet hung from a crane, its deck low enough to land on from a roof (layer Wall, flat top): the hero
+    stands on it over the gap and sees the next roof."""
+    ct = cable_top if cable_top is not None else top + 8
+    kids = [block("Deck", "SteelDark", -w / 2, w / 2, -d / 2, d / 2, -0.25, 0, sticky=False),
+            deco("Slats", "Wood", [0, -0.32, 0], [w - 0.1, 0.14, d - 0.1], collider=False),
+            crate("Bags", -w / 2 + 0.35, d / 2 - 0.35, s=0.5),
+            deco("SlingL", "SteelDark", [-w / 2 + 0.1, 1.4, 0], [0.04, 2.8, 0.04], rot=[0, 0, -18], collider=False),
+            deco("SlingR", "SteelDark", [w / 2 - 0.1, 1.4, 0], [0.04, 2.8, 0.04], rot=[0, 0, 18], collider=False),
+            deco("Hook", "Hazard", [0, 2.8, 0], [0.4, 0.4, 0.3], collider=False),
+            deco("Cable", "SteelDark", [0, 3.0 + (ct - top - 3.0) / 2, 0], [0.05, ct - top - 3.0, 0.05], collider=False)]
+    return group(name, kids, [x, top, z])
+
+
 def billboard(name, x, y, z, w, h, face="ContainerRed", yaw=0, legs=True):
     """A billboard panel (layer Wall: its face takes a swing) on legs down to the roof below it."""
     kids = [block("Panel", "SteelDark", -w / 2, w / 2, -0.2, 0.2, 0, h, sticky=False),
@@ -184,22 +198,22 @@ def stage1():
         tower("RoofB", -5.5, 5.5, 8.6, 19.4, -1.0, roof="Tile", body="Plaster", band="TowerGlass"),
     ])
     props = group("Props", [
-        crane_load("Load", 0.0, 1.1, 6.9, cable_top=11.5),
-        tower_crane("Crane", 8.5, 6.9, -1.0, 11.0, -1.0),
+        crane_pallet("Load", 0.0, -0.6, 6.6, cable_top=11.5),
+        tower_crane("Crane", 8.5, 6.6, -1.0, 11.0, -1.0),
         stair_hut("Hut", -3.0, -4.2), ac_unit("AirA", 3.4, -3.6), ac_unit("AirB", 3.6, -1.8),
         water_tower("Tank", 3.0, 17.5, -1.0, top_floor=False),
         ac_unit("AirC", -3.8, 18.4, y=-1.0), laundry("Washing", -4.8, -1.0, 1.3, 19.0),
         crate("Bricks", -4.2, 11.0, y=-1.0), crate("Bricks2", -3.8, 11.8, y=-1.0, s=0.7, yaw=20),
-        tutorial_hand("Hint", [0.0, 1.7, 6.3]),
+        tutorial_hand("Hint", [0.0, -0.3, 6.4]),
     ])
     enemies = group("Enemys", [
         enemy("Gunner01", "Gunner", -1.4, 12.6, 180, y=-1.0),
         enemy("Gunner02", "Gunner", 1.6, 13.6, 190, y=-1.0),
     ])
-    return stage("Stage1", "Act 3, stage 1: the first gap. The guards' roof is out of the web's reach; swing to the "
-                           "load hanging from the crane, then on to their roof.",
+    return stage("Stage1", "Act 3, stage 1: the first gap. The guards' roof is out of the web's reach; swing onto the "
+                           "pallet hanging from the crane, then on to their roof.",
                  [-3.2, 6.2, -2.4], [30, 22, 0],
-                 [daylight(), place, props, street(), skyline(), start_points(0, 2.6), enemies])
+                 [daylight(), place, props, street(), skyline(), start_points(0, 3.0), enemies])
 
 
 # ---- Stage 2: a scaffold tower. Its deck is the stepping stone over the gap to the guards' roof; the collectible

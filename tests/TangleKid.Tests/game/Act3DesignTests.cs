@@ -32,9 +32,9 @@ public class Act3DesignTests : ActDesignTest
             foreach (var (name, at) in r.killedFrom)
                 Assert.False(OverStartRoof(r, at), $"{r.report.label}: {name} fell to a blow from the starting roof at {at}\n{r.Why}");
 
-        // 3_1: the crane's load carries the hero over the gap; both guards are pulled by the web.
+        // 3_1: the pallet hung from the crane carries the hero over the gap; both guards are pulled by the web.
         var r1 = runs[0];
-        Assert.True(r1.Passed("Props/Load/Load"), r1.Why);
+        Assert.True(r1.Passed("Props/Load/Deck"), r1.Why);
         Assert.All(new[] { "Gunner01", "Gunner02" }, g => Assert.StartsWith("web", r1.causes.GetValueOrDefault(g) ?? "alive"));
 
         // 3_2: down by the scaffold deck or the cradle on the neighbour's wall; the collectible is taken on the way.
