@@ -102,8 +102,11 @@ def crane_pallet(name, x, top, z, w=2.6, d=1.8, cable_top=None):
     """A pallet hung from a crane, its deck low enough to land on from a roof (layer Wall, flat top): the hero
     stands on it over the gap and sees the next roof."""
     ct = cable_top if cable_top is not None else top + 8
-    kids = [block("Deck", "SteelDark", -w / 2, w / 2, -d / 2, d / 2, -0.25, 0, sticky=False),
-            deco("Slats", "Wood", [0, -0.32, 0], [w - 0.1, 0.14, d - 0.1], collider=False),
+    # Only the deck's top takes a swing: a frame a little wider lets go of a web on its sides, so the hero lands on
+    # the pallet rather than hanging under its edge.
+    kids = [block("Deck", "SteelDark", -w / 2, w / 2, -d / 2, d / 2, -0.05, 0, sticky=False),
+            deco("Frame", "SteelDark", [0, -0.18, 0], [w + 0.06, 0.26, d + 0.06]),
+            deco("Slats", "Wood", [0, -0.36, 0], [w - 0.1, 0.14, d - 0.1], collider=False),
             crate("Bags", -w / 2 + 0.35, d / 2 - 0.35, s=0.5),
             deco("SlingL", "SteelDark", [-w / 2 + 0.1, 1.4, 0], [0.04, 2.8, 0.04], rot=[0, 0, -18], collider=False),
             deco("SlingR", "SteelDark", [w / 2 - 0.1, 1.4, 0], [0.04, 2.8, 0.04], rot=[0, 0, 18], collider=False),
@@ -269,28 +272,30 @@ def stage2():
 def stage3():
     place = group("Place", [
         tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Tile", body="Brick"),
-        tower("RoofB", -6, 6, 10.6, 22, -1.6, roof="Roof", body="Skyline", band="TowerGlass"),
+        tower("RoofB", -6, 6, 12.0, 23, -2.7, roof="Roof", body="Skyline", band="TowerGlass"),
     ])
     props = group("Props", [
-        crane_load("Load1", -0.6, 1.0, 5.4, cable_top=9.3, mat="Rust"),
-        crane_load("Load2", 0.4, 0.4, 8.5, cable_top=9.3, mat="ContainerBlue", w=2.4),
-        tower_crane("Crane", 8.8, 6.8, -1.6, 9.6, -3.0),
-        # The chain hangs from the underside of a jib (a free-hanging chain bounces itself loose).
-        block("Jib2", "Hazard", 3.1, 3.7, 6.0, 16.0, 4.3, 4.9, sticky=False),
-        stage_object("Chain", "Chain", [3.4, 4.3, 13.2]),
+        crane_pallet("Load1", -0.6, -0.7, 5.2, d=1.6, cable_top=9.3),
+        crane_pallet("Load2", 0.6, -1.7, 9.4, d=1.6, w=2.8, cable_top=9.3),
+        tower_crane("Crane", 8.8, 7.3, -2.7, 10.7, -3.0),
+        # The chain hangs from the underside of a jib (a free-hanging chain bounces itself loose); a web on the jib
+        # lets go.
+        block("Jib2", "Hazard", 3.1, 3.7, 7.0, 17.0, 3.2, 3.8, layer="Default", sticky=False),
+        stage_object("Chain", "Chain", [3.4, 3.2, 14.4]),
         stair_hut("Hut", -3.0, -4.2, w=2.6), ac_unit("AirA", 3.6, -3.8),
-        water_tower("Tank", -4.2, 19.8, -1.6, top_floor=False),
-        ac_unit("AirB", 4.6, 20.4, y=-1.6), crate("Pallet", -4.8, 12.0, y=-1.6), crate("Pallet2", -4.1, 12.6, y=-1.6, s=0.7),
-        tutorial_hand("Hint", [3.4, 3.3, 13.2]),
+        water_tower("Tank", -4.2, 20.8, -2.7, top_floor=False),
+        ac_unit("AirB", 4.6, 21.4, y=-2.7), crate("Pallet", -4.8, 13.4, y=-2.7), crate("Pallet2", -4.1, 14.0, y=-2.7, s=0.7),
+        tutorial_hand("Hint", [3.4, 2.2, 14.4]),
     ])
-    routes = patrols([patrol_route("Roof", "PingPong", [(-3.4, -1.6, 16.2, 1.2), (1.6, -1.6, 16.2, 1.2)])])
+    routes = patrols([patrol_route("Roof", "PingPong", [(-3.4, -2.7, 17.4, 1.2), (1.6, -2.7, 17.4, 1.2)])])
     enemies = group("Enemys", [
-        enemy("Patroller01", "Patroller", -3.4, 16.2, 90, y=-1.6, route="Roof"),
-        enemy("Brute01", "Brute", 3.4, 13.2, 180, y=-1.6),
-        enemy("Gunner01", "Gunner", 0.4, 19.0, 180, y=-1.6),
+        enemy("Patroller01", "Patroller", -3.4, 17.4, 90, y=-2.7, route="Roof"),
+        enemy("Brute01", "Brute", 3.4, 14.4, 180, y=-2.7),
+        enemy("Gunner01", "Gunner", 0.4, 20.2, 180, y=-2.7),
     ])
-    return stage("Stage3", "Act 3, stage 3: the crane's jib. Two loads in a row carry the hero over the wide gap; on the "
-                           "far roof a patroller paces, and the brute waits under the weight hung from the jib.",
+    return stage("Stage3", "Act 3, stage 3: the crane's jib. Two pallets in a row, each lower than the last, carry the "
+                           "hero over the wide gap; on the far roof a patroller paces, and the brute waits under the "
+                           "weight hung from the jib.",
                  [-3.4, 6.8, -3.0], [30, 18, 0],
                  [daylight((44, 30, 0), env=SKY_BRIGHT), place, props, street(), skyline(seed=4), start_points(0, 1.2),
                   routes, enemies])
@@ -345,7 +350,7 @@ def stage5():
         tower("RoofC", -6, 8, 25.0, 32, -1.0, roof="Roof", body="Brick"),
     ])
     props = group("Props", [
-        crane_load("Load", 4.0, 0.8, 7.0, cable_top=10.6),
+        crane_pallet("Load", 4.0, -0.3, 6.2, d=1.6, cable_top=10.6),
         tower_crane("Crane", 10.6, 7.0, -1.0, 10.0, 3.2),
         stage_object("Button", "Button", [5.2, -1.0, 8.9], fields={"StageSwitch": {
             "SwitchTargetList": ["@Props/LauncherL/Launcher#StageSwitchTargetArrow", "@Props/LauncherR/Launcher#StageSwitchTargetArrow"],
@@ -389,12 +394,12 @@ def stage6():
         tower("RoofD", -9, 3, 38.4, 43, -2.0, roof="ConcreteDark", body="Brick"),
     ])
     props = group("Props", [
-        crane_load("Load", 0.0, 1.0, 5.0, cable_top=11.0),
+        crane_pallet("Load", 0.0, -0.6, 5.4, cable_top=11.0),
         tower_crane("Crane", -9.6, 5.0, -1.0, 12.0, 1.0),
         billboard("Board", -0.6, -1.2, 18.4, 4.6, 3.2, face="ContainerYellow"),
         deco("BoardGirder", "SteelDark", [-6.0, -1.4, 18.6], [11.0, 0.25, 0.25], collider=False),
         # The brute waits on the first roof under a weight hung from the crane's second jib: cut it early.
-        block("Jib2", "Hazard", 2.7, 3.3, 6.0, 17.0, 4.9, 5.5, sticky=False),
+        block("Jib2", "Hazard", 2.7, 3.3, 6.0, 17.0, 4.9, 5.5, layer="Default", sticky=False),
         group("Mast2", [deco("Mast", "Hazard", [0, 3.25, 0], [0.9, 6.5, 0.9]),
                         deco("Cab", "Fence", [0, 5.6, -0.9], [1.2, 1.0, 1.0], collider=False),
                         deco("Counter", "ConcreteDark", [0, 4.6, 1.6], [1.4, 1.4, 1.2], collider=False)], [3.0, -1.0, 17.6]),

@@ -41,9 +41,9 @@ public class Act3DesignTests : ActDesignTest
         var r2 = runs[1];
         Assert.True(r2.Passed("Scaffold/Deck/Deck") || r2.Passed("Cradle/Floor"), r2.Why);
 
-        // 3_3: both loads in a row, and the brute falls to the weight hung from the jib.
+        // 3_3: both pallets in a row, and the brute falls to the weight hung from the jib.
         var r3 = runs[2];
-        Assert.True(r3.Passed("Props/Load1/Load") && r3.Passed("Props/Load2/Load"), r3.Why);
+        Assert.True(r3.Passed("Props/Load1/Deck") && r3.Passed("Props/Load2/Deck"), r3.Why);
         Assert.True(r3.causes.GetValueOrDefault("Brute01") == "weight", r3.Why);
 
         // 3_4: from billboard to billboard, the coins beside them, the barrel through the brute.
@@ -59,10 +59,10 @@ public class Act3DesignTests : ActDesignTest
         Assert.Contains("bomb", r5.causes.Values);
         Assert.True(r5.causes.ContainsKey("Laser01"), r5.Why);
 
-        // 3_6: the load, then the billboard or the glass tower's wall; the arrow, a bomb and the weight (or a prop) each
+        // 3_6: the pallet, then the billboard or the glass tower's wall; the arrow, a bomb and the weight (or a prop) each
         // do their part.
         var r6 = runs[5];
-        Assert.True(r6.Passed("Props/Load/Load") && (r6.Passed("Props/Board/Panel") || r6.Passed("Place/TowerR/Body")), r6.Why);
+        Assert.True(r6.Passed("Props/Load/Deck") && (r6.Passed("Props/Board/Panel") || r6.Passed("Place/TowerR/Body")), r6.Why);
         Assert.True(r6.causes.GetValueOrDefault("Gunner02") == "arrow", r6.Why);
         Assert.Contains("bomb", r6.causes.Values);
         Assert.True(r6.causes.GetValueOrDefault("Brute01") is "weight" or "prop", r6.Why);
