@@ -297,7 +297,7 @@ def stage3():
                            "hero over the wide gap; on the far roof a patroller paces, and the brute waits under the "
                            "weight hung from the jib.",
                  [-3.4, 6.8, -3.0], [30, 18, 0],
-                 [daylight((44, 30, 0), env=SKY_BRIGHT), place, props, street(), skyline(seed=4), start_points(0, 1.2),
+                 [daylight((44, 30, 0), env=SKY_BRIGHT), place, props, street(), skyline(seed=4), start_points(0, 2.2),
                   routes, enemies])
 
 
@@ -372,7 +372,7 @@ def stage5():
         enemy("Bomber01", "Bomber", -2.4, 16.6, 170, y=-1.2),
         enemy("Archer01", "Archer", -4.2, 15.0, 160, y=-1.2),
     ])
-    pts = start_points(0, 1.2)
+    pts = start_points(1.5, 2.2)
     pts["children"].append({"name": "FarLook", "position": [1.1, 0.2, 28.0]})
     return stage("Stage5", "Act 3, stage 5: the switch roof. The far guards are out of reach; two swings take the hero to "
                            "the button on the lift hut that fires the launchers beside them. Keep out of the laser's beam "
@@ -431,7 +431,7 @@ def stage6():
         enemy("Laser01", "Laser", 5.8, 23.0, 180, y=-2.6),
         enemy("Gunner02", "Gunner", -4.0, 39.8, 180, y=-2.0),
     ])
-    pts = start_points(0, 1.2)
+    pts = start_points(0, 2.2)
     pts["children"].append({"name": "FarLook", "position": [-4.0, -0.8, 39.8]})
     ways = group("WayPoints", [
         way_point("Way01", 1, [-4.4, -1.4, 23.2], [2.4, 3.0, 2.4], ["Brute01", "Patroller01"],
