@@ -282,6 +282,8 @@ def stage3():
         # lets go.
         block("Jib2", "Hazard", 3.1, 3.7, 7.0, 17.0, 3.2, 3.8, layer="Default", sticky=False),
         stage_object("Chain", "Chain", [3.4, 3.2, 14.4]),
+        # Should the weight miss, a barrel behind the brute still takes him (pulled through him).
+        stage_object("Barrel", "Barrel1", [3.4, -2.2, 15.9]),
         stair_hut("Hut", -3.0, -4.2, w=2.6), ac_unit("AirA", 3.6, -3.8),
         water_tower("Tank", -4.2, 20.8, -2.7, top_floor=False),
         ac_unit("AirB", 4.6, 21.4, y=-2.7), crate("Pallet", -4.8, 13.4, y=-2.7), crate("Pallet2", -4.1, 14.0, y=-2.7, s=0.7),
@@ -404,6 +406,7 @@ def stage6():
                         deco("Cab", "Fence", [0, 5.6, -0.9], [1.2, 1.0, 1.0], collider=False),
                         deco("Counter", "ConcreteDark", [0, 4.6, 1.6], [1.4, 1.4, 1.2], collider=False)], [3.0, -1.0, 17.6]),
         stage_object("Chain", "Chain", [3.0, 4.9, 12.6]),
+        stage_object("Barrel", "Barrel1", [3.0, -0.5, 14.1]),
         stage_object("Button", "Button", [-4.4, -2.6, 23.2], fields={"StageSwitch": {
             "SwitchTargetList": ["@Props/LauncherL/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/FarLook"}}),
         launcher("LauncherL", -7.6, -0.75, 39.8, 90, base=-2.0),
