@@ -389,7 +389,7 @@ def stage5():
 def stage6():
     place = group("Place", [
         tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
-        tower("RoofB", -5.5, 5.5, 7.6, 15.0, -1.0, roof="Tile", body="Plaster", band="TowerGlass"),
+        tower("RoofB", -5.5, 5.5, 7.6, 16.2, -1.0, roof="Tile", body="Plaster", band="TowerGlass"),
         tower("RoofC", -8, 7, 21.4, 33, -2.6, roof="Roof", body="Skyline", floors=8),
         tower("TowerR", 9.6, 18, 4, 34, 10.0, roof="Roof", body="TowerGlass", band="Window", walls=True, floors=11),
         # The far guard's ledge: out of the web's reach from the site roof, in the launcher's line.
