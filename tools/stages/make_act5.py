@@ -380,8 +380,8 @@ def stage5():
 
 
 # ---- Stage 6: the keep, the finale. Up the terraces: the first button fires the launchers at the tower archers and
-# opens the keep's gate; inside, a brute under a chain and guards by the kegs; on the top terrace a laser gate, a
-# laser trooper, a patrol, a second brute for the barrel and the cannon by the villains' banner.
+# opens the keep's gate; inside, a brute under a chain; then kegs by the laser trooper's post, a laser gate, a
+# patrol, a second brute for the barrel and the cannon by the villains' banner.
 def stage6():
     place = group("Place", [
         floor("Foot", "FortPaving", -9, 9, -4, 7),
@@ -399,9 +399,9 @@ def stage6():
         tutorial_hand("Hint", [0, 0.3, 4.2]),
         launcher("LauncherL", -7.4, 2.45, 2.0, 0), launcher("LauncherR", 7.4, 2.45, 2.0, 0),
         gate("KeepGate", 0, 12.0, 9.0, y=1.2),
-        gallery("Hoist", -7.6, -3.4, 14.6, top=6.8),
-        stage_object("Chain", "Chain", [-5.5, 6.8, 14.6]),
-        stage_object("Bomb", "Bomb1", [3.4, 1.55, 14.4]), stage_object("Bomb", "Bomb2", [5.2, 1.55, 15.0]),
+        gallery("Hoist", -5.6, -1.4, 14.6, top=6.8),
+        stage_object("Chain", "Chain", [-3.5, 6.8, 14.6]),
+        stage_object("Bomb", "Bomb1", [-4.4, 2.75, 22.2]), stage_object("Bomb", "Bomb2", [-6.4, 2.75, 23.0]),
         button("ButtonB", [4.0, 2.4, 18.4], ["@Props/Gate#StageSwitchTargetDeActive"], "@Points/TopLook"),
         stage_object("LaserGate", "Gate", [0, 2.4, 24.2]),
         block("GateWallL", "FortStone", -9, -1.45, 23.9, 24.5, 2.4, 6.8), merlons("GateCrownL", -9, -1.45, 23.9, 24.5, 6.8),
@@ -421,10 +421,11 @@ def stage6():
     enemies = group("Enemys", [
         enemy("Archer01", "Archer", -7.4, 9.2, 180, y=1.2),
         enemy("Archer02", "Archer", 7.4, 9.2, 180, y=1.2),
-        enemy("Brute01", "Brute", -5.5, 14.6, -90, y=1.2),
-        enemy("Gunner01", "Gunner", 3.0, 15.4, 185, y=1.2),
-        enemy("Bomber01", "Bomber", 5.0, 14.0, 200, y=1.2),
-        enemy("Laser01", "Laser", -8.4, 21.5, 90, y=2.4),
+        enemy("Brute01", "Brute", -3.5, 14.6, -90, y=1.2),
+        enemy("Gunner01", "Gunner", 3.6, 15.2, 185, y=1.2),
+        enemy("Laser01", "Laser", -8.4, 21.0, 90, y=2.4),
+        enemy("Bomber01", "Bomber", -5.4, 22.8, 160, y=2.4),
+        enemy("Gunner03", "Gunner", -3.4, 23.2, 175, y=2.4),
         enemy("Patroller01", "Patroller", -5.5, 29.0, 90, y=3.6, route="Top"),
         enemy("Brute02", "Brute", 3.0, 30.2, 90, y=3.6),
         enemy("Cannon01", "Cannon", -5.0, 31.6, 170, y=3.6),
