@@ -409,7 +409,7 @@ def stage6():
         torch("TorchGapL", [-2.1, 4.4, 23.8]), torch("TorchGapR", [2.1, 4.4, 23.8]),
         stage_object("Barrel", "Barrel1", [3.4, 4.1, 31.6]),
         stage_object("StickyWall", "Pad", [-6.0, 4.8, 33.9]),
-        coin("Coin1", [5.8, 2.6, 3.2]), coin("Coin2", [-5.0, 2.6, 9.0]), coin("Coin3", [0, 4.0, 20.0]), coin("Coin4", [-7.0, 5.0, 27.0]),
+        coin("Coin1", [5.8, 2.6, 3.2]), coin("Coin2", [6.0, 3.8, 18.2]), coin("Coin3", [0, 4.0, 20.0]), coin("Coin4", [-7.0, 5.0, 27.0]),
         tower("TowerL", -9.3, 9.0, w=3.0, h=10.0), tower("TowerR", 9.3, 9.0, w=3.0, h=10.0),
         banner("BannerKeepA", -4.0, 8.8, 33.98, h=3.4), banner("BannerKeepB", 4.0, 8.8, 33.98, h=3.4), banner("BannerKeepC", 0.0, 9.2, 33.98, h=4.0),
         torch("TorchA", [-8.9, 3.2, 5.0]), torch("TorchB", [8.9, 3.2, 5.0]), torch("TorchC", [-8.9, 4.6, 20.0]), torch("TorchD", [8.9, 4.6, 20.0]),
