@@ -114,6 +114,10 @@ public static class AutoplayObjects
         }
     }
 
+    /// <summary>Unpressed buttons that open the way (a door, a laser gate), by their cap.</summary>
+    public static IEnumerable<StageSwichCollider> WayButtons(Stage stage) =>
+        stage.GetComponentsInChildren<StageSwichCollider>().Where(cap => cap.sw != null && cap.sw && !cap.switchOn && cap.sw.SwitchTargetList.Any(OpensTheWay));
+
     /// <summary>A door (a plain moving target) or a laser gate whose beams still burn.</summary>
     private static bool OpensTheWay(StageSwitchTarget? t) =>
         t != null && t && (t.GetType() == typeof(StageSwitchTarget) && t.anim != null
