@@ -86,10 +86,21 @@ def gate(name, x, z, half_width, h=GATE_H, yaw=0, door="Door", torches=True, y=0
         deco("Keystone", "FortGold", [0, 3.15, -0.38], [0.36, 0.42, 0.04], collider=False),
         deco("Above", "FortStone", [0, (5.3 + h) / 2, 0], [2.8, h - 5.3, 1.0], collider=False) if h > 5.3 else deco("Above", "FortStone", [0, 5.3, 0], [0.01, 0.01, 0.01], collider=False),
         stage_object("Door", door, [0, 0, 0], fields={"StageSwitchTarget": {"onOnly": True}}),
+        door_slot([0, 0, 0]),
     ]
     if torches:
         kids += [torch("TorchL", [-2.0, 2.2, -0.62], rng=6.0), torch("TorchR", [2.0, 2.2, -0.62], rng=6.0)]
     return group(name, kids, [x, y, z], [0, yaw, 0] if yaw else None)
+
+
+def door_slot(pos):
+    """Stone across the slot between a shut door's panel and its housing, on the far side, and a stone face over the
+    housing's front (a web lets go of it): nothing is seen through a shut door, nor from a perch on it."""
+    x, y, z = pos
+    return group("DoorStone", [
+        deco("Slot", "FortStoneDark", [x, y + 2.75, z + 0.19], [2.0, 0.5, 0.1]),
+        deco("Face", "FortStone", [x, y + 4.15, z - 0.34], [2.84, 2.3, 0.08]),
+    ])
 
 
 def hill(z_far=60):
@@ -216,7 +227,8 @@ def stage2():
         button("Button", [3.0, 0, 5.0], ["@Props/LauncherL/Launcher#StageSwitchTargetArrow", "@Props/LauncherR/Launcher#StageSwitchTargetArrow",
                                          "@Props/Gate#StageSwitchTargetDeActive"], "@Points/WalkLook"),
         tutorial_hand("Hint", [3.0, 0.3, 5.0]),
-        launcher("LauncherL", -7.7, 1.25, 9.6, 0), launcher("LauncherR", 7.7, 1.25, 9.6, 0),
+        # On the walks behind the inner wall, level with the archers they shoot along the walk at.
+        launcher("LauncherL", -7.7, 4.25, 12.8, 0), launcher("LauncherR", 7.7, 4.25, 12.8, 0),
         block("RampL", "FortStone", -9, -6.4, 9.0, 12, 0, 0.9, sticky=False),
         block("RampR", "FortStone", 6.4, 9, 9.0, 12, 0, 0.9, sticky=False),
         tower("TowerL", -9.0, 24.0, w=3.0, h=9.0), tower("TowerR", 9.0, 24.0, w=3.0, h=9.0),
@@ -256,7 +268,7 @@ def stage3():
         gate("GateA", 0, 8.0, 8.6), gate("GateB", 0, 16.5, 8.6),
         button("ButtonA", [-3.0, 0, 4.2], ["@Props/GateA/Door#StageSwitchTarget"], "@Points/LookA"),
         tutorial_hand("Hint", [-3.0, 0.3, 4.2]),
-        button("ButtonB", [4.8, 0, 11.2], ["@Props/GateB/Door#StageSwitchTarget"], "@Points/LookB"),
+        button("ButtonB", [5.4, 0, 9.6], ["@Props/GateB/Door#StageSwitchTarget"], "@Points/LookB"),
         gallery("Hoist", -3.6, 3.6, 12.6),
         stage_object("Chain", "ChainL", [-1.8, 5.6, 12.6]),
         stage_object("Chain", "ChainR", [1.8, 5.6, 12.6]),
@@ -313,6 +325,7 @@ def stage4():
             deco("Roof", "FortRoof", [-5.2, 11.0, 17.0], [9.0, 2.4, 5.6], prim="Cone", collider=False),
         ]),
         stage_object("Door", "TowerDoor", [-4.0, 4.2, 14.75], fields={"StageSwitchTarget": {"onOnly": True}}),
+        door_slot([-4.0, 4.2, 14.75]),
         button("Button", [6.6, 4.2, 12.0], ["@Props/TowerDoor#StageSwitchTarget"], "@Points/TowerLook"),
         tutorial_hand("Hint", [-1.5, 1.7, 6.5]),
         coin("Coin1", [-1.5, 2.8, 4.4]), coin("Coin2", [2.0, 4.2, 8.6]), coin("Coin3", [5.0, 5.6, 12.6]),
@@ -399,8 +412,9 @@ def stage6():
         tutorial_hand("Hint", [0, 0.3, 4.2]),
         launcher("LauncherL", -7.4, 2.45, 2.0, 0), launcher("LauncherR", 7.4, 2.45, 2.0, 0),
         gate("KeepGate", 0, 12.0, 9.0, y=1.2),
-        gallery("Hoist", -5.6, -1.4, 14.6, top=6.8),
-        stage_object("Chain", "Chain", [-3.5, 6.8, 14.6]),
+        # Hung high: the brute's club, swung at the hero, must not reach the weight and set it swinging.
+        gallery("Hoist", -5.0, -0.8, 14.2, top=7.4),
+        stage_object("Chain", "Chain", [-2.9, 7.4, 14.2]),
         stage_object("Bomb", "Bomb1", [-4.4, 2.75, 22.2]), stage_object("Bomb", "Bomb2", [-6.4, 2.75, 23.0]),
         button("ButtonB", [4.0, 2.4, 18.4], ["@Props/Gate#StageSwitchTargetDeActive"], "@Points/TopLook"),
         stage_object("LaserGate", "Gate", [0, 2.4, 24.2]),
@@ -421,7 +435,7 @@ def stage6():
     enemies = group("Enemys", [
         enemy("Archer01", "Archer", -7.4, 9.2, 180, y=1.2),
         enemy("Archer02", "Archer", 7.4, 9.2, 180, y=1.2),
-        enemy("Brute01", "Brute", -3.5, 14.6, -90, y=1.2),
+        enemy("Brute01", "Brute", -2.9, 14.2, -90, y=1.2),
         enemy("Gunner01", "Gunner", 3.6, 15.2, 185, y=1.2),
         enemy("Laser01", "Laser", -8.4, 21.0, 90, y=2.4),
         enemy("Bomber01", "Bomber", -5.4, 22.8, 160, y=2.4),
