@@ -49,7 +49,9 @@ def tower(name, x, z, w=2.6, h=7.0, roof=True, layer="Default"):
             deco("Slit", "ContainerRib", [0, h * 0.6, -w / 2 - 0.01], [0.18, 0.9, 0.02], collider=False),
             merlons("CrownF", -w / 2, w / 2, -w / 2, -w / 2 + 0.3, h), merlons("CrownB", -w / 2, w / 2, w / 2 - 0.3, w / 2, h)]
     if roof:
-        kids.append(deco("Roof", "FortRoof", [0, h + 0.6, 0], [w * 0.95, 1.8, w * 0.95], prim="Cone", collider=False))
+        kids += [deco("Roof", "FortRoof", [0, h + 0.6, 0], [w * 0.95, 1.8, w * 0.95], prim="Cone", collider=False),
+                 deco("FlagPole", "SteelDark", [0, h + 2.4, 0], [0.06, 1.0, 0.06], prim="Cylinder", collider=False),
+                 deco("Flag", "FortBanner", [0.45, h + 3.0, 0], [0.9, 0.55, 0.03], collider=False)]
     return group(name, kids, [x, 0, z])
 
 
@@ -90,7 +92,31 @@ def gate(name, x, z, half_width, h=GATE_H, yaw=0, door="Door", torches=True, y=0
     ]
     if torches:
         kids += [torch("TorchL", [-2.0, 2.2, -0.62], rng=6.0), torch("TorchR", [2.0, 2.2, -0.62], rng=6.0)]
+    if h >= GATE_H and half_width >= 5.0:
+        kids += [banner("BannerL", -3.4, h - 0.5, -0.52, h=2.4), banner("BannerR", 3.4, h - 0.5, -0.52, h=2.4)]
     return group(name, kids, [x, y, z], [0, yaw, 0] if yaw else None)
+
+
+def flagstones(name, x0, x1, z0, z1, top=0.0, step=2.0):
+    """Joints between the flagstones of a floor (scenery, no collider)."""
+    kids = []
+    n = int((x1 - x0) / step)
+    for i in range(1, n):
+        kids.append(deco(f"X{i}", "FortStoneDark", [x0 + i * step, top + 0.004, (z0 + z1) / 2], [0.07, 0.008, z1 - z0], collider=False))
+    n = int((z1 - z0) / step)
+    for i in range(1, n):
+        kids.append(deco(f"Z{i}", "FortStoneDark", [(x0 + x1) / 2, top + 0.004, z0 + i * step], [x1 - x0, 0.008, 0.07], collider=False))
+    return group(name, kids)
+
+
+def brazier(name, x, z, y=0.0, rng=7.0):
+    """A fire bowl on a stone foot, lighting the yard around it (scenery: no collider, the web passes)."""
+    return group(name, [
+        deco("Foot", "FortStoneDark", [0, 0.45, 0], [0.35, 0.45, 0.35], prim="Cylinder", collider=False),
+        deco("Bowl", "SteelDark", [0, 0.95, 0], [0.8, 0.1, 0.8], prim="Cylinder", collider=False),
+        deco("Fire", "FortFlame", [0, 1.15, 0], [0.55, 0.4, 0.55], prim="Sphere", collider=False),
+        point_light("Light", [0, 1.6, 0], TORCH, 1.0, rng),
+    ], [x, y, z])
 
 
 def door_slot(pos):
@@ -179,7 +205,9 @@ def stage1():
         torch("TorchKeep", [0, 3.0, 21.9]),
         well("Well", -6.5, 13.5), cart("Cart", 7.0, 12.5, yaw=20),
         crate("CrateA", 7.6, 18.8), crate("CrateB", 8.3, 19.4, yaw=15), barrel("BarrelA", -8.4, 19.6),
-        lamp_post("LampRoad", -3.0, -1.5, h=3.2, color=TORCH, intensity=0.9),
+        brazier("BrazierRoadL", -3.0, -1.5), brazier("BrazierRoadR", 3.0, 1.2),
+        brazier("BrazierCourt", 7.8, 16.0),
+        flagstones("Flags", -10, 10, 7.5, 22), flagstones("RoadFlags", -3.5, 3.5, -5, 7.5, step=1.75),
     ])
     enemies = group("Enemys", [
         enemy("Gunner01", "Gunner", -2.2, 12.4, 175),
@@ -188,7 +216,7 @@ def stage1():
     ])
     return stage("Stage1", "Act 5, stage 1: the outer gate. The gate is shut: land on the button on the road and the "
                            "door goes up for good; the first guards wait in the outer court.",
-                 [0.4, 3.6, -4.2], [12, 0, 0],
+                 [0.4, 2.6, -4.6], [2, 0, 0],
                  [sundown(), hill(), place, props, look_points([0, EYE, 0], [0, 0, -3.2], {"GateLook": [0, 1.4, 8.0]}), enemies])
 
 
@@ -238,6 +266,8 @@ def stage2():
         coin("Coin1", [0, 1.6, 8.4]), coin("Coin2", [0, 1.2, 15.0]),
         cart("Cart", -6.0, 3.0, yaw=-15), crate("CrateA", 6.8, 1.2), crate("CrateB", 7.5, 1.8, yaw=20), barrel("BarrelA", -7.6, -2.6),
         well("Well", 4.6, 16.4),
+        brazier("BrazierA", -5.0, 6.5), brazier("BrazierB", 5.5, 21.0),
+        flagstones("Flags", -9, 9, -4, 24),
     ])
     enemies = group("Enemys", [
         enemy("Archer01", "Archer", -7.7, 17.0, 180, y=3.0),
@@ -249,7 +279,7 @@ def stage2():
     ])
     return stage("Stage2", "Act 5, stage 2: the barbican. A laser gate burns in the gap of the inner wall and archers "
                            "hold the wall-walks: the button fires the launchers along the walks and puts the gate out.",
-                 [0.4, 3.6, -4.2], [12, 0, 0],
+                 [-2.4, 3.4, -3.6], [8, 14, 0],
                  [sundown(), hill(), place, props, look_points([0, EYE, 0], [0, 0, -3.2], {"WalkLook": [0, 2.0, 14.0]}), enemies])
 
 
@@ -280,6 +310,7 @@ def stage3():
         torch("TorchArm", [0, 3.2, 25.9]), torch("TorchYardL", [-7.9, 3.0, 12.0]), torch("TorchYardR", [7.9, 3.0, 14.0]),
         crate("CrateA", 6.6, 24.6), crate("CrateB", 7.3, 24.0, yaw=20), crate("CrateC", 6.9, 24.3, y=0.9, s=0.8),
         barrel("BarrelA", -7.2, 1.0), barrel("BarrelB", -6.6, 1.7), cart("Cart", 6.4, 0.5, yaw=10),
+        brazier("BrazierRoad", 6.6, 5.6), flagstones("Flags", -8, 8, -4, 16.5),
         group("Spears", [deco(f"Spear{i}", "SteelDark", [-7.2, 1.9, 18.6 + i * 0.9], [0.06, 1.4, 0.06], collider=False) for i in range(6)]),
     ])
     enemies = group("Enemys", [
@@ -293,7 +324,7 @@ def stage3():
     ])
     return stage("Stage3", "Act 5, stage 3: the armoury. The first button opens on the brutes under the hoist's chains; "
                            "the second on the guards among the powder kegs.",
-                 [0.4, 3.6, -4.2], [12, 0, 0],
+                 [-5.0, 3.0, -3.2], [8, 22, 0],
                  [sundown(), hill(), place, props,
                   look_points([0, EYE, 0], [0, 0, -3.2], {"LookA": [0, 1.4, 8.0], "LookB": [0, 1.4, 16.5]}), enemies])
 
@@ -333,6 +364,7 @@ def stage4():
         banner("BannerA", -6.0, 8.6, 14.48), banner("BannerB", 7.0, 5.4, 14.98),
         torch("TorchWalk", [0, 5.6, 14.9]), torch("TorchYard", [-7.9, 3.0, 3.0]), torch("TorchBastion", [8.9, 6.6, 14.0]),
         barrel("BarrelA", 6.8, 0.0), barrel("BarrelB", 7.4, 0.8), crate("CrateA", -7.0, 0.5), well("Well", 5.0, 3.6),
+        brazier("BrazierYard", -5.6, 5.0), brazier("BrazierWalk", 8.2, 12.0, y=4.2), flagstones("Flags", -8, 8, -4, 5.0),
         tower("TowerFar", 0.0, 24.0, w=3.6, h=12.0), tower("TowerFarL", -12.0, 26.0, w=3.0, h=10.0),
     ])
     enemies = group("Enemys", [
@@ -344,7 +376,7 @@ def stage4():
     ])
     return stage("Stage4", "Act 5, stage 4: the ramparts. Swing up the stepped wall; a cannon and a patrol hold the "
                            "walk; the button on the walk opens the tower's door on its guard.",
-                 [0.4, 3.6, -4.2], [10, 0, 0],
+                 [4.0, 2.6, -3.4], [-2, -20, 0],
                  [sundown(), hill(), place, props, routes,
                   look_points([0, EYE, 0], [0, 0, -3.2], {"TowerLook": [-4.0, 5.4, 15.0]}), enemies])
 
@@ -372,7 +404,10 @@ def stage5():
         coin("Coin1", [-2.8, 1.6, 2.0]), coin("Coin2", [0, 2.4, 10.0]), coin("Coin3", [-6.4, 1.6, 17.0]),
         banner("BannerL", -3.0, 6.0, 25.98, h=3.0), banner("BannerR", 3.0, 6.0, 25.98, h=3.0), banner("BannerG", 0, 6.2, 25.98, h=3.4),
         torch("TorchL", [-7.9, 3.2, 10.0]), torch("TorchR", [7.9, 3.2, 10.0]), torch("TorchBL", [-7.9, 3.2, 22.0]), torch("TorchBR", [7.9, 3.2, 22.0]),
-        deco("Carpet", "FortBanner", [0, 0.005, 15.0], [2.0, 0.01, 17.0], collider=False),
+        deco("Carpet", "FortBanner", [0, 0.008, 15.0], [2.0, 0.01, 17.0], collider=False),
+        brazier("BrazierPorchL", -5.6, 2.0), brazier("BrazierPorchR", 5.6, 0.6),
+        brazier("BrazierThroneL", -3.8, 24.6), brazier("BrazierThroneR", 3.8, 24.0),
+        flagstones("Flags", -8, 8, -4, 6.5),
         deco("Chair", "FortGold", [0, 1.6, 25.4], [1.6, 1.6, 0.4], collider=False),
         group("Tables", [deco("TableL", "Wood", [-5.6, 0.8, 20.0], [1.2, 0.1, 3.6]), deco("TableR", "Wood", [5.6, 0.8, 21.0], [1.2, 0.1, 3.6])]),
     ])
@@ -387,7 +422,7 @@ def stage5():
     ])
     return stage("Stage5", "Act 5, stage 5: the great hall. Laser troopers sweep the hall between padded pillars; the "
                            "second button puts out the laser gate before the throne.",
-                 [0.4, 3.6, -4.2], [12, 0, 0],
+                 [4.4, 3.2, -3.6], [8, -20, 0],
                  [sundown(), hill(), place, props,
                   look_points([0, EYE, 0], [0, 0, -3.2], {"DoorLook": [0, 1.4, 7.0], "ThroneLook": [0, 1.4, 21.0]}), enemies])
 
@@ -429,7 +464,10 @@ def stage6():
         torch("TorchA", [-8.9, 3.2, 5.0]), torch("TorchB", [8.9, 3.2, 5.0]), torch("TorchC", [-8.9, 4.6, 20.0]), torch("TorchD", [8.9, 4.6, 20.0]),
         torch("TorchE", [0, 6.4, 33.9]),
         barrel("BarrelDecoA", -7.8, 0.2), barrel("BarrelDecoB", -7.2, -0.6), crate("CrateDecoA", 7.8, 31.0, y=3.6), cart("Cart", -6.4, 4.8, yaw=20),
-        deco("Carpet", "FortBanner", [0, 3.605, 30.0], [2.0, 0.01, 8.0], collider=False),
+        deco("Carpet", "FortBanner", [0, 3.608, 30.0], [2.0, 0.01, 8.0], collider=False),
+        brazier("BrazierFootL", -4.6, 1.2), brazier("BrazierA", 8.0, 14.8, y=1.2), brazier("BrazierB", -8.0, 23.0, y=2.4),
+        brazier("BrazierTopL", -7.8, 33.0, y=3.6), brazier("BrazierTopR", 7.8, 26.2, y=3.6),
+        flagstones("Flags", -9, 9, -4, 7),
         tower("KeepTop", 0.0, 37.0, w=6.0, h=16.0),
     ])
     enemies = group("Enemys", [
@@ -439,7 +477,6 @@ def stage6():
         enemy("Gunner01", "Gunner", 3.6, 15.2, 185, y=1.2),
         enemy("Laser01", "Laser", -8.4, 21.0, 90, y=2.4),
         enemy("Bomber01", "Bomber", -5.4, 22.8, 160, y=2.4),
-        enemy("Gunner03", "Gunner", -3.4, 23.2, 175, y=2.4),
         enemy("Patroller01", "Patroller", -5.5, 29.0, 90, y=3.6, route="Top"),
         enemy("Brute02", "Brute", 3.0, 30.2, 90, y=3.6),
         enemy("Cannon01", "Cannon", -5.0, 31.6, 170, y=3.6),
@@ -448,7 +485,7 @@ def stage6():
     return stage("Stage6", "Act 5, stage 6: the keep. Up the terraces: the first button fires at the tower archers and "
                            "opens the keep's gate; a brute under the chain and guards by the kegs; a laser gate, a laser "
                            "trooper, a patrol, a brute for the barrel and the cannon by the villains' banner.",
-                 [0.4, 3.6, -4.2], [10, 0, 0],
+                 [0.4, 2.0, -4.8], [-6, 0, 0],
                  [sundown(), hill(z_far=70), place, props, routes,
                   look_points([0, EYE, 0], [0, 0, -3.2], {"GateLook": [0, 2.6, 12.0], "TopLook": [0, 3.6, 24.2]}), enemies])
 
