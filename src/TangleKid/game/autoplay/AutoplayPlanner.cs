@@ -168,6 +168,8 @@ public sealed class AutoplayPlanner
         AutoplayPlan? best = null;
         float bestDist = float.MaxValue;
         foreach (var enemy in LivingEnemies(stage))
+        {
+            if (AutoplayHazards.WalksIntoHazard(hero, stage, from, enemy)) continue;
             foreach (var sel in SelectsOf(enemy))
             {
                 // A brute fends the web off: only a prop, a weight or a blast takes him.
@@ -186,6 +188,7 @@ public sealed class AutoplayPlanner
                     break;
                 }
             }
+        }
         return best;
     }
 
@@ -240,6 +243,14 @@ public sealed class AutoplayPlanner
         {
             reason = $"no surface in reach ({hero.reach:0.#} m) to swing to from {Fmt(from)}";
             return null;
+        }
+
+        // A walker's zone or a walking trooper's beam is coming over where the hero stands: step out of its way first.
+        if (zones.InSoon(from))
+        {
+            var away = swings.OrderBy(s => Revisit(s.landing) + Danger(zones, s.landing) + Vector3.Distance(s.landing, goal) * 0.2f).First();
+            away.what = $"step out of a walker's way to {away.what}";
+            return away;
         }
 
         // A button that fires a loaded launcher at a living enemy: land on its cap.
@@ -349,7 +360,7 @@ public sealed class AutoplayPlanner
                 // A web through a crack between two boxes would land the hero inside them.
                 if (Physics.CheckSphere(r.landing, 0.3f, SolidMask)) continue;
                 if (CrossesZone(hero, from, r.landing, zones)) continue;
-                if (zones.NearDefender(r.landing)) continue;
+                if (zones.NearDefender(r.landing) || zones.InSoon(r.landing)) continue;
                 list.Add(new AutoplayPlan { direction = dir, landing = r.landing, wall = r.wall, what = r.wall.name });
             }
         return list;
