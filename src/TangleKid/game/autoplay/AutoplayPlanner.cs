@@ -230,6 +230,9 @@ public sealed class AutoplayPlanner
         bool lastBlow = living.Count <= 1 || (killer != null && killer.kills >= living.Count);
         if ((killer != null || attack != null) && lastBlow && AutoplayObjects.Collectible(stage) != null
             && StuffSwing(hero, stage, zones, Swings(hero, from, zones, YawStep, PitchStep)) is { } fetch) return fetch;
+        // A walker is coming over this spot and the pull at hand is not him: step out of his way first.
+        if (killer == null && zones.InSoon(from) && (attack == null || !Walks(attack.enemy))
+            && StepAside(hero, stage, from, zones, living) is { } aside) return aside;
         if (killer != null) return killer;
         if (attack != null) return attack;
         if (CoinFrom(hero, stage, from) is { } coin) return coin;
@@ -243,14 +246,6 @@ public sealed class AutoplayPlanner
         {
             reason = $"no surface in reach ({hero.reach:0.#} m) to swing to from {Fmt(from)}";
             return null;
-        }
-
-        // A walker's zone or a walking trooper's beam is coming over where the hero stands: step out of its way first.
-        if (zones.InSoon(from))
-        {
-            var away = swings.OrderBy(s => Revisit(s.landing) + Danger(zones, s.landing) + Vector3.Distance(s.landing, goal) * 0.2f).First();
-            away.what = $"step out of a walker's way to {away.what}";
-            return away;
         }
 
         // A button that fires a loaded launcher at a living enemy: land on its cap.
@@ -314,6 +309,19 @@ public sealed class AutoplayPlanner
         }
         next.what = $"swing to {next.what} toward {Fmt(goal)}";
         return next;
+    }
+
+    private static bool Walks(GameObject? enemy) => enemy != null && enemy.GetComponent<Enemy>() is { patrolCo: not null };
+
+    /// <summary>A swing out of a coming walker's way (toward the next target point), or none.</summary>
+    private AutoplayPlan? StepAside(AutoplayHero hero, Stage stage, Vector3 from, AutoplayZones zones, List<GameObject> living)
+    {
+        var swings = Swings(hero, from, zones, YawStep, PitchStep);
+        if (swings.Count == 0) return null;
+        var goal = stage.FindTargetPoint(from)?.position ?? (living.Count > 0 ? living[0].transform.position : from);
+        var away = swings.OrderBy(s => Revisit(s.landing) + Danger(zones, s.landing) + Vector3.Distance(s.landing, goal) * 0.2f).First();
+        away.what = $"step out of a walker's way to {away.what}";
+        return away;
     }
 
     /// <summary>A swing from which the web reaches the collectible, or none.</summary>
