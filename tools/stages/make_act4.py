@@ -6,9 +6,9 @@ he stops beside it. The last stage combines them. Stages 2, 4 and 6 hold the act
 table's "Hall of Fame" row)."""
 from stagekit import *
 
-SKY_RAIN = {"skyTop": "#1B2230", "skyHorizon": "#7A6A72", "skyBottom": "#25272E", "fog": True, "fogColor": "#4C5060",
-            "fogStartDistance": 12, "fogEndDistance": 46, "ambientLight": "#646A80"}
-DUSK = dict(rot=[14, 62, 0], color="#F0A878", intensity=0.5)
+SKY_RAIN = {"skyTop": "#26304A", "skyHorizon": "#B07E70", "skyBottom": "#2E3038", "fog": True, "fogColor": "#5E6070",
+            "fogStartDistance": 14, "fogEndDistance": 52, "ambientLight": "#80859C"}
+DUSK = dict(rot=[22, 58, 0], color="#FFB888", intensity=0.75)
 SODIUM = "#FFB45C"
 
 
@@ -136,6 +136,24 @@ def gap_crates(x0, x1, z0, z1, h=1.3):
     ], [(x0 + x1) / 2, 0, (z0 + z1) / 2])
 
 
+def mesh_fence(name, a0, a1, at, h=4.0, along_z=False):
+    """A tall see-through wire fence with posts and rails: you see the guard behind it, the web and the aim stop at it."""
+    n = max(1, int(round((a1 - a0) / 2.0)))
+    mid, ln = (a0 + a1) / 2, a1 - a0
+
+    def put(u, y, v):
+        return [v, y, u] if along_z else [u, y, v]
+
+    def size(su, sy, sv):
+        return [sv, sy, su] if along_z else [su, sy, sv]
+    kids = [deco("Wire", "YardMesh", put(mid, h / 2, at), size(ln, h, 0.05)),
+            deco("RailTop", "SteelDark", put(mid, h - 0.05, at), size(ln, 0.08, 0.08), collider=False),
+            deco("RailMid", "SteelDark", put(mid, h * 0.45, at), size(ln, 0.06, 0.06), collider=False)]
+    kids += [deco(f"Post{i}", "SteelDark", put(a0 + ln * i / n, h / 2, at), [0.1, h / 2, 0.1], prim="Cylinder", collider=False)
+             for i in range(n + 1)]
+    return group(name, kids)
+
+
 def place_floor(x0, x1, z0, z1):
     return floor("Yard", "YardWet", x0, x1, z0, z1)
 
@@ -150,8 +168,9 @@ def stage1():
         block("FenceR", "Brick", 9, 9.4, -4, 13, 0, 2.2),
     ])
     cover = group("Cover", [
-        wagon("WagonL", "BoxcarRust", -8.6, -0.9, 1.6, 3.4),
-        wagon("WagonR", "BoxcarGrey", 0.9, 8.6, 1.6, 3.4),
+        # Low enough for the marker over the walker to show above them, high enough to hide him.
+        wagon("WagonL", "BoxcarRust", -8.6, -0.9, 1.6, 3.4, h=2.4),
+        wagon("WagonR", "BoxcarGrey", 0.9, 8.6, 1.6, 3.4, h=2.4),
     ])
     props = group("Props", [
         track("Track", -9, 9, 2.5), track("TrackB", -9, 9, 5.5),
@@ -162,17 +181,19 @@ def stage1():
         crate("CrateC", 6.8, 10.4), crate("CrateD", 6.8, 10.4, y=0.9, s=0.8),
         puddles([(-2.4, -1.6, 1.6, 1.0), (3.0, 7.6, 2.2, 1.2), (-4.2, 9.2, 1.4, 0.8)]),
     ])
-    routes = patrols([patrol_route("Track", "PingPong", [(-5.0, 0, 4.4, 1.0), (5.0, 0, 4.4, 1.0)])])
+    # He stops in the gap on each pass (half a metre short of its middle), a moment to pull him.
+    routes = patrols([patrol_route("Track", "PingPong", [(-5.0, 0, 4.4, 1.0), (0.5, 0, 4.4, 1.2), (5.0, 0, 4.4, 1.0)])])
     through = {"cameraTarget": "@Hints/GapLook", "cameraTargetDelay": 1.2, "activeObjectList": ["@Hints/GapHand"]}
     enemies = group("Enemys", [
         enemy("Patroller01", "Patroller", -5.0, 4.4, 90, route="Track", turn=through),
-        enemy("Gunner01", "Gunner", -2.6, 9.4, 180),
-        enemy("Archer01", "Archer", 2.6, 9.6, 185),
+        enemy("Gunner01", "Gunner", -2.4, 8.2, 180),
+        enemy("Archer01", "Archer", 2.2, 8.2, 185),
     ])
     hints = group("Hints", [
         tutorial_enemy("AimHere", "Patroller01"),
-        {"name": "GapLook", "position": [0, 0.4, 5.6]},
-        tutorial_hand("GapHand", [0, 0.02, 5.6]),
+        # Through the gap, in reach from the platform; from there both guards are in reach.
+        {"name": "GapLook", "position": [0, 0.4, 4.4]},
+        tutorial_hand("GapHand", [0, 0.02, 4.4]),
     ])
     ways = group("WayPoints", [
         way_point("Way01", 1, [0, 2.0, 5.8], [5.0, 2.4, 2.4], ["Patroller01"], "beyond the gap; counts once the walker is down"),
@@ -197,9 +218,9 @@ def stage2():
     ])
     cover = group("Cover", [
         # A tall fence of mesh: it stops the web and the aim; only the launcher's arrow reaches the lane behind it.
-        deco("Mesh", "Fence", [0, 2.0, 7.2], [18, 4.0, 0.06]),
+        mesh_fence("Mesh", -9, 9, 7.2, h=4.0),
         wagon("Wagon", "BoxcarGreen", -8.6, -3.0, 13.0, 15.0),
-    ] + [deco(f"Post{i}", "SteelDark", [-9 + 2 * i, 2.0, 7.2], [0.1, 2.0, 0.1], prim="Cylinder", collider=False) for i in range(10)])
+    ])
     props = group("Props", [
         track("Track", -9, 9, 14.0),
         deco("BoxRoof", "Roof", [-7.6, 2.7, -0.6], [2.3, 0.2, 2.7], collider=False),
@@ -387,9 +408,9 @@ def stage6():
         wagon("Far", "BoxcarRust", 3.4, 8.2, 19.0, 21.8, layer="Wall"),
         wagon("Side", "BoxcarGreen", -9.6, -6.4, 8.4, 12.0, layer="Wall"),
         # The pen: a tall mesh fence (the web lets go of it); only the launcher inside reaches its walker.
-        deco("PenFront", "Fence", [-6.5, 1.8, 16.2], [7.0, 3.6, 0.06]),
-        deco("PenSide", "Fence", [-3.0, 1.8, 20.1], [0.06, 3.6, 7.8]),
-    ] + [deco(f"PenPost{i}", "SteelDark", [-10 + 1.4 * i, 1.8, 16.2], [0.1, 1.8, 0.1], prim="Cylinder", collider=False) for i in range(6)])
+        mesh_fence("PenFront", -10, -3.0, 16.2, h=3.6),
+        mesh_fence("PenSide", 16.2, 24.0, -3.0, h=3.6, along_z=True),
+    ])
     props = group("Props", [
         track("TrackA", -10, 10, 3.8), track("TrackB", -2.9, 10, 14.3), track("TrackC", -2.9, 10, 20.4),
         shed("Shed", -10, 10, 24.0, doors=4),
