@@ -450,6 +450,8 @@ def stage6():
         # Hung high: the brute's club, swung at the hero, must not reach the weight and set it swinging.
         gallery("Hoist", -5.0, -0.8, 14.2, top=7.4),
         stage_object("Chain", "Chain", [-2.9, 7.4, 14.2]),
+        # The chain hangs high over the brute, out of the view from the gate: a hand shows where to cut.
+        tutorial_hand("ChainHint", [-2.9, 5.6, 14.2]),
         stage_object("Bomb", "Bomb1", [-4.4, 2.75, 22.2]), stage_object("Bomb", "Bomb2", [-6.4, 2.75, 23.0]),
         button("ButtonB", [4.0, 2.4, 18.4], ["@Props/Gate#StageSwitchTargetDeActive"], "@Points/TopLook"),
         stage_object("LaserGate", "Gate", [0, 2.4, 24.2]),
