@@ -98,6 +98,23 @@ def crane_load(name, x, y, z, w=2.2, h=1.1, d=0.9, cable_top=None, mat="Rust"):
     return group(name, kids, [x, y, z])
 
 
+def crane_pallet(name, x, top, z, w=2.6, d=1.8, cable_top=None):
+    """A pallet hung from a crane, its deck low enough to land on from a roof (layer Wall, flat top): the hero
+    stands on it over the gap and sees the next roof."""
+    ct = cable_top if cable_top is not None else top + 8
+    # Only the deck's top takes a swing: a frame a little wider lets go of a web on its sides, so the hero lands on
+    # the pallet rather than hanging under its edge.
+    kids = [block("Deck", "SteelDark", -w / 2, w / 2, -d / 2, d / 2, -0.05, 0, sticky=False),
+            deco("Frame", "SteelDark", [0, -0.18, 0], [w + 0.06, 0.26, d + 0.06]),
+            deco("Slats", "Wood", [0, -0.36, 0], [w - 0.1, 0.14, d - 0.1], collider=False),
+            crate("Bags", -w / 2 + 0.35, d / 2 - 0.35, s=0.5),
+            deco("SlingL", "SteelDark", [-w / 2 + 0.1, 1.4, 0], [0.04, 2.8, 0.04], rot=[0, 0, -18], collider=False),
+            deco("SlingR", "SteelDark", [w / 2 - 0.1, 1.4, 0], [0.04, 2.8, 0.04], rot=[0, 0, 18], collider=False),
+            deco("Hook", "Hazard", [0, 2.8, 0], [0.4, 0.4, 0.3], collider=False),
+            deco("Cable", "SteelDark", [0, 3.0 + (ct - top - 3.0) / 2, 0], [0.05, ct - top - 3.0, 0.05], collider=False)]
+    return group(name, kids, [x, top, z])
+
+
 def billboard(name, x, y, z, w, h, face="ContainerRed", yaw=0, legs=True):
     """A billboard panel (layer Wall: its face takes a swing) on legs down to the roof below it."""
     kids = [block("Panel", "SteelDark", -w / 2, w / 2, -0.2, 0.2, 0, h, sticky=False),
@@ -184,22 +201,22 @@ def stage1():
         tower("RoofB", -5.5, 5.5, 8.6, 19.4, -1.0, roof="Tile", body="Plaster", band="TowerGlass"),
     ])
     props = group("Props", [
-        crane_load("Load", 0.0, 1.1, 6.9, cable_top=11.5),
-        tower_crane("Crane", 8.5, 6.9, -1.0, 11.0, -1.0),
+        crane_pallet("Load", 0.0, -0.6, 6.6, cable_top=11.5),
+        tower_crane("Crane", 8.5, 6.6, -1.0, 11.0, -1.0),
         stair_hut("Hut", -3.0, -4.2), ac_unit("AirA", 3.4, -3.6), ac_unit("AirB", 3.6, -1.8),
         water_tower("Tank", 3.0, 17.5, -1.0, top_floor=False),
         ac_unit("AirC", -3.8, 18.4, y=-1.0), laundry("Washing", -4.8, -1.0, 1.3, 19.0),
         crate("Bricks", -4.2, 11.0, y=-1.0), crate("Bricks2", -3.8, 11.8, y=-1.0, s=0.7, yaw=20),
-        tutorial_hand("Hint", [0.0, 1.7, 6.3]),
+        tutorial_hand("Hint", [0.0, -0.3, 6.4]),
     ])
     enemies = group("Enemys", [
         enemy("Gunner01", "Gunner", -1.4, 12.6, 180, y=-1.0),
         enemy("Gunner02", "Gunner", 1.6, 13.6, 190, y=-1.0),
     ])
-    return stage("Stage1", "Act 3, stage 1: the first gap. The guards' roof is out of the web's reach; swing to the "
-                           "load hanging from the crane, then on to their roof.",
-                 [0.6, 3.8, -0.8], [18, -4, 0],
-                 [daylight(), place, props, street(), skyline(), start_points(0, 2.6), enemies])
+    return stage("Stage1", "Act 3, stage 1: the first gap. The guards' roof is out of the web's reach; swing onto the "
+                           "pallet hanging from the crane, then on to their roof.",
+                 [-3.2, 6.2, -2.4], [30, 22, 0],
+                 [daylight(), place, props, street(), skyline(), start_points(0, 3.0), enemies])
 
 
 # ---- Stage 2: a scaffold tower. Its deck is the stepping stone over the gap to the guards' roof; the collectible
@@ -245,7 +262,7 @@ def stage2():
     extras = group("Extras", [stuff(4, [-6.5, -2.4, 7.0])])
     return stage("Stage2", "Act 3, stage 2: a scaffold tower. Swing down to its deck, then on to the guards' roof. The "
                            "collectible waits on the window cleaner's cradle to the left.",
-                 [2.6, 5.2, -3.6], [24, -14, 0],
+                 [3.4, 6.6, -3.4], [30, -22, 0],
                  [daylight((50, -40, 0)), place, scaffold, cradle, props, street(), skyline(seed=2), start_points(0, 1.2),
                   enemies, extras], stuff="Extras/Stuff4")
 
@@ -255,29 +272,34 @@ def stage2():
 def stage3():
     place = group("Place", [
         tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Tile", body="Brick"),
-        tower("RoofB", -6, 6, 10.6, 22, -1.6, roof="Roof", body="Skyline", band="TowerGlass"),
+        tower("RoofB", -6, 6, 12.0, 23, -2.7, roof="Roof", body="Skyline", band="TowerGlass"),
     ])
     props = group("Props", [
-        crane_load("Load1", -0.6, 1.0, 5.4, cable_top=9.3, mat="Rust"),
-        crane_load("Load2", 0.4, 0.4, 8.5, cable_top=9.3, mat="ContainerBlue", w=2.4),
-        tower_crane("Crane", 8.8, 6.8, -1.6, 9.6, -3.0),
-        group("Jib2", [deco("Arm", "Hazard", [0, 0, 0], [0.6, 0.6, 10.0], collider=False)], [3.4, 4.9, 11.0]),
-        stage_object("Chain", "Chain", [3.4, 4.3, 13.2]),
+        crane_pallet("Load1", -0.6, -0.7, 5.2, d=1.6, cable_top=9.3),
+        crane_pallet("Load2", 0.6, -1.7, 9.4, d=1.6, w=2.8, cable_top=9.3),
+        tower_crane("Crane", 8.8, 7.3, -2.7, 10.7, -3.0),
+        # The chain hangs from the underside of a jib (a free-hanging chain bounces itself loose); a web on the jib
+        # lets go.
+        block("Jib2", "Hazard", 3.1, 3.7, 7.0, 17.0, 3.2, 3.8, layer="Default", sticky=False),
+        stage_object("Chain", "Chain", [3.4, 3.2, 14.4]),
+        # Should the weight miss, a barrel behind the brute still takes him (pulled through him).
+        stage_object("Barrel", "Barrel1", [3.4, -2.2, 15.9]),
         stair_hut("Hut", -3.0, -4.2, w=2.6), ac_unit("AirA", 3.6, -3.8),
-        water_tower("Tank", -4.2, 19.8, -1.6, top_floor=False),
-        ac_unit("AirB", 4.6, 20.4, y=-1.6), crate("Pallet", -4.8, 12.0, y=-1.6), crate("Pallet2", -4.1, 12.6, y=-1.6, s=0.7),
-        tutorial_hand("Hint", [3.4, 2.6, 13.2]),
+        water_tower("Tank", -4.2, 20.8, -2.7, top_floor=False),
+        ac_unit("AirB", 4.6, 21.4, y=-2.7), crate("Pallet", -4.8, 13.4, y=-2.7), crate("Pallet2", -4.1, 14.0, y=-2.7, s=0.7),
+        tutorial_hand("Hint", [3.4, 2.2, 14.4]),
     ])
-    routes = patrols([patrol_route("Roof", "PingPong", [(-3.4, -1.6, 16.2, 1.2), (1.6, -1.6, 16.2, 1.2)])])
+    routes = patrols([patrol_route("Roof", "PingPong", [(-3.4, -2.7, 17.4, 1.2), (1.6, -2.7, 17.4, 1.2)])])
     enemies = group("Enemys", [
-        enemy("Patroller01", "Patroller", -3.4, 16.2, 90, y=-1.6, route="Roof"),
-        enemy("Brute01", "Brute", 3.4, 13.2, 180, y=-1.6),
-        enemy("Gunner01", "Gunner", 0.4, 19.0, 180, y=-1.6),
+        enemy("Patroller01", "Patroller", -3.4, 17.4, 90, y=-2.7, route="Roof"),
+        enemy("Brute01", "Brute", 3.4, 14.4, 180, y=-2.7),
+        enemy("Gunner01", "Gunner", 0.4, 20.2, 180, y=-2.7),
     ])
-    return stage("Stage3", "Act 3, stage 3: the crane's jib. Two loads in a row carry the hero over the wide gap; on the "
-                           "far roof a patroller paces, and the brute waits under the weight hung from the jib.",
-                 [2.4, 5.0, -4.0], [22, -12, 0],
-                 [daylight((44, 30, 0), env=SKY_BRIGHT), place, props, street(), skyline(seed=4), start_points(0, 1.2),
+    return stage("Stage3", "Act 3, stage 3: the crane's jib. Two pallets in a row, each lower than the last, carry the "
+                           "hero over the wide gap; on the far roof a patroller paces, and the brute waits under the "
+                           "weight hung from the jib.",
+                 [-3.4, 6.8, -3.0], [30, 18, 0],
+                 [daylight((44, 30, 0), env=SKY_BRIGHT), place, props, street(), skyline(seed=4), start_points(0, 2.2),
                   routes, enemies])
 
 
@@ -314,7 +336,7 @@ def stage4():
     extras = group("Extras", [stuff(5, [-4.4, 2.25, 23.4])])
     return stage("Stage4", "Act 3, stage 4: billboards over the avenue. Swing from face to face to cross, taking the coins "
                            "beside them; pull the barrel through the brute. The collectible is on the water tank.",
-                 [2.8, 5.2, -3.8], [22, -14, 0],
+                 [3.6, 6.6, -3.2], [30, -20, 0],
                  [daylight((40, -55, 0), color="#FFEBCB", env=SKY_AFTERNOON), place, boards, props, street(), skyline(seed=1),
                   start_points(0, 1.2), enemies, extras], stuff="Extras/Stuff5")
 
@@ -330,7 +352,7 @@ def stage5():
         tower("RoofC", -6, 8, 25.0, 32, -1.0, roof="Roof", body="Brick"),
     ])
     props = group("Props", [
-        crane_load("Load", 4.0, 0.8, 7.0, cable_top=10.6),
+        crane_pallet("Load", 4.0, -0.3, 6.2, d=1.6, cable_top=10.6),
         tower_crane("Crane", 10.6, 7.0, -1.0, 10.0, 3.2),
         stage_object("Button", "Button", [5.2, -1.0, 8.9], fields={"StageSwitch": {
             "SwitchTargetList": ["@Props/LauncherL/Launcher#StageSwitchTargetArrow", "@Props/LauncherR/Launcher#StageSwitchTargetArrow"],
@@ -352,12 +374,12 @@ def stage5():
         enemy("Bomber01", "Bomber", -2.4, 16.6, 170, y=-1.2),
         enemy("Archer01", "Archer", -4.2, 15.0, 160, y=-1.2),
     ])
-    pts = start_points(0, 1.2)
+    pts = start_points(1.5, 2.2)
     pts["children"].append({"name": "FarLook", "position": [1.1, 0.2, 28.0]})
     return stage("Stage5", "Act 3, stage 5: the switch roof. The far guards are out of reach; two swings take the hero to "
                            "the button on the lift hut that fires the launchers beside them. Keep out of the laser's beam "
                            "and pull a bomb among the pair on the near roof.",
-                 [1.6, 5.0, -3.8], [20, 8, 0],
+                 [-2.6, 6.8, -3.4], [30, 20, 0],
                  [daylight((52, 20, 0), env=SKY_DAY), place, props, street(z1=70), skyline(z=52, seed=3), pts, enemies])
 
 
@@ -370,22 +392,30 @@ def stage6():
         tower("RoofB", -5.5, 5.5, 7.6, 15.0, -1.0, roof="Tile", body="Plaster", band="TowerGlass"),
         tower("RoofC", -8, 7, 21.4, 33, -2.6, roof="Roof", body="Skyline", floors=8),
         tower("TowerR", 9.6, 18, 4, 34, 10.0, roof="Roof", body="TowerGlass", band="Window", walls=True, floors=11),
+        # The far guard's ledge: out of the web's reach from the site roof, in the launcher's line.
+        tower("RoofD", -9, 3, 38.4, 43, -2.0, roof="ConcreteDark", body="Brick"),
     ])
     props = group("Props", [
-        crane_load("Load", 0.0, 1.0, 5.0, cable_top=11.0),
+        crane_pallet("Load", 0.0, -0.6, 5.4, cable_top=11.0),
         tower_crane("Crane", -9.6, 5.0, -1.0, 12.0, 1.0),
         billboard("Board", -0.6, -1.2, 18.4, 4.6, 3.2, face="ContainerYellow"),
         deco("BoardGirder", "SteelDark", [-6.0, -1.4, 18.6], [11.0, 0.25, 0.25], collider=False),
-        group("Jib2", [deco("Arm", "Hazard", [0, 0, 0], [12.0, 0.6, 0.6], collider=False)], [-2.0, 3.6, 24.6]),
-        stage_object("Chain", "Chain", [3.0, 3.0, 24.6]),
-        stage_object("Button", "Button", [-5.6, -2.6, 24.0], fields={"StageSwitch": {
+        # The brute waits on the first roof under a weight hung from the crane's second jib: cut it early.
+        block("Jib2", "Hazard", 2.7, 3.3, 6.0, 17.0, 4.9, 5.5, layer="Default", sticky=False),
+        group("Mast2", [deco("Mast", "Hazard", [0, 3.25, 0], [0.9, 6.5, 0.9]),
+                        deco("Cab", "Fence", [0, 5.6, -0.9], [1.2, 1.0, 1.0], collider=False),
+                        deco("Counter", "ConcreteDark", [0, 4.6, 1.6], [1.4, 1.4, 1.2], collider=False)], [3.0, -1.0, 17.6]),
+        stage_object("Chain", "Chain", [3.0, 4.9, 12.6]),
+        stage_object("Barrel", "Barrel1", [3.0, -0.5, 14.1]),
+        stage_object("Button", "Button", [-4.4, -2.6, 23.2], fields={"StageSwitch": {
             "SwitchTargetList": ["@Props/LauncherL/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/FarLook"}}),
-        launcher("LauncherL", -7.2, -1.35, 30.6, 90, base=-2.6),
-        stage_object("Bomb", "Bomb1", [-1.4, -2.25, 27.0]),
-        stage_object("Bomb", "Bomb2", [-3.0, -2.25, 28.0]),
-        coin("Coin1", [2.4, 0.2, 11.8]), coin("Coin2", [1.6, -0.6, 17.0]),
+        launcher("LauncherL", -7.6, -0.75, 39.8, 90, base=-2.0),
+        stair_hut("LedgeHut", 0.8, 41.8, y=-2.0, w=2.4), ac_unit("LedgeAir", -5.6, 42.0, y=-2.0),
+        stage_object("Bomb", "Bomb1", [-2.0, -2.25, 29.0]),
+        stage_object("Bomb", "Bomb2", [-3.6, -2.25, 30.0]),
+        coin("Coin1", [-1.2, 0.2, 11.4]), coin("Coin2", [1.6, -0.6, 17.0]),
         stair_hut("Hut", -2.8, -4.4), ac_unit("AirA", 3.4, -3.6),
-        water_tower("Tank", 3.6, 13.2, -1.0, top_floor=False), ac_unit("AirB", -4.0, 13.8, y=-1.0),
+        water_tower("Tank", -4.0, 9.2, -1.0, top_floor=False), ac_unit("AirB", 0.8, 14.2, y=-1.0),
         stair_hut("SiteHut", 4.8, 31.2, y=-2.6, w=3.0), crate("Pallet", -7.2, 22.2, y=-2.6), crate("Pallet2", -6.6, 22.8, y=-2.6, s=0.7),
     ])
     cradle = group("Cradle", [
@@ -394,28 +424,28 @@ def stage6():
         deco("RopeA", "SteelDark", [8.5, 4.0, 14.2], [0.03, 12, 0.03], collider=False),
         deco("RopeB", "SteelDark", [8.5, 4.0, 16.8], [0.03, 12, 0.03], collider=False),
     ])
-    routes = patrols([patrol_route("RoofB", "PingPong", [(-3.6, -1.0, 11.6, 1.0), (1.0, -1.0, 11.6, 1.0)])])
+    routes = patrols([patrol_route("RoofB", "PingPong", [(-4.0, -1.0, 13.6, 1.0), (-0.6, -1.0, 13.6, 1.0)])])
     enemies = group("Enemys", [
-        enemy("Gunner01", "Gunner", 1.6, 13.6, 185, y=-1.0),
-        enemy("Patroller01", "Patroller", -3.6, 11.6, 90, y=-1.0, route="RoofB"),
-        enemy("Brute01", "Brute", 3.0, 24.6, 180, y=-2.6),
-        enemy("Bomber01", "Bomber", -2.2, 27.8, 170, y=-2.6),
-        enemy("Archer01", "Archer", -0.4, 28.6, 185, y=-2.6),
-        enemy("Laser01", "Laser", 6.2, 28.0, -90, y=-2.6),
-        enemy("Gunner02", "Gunner", -4.0, 30.6, 180, y=-2.6),
+        enemy("Brute01", "Brute", 3.0, 12.6, 180, y=-1.0),
+        enemy("Patroller01", "Patroller", -4.0, 13.6, 90, y=-1.0, route="RoofB"),
+        enemy("Gunner01", "Gunner", 3.2, 27.4, 200, y=-2.6),
+        enemy("Bomber01", "Bomber", -2.8, 29.8, 170, y=-2.6),
+        enemy("Archer01", "Archer", -1.0, 30.4, 185, y=-2.6),
+        enemy("Laser01", "Laser", 5.8, 23.0, 180, y=-2.6),
+        enemy("Gunner02", "Gunner", -4.0, 39.8, 180, y=-2.0),
     ])
-    pts = start_points(0, 1.2)
-    pts["children"].append({"name": "FarLook", "position": [-4.0, -1.4, 30.6]})
+    pts = start_points(0, 2.2)
+    pts["children"].append({"name": "FarLook", "position": [-4.0, -0.8, 39.8]})
     ways = group("WayPoints", [
-        way_point("Way01", 1, [0, 0.6, 17.0], [10, 3.0, 3.0], ["Gunner01", "Patroller01"],
-                  "the billboard ahead; counts once the first roof is clear"),
+        way_point("Way01", 1, [-4.4, -1.4, 23.2], [2.4, 3.0, 2.4], ["Brute01", "Patroller01"],
+                  "over the button on the site roof: once the first roof is clear the view turns there"),
     ])
     extras = group("Extras", [stuff(6, [8.5, -2.2, 15.5])])
     return stage("Stage6", "Act 3, stage 6: the high route. A crane load, a roof with a gunner and a patroller, a "
                            "billboard, then the site roof: the brute under the jib's weight, bombs by the bomber, the "
                            "laser trooper's beam, and a far guard for the button's arrow. The collectible is on the "
                            "cradle on the glass tower.",
-                 [2.0, 5.4, -4.0], [22, -10, 0],
+                 [-3.4, 7.0, -3.6], [28, 18, 0],
                  [daylight((46, -25, 0), env=SKY_BRIGHT), place, props, cradle, street(z1=70), skyline(z=54, seed=5), pts,
                   routes, enemies, ways, extras], stuff="Extras/Stuff6")
 

@@ -124,11 +124,15 @@ def coin(name, pos, gold=30):
     return stage_object("Coin", name, pos, fields={"StageItemGold": {"goldAmount": gold, "itemName": "Gold"}})
 
 
-def gap_crates(x0, x1, z0, z1, h=1.3):
+def gap_crates(x0, x1, z0, z1, bomb_x, bomb_z, h=1.3):
     """Crates stacked in the gap between two wagons, the bomb on top: the aim sees over them, a swing does not pass
-    (scenery, the web lets go). The walker's death blows them away (his deActiveObjectList), opening the gap."""
+    (scenery, the web lets go). The walker's death blows them away (his deActiveObjectList), opening the gap.
+    A low chock in front of the bomb (below the web's line to it) sets it off as soon as it is pulled, there in the
+    gap beside the walker, not in the hero's face."""
     w, d = x1 - x0, z1 - z0
+    cx, cz = (x0 + x1) / 2, (z0 + z1) / 2
     return group("GapCrates", [
+        deco("Chock", "WoodDark", [bomb_x - cx, h + 0.12, bomb_z - 0.66 - cz], [1.0, 0.24, 0.12]),
         deco("Stack", "Crate", [0, h / 2, 0], [w, h, d]),
         deco("BandA", "CrateDark", [0, h * 0.3, 0], [w + 0.02, 0.14, d + 0.02], collider=False),
         deco("BandB", "CrateDark", [0, h * 0.75, 0], [w + 0.02, 0.14, d + 0.02], collider=False),
@@ -200,7 +204,7 @@ def stage1():
     ])
     return stage("Stage1", "Act 4, stage 1: the gap. A guard walks the track behind the parked wagons and shows only "
                            "in the gap between them: pull him as he passes, then go through.",
-                 [0.4, 3.4, -3.6], [14, 0, 0],
+                 [0.4, 4.4, -4.6], [20, 0, 0],
                  [dusk(), place, cover, props, yard_skyline(), rain(-8, 8, -3, 12, seed=1),
                   points([0, EYE, 0], [0, 0, -3.0]), routes, enemies, hints, ways])
 
@@ -246,7 +250,7 @@ def stage2():
     extras = group("Extras", [stuff(7, [-7.6, 2.6, -0.6])])
     return stage("Stage2", "Act 4, stage 2: the launcher. The guard behind the fence stops in the launcher's line: land "
                            "on the button while he stands there. The collectible is on the signal box.",
-                 [0.4, 3.4, -3.6], [14, -4, 0],
+                 [0.4, 4.4, -4.6], [20, -4, 0],
                  [dusk(), place, cover, props, yard_skyline(), rain(-8, 8, -3, 14, seed=2),
                   pts, routes, enemies, extras],
                  stuff="Extras/Stuff7")
@@ -308,7 +312,7 @@ def stage4():
     cover = group("Cover", [
         wagon("WagonL", "BoxcarGrey", -8.6, 0.4, 2.6, 4.2),
         wagon("WagonR", "BoxcarRust", 2.8, 8.6, 2.6, 4.2),
-        gap_crates(0.4, 2.8, 2.6, 4.2),
+        gap_crates(0.4, 2.8, 2.6, 4.2, 1.6, 3.4),
         wagon("Far", "BoxcarGreen", -7.6, -1.0, 13.4, 16.0, layer="Wall"),
         wagon("Side", "BoxcarRust", 4.4, 8.6, 12.4, 15.0, layer="Wall"),
     ])
@@ -323,12 +327,13 @@ def stage4():
         puddles([(-1.2, 1.0, 1.6, 1.0), (4.0, 10.4, 2.4, 1.2), (-3.0, 7.0, 1.4, 0.8)]),
     ])
     routes = patrols([
+        # He starts beside the bomb (the first look finds him there) and stops by it on each pass.
         patrol_route("Behind", "PingPong", [(-5.4, 0, 5.2, 0.6), (1.6, 0, 5.2, 1.8), (6.4, 0, 5.2, 0.6)]),
         patrol_route("Beam", "PingPong", [(-6.0, 0, 9.6, 1.2), (6.0, 0, 9.6, 1.2)]),
         patrol_route("Roof", "PingPong", [(-6.8, 2.8, 14.7, 1.0), (-1.8, 2.8, 14.7, 1.0)]),
     ])
     enemies = group("Enemys", [
-        enemy("Patroller01", "Patroller", -5.4, 5.2, 90, route="Behind", turn=OPEN_GAP),
+        enemy("Patroller01", "Patroller", 1.6, 5.2, 90, route="Behind", turn=OPEN_GAP),
         enemy("Laser01", "Laser", -6.0, 9.6, 90, route="Beam"),
         enemy("Gunner01", "Gunner", 2.6, 11.8, 190),
         enemy("Patroller02", "Patroller", -6.8, 14.7, 90, y=2.8, route="Roof"),
@@ -338,7 +343,7 @@ def stage4():
     return stage("Stage4", "Act 4, stage 4: the bomb in the gap and the walking beam. Pull the bomb while the walker "
                            "behind the wagons stops beside it; past the gap the laser trooper's beam sweeps as he walks. "
                            "The collectible is on the side wagon.",
-                 [0.4, 3.4, -3.6], [14, 0, 0],
+                 [0.4, 4.4, -4.6], [20, 0, 0],
                  [dusk(), place, cover, props, yard_skyline(), rain(-8, 8, -3, 16, seed=4),
                   points([0, EYE, 0], [0, 0, -3.0]), routes, enemies, hints, extras],
                  stuff="Extras/Stuff8")
@@ -352,9 +357,11 @@ def stage5():
         block("Dock", "Concrete", -3.0, 3.0, -4.0, 1.2, 0, 1.0),
         block("FenceL", "Brick", -9.4, -9, -4, 18, 0, 2.2),
         block("FenceR", "Brick", 9, 9.4, -4, 18, 0, 2.2),
-        block("GantryL", "Hazard", -5.0, -4.4, 3.7, 4.3, 0, 5.6),
-        block("GantryR", "Hazard", 4.4, 5.0, 3.7, 4.3, 0, 5.6),
-        block("GantryBeam", "Hazard", -5.0, 5.0, 3.75, 4.25, 5.6, 6.0),
+        # The beam stands high enough that the brute's weight hangs clear of his head (resting on it, it would
+        # jostle into a swing).
+        block("GantryL", "Hazard", -5.0, -4.4, 3.7, 4.3, 0, 6.0),
+        block("GantryR", "Hazard", 4.4, 5.0, 3.7, 4.3, 0, 6.0),
+        block("GantryBeam", "Hazard", -5.0, 5.0, 3.75, 4.25, 6.0, 6.4),
     ])
     cover = group("Cover", [
         wagon("Left", "BoxcarRust", -8.6, -5.6, 7.0, 10.6),
@@ -363,10 +370,10 @@ def stage5():
     props = group("Props", [
         track("Track", -9, 9, 4.0), track("TrackB", -9, 9, 13.3), shed("Shed", -9, 9, 18.0),
         deco("DockEdge", "Hazard", [0, 1.02, 1.1], [6.0, 0.04, 0.2], collider=False),
-        deco("Cab", "ContainerYellow", [-3.2, 5.2, 4.0], [1.4, 0.8, 1.0], collider=False),
-        stage_object("Chain", "ChainL", [-1.8, 5.6, 4.0]),
-        stage_object("Chain", "ChainR", [1.8, 5.6, 4.0]),
-        tutorial_hand("Hint", [-1.8, 4.4, 4.0]),
+        deco("Cab", "ContainerYellow", [-3.2, 5.6, 4.0], [1.4, 0.8, 1.0], collider=False),
+        stage_object("Chain", "ChainL", [-1.8, 6.0, 4.0]),
+        stage_object("Chain", "ChainR", [1.8, 6.0, 4.0]),
+        tutorial_hand("Hint", [-1.8, 4.8, 4.0]),
         sodium_lamp("LampL", -8.2, 1.0), sodium_lamp("LampR", 8.2, 7.0),
         signal("Signal", 2.6, 15.4, red=True, yaw=180),
         crate("CrateA", 7.4, -2.6), crate("CrateB", 6.6, -2.8, yaw=20), barrel("BarrelA", -7.6, 14.8),
@@ -396,14 +403,15 @@ def stage6():
         place_floor(-10, 10, -4, 24),
         block("FenceL", "Brick", -10.4, -10, -4, 24, 0, 2.2),
         block("FenceR", "Brick", 10, 10.4, -4, 24, 0, 2.2),
-        block("GantryL", "Hazard", 2.6, 3.2, 8.7, 9.3, 0, 5.6),
-        block("GantryR", "Hazard", 6.8, 7.4, 8.7, 9.3, 0, 5.6),
-        block("GantryBeam", "Hazard", 2.6, 7.4, 8.75, 9.25, 5.6, 6.0),
+        # The crane stands by the start: its chain is cut first (a chain left hanging long starts to sway).
+        block("GantryL", "Hazard", -5.8, -5.2, 1.7, 2.3, 0, 6.0),
+        block("GantryR", "Hazard", -2.0, -1.4, 1.7, 2.3, 0, 6.0),
+        block("GantryBeam", "Hazard", -5.8, -1.4, 1.75, 2.25, 6.0, 6.4),
     ])
     cover = group("Cover", [
         wagon("WagonL", "BoxcarGrey", -9.6, -0.6, 3.0, 4.6),
         wagon("WagonR", "BoxcarRust", 1.8, 9.6, 3.0, 4.6),
-        gap_crates(-0.6, 1.8, 3.0, 4.6),
+        gap_crates(-0.6, 1.8, 3.0, 4.6, 0.6, 3.8),
         wagon("Mid", "BoxcarGrey", -2.4, 2.4, 13.0, 15.6, layer="Wall"),
         wagon("Far", "BoxcarRust", 3.4, 8.2, 19.0, 21.8, layer="Wall"),
         wagon("Side", "BoxcarGreen", -9.6, -6.4, 8.4, 12.0, layer="Wall"),
@@ -415,7 +423,13 @@ def stage6():
         track("TrackA", -10, 10, 3.8), track("TrackB", -2.9, 10, 14.3), track("TrackC", -2.9, 10, 20.4),
         shed("Shed", -10, 10, 24.0, doors=4),
         stage_object("Bomb", "Bomb1", [0.6, 1.65, 3.8]),
-        stage_object("Chain", "Chain", [5.0, 5.6, 9.0]),
+        stage_object("Chain", "Chain", [-3.6, 6.0, 2.0]),
+        # Crates hide the brute from the start (a web reaching for him would make him strike); his chain shows above.
+        group("BruteCrates", [
+            deco("Stack", "Crate", [0, 1.2, 0], [0.7, 2.4, 2.4]),
+            deco("Band", "CrateDark", [0, 0.8, 0], [0.72, 0.14, 2.42], collider=False),
+            deco("Band2", "CrateDark", [0, 1.9, 0], [0.72, 0.14, 2.42], collider=False),
+        ], [-2.4, 0, 2.0]),
         stage_object("Button", "Button", [-5.0, 0, 13.4], fields={"StageSwitch": {
             "SwitchTargetList": ["@Props/Launcher/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/PenLook"}}),
         launcher("Launcher", -9.4, 1.25, 19.4, 90),
@@ -433,8 +447,8 @@ def stage6():
         patrol_route("Beam", "PingPong", [(8.6, 0, 10.6, 1.0), (8.6, 0, 16.4, 1.0)]),
     ])
     enemies = group("Enemys", [
-        enemy("Patroller01", "Patroller", -6.0, 5.6, 90, route="Behind", turn=OPEN_GAP6),
-        enemy("Brute01", "Brute", 5.0, 9.0, 180),
+        enemy("Patroller01", "Patroller", 0.6, 5.6, -90, route="Behind", turn=OPEN_GAP6),
+        enemy("Brute01", "Brute", -3.6, 2.0, -90),
         enemy("Gunner01", "Gunner", -2.8, 9.4, 170),
         enemy("Laser01", "Laser", 8.6, 10.6, 0, route="Beam"),
         enemy("Gunner02", "Gunner", 0.0, 14.3, 180, y=2.8),
@@ -448,7 +462,7 @@ def stage6():
     return stage("Stage6", "Act 4, stage 6: the marshalling yard. The walker by the bomb in the gap, the brute under the "
                            "crane, the laser trooper's sweeping beam, guards on the wagon roofs, and the button for the "
                            "walker in the pen who stops in the launcher's line.",
-                 [0.4, 3.4, -3.6], [14, 0, 0],
+                 [0.4, 4.4, -4.6], [20, 0, 0],
                  [dusk(), place, cover, props, yard_skyline(z=34), rain(-9, 9, -3, 22, n=64, seed=6),
                   pts, routes, enemies, hints, extras],
                  stuff="Extras/Stuff9")
