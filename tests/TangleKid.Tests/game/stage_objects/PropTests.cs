@@ -162,6 +162,22 @@ public class PropTests : StageObjectTest
     }
 
     [Fact]
+    public void A_chain_left_alone_hangs_still()
+    {
+        // A light chain under a heavy weight once fed its own swing until it whipped about in a quiet stage.
+        var chain = Spawn("StageObjects/Chain", new Vector3(0, 8f, 4f)).GetComponent<StageCutObject>()!;
+        var bodies = chain.GetComponentsInChildren<Rigidbody>();
+        float most = 0;
+        for (int f = 0; f < 300; f++)
+        {
+            Frames(1);
+            if (f >= 240) foreach (var b in bodies) most = MathF.Max(most, b.velocity.Length());
+        }
+        Assert.True(most < 0.1f, $"the chain still moves at {most:F2} m/s after 4 s");
+        Assert.Equal(8f - 2.4f, chain.transform.Find("Weight")!.position.Y, 1);
+    }
+
+    [Fact]
     public void The_web_cuts_the_third_link_the_links_after_it_come_apart_and_the_weight_falls()
     {
         var chain = Spawn("StageObjects/Chain", new Vector3(0, 4f, 4f)).GetComponent<StageCutObject>()!;
