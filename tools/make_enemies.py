@@ -394,7 +394,8 @@ def enemy(k, F, web):
                  comps=[{"type": "Animator", "fields": {"controller": "Animations/Humanoid/Enemy" if k.get("striker") else f"{E}/Animations/Shooter"}},
                         {"type": "Outline", "fields": {"color": "#1E1A22", "width": 0.025}}])
     zone_size = [1.8, 2.0, 2.6] if not k.get("laser") else [1.6, 2.0, 2.2]
-    zone = node("KillZone", [0, 1.0, 1.5], [mr("Floor", "Cylinder", M["Zone"], [0, -0.99, 0], [zone_size[0], 0.004, zone_size[2]], shadows=False)],
+    # The red floor mark is the trigger's own footprint: an oval inside the box hid its deadly corners.
+    zone = node("KillZone", [0, 1.0, 1.5], [mr("Floor", "Box", M["Zone"], [0, -0.99, 0], [zone_size[0], 0.004, zone_size[2]], shadows=False)],
                 comps=[box_col([0, 0, 0], zone_size, trigger=True), body(1.0, gravity=False), {"type": "PlayerHitDie"}])
     select = node("Select", [0, 0.95, 0], layer="EnemySelect",
                   comps=[box_col([0, 0, 0], [1.0, 1.9, 0.8], trigger=True), body(1.0, gravity=False), {"type": "EnemySelect"}])
