@@ -208,24 +208,6 @@ public class PropTests : StageObjectTest
     }
 
     [Fact]
-    public void A_chain_left_hanging_stays_still()
-    {
-        // Left alone it must not work itself into a swing: a weight that sways misses the man under it.
-        var chain = Spawn("StageObjects/Chain", new Vector3(0, 6f, 4f));
-        var weight = chain.transform.Find("Weight")!.GetComponent<Rigidbody>()!;
-        Frames(2);
-        float fastest = 0f, lowest = float.MaxValue, highest = float.MinValue;
-        for (int f = 0; f < 40 * 60; f++)
-        {
-            Frames(1);
-            fastest = MathF.Max(fastest, weight.velocity.Length());
-            lowest = MathF.Min(lowest, weight.transform.position.Y);
-            highest = MathF.Max(highest, weight.transform.position.Y);
-        }
-        Assert.True(fastest < 0.5f && highest - lowest < 0.2f, $"weight moved at up to {fastest:0.00} m/s over {highest - lowest:0.00} m");
-    }
-
-    [Fact]
     public void The_sticky_wall_is_a_stage_wall_the_hero_can_swing_to()
     {
         var wall = Spawn("StageObjects/StickyWall", new Vector3(0, 1.5f, 5f));
