@@ -357,8 +357,8 @@ def stage5():
         block("Dock", "Concrete", -3.0, 3.0, -4.0, 1.2, 0, 1.0),
         block("FenceL", "Brick", -9.4, -9, -4, 18, 0, 2.2),
         block("FenceR", "Brick", 9, 9.4, -4, 18, 0, 2.2),
-        # The beam stands high enough that the brute's weight hangs clear of his head (resting on it, it would
-        # jostle into a swing).
+        # The beam stands high enough that the brute's weight hangs clear of his head, and the chains hang a little
+        # below it: the top link pokes above its hinge, and rubbing the beam it works the chain into a swing.
         block("GantryL", "Hazard", -5.0, -4.4, 3.7, 4.3, 0, 6.0),
         block("GantryR", "Hazard", 4.4, 5.0, 3.7, 4.3, 0, 6.0),
         block("GantryBeam", "Hazard", -5.0, 5.0, 3.75, 4.25, 6.0, 6.4),
@@ -371,8 +371,8 @@ def stage5():
         track("Track", -9, 9, 4.0), track("TrackB", -9, 9, 13.3), shed("Shed", -9, 9, 18.0),
         deco("DockEdge", "Hazard", [0, 1.02, 1.1], [6.0, 0.04, 0.2], collider=False),
         deco("Cab", "ContainerYellow", [-3.2, 5.6, 4.0], [1.4, 0.8, 1.0], collider=False),
-        stage_object("Chain", "ChainL", [-1.8, 6.0, 4.0]),
-        stage_object("Chain", "ChainR", [1.8, 6.0, 4.0]),
+        stage_object("Chain", "ChainL", [-1.8, 5.9, 4.0]),
+        stage_object("Chain", "ChainR", [1.8, 5.9, 4.0]),
         tutorial_hand("Hint", [-1.8, 4.8, 4.0]),
         sodium_lamp("LampL", -8.2, 1.0), sodium_lamp("LampR", 8.2, 7.0),
         signal("Signal", 2.6, 15.4, red=True, yaw=180),
@@ -403,7 +403,7 @@ def stage6():
         place_floor(-10, 10, -4, 24),
         block("FenceL", "Brick", -10.4, -10, -4, 24, 0, 2.2),
         block("FenceR", "Brick", 10, 10.4, -4, 24, 0, 2.2),
-        # The crane stands by the start: its chain is cut first (a chain left hanging long starts to sway).
+        # The crane stands by the start, its chain a little below the beam (see stage 5).
         block("GantryL", "Hazard", -5.8, -5.2, 1.7, 2.3, 0, 6.0),
         block("GantryR", "Hazard", -2.0, -1.4, 1.7, 2.3, 0, 6.0),
         block("GantryBeam", "Hazard", -5.8, -1.4, 1.75, 2.25, 6.0, 6.4),
@@ -423,13 +423,14 @@ def stage6():
         track("TrackA", -10, 10, 3.8), track("TrackB", -2.9, 10, 14.3), track("TrackC", -2.9, 10, 20.4),
         shed("Shed", -10, 10, 24.0, doors=4),
         stage_object("Bomb", "Bomb1", [0.6, 1.65, 3.8]),
-        stage_object("Chain", "Chain", [-3.6, 6.0, 2.0]),
+        stage_object("Chain", "Chain", [-3.6, 5.9, 2.0]),
         # Crates hide the brute from the start (a web reaching for him would make him strike); his chain shows above.
         group("BruteCrates", [
             deco("Stack", "Crate", [0, 1.2, 0], [0.7, 2.4, 2.4]),
             deco("Band", "CrateDark", [0, 0.8, 0], [0.72, 0.14, 2.42], collider=False),
             deco("Band2", "CrateDark", [0, 1.9, 0], [0.72, 0.14, 2.42], collider=False),
         ], [-2.4, 0, 2.0]),
+        tutorial_hand("ChainHint", [-3.6, 4.5, 2.0]),
         stage_object("Button", "Button", [-5.0, 0, 13.4], fields={"StageSwitch": {
             "SwitchTargetList": ["@Props/Launcher/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/PenLook"}}),
         launcher("Launcher", -9.4, 1.25, 19.4, 90),

@@ -19,6 +19,7 @@ public static class AutoplayHazards
     {
         var enemy = enemyObj.GetComponent<Enemy>();
         if (enemy == null) return false;
+        if (UnderFallingWeight(stage, enemyObj.transform.position)) return true;
         var path = AutoplayZones.Walk(enemy, LookAheadSeconds).Select(p => p.pos).ToList();
         if (path.Count == 0) return false;
         foreach (var bomb in stage.GetComponentsInChildren<StageBomb>())
@@ -34,6 +35,19 @@ public static class AutoplayHazards
             var w = weight.transform.position;
             if (!path.Any(p => p.Y < w.Y && (p - w).WithY(0).Length() < UnderWeight)) continue;
             if (chain.cutList.Any(l => l != null && l && l.active && Takes(hero, from, l.gameObject))) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A cut chain's weight is coming down on this spot: the web would only pull him out from under it.</summary>
+    public static bool UnderFallingWeight(Stage stage, Vector3 at)
+    {
+        foreach (var chain in stage.GetComponentsInChildren<StageCutObject>())
+        {
+            if (chain.cutList.Any(l => l != null && l && l.active)) continue;
+            foreach (var w in chain.GetComponentsInChildren<StageAttack>())
+                if (w.GetComponent<Rigidbody>() is { } b && b.velocity.Y < -0.5f && w.transform.position.Y > at.Y
+                    && (w.transform.position - at).WithY(0).Length() < 1.2f) return true;
         }
         return false;
     }
