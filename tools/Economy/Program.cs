@@ -61,6 +61,7 @@ public static class Program
         SceneLoader.LoadFirstScene(world, TangleKid.Program.FirstScene);
         var autoplay = AutoplayRun.Install(new ProgramOptions { autoplay = true, stages = stages }, backend);
         autoplay.quitWhenDone = false;
+        autoplay.claimCollections = true;
         autoplay.write = Console.WriteLine;
 
         var wall = Stopwatch.StartNew();

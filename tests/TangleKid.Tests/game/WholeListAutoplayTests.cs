@@ -31,6 +31,7 @@ public class WholeListAutoplayTests : GameSceneTest
         var lines = new List<string>();
         autoplay.write = lines.Add;
         autoplay.quitWhenDone = false;
+        autoplay.claimCollections = true;
         RunUntil(() => autoplay.done, count * 130 * 60);
         string all = string.Join("\n", lines);
         Assert.True(autoplay.done, "the run did not finish:\n" + all);

@@ -22,8 +22,11 @@ public sealed class Autoplay : Component
     public bool quitWhenDone = true;
     /// <summary>Also print every release (what, from where) and every wait; <c>--debug</c> turns it on.</summary>
     public bool trace;
-    /// <summary>Take each act collection's gold in the lobby once it is complete, as a player would.</summary>
-    public bool claimCollections = true;
+    /// <summary>
+    /// Take each act collection's gold in the lobby once it is complete, as a player would (the economy report and
+    /// the whole-list test do; a plain run leaves the collection as the stages left it).
+    /// </summary>
+    public bool claimCollections;
 
     [NonSerializedField] public ScriptedInput touch = new();
     [NonSerializedField] public Action<string> write = Console.WriteLine;
