@@ -66,6 +66,8 @@ public class RoundAndStageListTests : GameSceneTest
         Assert.True(ads.gameObject.activeInHierarchy);
         Assert.False(list.groupListNormal[0].gameObject.activeInHierarchy);
         Assert.Equal(Enumerable.Range(1, Count).Select(n => n.ToString(CultureInfo.InvariantCulture)), ads.stageList.Select(c => c.text_StageNo!.text));
+        Assert.All(ads.stageList, c => Assert.True(c.adsIcon!.activeSelf));
+        Assert.All(list.groupListNormal[0].stageList, c => Assert.False(c.adsIcon!.activeSelf));
 
         // The second cell: the popup closes, the stage of that number loads and its play starts.
         Tap(ads.stageList[1].gameObject);
