@@ -126,6 +126,34 @@ public class RoundAndStageListTests : GameSceneTest
         Assert.False(Lobby.loopNotify!.activeSelf);
     }
 
+    /// <summary>The stage list counts stages within each act; the reward steps of every act's strip fall on the track's overall clears.</summary>
+    [Fact]
+    public void Every_acts_progress_strip_marks_the_stages_where_the_reward_track_grants_an_item()
+    {
+        Start();
+        var grants = new HashSet<int>();
+        int sum = 0;
+        foreach (var r in TableManager.instance.stageRewardList) grants.Add(sum += r.stageProgressCount);
+        var stages = StageManager.instance!;
+        int acts = stages.GetActNoByStageNo(Count);
+        for (int act = 1; act <= acts; act++)
+        {
+            int first = stages.GetTotalStageNo(act, 1);
+            while (Flow.stageNo < first) { Flow.LoadStageDebug(1); host.RunFrame(); }
+            var cells = Lobby.progressInfo!.itemList;
+            Assert.Equal(stages.GetActStageList(act).Count, cells.Count);
+            for (int i = 0; i < cells.Count; i++)
+            {
+                bool last = i == cells.Count - 1;
+                int no = first + i;
+                Assert.Equal(last, cells[i].stepInfoBoss!.gameObject.activeSelf);
+                if (!last) Assert.True(grants.Contains(no) == cells[i].stepInfoReward!.gameObject.activeSelf, $"act {act}: stage {no}");
+                var face = last ? cells[i].stepInfoBoss! : cells[i].stepInfoReward!.gameObject.activeSelf ? cells[i].stepInfoReward! : cells[i].stepInfoNormal!;
+                Assert.Equal(no.ToString(CultureInfo.InvariantCulture), face.stageNoText01!.text);
+            }
+        }
+    }
+
     private static void AssertRoundStart(int count)
     {
         Assert.Equal(count + 1, User.PlayStage);
