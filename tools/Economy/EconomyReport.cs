@@ -64,7 +64,7 @@ public sealed class EconomyReport
         var track = Track();
 
         yield return "";
-        yield return $"{"act",3}  {"stages",-7} {"results",7} {"pickups",7} {"collection",10} {"gold after act",14}  granted on the reward track (stage: item)";
+        yield return $"{"act",3}  {"stages",-7} {"results",7} {"pickups",7} {"collection",10} {"gold after act",14} {"granted so far cost",19}  granted on the reward track (stage: item)";
         int before = 0;
         for (int act = 1; act <= acts; act++)
         {
@@ -77,9 +77,13 @@ public sealed class EconomyReport
             var granted = played.Where(s => s.rewardItemNo > 0)
                 .Select(s => $"{N(s.stageNo)}: {Kind(s.rewardItemType, s.rewardItemNo)} {Item(s.rewardItemType, s.rewardItemNo).name}");
             string range = $"{N(played[0].stageNo)}-{N(played[^1].stageNo)}";
-            yield return $"{N(act),3}  {range,-7} {N(results),7} {N(pickups),7} {N(collection),10} {N(after),14}  {string.Join(", ", granted)}";
+            int cost = track.Where(t => t.granted > 0 && t.granted <= played[^1].stageNo).Sum(t => t.price);
+            yield return $"{N(act),3}  {range,-7} {N(results),7} {N(pickups),7} {N(collection),10} {N(after),14} {N(cost),19}  {string.Join(", ", granted)}";
             before = after;
         }
+
+        yield return "results: the result screens' gold (the game's very first clear offers only the free multiplied claim, taken as a player must)";
+        yield return "granted so far cost: the gold prices of the track items granted up to the act's last stage";
 
         // Buying each track item as it is granted, in that order, as soon as the balance covers it.
         var bought = new Dictionary<Step, int>();
