@@ -53,7 +53,7 @@ public class RoundAndStageListTests : GameSceneTest
         // The group holds the stage list's own templates, in its order.
         Assert.Equal(Count, stages.GetADSStageCount());
         for (int n = 1; n <= Count; n++)
-            Assert.Equal(stages.StagePath(n, out _, out _), stages.stageListForADS[n - 1].templatePath);
+            Assert.Equal(stages.StagePath(n, out _, out _), stages.stageListForADS[n - 1]);
 
         GameManager.instance!.DebugMode = true;
         Tap(Lobby.transform.Find("ButtonStageList")!.gameObject);
