@@ -76,6 +76,20 @@ public class WholeListAutoplayTests : GameSceneTest
         UIManager.instance.GetPopupManager.ClosePopupAll();
         RunUntil(() => false, 30);
 
+        // Each reward-track item the list reaches was granted by the clear that fills its gauge, and is the player's to take.
+        int filled = 0, reached = 0;
+        foreach (var r in TableManager.instance.stageRewardList)
+        {
+            filled += r.stageProgressCount;
+            if (filled > count) break;
+            reached++;
+            var s = report.stages[filled - 1];
+            Assert.True((s.rewardItemType, s.rewardItemNo) == (r.itemType, r.itemNo), $"stage {filled} granted {s.rewardItemType} {s.rewardItemNo}, the track says {r.itemType} {r.itemNo}");
+            bool got = r.itemType == ItemType.character ? user.IsUnlockCharacter(r.itemNo) || user.IsCharacter(r.itemNo) : user.IsUnlockWeb(r.itemNo) || user.IsWeb(r.itemNo);
+            Assert.True(got, $"{r.itemType} {r.itemNo} is neither unlocked nor owned");
+        }
+        Assert.Equal(reached, report.stages.Count(s => s.rewardItemNo > 0));
+
         // The gold of each stage: the result screen's (the first clear's free claim may multiply it) and the stage's coins.
         int before = 0;
         foreach (var s in report.stages)
