@@ -27,7 +27,9 @@ public class SaveStartupTests : DataTest
         Assert.True(m.loadComplete);
         Assert.Equal("%%% not a save %%%", PlayerPrefs.GetString(UserDataManager.GameDataKey + UserDataManager.CorruptSuffix));
         Assert.Equal(1, m.GetSelectCharacterNo);
-        Assert.Equal(12, TableManager.instance.stageList.Count);
+        // The tables still load: every row of the shipped stage list.
+        int rows = File.ReadAllLines(Path.Combine(Application.contentPath, "Table", "Table_StageList.csv")).Skip(1).Count(l => l.Trim().Length > 0);
+        Assert.Equal(rows, TableManager.instance.stageList.Count);
     }
 
     [Fact]

@@ -5,92 +5,10 @@ using Xunit;
 
 namespace TangleKid.Tests.game;
 
-/// <summary>
-/// Each act 2 stage teaches its object: the autoplay plays it through touches, and every enemy's death is put down
-/// to what was beside it when it fell (an arrow stuck in it, a blast, the chain's weight, a prop, else the web).
-/// </summary>
+/// <summary>Each act 2 stage teaches its object: the deaths the autoplay's play causes are credited to it.</summary>
 [IsolatedLane("act 2")]
-public class Act2DesignTests : GameSceneTest
+public class Act2DesignTests : ActDesignTest
 {
-    private sealed class Run
-    {
-        public readonly Dictionary<string, string> causes = new();
-        public readonly HashSet<string> pinned = new();
-        public readonly HashSet<string> bombsGone = new();
-        /// <summary>Switch targets that hid what they hold (a laser gate's beam).</summary>
-        public readonly HashSet<string> switchedOff = new();
-        public AutoplayStageReport report = null!;
-        public List<string> lines = new();
-        public string Why => string.Join("\n", lines) + "\ncauses: " + string.Join(", ", causes.Select(c => c.Key + "=" + c.Value));
-    }
-
-    /// <summary>Plays stages <paramref name="first"/> to <paramref name="last"/> in one game; one record per stage played.</summary>
-    private List<Run> Play(int first, int last, int rope = 0)
-    {
-        LoadGame();
-        if (rope > 0)
-        {
-            RunUntil(() => GamePlayManager.IsInstance() && Flow.playState == PlayState.Lobby, 600);
-            UserDataManager.instance!.AddWeb(rope);
-            UserDataManager.instance!.SelectWeb(rope);
-            Flow.CheckChangeRope();
-        }
-        var autoplay = AutoplayRun.Install(new ProgramOptions { autoplay = true, stages = (first, last) }, backend);
-        var lines = new List<string>();
-        autoplay.write = lines.Add;
-        autoplay.quitWhenDone = false;
-        autoplay.trace = true;
-        var runs = new List<Run>();
-        Run? run = null;
-        Stage? stage = null;
-        int cap = (last - first + 1) * 130 * 60;
-        for (int f = 0; f < cap && !autoplay.done; f++)
-        {
-            host.RunFrame();
-            // Each stage played is watched until it goes (the saved stage number moves on at the clear).
-            if (Flow.playState == PlayState.Play && StageManager.instance?.GetCurrentStage() is { } now && !ReferenceEquals(now, stage))
-            {
-                stage = now;
-                runs.Add(run = new Run { lines = lines });
-            }
-            if (stage == null || !stage || run == null) continue;
-            foreach (var b in stage.GetComponentsInChildren<StageBomb>(true)) if (b.explosion) run.bombsGone.Add(b.name);
-            foreach (var d in stage.GetComponentsInChildren<StageSwitchTargetDeActive>(true))
-                if (d.target != null && d.target && !d.target.activeSelf) run.switchedOff.Add(d.name);
-            foreach (var e in stage.GetComponentsInChildren<Enemy>(true))
-            {
-                if (e.IsDie && !run.causes.ContainsKey(e.name)) run.causes[e.name] = Cause(stage, e);
-                if (e.IsDie && e.dieAttackWall && e.rigidBody is { isKinematic: true } && NearWall(e)) run.pinned.Add(e.name);
-            }
-        }
-        Assert.True(autoplay.done, string.Join("\n", lines));
-        Assert.Equal(last - first + 1, runs.Count);
-        for (int i = 0; i < runs.Count; i++)
-        {
-            runs[i].report = autoplay.report.stages[i];
-            Assert.True(runs[i].report.result == AutoplayResult.clear, runs[i].Why);
-        }
-        return runs;
-    }
-
-    private static string Cause(Stage stage, Enemy e)
-    {
-        var body = e.transform.position + new Vector3(0, 1, 0);
-        if (e.GetComponentsInChildren<Arrow>().Length > 0) return "arrow";
-        foreach (var blast in stage.GetComponentsInChildren<BombCollider>())
-            if (blast.gameObject.activeInHierarchy && Vector3.Distance(blast.transform.position, body) < AutoplayObjects.BlastRadius + 0.5f) return "bomb";
-        foreach (var chain in stage.GetComponentsInChildren<StageCutObject>())
-            foreach (var w in chain.GetComponentsInChildren<StageAttack>())
-                if (Vector3.Distance(w.transform.position, body) < 2.2f) return "weight";
-        foreach (var prop in stage.GetComponentsInChildren<StageCatch>())
-            if (Vector3.Distance(prop.transform.position, body) < 1.6f) return "prop";
-        float wd = stage.GetComponentsInChildren<StageCutObject>().SelectMany(c => c.GetComponentsInChildren<StageAttack>()).Select(w => Vector3.Distance(w.transform.position, body)).DefaultIfEmpty(99).Min();
-        return $"web(weight {wd:0.0} m, t={Time.time:0.00})";
-    }
-
-    private static bool NearWall(Enemy e) =>
-        Physics.OverlapSphere(e.transform.position + new Vector3(0, 1, 0), 1.2f).Any(c => c.GetComponent<IStageWall>() != null);
-
     [Fact]
     public void Autoplay_clears_act_2_and_each_stage_shows_its_idea()
     {

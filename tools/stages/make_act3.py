@@ -1,0 +1,455 @@
+#!/usr/bin/env python3
+"""Writes act 3 (rope routes high above a city by day) under content/Stages/Act3/. The roofs stand apart over a
+street far below; the hero crosses by swinging from crane loads, scaffold decks, billboards and walls. Stages 2, 4
+and 6 hold the act's collectibles (the collection table's "Hobby Shelf" row), each off the main route."""
+from stagekit import *
+
+SKY_DAY = {"skyTop": "#3F8EE6", "skyHorizon": "#CBE6FB", "skyBottom": "#E9EEF2", "fog": True, "fogColor": "#CFE3F4",
+           "fogStartDistance": 26, "fogEndDistance": 95, "ambientLight": "#8A93A4"}
+SKY_BRIGHT = {"skyTop": "#2F7FDD", "skyHorizon": "#D9ECFA", "skyBottom": "#EEF1F3", "fog": True, "fogColor": "#D8E8F5",
+              "fogStartDistance": 28, "fogEndDistance": 100, "ambientLight": "#939AA8"}
+SKY_AFTERNOON = {"skyTop": "#4A86D0", "skyHorizon": "#F3DDB8", "skyBottom": "#EDE3D2", "fog": True, "fogColor": "#EBDCC6",
+                 "fogStartDistance": 24, "fogEndDistance": 90, "ambientLight": "#96908A"}
+STREET = -26.0  # the street lies this far below the roofs: nothing down there takes a web
+
+
+def daylight(rot=(48, -30, 0), color="#FFF3DE", intensity=0.9, env=SKY_DAY, shadow_distance=30):
+    return group("Lighting", [sun(list(rot), color, intensity, env, shadow_distance)])
+
+
+def tower(name, x0, x1, z0, z1, top, roof="Roof", body="Skyline", band="Window", floors=7, walls=False):
+    """A building: its roof a walkable slab at `top`, its body reaching down to the street with a band of windows
+    per storey on the faces the hero sees. walls=True makes the body's faces swingable (layer Wall)."""
+    # The body stands a little proud of the roof slab and up to just under its top, so a web at the roof's edge
+    # meets the body (and lets go) rather than the slab's side: the hero lands on roofs, not under their rims.
+    e = 0.03
+    h = top - 0.01 - STREET
+    body_o = (block("Body", body, x0 - e, x1 + e, z0 - e, z1 + e, STREET, top - 0.01, sticky=False) if walls
+              else deco("Body", body, [(x0 + x1) / 2, STREET + h / 2, (z0 + z1) / 2], [x1 - x0 + 2 * e, h, z1 - z0 + 2 * e]))
+    kids = [floor("Roof", roof, x0, x1, z0, z1, top=top, thick=0.2), body_o]
+    for i in range(floors):
+        y = top - 2.2 - 3.2 * i
+        kids.append(deco(f"BandFront{i}", band, [(x0 + x1) / 2, y, z0 - 0.03], [x1 - x0 - 0.8, 1.3, 0.04], collider=False))
+        kids.append(deco(f"BandLeft{i}", band, [x0 - 0.03, y, (z0 + z1) / 2], [0.04, 1.3, z1 - z0 - 0.8], collider=False))
+        kids.append(deco(f"BandRight{i}", band, [x1 + 0.03, y, (z0 + z1) / 2], [0.04, 1.3, z1 - z0 - 0.8], collider=False))
+    # A low kerb round the roof (scenery: the aim passes over it).
+    kids += [deco("TrimFront", "RoofTrim", [(x0 + x1) / 2, top + 0.15, z0 + 0.1], [x1 - x0, 0.3, 0.2], collider=False),
+             deco("TrimBack", "RoofTrim", [(x0 + x1) / 2, top + 0.15, z1 - 0.1], [x1 - x0, 0.3, 0.2], collider=False),
+             deco("TrimLeft", "RoofTrim", [x0 + 0.1, top + 0.15, (z0 + z1) / 2], [0.2, 0.3, z1 - z0], collider=False),
+             deco("TrimRight", "RoofTrim", [x1 - 0.1, top + 0.15, (z0 + z1) / 2], [0.2, 0.3, z1 - z0], collider=False)]
+    return group(name, kids)
+
+
+def street(z0=-20, z1=60):
+    """The street far below: road, kerbs, cars and trees, all scenery without colliders."""
+    y = STREET
+    kids = [deco("Road", "Asphalt", [0, y - 0.25, (z0 + z1) / 2], [120, 0.5, z1 - z0], collider=False),
+            deco("Centre", "YardLine", [0, y + 0.01, (z0 + z1) / 2], [0.3, 0.02, z1 - z0], collider=False),
+            deco("Cross", "YardLine", [0, y + 0.01, 8], [120, 0.02, 0.3], collider=False)]
+    for i, (x, z, m) in enumerate([(-2.5, 2, "ContainerRed"), (2.5, 9, "ContainerBlue"), (-2.5, 16, "ContainerYellow"),
+                                   (2.5, 24, "Fence"), (-2.5, 31, "ContainerGreen")]):
+        kids.append(deco(f"Car{i}", m, [x, y + 0.6, z], [1.8, 1.2, 4.0], collider=False))
+    for i, (x, z) in enumerate([(-7, 0), (7, 6), (-7, 14), (7, 22), (-7, 30)]):
+        kids.append(deco(f"Tree{i}", "Grass", [x, y + 2.5, z], [3, 3, 3], prim="Sphere", collider=False))
+    return group("Street", kids)
+
+
+def skyline(z=46, seed=0):
+    """Distant towers with lit-up glass: what the hero sees past the roofs."""
+    spots = [(-30, 14, 10, z + 6), (-16, 22, 9, z + 14), (-2, 30, 12, z + 22), (14, 18, 10, z + 8), (28, 26, 11, z + 16),
+             (40, 12, 9, z - 6), (-42, 16, 10, z - 4)]
+    kids = []
+    for i, (x, hgt, w, zz) in enumerate(spots[seed:] + spots[:seed]):
+        kids.append(deco(f"Tower{i}", "Skyline" if i % 2 else "TowerGlass", [x, STREET + (hgt - STREET) / 2, zz], [w, hgt - STREET, w], collider=False))
+        kids.append(deco(f"Crown{i}", "RoofTrim", [x, hgt + 0.4, zz], [w * 0.6, 0.8, w * 0.6], collider=False))
+    return group("Skyline", kids)
+
+
+def tower_crane(name, x, z, base, height, jib_to_x, counter=6.0):
+    """A tower crane standing on a roof at `base`: mast, cab, jib reaching along x to jib_to_x, counter-jib and its
+    concrete weight. Scenery: the loads hung from it (crane_load) are what the web takes."""
+    top = base + height
+    d = 1 if jib_to_x > x else -1
+    jib_len = abs(jib_to_x - x) + 1.0
+    kids = [deco("Mast", "Hazard", [0, height / 2, 0], [1.0, height, 1.0]),
+            deco("Cab", "Fence", [0, height + 0.6, -0.9 * d], [1.4, 1.2, 1.2], collider=False),
+            deco("CabGlass", "Window", [0.72 * d, height + 0.7, -0.9 * d], [0.04, 0.7, 1.0], collider=False),
+            deco("Jib", "Hazard", [d * jib_len / 2, height + 1.5, 0], [jib_len, 0.6, 0.8], collider=False),
+            deco("Counter", "Hazard", [-d * counter / 2, height + 1.5, 0], [counter, 0.6, 0.8], collider=False),
+            deco("Weight", "ConcreteDark", [-d * (counter - 1.0), height + 0.8, 0], [1.6, 1.6, 1.2], collider=False),
+            deco("Peak", "Hazard", [0, height + 3.4, 0], [0.5, 3.2, 0.5], collider=False),
+            deco("TieA", "SteelDark", [d * jib_len / 4, height + 2.6, 0], [jib_len / 2 + 0.6, 0.06, 0.06],
+                 rot=[0, 0, -d * 14], collider=False),
+            deco("Base", "ConcreteDark", [0, 0.3, 0], [2.6, 0.6, 2.6])]
+    for i in range(int(height // 2)):
+        kids.append(deco(f"Lattice{i}", "SteelDark", [0, 1 + 2 * i, 0], [1.06, 0.08, 1.06], collider=False))
+    return group(name, kids, [x, base, z])
+
+
+def crane_load(name, x, y, z, w=2.2, h=1.1, d=0.9, cable_top=None, mat="Rust"):
+    """A load hung from a crane: the box is on layer Wall (a swing anchor), the cable and hook are scenery."""
+    top = cable_top if cable_top is not None else y + 8
+    kids = [block("Load", mat, -w / 2, w / 2, -d / 2, d / 2, 0, h, sticky=False),
+            deco("BandA", "SteelDark", [-w / 4, h / 2, 0], [0.1, h + 0.04, d + 0.04], collider=False),
+            deco("BandB", "SteelDark", [w / 4, h / 2, 0], [0.1, h + 0.04, d + 0.04], collider=False),
+            deco("Sling", "SteelDark", [0, h + 0.35, 0], [w * 0.7, 0.05, 0.05], rot=[0, 0, 0], collider=False),
+            deco("Hook", "Hazard", [0, h + 0.7, 0], [0.4, 0.4, 0.3], collider=False),
+            deco("Cable", "SteelDark", [0, h + 0.9 + (top - y - h - 0.9) / 2, 0], [0.05, top - y - h - 0.9, 0.05], collider=False)]
+    return group(name, kids, [x, y, z])
+
+
+def crane_pallet(name, x, top, z, w=2.6, d=1.8, cable_top=None):
+    """A pallet hung from a crane, its deck low enough to land on from a roof (layer Wall, flat top): the hero
+    stands on it over the gap and sees the next roof."""
+    ct = cable_top if cable_top is not None else top + 8
+    # Only the deck's top takes a swing: a frame a little wider lets go of a web on its sides, so the hero lands on
+    # the pallet rather than hanging under its edge.
+    kids = [block("Deck", "SteelDark", -w / 2, w / 2, -d / 2, d / 2, -0.05, 0, sticky=False),
+            deco("Frame", "SteelDark", [0, -0.18, 0], [w + 0.06, 0.26, d + 0.06]),
+            deco("Slats", "Wood", [0, -0.36, 0], [w - 0.1, 0.14, d - 0.1], collider=False),
+            crate("Bags", -w / 2 + 0.35, d / 2 - 0.35, s=0.5),
+            deco("SlingL", "SteelDark", [-w / 2 + 0.1, 1.4, 0], [0.04, 2.8, 0.04], rot=[0, 0, -18], collider=False),
+            deco("SlingR", "SteelDark", [w / 2 - 0.1, 1.4, 0], [0.04, 2.8, 0.04], rot=[0, 0, 18], collider=False),
+            deco("Hook", "Hazard", [0, 2.8, 0], [0.4, 0.4, 0.3], collider=False),
+            deco("Cable", "SteelDark", [0, 3.0 + (ct - top - 3.0) / 2, 0], [0.05, ct - top - 3.0, 0.05], collider=False)]
+    return group(name, kids, [x, top, z])
+
+
+def billboard(name, x, y, z, w, h, face="ContainerRed", yaw=0, legs=True):
+    """A billboard panel (layer Wall: its face takes a swing) on legs down to the roof below it."""
+    kids = [block("Panel", "SteelDark", -w / 2, w / 2, -0.2, 0.2, 0, h, sticky=False),
+            deco("Face", face, [0, h / 2, -0.22], [w - 0.3, h - 0.3, 0.02], collider=False),
+            deco("Stripe", "RoofTrim", [0, h * 0.3, -0.24], [w - 0.6, 0.25, 0.02], collider=False),
+            deco("Logo", "Lamp", [-w / 4, h * 0.62, -0.24], [w * 0.22, h * 0.3, 0.02], collider=False)]
+    if legs:
+        kids += [deco("LegL", "SteelDark", [-w / 3, -1.5, 0.3], [0.15, 3.0, 0.15], collider=False),
+                 deco("LegR", "SteelDark", [w / 3, -1.5, 0.3], [0.15, 3.0, 0.15], collider=False)]
+    return group(name, kids, [x, y, z], [0, yaw, 0])
+
+
+def scaffold_deck(name, x0, x1, z0, z1, top, rails=True):
+    """A scaffold deck: planks on layer Wall (the hero and enemies stand on it), tubes and toe boards as scenery."""
+    kids = [floor("Deck", "Wood", x0, x1, z0, z1, top=top, thick=0.15)]
+    for i, xx in enumerate([x0 + 0.1, (x0 + x1) / 2, x1 - 0.1]):
+        kids.append(deco(f"Tube{i}", "Hazard", [xx, top - 1.6, z0 + 0.1], [0.08, 3.2, 0.08], collider=False))
+    if rails:
+        kids.append(deco("Rail", "Hazard", [(x0 + x1) / 2, top + 1.0, z0 + 0.05], [x1 - x0, 0.06, 0.06], collider=False))
+        kids.append(deco("Toe", "WoodDark", [(x0 + x1) / 2, top + 0.1, z0 + 0.05], [x1 - x0, 0.2, 0.04], collider=False))
+    return group(name, kids)
+
+
+def water_tower(name, x, z, base, top_floor=True):
+    """A roof water tank on legs; its lid is a small Wall floor when top_floor."""
+    kids = [deco(f"Leg{i}", "WoodDark", [lx, 1.2, lz], [0.15, 2.4, 0.15], collider=False)
+            for i, (lx, lz) in enumerate([(-0.8, -0.8), (0.8, -0.8), (-0.8, 0.8), (0.8, 0.8)])]
+    kids += [deco("Drum", "Wood", [0, 3.4, 0], [2.4, 1.0, 2.4], prim="Cylinder"),
+             deco("Hoop", "SteelDark", [0, 3.0, 0], [2.46, 0.04, 2.46], prim="Cylinder", collider=False),
+             deco("Hoop2", "SteelDark", [0, 3.8, 0], [2.46, 0.04, 2.46], prim="Cylinder", collider=False)]
+    if top_floor:
+        kids.append(floor("Lid", "WoodDark", -1.1, 1.1, -1.1, 1.1, top=4.45, thick=0.1))
+    kids.append(deco("Cone", "WoodDark", [0, 4.7, 0], [1.4, 0.5, 1.4], prim="Cone", collider=False))
+    return group(name, kids, [x, base, z])
+
+
+def ac_unit(name, x, z, y=0.0, yaw=0):
+    return group(name, [
+        deco("Box", "Duct", [0, 0.5, 0], [1.4, 1.0, 1.0]),
+        deco("Fan", "SteelDark", [0, 1.02, 0], [0.8, 0.03, 0.8], prim="Cylinder", collider=False),
+        deco("Grille", "SteelDark", [0, 0.5, -0.51], [1.1, 0.7, 0.02], collider=False),
+    ], [x, y, z], [0, yaw, 0])
+
+
+def stair_hut(name, x, z, y=0.0, w=2.4, d=2.2, h=2.5, yaw=0):
+    return group(name, [
+        deco("Body", "Plaster", [0, h / 2, 0], [w, h, d]),
+        deco("Lid", "RoofTrim", [0, h + 0.08, 0], [w + 0.2, 0.16, d + 0.2], collider=False),
+        deco("Door", "WoodDark", [0, 1.0, -d / 2 - 0.02], [0.9, 2.0, 0.04], collider=False),
+    ], [x, y, z], [0, yaw, 0])
+
+
+def awning(name, x, y, z, w, color="Awning"):
+    return deco(name, color, [x, y, z], [w, 0.08, 1.2], rot=[-18, 0, 0], collider=False)
+
+
+def laundry(name, x0, x1, y, z):
+    kids = [deco("Line", "Fence", [(x0 + x1) / 2, y, z], [x1 - x0, 0.02, 0.02], collider=False)]
+    for i, (c, dx) in enumerate([("ContainerRed", 0.2), ("Fence", 0.4), ("ContainerBlue", 0.62), ("ContainerYellow", 0.8)]):
+        kids.append(deco(f"Cloth{i}", c, [x0 + (x1 - x0) * dx, y - 0.35, z], [0.5, 0.6, 0.02], collider=False))
+    return group(name, kids)
+
+
+def coin(name, pos, gold=30):
+    return stage_object("Coin", name, pos, fields={"StageItemGold": {"goldAmount": gold, "itemName": "Gold"}})
+
+
+def launcher(name, x, y, z, yaw, base=0.0, amount=1):
+    return group(name, [
+        block("Post", "ConcreteDark", -0.3, 0.3, -0.3, 0.3, base, y - 0.35),
+        stage_object("ArrowLauncher", "Launcher", [0, y, 0], rot=[0, yaw, 0], fields={"StageSwitchTargetArrow": {"amount": amount}}),
+    ], [x, 0, z])
+
+
+def start_points(x, z, top=0.0, yaw=0.0):
+    return points([x, top + EYE, z], [x, top, z - 3.0], yaw)
+
+
+# ---- Stage 1: the first gap. Two guards on the next roof, too far for the web; a load hangs from the crane over
+# the gap: swing to it, then on to their roof.
+def stage1():
+    place = group("Place", [
+        tower("RoofA", -5, 5, -6, 4.2, 0.0, roof="Roof", body="Brick"),
+        tower("RoofB", -5.5, 5.5, 8.6, 19.4, -1.0, roof="Tile", body="Plaster", band="TowerGlass"),
+    ])
+    props = group("Props", [
+        crane_pallet("Load", 0.0, -0.6, 6.6, cable_top=11.5),
+        tower_crane("Crane", 8.5, 6.6, -1.0, 11.0, -1.0),
+        stair_hut("Hut", -3.0, -4.2), ac_unit("AirA", 3.4, -3.6), ac_unit("AirB", 3.6, -1.8),
+        water_tower("Tank", 3.0, 17.5, -1.0, top_floor=False),
+        ac_unit("AirC", -3.8, 18.4, y=-1.0), laundry("Washing", -4.8, -1.0, 1.3, 19.0),
+        crate("Bricks", -4.2, 11.0, y=-1.0), crate("Bricks2", -3.8, 11.8, y=-1.0, s=0.7, yaw=20),
+        tutorial_hand("Hint", [0.0, -0.3, 6.4]),
+    ])
+    enemies = group("Enemys", [
+        enemy("Gunner01", "Gunner", -1.4, 12.6, 180, y=-1.0),
+        enemy("Gunner02", "Gunner", 1.6, 13.6, 190, y=-1.0),
+    ])
+    return stage("Stage1", "Act 3, stage 1: the first gap. The guards' roof is out of the web's reach; swing onto the "
+                           "pallet hanging from the crane, then on to their roof.",
+                 [-3.2, 6.2, -2.4], [30, 22, 0],
+                 [daylight(), place, props, street(), skyline(), start_points(0, 3.0), enemies])
+
+
+# ---- Stage 2: a scaffold tower. Its deck is the stepping stone over the gap to the guards' roof; the collectible
+# sits on a window cleaner's cradle hung on the neighbour's wall, a detour to the left.
+def stage2():
+    place = group("Place", [
+        tower("RoofA", -4.5, 4.5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
+        tower("RoofB", -5.5, 5.5, 10.6, 21, -2.0, roof="Roof", body="Skyline", band="TowerGlass"),
+        tower("Neighbour", -14, -7.4, -2, 22, 9.0, roof="Roof", body="Plaster", walls=True, floors=10),
+    ])
+    scaffold = group("Scaffold", [
+        scaffold_deck("Deck", -1.6, 1.6, 6.0, 8.6, -1.0),
+        deco("TubeBackL", "Hazard", [-1.5, -6.0, 8.5], [0.08, 10, 0.08], collider=False),
+        deco("TubeBackR", "Hazard", [1.5, -6.0, 8.5], [0.08, 10, 0.08], collider=False),
+        deco("TubeFrontL", "Hazard", [-1.5, -6.0, 6.1], [0.08, 10, 0.08], collider=False),
+        deco("TubeFrontR", "Hazard", [1.5, -6.0, 6.1], [0.08, 10, 0.08], collider=False),
+        deco("BraceA", "Hazard", [0, -3.0, 6.1], [4.2, 0.06, 0.06], rot=[0, 0, 40], collider=False),
+        deco("BraceB", "Hazard", [0, -6.0, 8.5], [4.2, 0.06, 0.06], rot=[0, 0, -40], collider=False),
+        deco("Net", "Awning", [0, -3.5, 8.62], [3.2, 4.5, 0.03], collider=False),
+        crate("Bags", 0.8, 7.9, y=-1.0, s=0.6),
+    ])
+    cradle = group("Cradle", [
+        floor("Floor", "SteelDark", -7.3, -5.5, 5.6, 8.6, top=-2.4, thick=0.12),
+        deco("RailFront", "Hazard", [-5.5, -1.85, 7.1], [0.05, 0.05, 3.0], collider=False),
+        deco("RailPostA", "Hazard", [-5.5, -2.1, 5.7], [0.05, 0.6, 0.05], collider=False),
+        deco("RailPostB", "Hazard", [-5.5, -2.1, 8.5], [0.05, 0.6, 0.05], collider=False),
+        deco("RopeA", "SteelDark", [-6.4, 3.3, 5.8], [0.03, 11.4, 0.03], collider=False),
+        deco("RopeB", "SteelDark", [-6.4, 3.3, 8.4], [0.03, 11.4, 0.03], collider=False),
+        deco("Bucket", "ContainerBlue", [-6.8, -2.15, 8.0], [0.4, 0.4, 0.4], collider=False),
+    ])
+    props = group("Props", [
+        stair_hut("Hut", 2.6, -4.4), ac_unit("AirA", -3.2, -3.8), ac_unit("AirB", -3.2, -2.2),
+        ac_unit("AirC", 4.0, 19.0, y=-2.0), water_tower("Tank", -3.6, 18.6, -2.0, top_floor=False),
+        stage_object("Crate", "Crate1", [4.2, -1.6, 13.0]),
+        awning("Shade", 3.5, -0.6, 11.0, 3.0),
+        laundry("Washing", -5.0, -1.0, 0.4, 20.2),
+    ])
+    enemies = group("Enemys", [
+        enemy("Gunner01", "Gunner", -1.4, 14.0, 180, y=-2.0),
+        enemy("Archer01", "Archer", 2.2, 15.2, 200, y=-2.0),
+        enemy("Bomber01", "Bomber", -0.6, 17.6, 175, y=-2.0),
+    ])
+    extras = group("Extras", [stuff(4, [-6.5, -2.4, 7.0])])
+    return stage("Stage2", "Act 3, stage 2: a scaffold tower. Swing down to its deck, then on to the guards' roof. The "
+                           "collectible waits on the window cleaner's cradle to the left.",
+                 [3.4, 6.6, -3.4], [30, -22, 0],
+                 [daylight((50, -40, 0)), place, scaffold, cradle, props, street(), skyline(seed=2), start_points(0, 1.2),
+                  enemies, extras], stuff="Extras/Stuff4")
+
+
+# ---- Stage 3: the crane's jib. Two loads hang in a row over a wide gap; on the far roof a patroller paces and a
+# brute, who fends the web off, waits under a weight hung from the jib.
+def stage3():
+    place = group("Place", [
+        tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Tile", body="Brick"),
+        tower("RoofB", -6, 6, 12.0, 23, -2.7, roof="Roof", body="Skyline", band="TowerGlass"),
+    ])
+    props = group("Props", [
+        crane_pallet("Load1", -0.6, -0.7, 5.2, d=1.6, cable_top=9.3),
+        crane_pallet("Load2", 0.6, -1.7, 9.4, d=1.6, w=2.8, cable_top=9.3),
+        tower_crane("Crane", 8.8, 7.3, -2.7, 10.7, -3.0),
+        # The chain hangs from the underside of a jib (a free-hanging chain bounces itself loose); a web on the jib
+        # lets go.
+        block("Jib2", "Hazard", 3.1, 3.7, 7.0, 17.0, 3.2, 3.8, layer="Default", sticky=False),
+        stage_object("Chain", "Chain", [3.4, 3.2, 14.4]),
+        # Should the weight miss, a barrel behind the brute still takes him (pulled through him).
+        stage_object("Barrel", "Barrel1", [3.4, -2.2, 15.9]),
+        stair_hut("Hut", -3.0, -4.2, w=2.6), ac_unit("AirA", 3.6, -3.8),
+        water_tower("Tank", -4.2, 20.8, -2.7, top_floor=False),
+        ac_unit("AirB", 4.6, 21.4, y=-2.7), crate("Pallet", -4.8, 13.4, y=-2.7), crate("Pallet2", -4.1, 14.0, y=-2.7, s=0.7),
+        tutorial_hand("Hint", [3.4, 2.2, 14.4]),
+    ])
+    routes = patrols([patrol_route("Roof", "PingPong", [(-3.4, -2.7, 17.4, 1.2), (1.6, -2.7, 17.4, 1.2)])])
+    enemies = group("Enemys", [
+        enemy("Patroller01", "Patroller", -3.4, 17.4, 90, y=-2.7, route="Roof"),
+        enemy("Brute01", "Brute", 3.4, 14.4, 180, y=-2.7),
+        enemy("Gunner01", "Gunner", 0.4, 20.2, 180, y=-2.7),
+    ])
+    return stage("Stage3", "Act 3, stage 3: the crane's jib. Two pallets in a row, each lower than the last, carry the "
+                           "hero over the wide gap; on the far roof a patroller paces, and the brute waits under the "
+                           "weight hung from the jib.",
+                 [-3.4, 6.8, -3.0], [30, 18, 0],
+                 [daylight((44, 30, 0), env=SKY_BRIGHT), place, props, street(), skyline(seed=4), start_points(0, 2.2),
+                  routes, enemies])
+
+
+# ---- Stage 4: billboards over the avenue. Their faces are the way across; coins hang beside them. On the far roof
+# a brute stands before a barrel; the collectible sits on the water tank's lid.
+def stage4():
+    place = group("Place", [
+        tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
+        tower("RoofB", -6.5, 6.5, 15.4, 26, -2.2, roof="Tile", body="Plaster", band="TowerGlass"),
+        tower("Left", -16, -7.6, 0, 12, -6.0, roof="Roof", body="Skyline"),
+        tower("Right", 7.6, 16, 2, 12, -5.0, roof="Roof", body="Brick"),
+    ])
+    boards = group("Boards", [
+        # Side-on panels: the hero hangs beside one and sees the next across the avenue.
+        billboard("BoardA", -2.6, -1.0, 7.0, 4.4, 3.2, face="ContainerRed", yaw=-90),
+        billboard("BoardB", 2.6, -1.8, 12.0, 4.4, 3.2, face="Awning", yaw=90),
+        deco("GirderA", "SteelDark", [-5.4, -1.2, 7.0], [5.6, 0.25, 0.25], collider=False),
+        deco("GirderB", "SteelDark", [5.2, -2.0, 12.0], [5.2, 0.25, 0.25], collider=False),
+    ])
+    props = group("Props", [
+        coin("Coin1", [-1.2, 1.4, 5.2]), coin("Coin2", [0.0, 0.6, 9.6]), coin("Coin3", [1.2, -0.2, 14.2]),
+        stage_object("Barrel", "Barrel1", [4.0, -1.7, 20.2]),
+        water_tower("Tank", -4.4, 23.4, -2.2),
+        stair_hut("Hut", 2.6, -4.4), ac_unit("AirA", -3.6, -3.6),
+        ac_unit("AirB", 4.8, 23.6, y=-2.2), crate("CrateA", 5.2, 17.2, y=-2.2), barrel("Drum", -5.6, 17.4, y=-2.2),
+        laundry("Washing", 1.0, 5.2, 0.0, 25.2),
+    ])
+    enemies = group("Enemys", [
+        enemy("Brute01", "Brute", 2.4, 20.0, 200, y=-2.2),
+        enemy("Gunner01", "Gunner", -3.2, 19.0, 170, y=-2.2),
+        enemy("Archer01", "Archer", 4.4, 23.0, 200, y=-2.2),
+        enemy("Cannon01", "Cannon", -2.0, 23.4, 175, y=-2.2),
+    ])
+    extras = group("Extras", [stuff(5, [-4.4, 2.25, 23.4])])
+    return stage("Stage4", "Act 3, stage 4: billboards over the avenue. Swing from face to face to cross, taking the coins "
+                           "beside them; pull the barrel through the brute. The collectible is on the water tank.",
+                 [3.6, 6.6, -3.2], [30, -20, 0],
+                 [daylight((40, -55, 0), color="#FFEBCB", env=SKY_AFTERNOON), place, boards, props, street(), skyline(seed=1),
+                  start_points(0, 1.2), enemies, extras], stuff="Extras/Stuff5")
+
+
+# ---- Stage 5: the switch roof. Two guards on a far roof stand between arrow launchers; the button that fires them
+# sits on a lift hut reached by two swings. A laser trooper's beam covers the near roof's front; bombs wait among
+# the guards there.
+def stage5():
+    place = group("Place", [
+        tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
+        tower("HutRoof", 3.6, 7.6, 8.0, 11.5, -1.0, roof="ConcreteDark", body="Skyline", floors=6),
+        tower("RoofB", -7.5, 1.6, 9.6, 19, -1.2, roof="Tile", body="Plaster", band="TowerGlass"),
+        tower("RoofC", -6, 8, 25.0, 32, -1.0, roof="Roof", body="Brick"),
+    ])
+    props = group("Props", [
+        crane_pallet("Load", 4.0, -0.3, 6.2, d=1.6, cable_top=10.6),
+        tower_crane("Crane", 10.6, 7.0, -1.0, 10.0, 3.2),
+        stage_object("Button", "Button", [5.2, -1.0, 8.9], fields={"StageSwitch": {
+            "SwitchTargetList": ["@Props/LauncherL/Launcher#StageSwitchTargetArrow", "@Props/LauncherR/Launcher#StageSwitchTargetArrow"],
+            "cameraTarget": "@Points/FarLook"}}),
+        tutorial_hand("Hint", [5.2, -0.7, 8.9]),
+        launcher("LauncherL", -4.2, 0.25, 28.0, 90, base=-1.0),
+        launcher("LauncherR", 6.2, 0.25, 28.0, -90, base=-1.0),
+        stage_object("Bomb", "Bomb1", [-3.0, -0.85, 15.4]),
+        stage_object("Bomb", "Bomb2", [-4.6, -0.85, 16.6]),
+        stair_hut("Hut", -2.8, -4.4), ac_unit("AirA", 3.4, -3.6),
+        water_tower("Tank", -6.0, 18.0, -1.2, top_floor=False),
+        ac_unit("AirB", 0.4, 18.0, y=-1.2),
+        stair_hut("LiftHut", 5.6, 30.4, y=-1.0, w=3.0), ac_unit("AirC", -4.4, 30.6, y=-1.0),
+    ])
+    enemies = group("Enemys", [
+        enemy("Gunner01", "Gunner", -0.4, 28.0, 180, y=-1.0),
+        enemy("Gunner02", "Gunner", 2.6, 28.0, 180, y=-1.0),
+        enemy("Laser01", "Laser", 1.0, 11.2, 180, y=-1.2),
+        enemy("Bomber01", "Bomber", -2.4, 16.6, 170, y=-1.2),
+        enemy("Archer01", "Archer", -4.2, 15.0, 160, y=-1.2),
+    ])
+    pts = start_points(1.5, 2.2)
+    pts["children"].append({"name": "FarLook", "position": [1.1, 0.2, 28.0]})
+    return stage("Stage5", "Act 3, stage 5: the switch roof. The far guards are out of reach; two swings take the hero to "
+                           "the button on the lift hut that fires the launchers beside them. Keep out of the laser's beam "
+                           "and pull a bomb among the pair on the near roof.",
+                 [-2.6, 6.8, -3.4], [30, 20, 0],
+                 [daylight((52, 20, 0), env=SKY_DAY), place, props, street(z1=70), skyline(z=52, seed=3), pts, enemies])
+
+
+# ---- Stage 6: the high route. A crane load, a roof with a gunner and a patroller, a billboard, then the site roof:
+# a brute under the jib's weight, a bomb by a bomber, the laser trooper, and a far guard the button's arrow takes.
+# The collectible is on a cradle on the tower to the right.
+def stage6():
+    place = group("Place", [
+        tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
+        tower("RoofB", -5.5, 5.5, 7.6, 16.2, -1.0, roof="Tile", body="Plaster", band="TowerGlass"),
+        tower("RoofC", -8, 7, 21.4, 33, -2.6, roof="Roof", body="Skyline", floors=8),
+        tower("TowerR", 9.6, 18, 4, 34, 10.0, roof="Roof", body="TowerGlass", band="Window", walls=True, floors=11),
+        # The far guard's ledge: out of the web's reach from the site roof, in the launcher's line.
+        tower("RoofD", -9, 3, 38.4, 43, -2.0, roof="ConcreteDark", body="Brick"),
+    ])
+    props = group("Props", [
+        crane_pallet("Load", 0.0, -0.6, 5.4, cable_top=11.0),
+        tower_crane("Crane", -9.6, 5.0, -1.0, 12.0, 1.0),
+        billboard("Board", -0.6, -1.2, 18.4, 4.6, 3.2, face="ContainerYellow"),
+        deco("BoardGirder", "SteelDark", [-6.0, -1.4, 18.6], [11.0, 0.25, 0.25], collider=False),
+        # The brute waits on the first roof under a weight hung from the crane's second jib: cut it early.
+        block("Jib2", "Hazard", 2.7, 3.3, 6.0, 17.0, 4.9, 5.5, layer="Default", sticky=False),
+        group("Mast2", [deco("Mast", "Hazard", [0, 3.25, 0], [0.9, 6.5, 0.9]),
+                        deco("Cab", "Fence", [0, 5.6, -0.9], [1.2, 1.0, 1.0], collider=False),
+                        deco("Counter", "ConcreteDark", [0, 4.6, 1.6], [1.4, 1.4, 1.2], collider=False)], [3.0, -1.0, 17.6]),
+        stage_object("Chain", "Chain", [3.0, 4.9, 12.6]),
+        stage_object("Barrel", "Barrel1", [3.0, -0.5, 14.1]),
+        stage_object("Button", "Button", [-4.4, -2.6, 23.2], fields={"StageSwitch": {
+            "SwitchTargetList": ["@Props/LauncherL/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/FarLook"}}),
+        launcher("LauncherL", -7.6, -0.75, 39.8, 90, base=-2.0),
+        stair_hut("LedgeHut", 0.8, 41.8, y=-2.0, w=2.4), ac_unit("LedgeAir", -5.6, 42.0, y=-2.0),
+        stage_object("Bomb", "Bomb1", [-2.0, -2.25, 29.0]),
+        stage_object("Bomb", "Bomb2", [-3.6, -2.25, 30.0]),
+        coin("Coin1", [-1.2, 0.2, 11.4]), coin("Coin2", [1.6, -0.6, 17.0]),
+        stair_hut("Hut", -2.8, -4.4), ac_unit("AirA", 3.4, -3.6),
+        water_tower("Tank", -4.0, 9.2, -1.0, top_floor=False), ac_unit("AirB", 0.8, 14.2, y=-1.0),
+        stair_hut("SiteHut", 4.8, 31.2, y=-2.6, w=3.0), crate("Pallet", -7.2, 22.2, y=-2.6), crate("Pallet2", -6.6, 22.8, y=-2.6, s=0.7),
+    ])
+    cradle = group("Cradle", [
+        floor("Floor", "SteelDark", 7.6, 9.4, 14.0, 17.0, top=-2.2, thick=0.12),
+        deco("Rail", "Hazard", [7.6, -1.65, 15.5], [0.05, 0.05, 3.0], collider=False),
+        deco("RopeA", "SteelDark", [8.5, 4.0, 14.2], [0.03, 12, 0.03], collider=False),
+        deco("RopeB", "SteelDark", [8.5, 4.0, 16.8], [0.03, 12, 0.03], collider=False),
+    ])
+    routes = patrols([patrol_route("RoofB", "PingPong", [(-4.0, -1.0, 13.6, 1.0), (-0.6, -1.0, 13.6, 1.0)])])
+    enemies = group("Enemys", [
+        enemy("Brute01", "Brute", 3.0, 12.6, 180, y=-1.0),
+        enemy("Patroller01", "Patroller", -4.0, 13.6, 90, y=-1.0, route="RoofB"),
+        enemy("Gunner01", "Gunner", 3.2, 27.4, 200, y=-2.6),
+        enemy("Bomber01", "Bomber", -2.8, 29.8, 170, y=-2.6),
+        enemy("Archer01", "Archer", -1.0, 30.4, 185, y=-2.6),
+        enemy("Laser01", "Laser", 5.8, 23.0, 180, y=-2.6),
+        enemy("Gunner02", "Gunner", -4.0, 39.8, 180, y=-2.0),
+    ])
+    pts = start_points(0, 2.2)
+    pts["children"].append({"name": "FarLook", "position": [-4.0, -0.8, 39.8]})
+    ways = group("WayPoints", [
+        way_point("Way01", 1, [-4.4, -1.4, 23.2], [2.4, 3.0, 2.4], ["Brute01", "Patroller01"],
+                  "over the button on the site roof: once the first roof is clear the view turns there"),
+    ])
+    extras = group("Extras", [stuff(6, [8.5, -2.2, 15.5])])
+    return stage("Stage6", "Act 3, stage 6: the high route. A crane load, a roof with a gunner and a patroller, a "
+                           "billboard, then the site roof: the brute under the jib's weight, bombs by the bomber, the "
+                           "laser trooper's beam, and a far guard for the button's arrow. The collectible is on the "
+                           "cradle on the glass tower.",
+                 [-3.4, 7.0, -3.6], [28, 18, 0],
+                 [daylight((46, -25, 0), env=SKY_BRIGHT), place, props, cradle, street(z1=70), skyline(z=54, seed=5), pts,
+                  routes, enemies, ways, extras], stuff="Extras/Stuff6")
+
+
+if __name__ == "__main__":
+    for n, f in enumerate([stage1, stage2, stage3, stage4, stage5, stage6], start=1):
+        write(f"Stages/Act3/Stage{n}", f())
