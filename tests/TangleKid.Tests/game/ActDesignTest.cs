@@ -92,6 +92,7 @@ public abstract class ActDesignTest : GameSceneTest
             foreach (var b in stage.GetComponentsInChildren<StageBomb>(true)) if (b.explosion) run.bombsGone.Add(b.name);
             foreach (var d in stage.GetComponentsInChildren<StageSwitchTargetDeActive>(true))
                 if (d.target != null && d.target && !d.target.activeSelf) run.switchedOff.Add(d.name);
+            Watch(run, stage);
             foreach (var e in stage.GetComponentsInChildren<Enemy>(true))
             {
                 if (e.IsDie && !run.causes.ContainsKey(e.name))
@@ -111,6 +112,9 @@ public abstract class ActDesignTest : GameSceneTest
         }
         return runs;
     }
+
+    /// <summary>Called on every frame of play, before the frame's deaths are recorded: what an act's own test also watches.</summary>
+    protected virtual void Watch(Run run, Stage stage) { }
 
     private static string Cause(Stage stage, Enemy e)
     {

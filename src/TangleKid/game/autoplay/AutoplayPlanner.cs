@@ -168,6 +168,8 @@ public sealed class AutoplayPlanner
         AutoplayPlan? best = null;
         float bestDist = float.MaxValue;
         foreach (var enemy in LivingEnemies(stage))
+        {
+            if (AutoplayHazards.WalksIntoHazard(hero, stage, from, enemy)) continue;
             foreach (var sel in SelectsOf(enemy))
             {
                 // A brute fends the web off: only a prop, a weight or a blast takes him.
@@ -186,6 +188,7 @@ public sealed class AutoplayPlanner
                     break;
                 }
             }
+        }
         return best;
     }
 
@@ -227,6 +230,9 @@ public sealed class AutoplayPlanner
         bool lastBlow = living.Count <= 1 || (killer != null && killer.kills >= living.Count);
         if ((killer != null || attack != null) && lastBlow && AutoplayObjects.Collectible(stage) != null
             && StuffSwing(hero, stage, zones, Swings(hero, from, zones, YawStep, PitchStep)) is { } fetch) return fetch;
+        // A walker is coming over this spot and the pull at hand is not him: step out of his way first.
+        if (killer == null && zones.InSoon(from) && (attack == null || !Walks(attack.enemy))
+            && StepAside(hero, stage, from, zones, living) is { } aside) return aside;
         if (killer != null) return killer;
         if (attack != null) return attack;
         if (CoinFrom(hero, stage, from) is { } coin) return coin;
@@ -305,6 +311,19 @@ public sealed class AutoplayPlanner
         return next;
     }
 
+    private static bool Walks(GameObject? enemy) => enemy != null && enemy.GetComponent<Enemy>() is { patrolCo: not null };
+
+    /// <summary>A swing out of a coming walker's way (toward the next target point), or none.</summary>
+    private AutoplayPlan? StepAside(AutoplayHero hero, Stage stage, Vector3 from, AutoplayZones zones, List<GameObject> living)
+    {
+        var swings = Swings(hero, from, zones, YawStep, PitchStep);
+        if (swings.Count == 0) return null;
+        var goal = stage.FindTargetPoint(from)?.position ?? (living.Count > 0 ? living[0].transform.position : from);
+        var away = swings.OrderBy(s => Revisit(s.landing) + Danger(zones, s.landing) + Vector3.Distance(s.landing, goal) * 0.2f).First();
+        away.what = $"step out of a walker's way to {away.what}";
+        return away;
+    }
+
     /// <summary>A swing from which the web reaches the collectible, or none.</summary>
     private AutoplayPlan? StuffSwing(AutoplayHero hero, Stage stage, AutoplayZones zones, List<AutoplayPlan> swings)
     {
@@ -349,7 +368,7 @@ public sealed class AutoplayPlanner
                 // A web through a crack between two boxes would land the hero inside them.
                 if (Physics.CheckSphere(r.landing, 0.3f, SolidMask)) continue;
                 if (CrossesZone(hero, from, r.landing, zones)) continue;
-                if (zones.NearDefender(r.landing)) continue;
+                if (zones.NearDefender(r.landing) || zones.InSoon(r.landing)) continue;
                 list.Add(new AutoplayPlan { direction = dir, landing = r.landing, wall = r.wall, what = r.wall.name });
             }
         return list;

@@ -7,7 +7,7 @@ namespace TangleKid.game.autoplay;
 /// Where the living enemies' killing zones are now, and where a patrolling enemy's zone will pass as it walks its
 /// route (the zone carried along each leg, facing the way the enemy walks).
 /// </summary>
-public sealed class AutoplayZones
+public sealed partial class AutoplayZones
 {
     public const float Margin = 0.7f;
     public readonly List<Bounds> now = new();
@@ -27,6 +27,7 @@ public sealed class AutoplayZones
             z.now.Add(Grow(c.bounds));
             var enemy = c.gameObject.GetComponentInParent<Enemy>();
             if (enemy == null || enemy.patrolInfo == null || !enemy.patrolInfo) continue;
+            z.Forecast(enemy, c);
             var corners = LocalCorners(c, enemy.transform);
             var pts = enemy.patrolInfo.pointList.Where(p => p.point != null && p.point).Select(p => p.point!.transform.position.WithY(enemy.transform.position.Y)).ToList();
             for (int i = 0; i + 1 < pts.Count; i++)
@@ -45,6 +46,7 @@ public sealed class AutoplayZones
         {
             if (laser.inactive || !laser.gameObject.activeInHierarchy || (laser.owner != null && laser.owner.IsDie)) continue;
             z.now.AddRange(Beam(laser));
+            if (Walking(laser.owner)) z.ForecastBeam(laser);
         }
         return z;
     }

@@ -1,0 +1,117 @@
+using Engine;
+using TangleKid.game.autoplay;
+using Xunit;
+
+namespace TangleKid.Tests.game;
+
+/// <summary>
+/// Act 4 is about timing releases to patrols behind cover. Besides what killed each enemy, this watches whether a
+/// walker was still on his round when he fell, the order they fell in, and the gap crates the bomb blows away.
+/// </summary>
+[IsolatedLane("act 4")]
+public class Act4DesignTests : ActDesignTest
+{
+    /// <summary>Longer than a web takes from the release to the blow (a pull stops the patrol as the web takes him).</summary>
+    private const float WebTakes = 1.5f;
+
+    private readonly Dictionary<Run, (List<string> order, HashSet<string> walking, Dictionary<string, float> walked, HashSet<string> cut)> _seen = new();
+
+    private (List<string> order, HashSet<string> walking, Dictionary<string, float> walked, HashSet<string> cut) Seen(Run run) =>
+        _seen.TryGetValue(run, out var s) ? s : _seen[run] = (new(), new(), new(), new());
+
+    protected override void Watch(Run run, Stage stage)
+    {
+        var (order, walking, walked, cut) = Seen(run);
+        foreach (var c in stage.GetComponentsInChildren<StageCutObject>(true))
+            if (c.cutList.Any(l => l != null && l && !l.active)) cut.Add(c.name);
+        foreach (var e in stage.GetComponentsInChildren<Enemy>(true))
+        {
+            if (e.IsDie && !order.Contains(e.name))
+            {
+                order.Add(e.name);
+                if (walked.TryGetValue(e.name, out var t) && Time.time - t < WebTakes) walking.Add(e.name);
+            }
+            if (!e.IsDie && e.patrolCo != null) walked[e.name] = Time.time;
+        }
+    }
+
+    private string Why(Run r) => r.Why + "\norder: " + string.Join(", ", Seen(r).order) + "\nwalking: " + string.Join(", ", Seen(r).walking)
+                                 + "\ncut: " + string.Join(", ", Seen(r).cut);
+
+    private static bool Web(Run r, string enemy) => r.causes.GetValueOrDefault(enemy, "").StartsWith("web");
+
+    /// <summary>The autoplay's lines for this stage alone (the runs share one list).</summary>
+    private static List<string> LinesOf(List<Run> runs, Run r)
+    {
+        int i = runs.IndexOf(r), seen = 0, from = 0;
+        for (int k = 0; k < r.lines.Count; k++)
+            if (r.lines[k].StartsWith("autoplay stage="))
+            {
+                if (seen++ == i) return r.lines.GetRange(from, k + 1 - from);
+                from = k + 1;
+            }
+        return r.lines.GetRange(from, r.lines.Count - from);
+    }
+
+    /// <summary>The web was never sent for him: something else (a weight, a blast) took him.</summary>
+    private static bool NotPulled(List<Run> runs, Run r, string enemy) => !LinesOf(runs, r).Any(l => l.Contains(": pull " + enemy));
+
+    [Fact]
+    public void Autoplay_clears_act_4_and_each_stage_is_won_by_timing_a_patrol()
+    {
+        var runs = Play(19, 24);
+        Assert.Equal(new[] { "4_1", "4_2", "4_3", "4_4", "4_5", "4_6" }, runs.Select(r => r.report.label));
+        Assert.Equal(new[] { AutoplayStuff.none, AutoplayStuff.got, AutoplayStuff.none, AutoplayStuff.got, AutoplayStuff.none, AutoplayStuff.got },
+                     runs.Select(r => r.report.stuff));
+
+        // 4_1: the walker behind the wagons is pulled on his round, first; then the hero goes through the gap.
+        var r1 = runs[0];
+        Assert.True(Seen(r1).order.FirstOrDefault() == "Patroller01" && Web(r1, "Patroller01") && Seen(r1).walking.Contains("Patroller01"), Why(r1));
+        Assert.True(r1.heroPath.Max(p => p.Z) > 4.5f, "the hero never went past the wagons\n" + Why(r1));
+
+        // 4_2: the walker behind the fence falls to the launcher's arrow, fired by a press on the button.
+        var r2 = runs[1];
+        Assert.True(r2.causes.GetValueOrDefault("Patroller01") == "arrow", Why(r2));
+        Assert.Contains(r2.lines, l => l.Contains(": press Button"));
+
+        // 4_3: both walkers are pulled while on their rounds.
+        var r3 = runs[2];
+        Assert.True(Seen(r3).walking.IsSupersetOf(new[] { "Patroller01", "Patroller02" }), Why(r3));
+
+        // 4_4: the bomb in the gap takes the walker behind the wagons, which opens the gap; the walking trooper falls too.
+        var r4 = runs[3];
+        Assert.True(r4.causes.GetValueOrDefault("Patroller01") == "bomb" && NotPulled(runs, r4, "Patroller01"), Why(r4));
+        Assert.Contains("Bomb1", r4.bombsGone);
+        Assert.True(Seen(r4).walking.Contains("Laser01"), Why(r4));
+
+        // 4_5: both weights land on their men: the brute who fends off the web and the walker who stops under one.
+        // (A weight that lands and rolls can be out of the cause's reach by the time its man falls, and a chain left
+        // hanging can sway into its brute by itself: the walker's cut chain and a walker never pulled say it.)
+        var r5 = runs[4];
+        Assert.True(Seen(r5).cut.Contains("ChainR") && NotPulled(runs, r5, "Patroller01") && r5.causes.ContainsKey("Brute01"), Why(r5));
+        Assert.True(r5.report.gold > 0, Why(r5));
+
+        // 4_6: the bomb and the arrow each take their man; the brute falls without the web.
+        var r6 = runs[5];
+        Assert.True(r6.causes.ContainsKey("Brute01"), Why(r6));
+        Assert.True(r6.causes.GetValueOrDefault("Patroller01") == "bomb" && NotPulled(runs, r6, "Patroller01"), Why(r6));
+        Assert.True(r6.causes.GetValueOrDefault("Patroller02") == "arrow", Why(r6));
+        Assert.True(r6.report.gold > 0, Why(r6));
+
+        // The act's collection is complete in the save, and the collection view pays its gold once.
+        var user = UserDataManager.instance!;
+        foreach (int no in new[] { 7, 8, 9 }) Assert.True(user.IsStageStuff(no), $"collectible {no}");
+        Assert.True(GameManager.instance!.CheckStuffReward());
+        RunUntil(() => Flow.playState == PlayState.Lobby, 600);
+        var popup = (UIPopup_StuffInventory)UIManager.instance!.GetPopupManager!.Pop_StuffInventory!;
+        UIManager.instance.GetLobbyUI!.transform.Find("ButtonCollection")!.GetComponent<Button>()!.onClick.Invoke();
+        RunUntil(() => popup.itemList.Count > 0, 120);
+        var row = popup.itemList.Single(r => r.GetActNo == 4);
+        int gold = user.Gold, reward = TableManager.instance.stuffInvenList.Values.Single(t => t.actNo == 4).rewardGold;
+        row.Button_Get!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(gold + reward, user.Gold);
+        Assert.True(user.IsAccuireStuffAct(4));
+        row.OnGetReward();
+        Assert.Equal(gold + reward, user.Gold);
+    }
+}

@@ -1,0 +1,478 @@
+#!/usr/bin/env python3
+"""Writes act 4 (a rail yard at dusk, in the rain) under content/Stages/Act4/. Guards walk routes between parked
+wagons: the wagons are cover (they stop the web and the aim), and each stage is about timing a release to a patrol -
+pull him as he passes a gap, press the button while he stands in a launcher's line, pull the bomb or cut the chain as
+he stops beside it. The last stage combines them. Stages 2, 4 and 6 hold the act's collectibles (the collection
+table's "Hall of Fame" row)."""
+from stagekit import *
+
+SKY_RAIN = {"skyTop": "#26304A", "skyHorizon": "#B07E70", "skyBottom": "#2E3038", "fog": True, "fogColor": "#5E6070",
+            "fogStartDistance": 14, "fogEndDistance": 52, "ambientLight": "#80859C"}
+DUSK = dict(rot=[22, 58, 0], color="#FFB888", intensity=0.75)
+SODIUM = "#FFB45C"
+
+
+def dusk(shadow_distance=26):
+    return group("Lighting", [sun(DUSK["rot"], DUSK["color"], DUSK["intensity"], SKY_RAIN, shadow_distance)])
+
+
+def _rand(seed):
+    """A small fixed generator: the same streaks on every run (the output must not change between runs)."""
+    state = [seed * 7919 + 13]
+
+    def nxt():
+        state[0] = (state[0] * 1103515245 + 12345) % 2147483648
+        return state[0] / 2147483648
+    return nxt
+
+
+def rain(x0, x1, z0, z1, n=56, seed=1, top=7.0):
+    """Falling-rain streaks (scenery, no collider) leaning with the wind, and a few puddles on the ground."""
+    r = _rand(seed)
+    kids = []
+    for i in range(n):
+        x, z, y = x0 + (x1 - x0) * r(), z0 + (z1 - z0) * r(), 0.8 + (top - 0.8) * r()
+        kids.append(solid(f"Drop{i}", "YardRain", [round(x, 2), round(y, 2), round(z, 2)], [0.025, 0.9 + 0.5 * r(), 0.025],
+                          rot=[0, 0, 12], collider=False, shadows=False))
+    return group("Rain", kids)
+
+
+def puddles(spots):
+    return group("Puddles", [solid(f"Puddle{i}", "YardPuddle", [x, 0.006, z], [w, 0.01, d], collider=False, shadows=False)
+                             for i, (x, z, w, d) in enumerate(spots)])
+
+
+def track(name, x0, x1, z, sleepers=True):
+    """A track along x: two rails on a ballast bed, sleepers every 1.2 m (all scenery: enemies walk the yard floor)."""
+    kids = [solid("Bed", "YardBallast", [(x0 + x1) / 2, 0.01, z], [x1 - x0, 0.02, 2.6], collider=False, shadows=False),
+            solid("RailA", "YardRail", [(x0 + x1) / 2, 0.07, z - 0.72], [x1 - x0, 0.1, 0.08], collider=False),
+            solid("RailB", "YardRail", [(x0 + x1) / 2, 0.07, z + 0.72], [x1 - x0, 0.1, 0.08], collider=False)]
+    if sleepers:
+        n = int((x1 - x0) / 1.2)
+        kids += [solid(f"Sleeper{i}", "WoodDark", [round(x0 + 0.6 + 1.2 * i, 2), 0.03, z], [0.26, 0.05, 2.1], collider=False, shadows=False)
+                 for i in range(n)]
+    return group(name, kids)
+
+
+def wagon(name, color, x0, x1, z0, z1, h=2.8, layer="Default"):
+    """A parked boxcar between two corners (along x): cover by default (the web lets go of it, the aim stops at it);
+    layer "Wall" makes its sides and roof swing anchors. Wheels, doors and a roof seam are scenery."""
+    cx, cz, lx, lz = (x0 + x1) / 2, (z0 + z1) / 2, x1 - x0, z1 - z0
+    kids = [solid("Body", color, [0, 0.35 + (h - 0.35) / 2, 0], [lx, h - 0.35, lz], layer=layer),
+            deco("Frame", "SteelDark", [0, 0.2, 0], [lx - 0.4, 0.3, lz - 0.3]),
+            deco("Seam", "SteelDark", [0, h + 0.03, 0], [lx, 0.06, 0.2], collider=False),
+            deco("DoorA", "SteelDark", [0, 0.35 + (h - 0.35) / 2, -lz / 2 - 0.02], [min(2.0, lx * 0.35), h - 0.8, 0.04], collider=False),
+            deco("DoorB", "SteelDark", [0, 0.35 + (h - 0.35) / 2, lz / 2 + 0.02], [min(2.0, lx * 0.35), h - 0.8, 0.04], collider=False)]
+    if layer == "Wall":
+        kids[0]["components"].append({"type": "StageWall"})
+    for i, wx in enumerate([-lx / 2 + 0.8, lx / 2 - 0.8]):
+        for j, wz in enumerate([-lz / 2 + 0.1, lz / 2 - 0.1]):
+            kids.append(deco(f"Wheel{i}{j}", "SteelDark", [wx, 0.32, wz], [0.62, 0.06, 0.62], prim="Cylinder", rot=[90, 0, 0], collider=False))
+    return group(name, kids, [cx, 0, cz])
+
+
+def signal(name, x, z, red=True, yaw=0):
+    """A signal mast with a lit lamp (red or green) and its glow."""
+    lamp = "YardSignalRed" if red else "YardSignalGreen"
+    glow = "#FF4A3A" if red else "#4AFF90"
+    return group(name, [
+        deco("Mast", "SteelDark", [0, 1.8, 0], [0.14, 1.8, 0.14], prim="Cylinder"),
+        deco("Head", "SteelDark", [0, 3.4, 0.0], [0.4, 0.8, 0.3], collider=False),
+        deco("Lamp", lamp, [0, 3.55, -0.16], [0.22, 0.22, 0.04], prim="Sphere", collider=False),
+        point_light("Glow", [0, 3.5, -0.5], glow, 0.6, 4),
+    ], [x, 0, z], [0, yaw, 0])
+
+
+def sodium_lamp(name, x, z, h=5.0, rng=10.0):
+    return lamp_post(name, x, z, h=h, color=SODIUM, rng=rng, intensity=1.1)
+
+
+def shed(name, x0, x1, z, h=6.0, doors=3):
+    """The warehouse front closing the yard: a Wall facade with lit windows and roller doors (scenery)."""
+    w = x1 - x0
+    kids = [block("Front", "Brick", x0, x1, z, z + 0.4, 0, h),
+            deco("Roof", "Roof", [(x0 + x1) / 2, h + 0.25, z + 3], [w + 0.6, 0.5, 6.4], collider=False),
+            deco("Gutter", "SteelDark", [(x0 + x1) / 2, h - 0.1, z - 0.06], [w, 0.16, 0.12], collider=False)]
+    for i in range(doors):
+        dx = x0 + w * (i + 0.5) / doors
+        kids.append(deco(f"Door{i}", "Duct", [dx, 1.5, z - 0.03], [2.6, 3.0, 0.04], collider=False))
+        kids.append(deco(f"Window{i}", "YardSodium", [dx, 4.4, z - 0.03], [1.8, 0.7, 0.04], collider=False))
+    return group(name, kids)
+
+
+def yard_skyline(z=30):
+    return group("Skyline", [
+        deco("Silo", "Skyline", [-16, 7, z + 6], [6, 14, 6], prim="Cylinder"),
+        deco("SiloB", "Skyline", [-10, 6, z + 8], [5, 12, 5], prim="Cylinder"),
+        deco("Depot", "Roof", [12, 5, z + 4], [18, 10, 10]),
+        deco("Chimney", "Brick", [20, 9, z + 12], [1.6, 9, 1.6], prim="Cylinder"),
+        deco("ChimneyTop", "YardSignalRed", [20, 18.2, z + 12], [0.6, 0.2, 0.6], prim="Sphere", collider=False),
+        deco("Tower", "Skyline", [2, 10, z + 18], [10, 24, 8]),
+    ] + [deco(f"Lit{i}", "YardSodium", [x, y, z + 13.9], [1.0, 0.6, 0.05], collider=False)
+         for i, (x, y) in enumerate([(-1, 9), (2, 12), (5, 8), (0, 16)])])
+
+
+def launcher(name, x, y, z, yaw, amount=3):
+    """An arrow launcher shooting along its +z (yaw turns it) on a post reaching up under it."""
+    return group(name, [
+        block("Post", "ConcreteDark", -0.3, 0.3, -0.3, 0.3, 0, y - 0.35),
+        stage_object("ArrowLauncher", "Launcher", [0, y, 0], rot=[0, yaw, 0], fields={"StageSwitchTargetArrow": {"amount": amount}}),
+    ], [x, 0, z])
+
+
+def coin(name, pos, gold=30):
+    return stage_object("Coin", name, pos, fields={"StageItemGold": {"goldAmount": gold, "itemName": "Gold"}})
+
+
+def gap_crates(x0, x1, z0, z1, bomb_x, bomb_z, h=1.3):
+    """Crates stacked in the gap between two wagons, the bomb on top: the aim sees over them, a swing does not pass
+    (scenery, the web lets go). The walker's death blows them away (his deActiveObjectList), opening the gap.
+    A low chock in front of the bomb (below the web's line to it) sets it off as soon as it is pulled, there in the
+    gap beside the walker, not in the hero's face."""
+    w, d = x1 - x0, z1 - z0
+    cx, cz = (x0 + x1) / 2, (z0 + z1) / 2
+    return group("GapCrates", [
+        deco("Chock", "WoodDark", [bomb_x - cx, h + 0.12, bomb_z - 0.66 - cz], [1.0, 0.24, 0.12]),
+        deco("Stack", "Crate", [0, h / 2, 0], [w, h, d]),
+        deco("BandA", "CrateDark", [0, h * 0.3, 0], [w + 0.02, 0.14, d + 0.02], collider=False),
+        deco("BandB", "CrateDark", [0, h * 0.75, 0], [w + 0.02, 0.14, d + 0.02], collider=False),
+        deco("Split", "CrateDark", [0, h / 2, 0], [0.06, h + 0.01, d + 0.02], collider=False),
+    ], [(x0 + x1) / 2, 0, (z0 + z1) / 2])
+
+
+def mesh_fence(name, a0, a1, at, h=4.0, along_z=False):
+    """A tall see-through wire fence with posts and rails: you see the guard behind it, the web and the aim stop at it."""
+    n = max(1, int(round((a1 - a0) / 2.0)))
+    mid, ln = (a0 + a1) / 2, a1 - a0
+
+    def put(u, y, v):
+        return [v, y, u] if along_z else [u, y, v]
+
+    def size(su, sy, sv):
+        return [sv, sy, su] if along_z else [su, sy, sv]
+    kids = [deco("Wire", "YardMesh", put(mid, h / 2, at), size(ln, h, 0.05)),
+            deco("RailTop", "SteelDark", put(mid, h - 0.05, at), size(ln, 0.08, 0.08), collider=False),
+            deco("RailMid", "SteelDark", put(mid, h * 0.45, at), size(ln, 0.06, 0.06), collider=False)]
+    kids += [deco(f"Post{i}", "SteelDark", put(a0 + ln * i / n, h / 2, at), [0.1, h / 2, 0.1], prim="Cylinder", collider=False)
+             for i in range(n + 1)]
+    return group(name, kids)
+
+
+def place_floor(x0, x1, z0, z1):
+    return floor("Yard", "YardWet", x0, x1, z0, z1)
+
+
+# ---- Stage 1: the gap. A guard walks the track behind two parked wagons; from the platform he is in sight only as he
+# passes the gap between them. Pull him then; beyond the gap two more guards wait by the shed.
+def stage1():
+    place = group("Place", [
+        place_floor(-9, 9, -4, 13),
+        block("PlatformEdge", "Concrete", -9, 9, 0.9, 1.2, -0.3, 0.0, sticky=False),
+        block("FenceL", "Brick", -9.4, -9, -4, 13, 0, 2.2),
+        block("FenceR", "Brick", 9, 9.4, -4, 13, 0, 2.2),
+    ])
+    cover = group("Cover", [
+        # Low enough for the marker over the walker to show above them, high enough to hide him.
+        wagon("WagonL", "BoxcarRust", -8.6, -0.9, 1.6, 3.4, h=2.4),
+        wagon("WagonR", "BoxcarGrey", 0.9, 8.6, 1.6, 3.4, h=2.4),
+    ])
+    props = group("Props", [
+        track("Track", -9, 9, 2.5), track("TrackB", -9, 9, 5.5),
+        shed("Shed", -9, 9, 12.0),
+        crate("CrateA", -6.6, -2.6), crate("CrateB", -5.8, -2.9, yaw=15), barrel("BarrelA", 6.4, -2.4),
+        sodium_lamp("LampL", -7.5, -1.0), sodium_lamp("LampR", 7.5, 8.5),
+        signal("Signal", 1.6, 6.8, red=True, yaw=180),
+        crate("CrateC", 6.8, 10.4), crate("CrateD", 6.8, 10.4, y=0.9, s=0.8),
+        puddles([(-2.4, -1.6, 1.6, 1.0), (3.0, 7.6, 2.2, 1.2), (-4.2, 9.2, 1.4, 0.8)]),
+    ])
+    # He stops in the gap on each pass (half a metre short of its middle), a moment to pull him.
+    routes = patrols([patrol_route("Track", "PingPong", [(-5.0, 0, 4.4, 1.0), (0.5, 0, 4.4, 1.2), (5.0, 0, 4.4, 1.0)])])
+    through = {"cameraTarget": "@Hints/GapLook", "cameraTargetDelay": 1.2, "activeObjectList": ["@Hints/GapHand"]}
+    enemies = group("Enemys", [
+        enemy("Patroller01", "Patroller", -5.0, 4.4, 90, route="Track", turn=through),
+        enemy("Gunner01", "Gunner", -2.4, 8.2, 180),
+        enemy("Archer01", "Archer", 2.2, 8.2, 185),
+    ])
+    hints = group("Hints", [
+        tutorial_enemy("AimHere", "Patroller01"),
+        # Through the gap, in reach from the platform; from there both guards are in reach.
+        {"name": "GapLook", "position": [0, 0.4, 4.4]},
+        tutorial_hand("GapHand", [0, 0.02, 4.4]),
+    ])
+    ways = group("WayPoints", [
+        way_point("Way01", 1, [0, 2.0, 5.8], [5.0, 2.4, 2.4], ["Patroller01"], "beyond the gap; counts once the walker is down"),
+    ])
+    return stage("Stage1", "Act 4, stage 1: the gap. A guard walks the track behind the parked wagons and shows only "
+                           "in the gap between them: pull him as he passes, then go through.",
+                 [0.4, 4.4, -4.6], [20, 0, 0],
+                 [dusk(), place, cover, props, yard_skyline(), rain(-8, 8, -3, 12, seed=1),
+                  points([0, EYE, 0], [0, 0, -3.0]), routes, enemies, hints, ways])
+
+
+# ---- Stage 2: the launcher. Behind the fence a guard walks to the launcher's line and stops there a moment: land on
+# the button then. Two guards on the near side stand behind crates. The collectible is on the signal box roof.
+def stage2():
+    place = group("Place", [
+        place_floor(-9, 9, -4, 16),
+        block("FenceL", "Brick", -9.4, -9, -4, 16, 0, 2.2),
+        block("FenceR", "Brick", 9, 9.4, -4, 16, 0, 2.2),
+        block("SignalBox", "Brick", -8.6, -6.6, -1.8, 0.6, 0, 2.6),
+        block("CrateWallL", "Wood", -4.6, -2.8, 3.4, 4.2, 0, 1.3),
+        block("CrateWallR", "Wood", 2.6, 4.4, 3.8, 4.6, 0, 1.3),
+    ])
+    cover = group("Cover", [
+        # A tall fence of mesh: it stops the web and the aim; only the launcher's arrow reaches the lane behind it.
+        mesh_fence("Mesh", -9, 9, 7.2, h=4.0),
+        wagon("Wagon", "BoxcarGreen", -8.6, -3.0, 13.0, 15.0),
+    ])
+    props = group("Props", [
+        track("Track", -9, 9, 14.0),
+        deco("BoxRoof", "Roof", [-7.6, 2.7, -0.6], [2.3, 0.2, 2.7], collider=False),
+        deco("BoxWindow", "YardSodium", [-6.58, 1.7, -0.6], [0.04, 0.7, 1.2], collider=False),
+        stage_object("Button", "Button", [0, 0, 2.2], fields={"StageSwitch": {
+            "SwitchTargetList": ["@Props/Launcher/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/LaneLook"}}),
+        launcher("Launcher", -7.6, 1.25, 10.6, 90),
+        tutorial_hand("Hint", [0, 0.3, 2.2]),
+        sodium_lamp("LampL", -8.2, 5.0), sodium_lamp("LampR", 8.2, 11.0),
+        signal("Signal", 7.0, 12.0, red=False, yaw=180),
+        barrel("BarrelA", 7.4, -2.6), crate("CrateA", 7.6, 1.0),
+        puddles([(1.6, -1.8, 1.8, 1.0), (-1.6, 5.4, 1.4, 0.9), (4.4, 10.0, 2.0, 1.0)]),
+    ])
+    # He stands half a metre short of the route's end, in the launcher's line, for both waits of the turn.
+    routes = patrols([patrol_route("Lane", "PingPong", [(2.0, 0, 8.0, 0.6), (2.0, 0, 11.1, 1.6)])])
+    enemies = group("Enemys", [
+        enemy("Patroller01", "Patroller", 2.0, 8.0, 0, route="Lane"),
+        enemy("Gunner01", "Gunner", -3.7, 5.6, 190),
+        enemy("Gunner02", "Gunner", 3.5, 6.0, 170),
+    ])
+    pts = points([0, EYE, 0], [0, 0, -3.0])
+    pts["children"].append({"name": "LaneLook", "position": [2.0, 1.2, 10.6]})
+    extras = group("Extras", [stuff(7, [-7.6, 2.6, -0.6])])
+    return stage("Stage2", "Act 4, stage 2: the launcher. The guard behind the fence stops in the launcher's line: land "
+                           "on the button while he stands there. The collectible is on the signal box.",
+                 [0.4, 4.4, -4.6], [20, -4, 0],
+                 [dusk(), place, cover, props, yard_skyline(), rain(-8, 8, -3, 14, seed=2),
+                  pts, routes, enemies, extras],
+                 stuff="Extras/Stuff7")
+
+
+# ---- Stage 3: crossing patrols. The hero starts on a wagon roof; two guards walk the lanes between the wagons, one
+# along and one across. The roofs are out of their reach: pick them off from above as they come by.
+def stage3():
+    place = group("Place", [
+        place_floor(-10, 10, -5, 16),
+        block("FenceL", "Brick", -10.4, -10, -5, 16, 0, 2.2),
+        block("FenceR", "Brick", 10, 10.4, -5, 16, 0, 2.2),
+    ])
+    cover = group("Cover", [
+        wagon("Start", "BoxcarGrey", -2.2, 2.2, -1.4, 1.4, layer="Wall"),
+        wagon("Left", "BoxcarRust", -8.6, -4.4, 3.0, 5.8, layer="Wall"),
+        wagon("Right", "BoxcarGreen", 3.2, 7.4, 7.4, 10.2, layer="Wall"),
+        wagon("Far", "BoxcarRust", -4.0, 1.0, 11.6, 14.4, layer="Wall"),
+    ])
+    props = group("Props", [
+        track("TrackA", -10, 10, 0.0), track("TrackB", -10, 10, 8.8), track("TrackC", -10, 10, 13.0),
+        shed("Shed", -10, 10, 16.2),
+        sodium_lamp("LampL", -9.4, 9.0), sodium_lamp("LampR", 9.4, 2.0),
+        signal("Signal", 8.6, 12.8, red=True, yaw=180),
+        crate("CrateA", 8.4, -3.4), crate("CrateB", -8.6, -3.0), barrel("BarrelA", -8.8, 10.4),
+        puddles([(-1.6, 4.6, 2.2, 1.2), (2.4, 11.0, 1.6, 1.0), (6.4, 4.6, 1.8, 1.0)]),
+    ])
+    routes = patrols([
+        patrol_route("Along", "PingPong", [(-3.0, 0, 6.4, 1.0), (4.6, 0, 6.4, 1.0)]),
+        patrol_route("Across", "PingPong", [(-3.6, 0, 2.6, 0.8), (-3.6, 0, 10.4, 0.8)]),
+    ])
+    enemies = group("Enemys", [
+        enemy("Patroller01", "Patroller", -3.0, 6.4, 90, route="Along"),
+        enemy("Patroller02", "Patroller", -3.6, 10.4, 180, route="Across"),
+        enemy("Gunner01", "Gunner", 5.6, 8.8, 200, y=2.8),
+        enemy("Cannon01", "Cannon", -1.6, 13.0, 180, y=2.8),
+    ])
+    return stage("Stage3", "Act 4, stage 3: crossing patrols. From the wagon roofs the walkers below cannot reach you: "
+                           "pull each as he comes by, then cross to the far wagons.",
+                 [0.6, 5.4, -4.4], [24, -4, 0],
+                 [dusk(), place, cover, props, yard_skyline(), rain(-9, 9, -4, 15, seed=3),
+                  points([0, 2.8 + EYE, 0], [0, 2.8, -0.8]), routes, enemies])
+
+
+# ---- Stage 4: the bomb in the gap and the walking beam. A bomb stands in the gap between two parked wagons; the walker
+# behind them passes it and stops beside it a moment: pull the bomb then. Past the gap a laser trooper walks the yard,
+# his beam sweeping with him: cross when it points away. A guard walks the far wagon's roof; the collectible waits on
+# the side wagon.
+OPEN_GAP = {"cameraTarget": "@Hints/GapLook", "cameraTargetDelay": 1.2, "activeObjectList": ["@Hints/GapHand"],
+            "deActiveObjectList": ["@Cover/GapCrates"]}
+
+
+def stage4():
+    place = group("Place", [
+        place_floor(-9, 9, -4, 18),
+        block("FenceL", "Brick", -9.4, -9, -4, 18, 0, 2.2),
+        block("FenceR", "Brick", 9, 9.4, -4, 18, 0, 2.2),
+    ])
+    cover = group("Cover", [
+        wagon("WagonL", "BoxcarGrey", -8.6, 0.4, 2.6, 4.2),
+        wagon("WagonR", "BoxcarRust", 2.8, 8.6, 2.6, 4.2),
+        gap_crates(0.4, 2.8, 2.6, 4.2, 1.6, 3.4),
+        wagon("Far", "BoxcarGreen", -7.6, -1.0, 13.4, 16.0, layer="Wall"),
+        wagon("Side", "BoxcarRust", 4.4, 8.6, 12.4, 15.0, layer="Wall"),
+    ])
+    props = group("Props", [
+        track("Track", -9, 9, 3.4), track("TrackB", -9, 9, 14.7), shed("Shed", -9, 9, 18.0, doors=3),
+        stage_object("Bomb", "Bomb1", [1.6, 1.65, 3.4]),
+        tutorial_hand("Hint", [1.6, 1.4, 3.4]),
+        sodium_lamp("LampL", -8.2, 6.0), sodium_lamp("LampR", 8.2, 10.0),
+        signal("Signal", 2.2, 16.6, red=False, yaw=180),
+        barrel("BarrelA", 7.6, -2.4), crate("CrateA", -7.6, -2.6), crate("CrateB", -7.0, -2.2, yaw=30),
+        crate("CrateC", -8.2, 11.4), crate("CrateD", -8.2, 11.4, y=0.9, s=0.8),
+        puddles([(-1.2, 1.0, 1.6, 1.0), (4.0, 10.4, 2.4, 1.2), (-3.0, 7.0, 1.4, 0.8)]),
+    ])
+    routes = patrols([
+        # He starts beside the bomb (the first look finds him there) and stops by it on each pass.
+        patrol_route("Behind", "PingPong", [(-5.4, 0, 5.2, 0.6), (1.6, 0, 5.2, 1.8), (6.4, 0, 5.2, 0.6)]),
+        patrol_route("Beam", "PingPong", [(-6.0, 0, 9.6, 1.2), (6.0, 0, 9.6, 1.2)]),
+        patrol_route("Roof", "PingPong", [(-6.8, 2.8, 14.7, 1.0), (-1.8, 2.8, 14.7, 1.0)]),
+    ])
+    enemies = group("Enemys", [
+        enemy("Patroller01", "Patroller", 1.6, 5.2, 90, route="Behind", turn=OPEN_GAP),
+        enemy("Laser01", "Laser", -6.0, 9.6, 90, route="Beam"),
+        enemy("Gunner01", "Gunner", 2.6, 11.8, 190),
+        enemy("Patroller02", "Patroller", -6.8, 14.7, 90, y=2.8, route="Roof"),
+    ])
+    hints = group("Hints", [{"name": "GapLook", "position": [1.6, 0.4, 4.6]}, tutorial_hand("GapHand", [1.6, 0.02, 4.6])])
+    extras = group("Extras", [stuff(8, [7.6, 2.8, 13.0])])
+    return stage("Stage4", "Act 4, stage 4: the bomb in the gap and the walking beam. Pull the bomb while the walker "
+                           "behind the wagons stops beside it; past the gap the laser trooper's beam sweeps as he walks. "
+                           "The collectible is on the side wagon.",
+                 [0.4, 4.4, -4.6], [20, 0, 0],
+                 [dusk(), place, cover, props, yard_skyline(), rain(-8, 8, -3, 16, seed=4),
+                  points([0, EYE, 0], [0, 0, -3.0]), routes, enemies, hints, extras],
+                 stuff="Extras/Stuff8")
+
+
+# ---- Stage 5: the crane. From the loading dock two chains hang in reach: one over a brute (he fends the web off), one
+# over the spot where a walker stops on his round. Cut each chain when its man is under it; the rest wait in the yard.
+def stage5():
+    place = group("Place", [
+        place_floor(-9, 9, -4, 18),
+        block("Dock", "Concrete", -3.0, 3.0, -4.0, 1.2, 0, 1.0),
+        block("FenceL", "Brick", -9.4, -9, -4, 18, 0, 2.2),
+        block("FenceR", "Brick", 9, 9.4, -4, 18, 0, 2.2),
+        # The beam stands high enough that the brute's weight hangs clear of his head, and the chains hang a little
+        # below it: the top link pokes above its hinge, and rubbing the beam it works the chain into a swing.
+        block("GantryL", "Hazard", -5.0, -4.4, 3.7, 4.3, 0, 6.0),
+        block("GantryR", "Hazard", 4.4, 5.0, 3.7, 4.3, 0, 6.0),
+        block("GantryBeam", "Hazard", -5.0, 5.0, 3.75, 4.25, 6.0, 6.4),
+    ])
+    cover = group("Cover", [
+        wagon("Left", "BoxcarRust", -8.6, -5.6, 7.0, 10.6),
+        wagon("Right", "BoxcarGreen", 4.0, 8.6, 12.0, 14.6),
+    ])
+    props = group("Props", [
+        track("Track", -9, 9, 4.0), track("TrackB", -9, 9, 13.3), shed("Shed", -9, 9, 18.0),
+        deco("DockEdge", "Hazard", [0, 1.02, 1.1], [6.0, 0.04, 0.2], collider=False),
+        deco("Cab", "ContainerYellow", [-3.2, 5.6, 4.0], [1.4, 0.8, 1.0], collider=False),
+        stage_object("Chain", "ChainL", [-1.8, 5.9, 4.0]),
+        stage_object("Chain", "ChainR", [1.8, 5.9, 4.0]),
+        tutorial_hand("Hint", [-1.8, 4.8, 4.0]),
+        sodium_lamp("LampL", -8.2, 1.0), sodium_lamp("LampR", 8.2, 7.0),
+        signal("Signal", 2.6, 15.4, red=True, yaw=180),
+        crate("CrateA", 7.4, -2.6), crate("CrateB", 6.6, -2.8, yaw=20), barrel("BarrelA", -7.6, 14.8),
+        coin("Coin1", [0, 2.7, 2.2]), coin("Coin2", [-3.0, 1.6, 8.2]),
+        puddles([(2.6, 2.6, 1.8, 1.0), (-2.8, 12.0, 2.0, 1.1)]),
+    ])
+    routes = patrols([patrol_route("Under", "PingPong", [(1.8, 0, 10.6, 0.6), (1.8, 0, 3.6, 2.0)])])
+    enemies = group("Enemys", [
+        enemy("Brute01", "Brute", -1.8, 4.0, 180),
+        enemy("Patroller01", "Patroller", 1.8, 10.6, 180, route="Under"),
+        enemy("Bomber01", "Bomber", -3.6, 12.2, 160),
+        enemy("Archer01", "Archer", 3.4, 8.6, 200),
+        enemy("Gunner01", "Gunner", -1.0, 15.0, 180),
+    ])
+    return stage("Stage5", "Act 4, stage 5: the crane. The brute fends the web off and the walker stops under the other "
+                           "weight: cut each chain when its man is under it, then clear the yard.",
+                 [0.4, 4.4, -3.6], [16, 0, 0],
+                 [dusk(), place, cover, props, yard_skyline(), rain(-8, 8, -3, 16, seed=5),
+                  points([0, 1.0 + EYE, 0], [0, 1.0, -3.0]), routes, enemies])
+
+
+# ---- Stage 6: the marshalling yard. Everything at once: the walker by the bomb in the gap, a brute under the crane,
+# a laser trooper whose beam sweeps as he walks, guards on the wagon roofs, and the button for the walker in the fenced
+# pen who stops in the launcher's line. The collectible sits on the side wagon, off the way.
+def stage6():
+    place = group("Place", [
+        place_floor(-10, 10, -4, 24),
+        block("FenceL", "Brick", -10.4, -10, -4, 24, 0, 2.2),
+        block("FenceR", "Brick", 10, 10.4, -4, 24, 0, 2.2),
+        # The crane stands by the start, its chain a little below the beam (see stage 5).
+        block("GantryL", "Hazard", -5.8, -5.2, 1.7, 2.3, 0, 6.0),
+        block("GantryR", "Hazard", -2.0, -1.4, 1.7, 2.3, 0, 6.0),
+        block("GantryBeam", "Hazard", -5.8, -1.4, 1.75, 2.25, 6.0, 6.4),
+    ])
+    cover = group("Cover", [
+        wagon("WagonL", "BoxcarGrey", -9.6, -0.6, 3.0, 4.6),
+        wagon("WagonR", "BoxcarRust", 1.8, 9.6, 3.0, 4.6),
+        gap_crates(-0.6, 1.8, 3.0, 4.6, 0.6, 3.8),
+        wagon("Mid", "BoxcarGrey", -2.4, 2.4, 13.0, 15.6, layer="Wall"),
+        wagon("Far", "BoxcarRust", 3.4, 8.2, 19.0, 21.8, layer="Wall"),
+        wagon("Side", "BoxcarGreen", -9.6, -6.4, 8.4, 12.0, layer="Wall"),
+        # The pen: a tall mesh fence (the web lets go of it); only the launcher inside reaches its walker.
+        mesh_fence("PenFront", -10, -3.0, 16.2, h=3.6),
+        mesh_fence("PenSide", 16.2, 24.0, -3.0, h=3.6, along_z=True),
+    ])
+    props = group("Props", [
+        track("TrackA", -10, 10, 3.8), track("TrackB", -2.9, 10, 14.3), track("TrackC", -2.9, 10, 20.4),
+        shed("Shed", -10, 10, 24.0, doors=4),
+        stage_object("Bomb", "Bomb1", [0.6, 1.65, 3.8]),
+        stage_object("Chain", "Chain", [-3.6, 5.9, 2.0]),
+        # Crates hide the brute from the start (a web reaching for him would make him strike); his chain shows above.
+        group("BruteCrates", [
+            deco("Stack", "Crate", [0, 1.2, 0], [0.7, 2.4, 2.4]),
+            deco("Band", "CrateDark", [0, 0.8, 0], [0.72, 0.14, 2.42], collider=False),
+            deco("Band2", "CrateDark", [0, 1.9, 0], [0.72, 0.14, 2.42], collider=False),
+        ], [-2.4, 0, 2.0]),
+        tutorial_hand("ChainHint", [-3.6, 4.5, 2.0]),
+        stage_object("Button", "Button", [-5.0, 0, 13.4], fields={"StageSwitch": {
+            "SwitchTargetList": ["@Props/Launcher/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/PenLook"}}),
+        launcher("Launcher", -9.4, 1.25, 19.4, 90),
+        coin("Coin1", [-2.2, 1.6, 7.0]), coin("Coin2", [0, 4.0, 14.3]),
+        sodium_lamp("LampL", -9.4, 1.0), sodium_lamp("LampR", 9.4, 17.0), sodium_lamp("LampM", -2.4, 17.4, h=4.4),
+        signal("SignalA", 2.6, 17.4, red=True, yaw=180), signal("SignalB", -4.6, 6.4, red=False, yaw=180),
+        barrel("BarrelA", 8.6, 0.0), crate("CrateA", -8.6, -2.4), crate("CrateB", -8.0, -2.8, yaw=20),
+        crate("PenCrate", -8.8, 22.6), crate("PenCrate2", -8.8, 22.6, y=0.9, s=0.8),
+        puddles([(-1.4, 0.6, 1.6, 1.0), (1.4, 10.6, 2.2, 1.2), (-5.4, 14.6, 1.6, 0.9), (2.0, 17.6, 2.0, 1.0)]),
+    ])
+    routes = patrols([
+        patrol_route("Behind", "PingPong", [(-6.0, 0, 5.6, 0.6), (0.6, 0, 5.6, 1.8), (6.0, 0, 5.6, 0.6)]),
+        # He stands half a metre short of the end, in the launcher's line, for both waits of the turn.
+        patrol_route("Pen", "PingPong", [(-6.0, 0, 16.9, 0.6), (-6.0, 0, 19.9, 1.6)]),
+        patrol_route("Beam", "PingPong", [(8.6, 0, 10.6, 1.0), (8.6, 0, 16.4, 1.0)]),
+    ])
+    enemies = group("Enemys", [
+        enemy("Patroller01", "Patroller", 0.6, 5.6, -90, route="Behind", turn=OPEN_GAP6),
+        enemy("Brute01", "Brute", -3.6, 2.0, -90),
+        enemy("Gunner01", "Gunner", -2.8, 9.4, 170),
+        enemy("Laser01", "Laser", 8.6, 10.6, 0, route="Beam"),
+        enemy("Gunner02", "Gunner", 0.0, 14.3, 180, y=2.8),
+        enemy("Archer01", "Archer", 5.8, 20.4, 200, y=2.8),
+        enemy("Patroller02", "Patroller", -6.0, 16.9, 0, route="Pen"),
+    ])
+    pts = points([0, EYE, 0], [0, 0, -3.0])
+    pts["children"].append({"name": "PenLook", "position": [-6.0, 1.2, 19.4]})
+    hints = group("Hints", [{"name": "GapLook", "position": [0.6, 0.4, 5.0]}, tutorial_hand("GapHand", [0.6, 0.02, 5.0])])
+    extras = group("Extras", [stuff(9, [-8.0, 2.8, 10.2])])
+    return stage("Stage6", "Act 4, stage 6: the marshalling yard. The walker by the bomb in the gap, the brute under the "
+                           "crane, the laser trooper's sweeping beam, guards on the wagon roofs, and the button for the "
+                           "walker in the pen who stops in the launcher's line.",
+                 [0.4, 4.4, -4.6], [20, 0, 0],
+                 [dusk(), place, cover, props, yard_skyline(z=34), rain(-9, 9, -3, 22, n=64, seed=6),
+                  pts, routes, enemies, hints, extras],
+                 stuff="Extras/Stuff9")
+
+
+OPEN_GAP6 = {"cameraTarget": "@Hints/GapLook", "cameraTargetDelay": 1.2, "activeObjectList": ["@Hints/GapHand"],
+             "deActiveObjectList": ["@Cover/GapCrates"]}
+
+
+if __name__ == "__main__":
+    for n, f in enumerate([stage1, stage2, stage3, stage4, stage5, stage6], start=1):
+        write(f"Stages/Act4/Stage{n}", f())
