@@ -100,7 +100,8 @@ public static class AutoplayObjects
     /// <summary>The middle of an enemy's body (its position is at its feet).</summary>
     public static Vector3 Body(GameObject e) => e.transform.position + new Vector3(0, 1f, 0);
 
-    /// <summary>Buttons whose press would shoot a loaded launcher at a living enemy, by their cap.</summary>
+    /// <summary>Buttons whose press would shoot a loaded launcher at a living enemy, or open the way (a door not yet
+    /// opened, a laser gate still on), by their cap.</summary>
     public static IEnumerable<StageSwichCollider> UsefulButtons(Stage stage)
     {
         var living = AutoplayPlanner.LivingEnemies(stage).ToHashSet();
@@ -109,8 +110,18 @@ public static class AutoplayObjects
             if (cap.sw == null || !cap.sw) continue;
             foreach (var t in cap.sw.SwitchTargetList)
                 if (t is StageSwitchTargetArrow arrow && arrow && arrow.amount > 0 && ShootsAt(arrow, living)) { yield return cap; break; }
+                else if (!cap.switchOn && living.Count > 0 && OpensTheWay(t)) { yield return cap; break; }
         }
     }
+
+    /// <summary>Unpressed buttons that open the way (a door, a laser gate), by their cap.</summary>
+    public static IEnumerable<StageSwichCollider> WayButtons(Stage stage) =>
+        stage.GetComponentsInChildren<StageSwichCollider>().Where(cap => cap.sw != null && cap.sw && !cap.switchOn && cap.sw.SwitchTargetList.Any(OpensTheWay));
+
+    /// <summary>A door (a plain moving target) or a laser gate whose beams still burn.</summary>
+    private static bool OpensTheWay(StageSwitchTarget? t) =>
+        t != null && t && (t.GetType() == typeof(StageSwitchTarget) && t.anim != null
+                           || t is StageSwitchTargetDeActive d && d.target != null && d.target && d.target.activeSelf);
 
     private static bool ShootsAt(StageSwitchTargetArrow launcher, HashSet<GameObject> living)
     {

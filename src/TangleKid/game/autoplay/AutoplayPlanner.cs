@@ -294,7 +294,13 @@ public sealed class AutoplayPlanner
                     return s;
                 }
 
-        // Nothing in two swings: get nearer to the stage's next target point, without going back.
+        // Nothing in two swings: get nearer to the stage's next target point, without going back; with a button that
+        // opens the way still up, nearer to that button.
+        if (AutoplayObjects.WayButtons(stage).OrderBy(c => Vector3.Distance(c.transform.position, from)).FirstOrDefault() is { } way)
+        {
+            goal = way.transform.position + new Vector3(0, hero.floorDistance, 0);
+            byGoal = swings.OrderBy(s => Vector3.Distance(s.landing, goal) + Revisit(s.landing) + Danger(zones, s.landing)).ToList();
+        }
         var next = byGoal[0];
         if (zones.NearDefender(next.landing))
         {
