@@ -101,6 +101,17 @@ fb = step_face(step, "Boss", PURPLE, "crown")
 step.add("UIStageStep", stepInfoNormal=fn.ref(), stepInfoReward=fr.ref(), stepInfoBoss=fb.ref())
 strip_bg.add("UIScrollViewStageProgress", itemBase=strip.ref(), item=step.ref(), viewPort=strip_bg.ref())
 
+# A new round after the last stage: a badge over the stage label, and a notice until the round's first clear.
+loop_badge = panel(lobby, "LoopBadge", PURPLE, (0.5, 1), (300, 76), (0, -192), radius=38, outline=(6, NAVY), active=False)
+icon(loop_badge, "Crown", "crown", 56, (-104, 4))
+loop_text = label(loop_badge, "Text", "ROUND 2", 42, "#FFFFFF", box_=(200, 64), pos=(26, 0), outline=(5, NAVY), shadow=False)
+loop_notify = panel(lobby, "LoopNotify", "#FFFFFF", (0.5, 1), (860, 100), (0, -555), radius=50, outline=(6, GOLD_D), active=False)
+icon(loop_notify, "Trophy", "trophy", 80, (-370, 4))
+loop_notify_text = label(loop_notify, "Text", "All 30 stages cleared! Round 2 starts at stage 1.", 34, NAVY, box_=(700, 90), pos=(40, 0),
+                         shadow=False)
+dict(loop_notify_text.comps)["Text"]["horizontalOverflow"] = "Wrap"
+appear(loop_notify, 0.6)
+
 stuff_notify = panel(lobby, "StuffNotify", "#FFFFFF", (0.5, 1), (760, 110), (0, -570), radius=55, outline=(6, PINK), active=False)
 icon(stuff_notify, "Gift", "gift", 90, (-320, 8))
 label(stuff_notify, "Text", "A treasure is hidden in this stage!", 38, NAVY, box_=(600, 80), pos=(40, 0), key="UI_STUFF_NOTIFY", shadow=False)
@@ -151,7 +162,8 @@ c2 = icon(dobjs["OnSetColor02"], "Active", "check", 44, (68, 0), active=False)
 
 lobby.add("UILobby", progressInfo=strip_bg.ref(), StuffNotify=stuff_notify.ref(), characterIcon=inv_icon.ref(), buttonStuff=b_stuff.ref(),
           stuffIcon=stuff_icon.ref(), debugUI=dbg.ref(), debugButtonPlayUIOff=hud_off.ref(), debugButtonPlayUIOn=hud_on.ref(),
-          debugColor01Active=c1.ref(), debugColor02Active=c2.ref(), StageInfoText=stage_info.ref("Text"), stageLabel=lobby_title.ref("Text"))
+          debugColor01Active=c1.ref(), debugColor02Active=c2.ref(), StageInfoText=stage_info.ref("Text"), stageLabel=lobby_title.ref("Text"),
+          loopBadge=loop_badge.ref(), loopLabel=loop_text.ref("Text"), loopNotify=loop_notify.ref(), loopNotifyLabel=loop_notify_text.ref("Text"))
 
 # ================= Play HUD =================
 appear(play, scale=1.0, offset=(0, 80), duration=0.3)

@@ -371,7 +371,9 @@ def build_stage_list(popups, clip, anim, appear):
     cell.add("Button", pressedScale=0.93, pressedColor="#D8D8D8")
     cell.add("UIButtonBinding", target=cell.ref("UI_ItemStage"), method="OnSelectStage")
     no = label(cell, "No", "1", 60, "#FFFFFF", box_=(140, 100), outline=(5, NAVY), shadow=False)
-    cell.add("UI_ItemStage", text_StageNo=no.ref("Text"))
+    # An advert stage's cell carries the advert mark in its corner.
+    ads = icon(cell, "AdsIcon", "advert", 58, (46, 46), active=False)
+    cell.add("UI_ItemStage", text_StageNo=no.ref("Text"), adsIcon=ads.ref())
     # The cell template stays outside the grid so it is not laid out as a cell.
     group.children.remove(cell); view.children.append(cell); cell.parent = view
     group.add("UI_ItemStageGroup", itemBase=group.ref(), item=cell.ref())

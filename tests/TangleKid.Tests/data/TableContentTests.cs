@@ -60,6 +60,23 @@ public class TableContentTests : DataTest
         Assert.All(_t.ropeList.Values.Where(c => c.isStageReward == 1), c => Assert.Contains((ItemType.rope, c.no), seen));
     }
 
+    /// <summary>A track longer than the list would leave its last items out of reach; UnlockStageNo says where each comes.</summary>
+    [Fact]
+    public void The_reward_track_ends_within_the_stage_list_and_each_item_names_the_stage_that_grants_it()
+    {
+        int stage = 0;
+        foreach (var r in _t.stageRewardList)
+        {
+            stage += r.stageProgressCount;
+            int unlock = r.itemType == ItemType.character ? _t.GetCharacterInfo(r.itemNo)!.unlockStageNo : _t.GetRopeInfo(r.itemNo)!.unlockStageNo;
+            Assert.True(unlock == stage, $"{r.itemType} {r.itemNo}: UnlockStageNo {unlock}, the track grants it at stage {stage}");
+        }
+        Assert.True(stage <= _stages.Count, $"the reward track needs {stage} clears; the stage list has {_stages.Count} stages");
+        // Items off the track have nothing to unlock.
+        Assert.All(_t.characterList.Values.Where(c => c.isStageReward == 0), c => Assert.Equal(0, c.unlockStageNo));
+        Assert.All(_t.ropeList.Values.Where(r => r.isStageReward == 0), r => Assert.Equal(0, r.unlockStageNo));
+    }
+
     [Fact]
     public void Every_collectible_lies_in_exactly_one_stage_of_an_act_from_2_on()
     {

@@ -22,6 +22,11 @@ public sealed class Autoplay : Component
     public bool quitWhenDone = true;
     /// <summary>Also print every release (what, from where) and every wait; <c>--debug</c> turns it on.</summary>
     public bool trace;
+    /// <summary>
+    /// Take each act collection's gold in the lobby once it is complete, as a player would (the economy report and
+    /// the whole-list test do; a plain run leaves the collection as the stages left it).
+    /// </summary>
+    public bool claimCollections;
 
     [NonSerializedField] public ScriptedInput touch = new();
     [NonSerializedField] public Action<string> write = Console.WriteLine;
@@ -75,7 +80,9 @@ public sealed class Autoplay : Component
             rep.label = StageManager.instance!.currentLabel;
             yield return PlayOne(rep);
             yield return Leave(rep);
+            rep.goldAfter = UserDataManager.instance!.Gold;
             Finish(rep);
+            if (claimCollections) yield return ClaimCollections(n);
         }
         if (lastStage > count)
         {
@@ -158,6 +165,11 @@ public sealed class Autoplay : Component
             {
                 ReadPickUps(rep, coins);
                 bool clear = Flow.resultInfo.clear;
+                if (clear && Flow.resultInfo.rewardComplete)
+                {
+                    rep.rewardItemType = Flow.resultInfo.rewardItemType;
+                    rep.rewardItemNo = Flow.resultInfo.rewardItemNo;
+                }
                 rep.result = clear ? AutoplayResult.clear : AutoplayResult.fail;
                 if (!clear) rep.reason = DeathReason();
                 yield break;
@@ -362,6 +374,42 @@ public sealed class Autoplay : Component
             }
         }
         for (int guard = 0; State != PlayState.Lobby && guard < 600; guard++) yield return null;
+    }
+
+    /// <summary>
+    /// In the lobby, when an act's collection is complete and unpaid: the collection button, each ready row's Get,
+    /// then the popup's close button, all tapped on screen.
+    /// </summary>
+    private IEnumerator ClaimCollections(int afterStage)
+    {
+        if (State != PlayState.Lobby || !GameManager.instance!.CheckStuffReward()) yield break;
+        var pm = UIManager.instance!.GetPopupManager;
+        for (int i = 0; i < 300 && pm is { transitionRunning: true }; i++) yield return null;
+        var open = AutoplayUi.Find(AutoplayUi.collectionButtons);
+        if (open == null) yield break;
+        yield return AutoplayUi.Tap(touch, open);
+        var popup = World.Current.FindObjectsOfType<UIPopup_StuffInventory>(true).FirstOrDefault();
+        for (int i = 0; i < 120 && (popup == null || !popup.gameObject.activeInHierarchy); i++) yield return null;
+        if (popup == null || !popup.gameObject.activeInHierarchy) yield break;
+        // Let the popup's entrance finish before tapping inside it.
+        yield return new WaitForSeconds(0.5f);
+        for (int guard = 0; guard < 10; guard++)
+        {
+            var row = popup.itemList.FirstOrDefault(r => r.Button_Get != null && r.Button_Get.activeInHierarchy);
+            var get = row?.Button_Get?.GetComponent<Button>();
+            if (row == null || get == null) break;
+            int before = UserDataManager.instance!.Gold;
+            yield return AutoplayUi.Tap(touch, get);
+            int paid = UserDataManager.instance!.Gold - before;
+            if (paid <= 0) break;
+            var c = new AutoplayCollectionReport { actNo = row.GetActNo, afterStage = afterStage, gold = paid };
+            report.collections.Add(c);
+            write(c.Line());
+            yield return new WaitForSeconds(0.3f);
+        }
+        if (AutoplayUi.FindIn(popup.gameObject, AutoplayUi.closeButtons) is { } close) yield return AutoplayUi.Tap(touch, close);
+        for (int i = 0; i < 120 && popup.gameObject.activeInHierarchy; i++) yield return null;
+        yield return new WaitForSeconds(0.3f);
     }
 
     private string DeathReason()

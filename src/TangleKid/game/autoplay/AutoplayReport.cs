@@ -25,6 +25,11 @@ public sealed class AutoplayStageReport
     public string reason = "";
     /// <summary>Engine frames (<see cref="Engine.Time.frameCount"/>) the stage's clock started and its result was taken.</summary>
     public int startFrame, endFrame;
+    /// <summary>The reward-track item this clear unlocked (<see cref="TangleKid.ItemType.none"/> when it filled no gauge).</summary>
+    public TangleKid.ItemType rewardItemType;
+    public int rewardItemNo;
+    /// <summary>The saved gold once back in the lobby (the result screen paid, collection rewards after it not yet).</summary>
+    public int goldAfter;
 
     /// <summary><c>autoplay stage=A_S result=… gametime=S releases=N stuff=… gold=N</c>, with <c>reason=</c> unless cleared.</summary>
     public string Line()
@@ -42,6 +47,8 @@ public sealed class AutoplayStageReport
 public sealed class AutoplayRunReport
 {
     public readonly List<AutoplayStageReport> stages = new();
+    /// <summary>Act collections whose gold the run took in the lobby, in the order taken.</summary>
+    public readonly List<AutoplayCollectionReport> collections = new();
 
     public int Count(AutoplayResult r) => stages.Count(s => s.result == r);
 
@@ -50,4 +57,15 @@ public sealed class AutoplayRunReport
 
     /// <summary>0 only when every stage played was cleared (and at least one was played).</summary>
     public int ExitCode => stages.Count > 0 && stages.All(s => s.result == AutoplayResult.clear) ? 0 : 1;
+}
+
+/// <summary>An act collection's reward taken in the lobby: after which stage, and the gold it paid.</summary>
+public sealed class AutoplayCollectionReport
+{
+    public int actNo;
+    /// <summary>The overall number of the stage played last before it was taken.</summary>
+    public int afterStage;
+    public int gold;
+
+    public string Line() => string.Create(CultureInfo.InvariantCulture, $"autoplay collection act={actNo} after={afterStage} gold={gold}");
 }

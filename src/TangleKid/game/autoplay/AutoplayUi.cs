@@ -18,6 +18,10 @@ public static class AutoplayUi
     /// <summary>On the game's very first clear "Next" is hidden and the multiplier's claim (free then) takes the gold.</summary>
     public static string[] claimButtons = { "ButtonClaim" };
 
+    /// <summary>The lobby's collection button and a popup's close button.</summary>
+    public static string[] collectionButtons = { "ButtonCollection" };
+    public static string[] closeButtons = { "ButtonClose" };
+
     /// <summary>Alerts that stand over the screens (the desktop's advert stand-ins): OK watches the advert, or goes on.</summary>
     public static string[] alertButtons = { "OkBtn", "OkBtn1" };
 
@@ -44,6 +48,11 @@ public static class AutoplayUi
         }
         return found;
     }
+
+    /// <summary>The visible, interactable button with one of these names under <paramref name="root"/>.</summary>
+    public static Button? FindIn(GameObject root, string[] names) =>
+        root.GetComponentsInChildren<Button>().LastOrDefault(b => b.gameObject.activeInHierarchy && b.IsInteractable()
+            && names.Any(n => string.Equals(b.gameObject.name, n, StringComparison.OrdinalIgnoreCase)));
 
     private static bool SaysIt(Button b, string word) =>
         b.gameObject.GetComponentsInChildren<Text>().Any(t => string.Equals(t.text?.Trim(), word, StringComparison.OrdinalIgnoreCase));

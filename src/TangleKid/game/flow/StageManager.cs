@@ -11,7 +11,11 @@ public sealed class StageManager : ComponentSingleton<StageManager>
     [NonSerializedField] public SortedDictionary<int, List<Table_StageInfo>> stageList = new();
     [NonSerializedField] public int totalStageCount;
     [NonSerializedField] public Stage? currentStage;
-    public GameObject[] stageListForADS = Array.Empty<GameObject>();
+    /// <summary>
+    /// The stage list's second (advert) group, as template paths: only its length is read (its cells start the stage
+    /// of the same number), so the templates are never loaded for it.
+    /// </summary>
+    public string[] stageListForADS = Array.Empty<string>();
     public Material?[] color01 = Array.Empty<Material?>();
     public Material?[] color02 = Array.Empty<Material?>();
     public int currentColorIndex = -1;

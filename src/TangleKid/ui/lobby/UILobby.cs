@@ -23,6 +23,12 @@ public sealed class UILobby : Component
     public Text? StageInfoText;
     /// <summary>The player-facing stage label ("Stage 3").</summary>
     public Text? stageLabel;
+    /// <summary>Shown from the second round on: which round of the stage list the player is on.</summary>
+    public GameObject? loopBadge;
+    public Text? loopLabel;
+    /// <summary>Shown after the last stage until the new round's first clear: every stage is cleared, the round starts over.</summary>
+    public GameObject? loopNotify;
+    public Text? loopNotifyLabel;
     [NonSerializedField] public bool stuffNotifyShow;
     [NonSerializedField] public bool adsActive = true;
     [NonSerializedField] private Coroutine? _notifyCo;
@@ -46,7 +52,9 @@ public sealed class UILobby : Component
         if (user.StageLoop > 0) stage = (flow?.stageCount ?? 0) + 1;
         int act = flow?.GetActNoByStageNo(stage) ?? 1;
         buttonStuff?.SetActive(act >= TableManager.instance.GetStuffStartActNo());
-        if (stuffNotifyShow) ShowStuffNotify();
+        // Back at stage 1 after the last one: say so, or it looks like lost progress.
+        bool roundStart = ShowLoop(user.StageLoop, user.PlayStage, flow?.stageCount ?? 0);
+        if (stuffNotifyShow && !roundStart) ShowStuffNotify();
         else StuffNotify?.SetActive(false);
         stuffNotifyShow = false;
         if (stageLabel != null && flow != null)
@@ -57,6 +65,26 @@ public sealed class UILobby : Component
     }
 
     public void SetProgressInfo() => progressInfo?.RefreshInfo();
+
+    /// <summary>
+    /// The round badge from the second round on, and the round-start notice while the saved stage is still past the
+    /// list (from the clear of the last stage to the new round's first clear). True when the notice shows.
+    /// </summary>
+    public bool ShowLoop(int stageLoop, int playStage, int stageCount)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        bool newRound = stageLoop > 0;
+        loopBadge?.SetActive(newRound);
+        if (newRound && loopLabel != null) loopLabel.text = string.Format(inv, StringsMarlin.Get("UI_ROUND_N"), stageLoop + 1);
+        bool start = newRound && stageCount > 0 && playStage > stageCount;
+        if (start && loopNotifyLabel != null) loopNotifyLabel.text = string.Format(inv, StringsMarlin.Get("UI_ROUND_START"), stageCount, stageLoop + 1);
+        if (loopNotify != null)
+        {
+            if (start) UIShow.Set(loopNotify, true);
+            else loopNotify.SetActive(false);
+        }
+        return start;
+    }
 
     public void ShowStuffNotify()
     {

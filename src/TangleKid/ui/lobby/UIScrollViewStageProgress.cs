@@ -21,7 +21,8 @@ public sealed class UIScrollViewStageProgress : Component
         int actNo = flow.GetActNoByStageNo(flow.stageNo);
         var stages = flow.GetActStageList(actNo);
         if (stages.Count == 0) return;
-        var marks = TableManager.instance.GetStageRewardList(stages[0], stages.Count);
+        // The stage list numbers stages within their act; the reward track counts overall clears.
+        var marks = TableManager.instance.GetStageRewardList(flow.GetTotalStageNo(actNo, stages[0]), stages.Count);
         for (int i = 0; i < stages.Count; i++)
         {
             var go = EngineObject.Instantiate(item, itemBase ?? transform);

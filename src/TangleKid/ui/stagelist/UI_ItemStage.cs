@@ -6,6 +6,8 @@ namespace TangleKid;
 public sealed class UI_ItemStage : Component
 {
     public Text? text_StageNo;
+    /// <summary>The advert mark, shown on the cells of advert stages.</summary>
+    public GameObject? adsIcon;
     [NonSerializedField] public int stageNo;
     /// <summary>0 a regular stage, 1 an advert stage.</summary>
     [NonSerializedField] public int selectType;
@@ -15,6 +17,7 @@ public sealed class UI_ItemStage : Component
         this.stageNo = stageNo;
         selectType = type;
         if (text_StageNo != null) text_StageNo.text = stageNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        adsIcon?.SetActive(type == 1);
     }
 
     public void OnSelectStage()
