@@ -114,6 +114,23 @@ public class ResultScreenTests : UITestBase
     }
 
     [Fact]
+    public void A_rope_reward_shows_the_rope_s_drawn_picture_and_a_character_its_model()
+    {
+        Show(Clear());
+        var icon = result.iconRewardRope!.GetComponent<Image>()!;
+        Assert.True(result.iconRewardRope.activeSelf);
+        Assert.False(result.rewardPreview!.gameObject.activeSelf);
+        Assert.Same(Resources.Load<Sprite>(CharacterResourceInfo.instance!.GetWebImage(2)!), icon.sprite);
+
+        var character = Clear();
+        character.rewardItemType = ItemType.character;
+        Show(character);
+        Assert.False(result.iconRewardRope.activeSelf);
+        Assert.True(result.rewardPreview.gameObject.activeSelf);
+        Assert.Equal(UIItemPreview.Kind.Character, result.rewardPreview.kind);
+    }
+
+    [Fact]
     public void The_gauge_fills_from_the_current_value_to_the_target_with_one_rounding_rule()
     {
         var info = Clear();

@@ -123,10 +123,16 @@ public sealed class UIGameResult : Component
         iconRewardRope?.SetActive(rope);
         textRewardCharacter?.SetActive(!rope);
         iconRewardCharacter?.SetActive(!rope);
+        // A rope's strand is a speck at this size: its drawn picture reads, as in the shop.
+        if (rope && iconRewardRope?.GetComponent<Image>() is { } ropeImage
+            && CharacterResourceInfo.instance?.GetWebImage(info.rewardItemNo) is { Length: > 0 } picture
+            && Resources.Resolve(picture, new[] { ".png" }) != null)
+            ropeImage.sprite = Resources.Load<Sprite>(picture) ?? ropeImage.sprite;
         if (rewardPreview != null)
         {
-            rewardPreview.fallback = rope ? iconRewardRope : iconRewardCharacter;
-            rewardPreview.Set(rope ? UIItemPreview.Kind.Rope : UIItemPreview.Kind.Character, info.rewardItemNo);
+            rewardPreview.gameObject.SetActive(!rope);
+            rewardPreview.fallback = iconRewardCharacter;
+            if (!rope) rewardPreview.Set(UIItemPreview.Kind.Character, info.rewardItemNo);
         }
     }
 
