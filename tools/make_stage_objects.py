@@ -180,13 +180,14 @@ tpl("Bomb", "A bomb: explodes when a prop or a blast reaches it, or on any conta
 
 # Chain: five hinged links under a beam, with a heavy block hanging from the last; any cut drops the block.
 # The links weigh a sixth of the block: at a twentieth the solver fed the swing until a still chain whipped about.
+# Each link's collider stays within its own length, so the top one never rubs the beam it hangs from.
 LINK = 0.4
 links = []
 for i in range(5):
     joint = {"type": "HingeJoint", "fields": {"anchor": [0, LINK / 2, 0], "axis": [1, 0, 0]}}
     if i > 0: joint["fields"]["connectedBody"] = f"@Link{i - 1}#Rigidbody"
     links.append(node(f"Link{i}", (0, -(i + 0.5) * LINK, 0), layer="Cut",
-                      comps=[capsule(0.09, LINK + 0.1), body(1.0, kinematic=False, drag=0.5, angular=2.0), joint,
+                      comps=[capsule(0.09, LINK - 0.04), body(1.0, kinematic=False, drag=0.5, angular=2.0), joint,
                              {"type": "StageCuttable", "fields": {"joint": f"@Link{i}#HingeJoint", "lookatTime": 1}}],
                       children=[mr("Ring", "Capsule", M["Chain"], (0, 0, 0), (0.12, LINK / 2 + 0.03, 0.12), rot=(0, 45 * (i % 2), 0))]))
 wy = -5 * LINK - 0.4

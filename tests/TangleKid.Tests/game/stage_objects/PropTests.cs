@@ -164,7 +164,9 @@ public class PropTests : StageObjectTest
     [Fact]
     public void A_chain_left_alone_hangs_still()
     {
-        // A light chain under a heavy weight once fed its own swing until it whipped about in a quiet stage.
+        // A light chain under a heavy weight once fed its own swing until it whipped about in a quiet stage, and
+        // a top link reaching into the beam it hangs from did the same.
+        Block("Beam", new Vector3(0, 8.25f, 4f), new Vector3(3, 0.5f, 3), Layers.Default);
         var chain = Spawn("StageObjects/Chain", new Vector3(0, 8f, 4f)).GetComponent<StageCutObject>()!;
         var bodies = chain.GetComponentsInChildren<Rigidbody>();
         float most = 0;
