@@ -15,8 +15,7 @@ public sealed class UIPopup_StuffNotify : UIPopup
     public override void Open(int no, Action? closeCallback)
     {
         if (_closeCo != null) { _closeCo.Stop(); _closeCo = null; }
-        if (stuffImage != null && CharacterResourceInfo.instance!.GetStuffImage(no) is { Length: > 0 } path && Resources.Resolve(path, new[] { ".png" }) != null)
-            stuffImage.sprite = Resources.Load<Sprite>(path) ?? stuffImage.sprite;
+        ItemPicture.Show(stuffImage, CharacterResourceInfo.instance!.GetStuffImage(no));
         Play(ClipIn);
     }
 

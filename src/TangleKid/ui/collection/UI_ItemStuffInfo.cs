@@ -18,8 +18,7 @@ public sealed class UI_ItemStuffInfo : Component
         this.actNo = actNo;
         itemNo = no;
         this.stageNo = stageNo;
-        if (image != null && CharacterResourceInfo.instance!.GetStuffImage(no) is { Length: > 0 } path && Resources.Resolve(path, new[] { ".png" }) != null)
-            image.sprite = Resources.Load<Sprite>(path) ?? image.sprite;
+        ItemPicture.Show(image, CharacterResourceInfo.instance!.GetStuffImage(no));
     }
 
     /// <summary>The player's overall stage; past the last stage once every stage has been cleared.</summary>

@@ -34,9 +34,7 @@ public abstract class UI_ItemInventory : Component
     {
         itemNo = no;
         LoadRow(no);
-        // Items without a drawn picture keep the cell's icon.
-        if (image != null && ImagePath() is { Length: > 0 } path && Resources.Resolve(path, new[] { ".png" }) != null)
-            image.sprite = Resources.Load<Sprite>(path) ?? image.sprite;
+        ItemPicture.Show(image, ImagePath());
         Grade_Rare?.SetActive(Grade == 1);
         Grade_Epic?.SetActive(Grade == 2);
         Grade_Legend?.SetActive(Grade == 3);

@@ -124,10 +124,7 @@ public sealed class UIGameResult : Component
         textRewardCharacter?.SetActive(!rope);
         iconRewardCharacter?.SetActive(!rope);
         // A rope's strand is a speck at this size: its drawn picture reads, as in the shop.
-        if (rope && iconRewardRope?.GetComponent<Image>() is { } ropeImage
-            && CharacterResourceInfo.instance?.GetWebImage(info.rewardItemNo) is { Length: > 0 } picture
-            && Resources.Resolve(picture, new[] { ".png" }) != null)
-            ropeImage.sprite = Resources.Load<Sprite>(picture) ?? ropeImage.sprite;
+        if (rope) ItemPicture.Show(iconRewardRope?.GetComponent<Image>(), CharacterResourceInfo.instance?.GetWebImage(info.rewardItemNo));
         if (rewardPreview != null)
         {
             rewardPreview.gameObject.SetActive(!rope);
