@@ -12,14 +12,22 @@ public class NVDesktop : NVSDKBase
 {
     public const string IntersKey = "sdk_ad_inters", RewardKey = "sdk_ad_reward";
     public const float IntersNoticeTime = 1.2f;
+    /// <summary>Height of the advert notice on the reference canvas: the bottom band, below every result-screen button.</summary>
+    public const float IntersNoticeY = -850f;
 
     public override void GetOnLineDataSuc(Action? suc, Action<string>? fail) => suc?.Invoke();
 
     public override void ShowInters(Action<bool>? complate = null, string scene = "")
     {
         base.ShowInters(complate, scene);
-        if (!NVEditorConfig.SilentInters) AlertManager.Instance.Show(SDKText.GetText(IntersKey), IntersNoticeTime);
+        if (!NVEditorConfig.SilentInters) PlaceIntersNotice(AlertManager.Instance.Show(SDKText.GetText(IntersKey), IntersNoticeTime));
         Later(() => { complate?.Invoke(true); SDKEvent.IntersClose?.Invoke(); });
+    }
+
+    // Interstitials come as a result screen opens; a toast at its usual height sat over that screen's buttons.
+    public static void PlaceIntersNotice(Alert notice)
+    {
+        if (notice.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, IntersNoticeY);
     }
 
     public override void ShowReward(string scene, Action? suc, Action? fail = null)

@@ -114,6 +114,23 @@ public class ResultScreenTests : UITestBase
     }
 
     [Fact]
+    public void The_desktop_advert_notice_that_comes_with_the_screen_covers_none_of_its_buttons()
+    {
+        Show(Clear(miss: true));
+        var notice = NuvoFramework.AlertManager.Instance.Show("Advert break", NuvoSDK.NVDesktop.IntersNoticeTime);
+        NuvoSDK.NVDesktop.PlaceIntersNotice(notice);
+        Frames(1);
+        var box = notice.transform.Find("AlertBg")!.GetComponent<RectTransform>()!.worldRect;
+        Assert.True(box.yMin >= 0 && box.yMax <= Screen.height, $"notice off screen: {box}");
+        foreach (var button in new[] { result.button_Next!, result.button_ReTry! })
+        {
+            Assert.True(button.activeInHierarchy);
+            var rect = button.GetComponent<RectTransform>()!.worldRect;
+            Assert.False(box.Overlaps(rect), $"notice {box} covers {button.name} {rect}");
+        }
+    }
+
+    [Fact]
     public void A_rope_reward_shows_the_rope_s_drawn_picture_and_a_character_its_model()
     {
         Show(Clear());
