@@ -12,6 +12,9 @@ internal sealed partial class PhysicsSystem
     private int _mask;
     private bool _hitTriggers;
     private HashSet<Collider>? _exclude;
+    // Colliders the current cast starts inside: a cast does not see them, so a body standing against or within a
+    // volume still looks past it.
+    private readonly HashSet<Collider> _startInside = new();
     private DynamicTree.RayCastFilterPre _rayPre = null!;
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private readonly HashSet<Collider> _seen = new();
@@ -29,6 +32,7 @@ internal sealed partial class PhysicsSystem
         if ((_mask & (1 << c.gameObject.layer)) == 0) return false;
         if (c.isTrigger && !_hitTriggers) return false;
         if (_exclude != null && _exclude.Contains(c)) return false;
+        if (_startInside.Count > 0 && _startInside.Contains(c)) return false;
         return true;
     }
 
@@ -37,7 +41,12 @@ internal sealed partial class PhysicsSystem
         SyncTransforms();
         _mask = mask;
         _hitTriggers = q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && queriesHitTriggers);
+        _startInside.Clear();
     }
+
+    // The library reports a cast that starts inside a shape as a hit at distance 0.
+    private const float StartsInside = 1e-6f;
+    private const int MaxStartInside = 16;
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction q)
     {
@@ -48,10 +57,18 @@ internal sealed partial class PhysicsSystem
         var o = PhysicsSpace.ToJ(origin);
         var d = PhysicsSpace.ToJ(dir);
         float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
-        if (!jworld.DynamicTree.RayCast(o, d, max, _rayPre, null, out var proxy, out var n, out var lambda)) return false;
-        if (lambda > maxDistance || proxy is not RigidBodyShape s || !owners.TryGetValue(s, out var c)) return false;
-        hit = new RaycastHit { collider = c, distance = lambda, point = origin + dir * lambda, normal = PhysicsSpace.FromJ(n) };
-        return true;
+        try
+        {
+            while (true)
+            {
+                if (!jworld.DynamicTree.RayCast(o, d, max, _rayPre, null, out var proxy, out var n, out var lambda)) return false;
+                if (lambda > maxDistance || proxy is not RigidBodyShape s || !owners.TryGetValue(s, out var c)) return false;
+                if (lambda <= StartsInside && _startInside.Count < MaxStartInside) { _startInside.Add(c); continue; }
+                hit = new RaycastHit { collider = c, distance = lambda, point = origin + dir * lambda, normal = PhysicsSpace.FromJ(n) };
+                return true;
+            }
+        }
+        finally { _startInside.Clear(); }
     }
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction q)
@@ -74,12 +91,20 @@ internal sealed partial class PhysicsSystem
         var dir = Vector3.Normalize(direction);
         float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
         var o = PhysicsSpace.ToJ(origin); var d = PhysicsSpace.ToJ(dir);
-        if (!jworld.DynamicTree.SweepCastSphere(radius, o, d, max, _sweepPre, null, out var proxy, out var pA, out var pB, out var n, out var lambda)) return false;
-        if (lambda > maxDistance || proxy is not RigidBodyShape s || !owners.TryGetValue(s, out var c)) return false;
-        var normal = PhysicsSpace.FromJ(n);
-        if (Vector3.Dot(normal, dir) > 0f) normal = -normal;
-        hit = new RaycastHit { collider = c, distance = lambda, point = PhysicsSpace.FromJ(pB), normal = normal };
-        return true;
+        try
+        {
+            while (true)
+            {
+                if (!jworld.DynamicTree.SweepCastSphere(radius, o, d, max, _sweepPre, null, out var proxy, out var pA, out var pB, out var n, out var lambda)) return false;
+                if (lambda > maxDistance || proxy is not RigidBodyShape s || !owners.TryGetValue(s, out var c)) return false;
+                if (lambda <= StartsInside && _startInside.Count < MaxStartInside) { _startInside.Add(c); continue; }
+                var normal = PhysicsSpace.FromJ(n);
+                if (Vector3.Dot(normal, dir) > 0f) normal = -normal;
+                hit = new RaycastHit { collider = c, distance = lambda, point = PhysicsSpace.FromJ(pB), normal = normal };
+                return true;
+            }
+        }
+        finally { _startInside.Clear(); }
     }
 
     private readonly List<IDynamicTreeProxy> _overlapCandidates = new();

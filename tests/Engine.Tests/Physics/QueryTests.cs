@@ -46,6 +46,25 @@ public class QueryTests : PhysicsTest
     }
 
     [Fact]
+    public void A_cast_that_starts_inside_a_collider_does_not_see_it()
+    {
+        Box("Around", Vector3.Zero, new Vector3(2, 2, 2));
+        Box("Trigger", Vector3.Zero, new Vector3(3, 3, 3), trigger: true);
+        Box("Far", new Vector3(0, 0, 4), Vector3.One);
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal("Far", hit.collider.name);
+        Assert.Equal(3.5f, hit.distance, 3);
+        Assert.True(Engine.Physics.SphereCast(Vector3.Zero, 0.2f, Vector3.UnitZ, out hit, 10f));
+        Assert.Equal("Far", hit.collider.name);
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, 10f));
+        // From outside, the same box is seen as before.
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out hit, 10f));
+        Assert.Equal("Trigger", hit.collider.name);
+        Assert.Equal(3.5f, hit.distance, 3);
+        Assert.Equal(new[] { "Far" }, Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 10f).Select(h => h.collider.name));
+    }
+
+    [Fact]
     public void LinecastSphereCastAndRaycastAll()
     {
         Box("A", new Vector3(0, 0, 3), Vector3.One);
