@@ -21,6 +21,9 @@ public sealed class UIPlay : Component
     public GameObject?[] bossHPEmpty = Array.Empty<GameObject?>();
     public GameObject? buttonSkip;
     public GameObject? buttonCancelTouch;
+    /// <summary>The note beside the target marker, with one child per <see cref="AimNote"/> (index 0 unused).</summary>
+    public GameObject? aimNote;
+    public GameObject?[] aimNoteKinds = Array.Empty<GameObject?>();
     public GameObject? debugUI;
     [NonSerializedField] public GameObject? currentTargetUI;
     [NonSerializedField] private UIButtonEvent? _cancelArea;
@@ -90,6 +93,31 @@ public sealed class UIPlay : Component
     {
         foreach (var m in targetGuideUI) m?.SetActive(false);
         currentTargetUI = null;
+        aimNote?.SetActive(false);
+    }
+
+    /// <summary>Above the marker, in canvas units; the cancel strip below is 210 tall and the note keeps clear of it.</summary>
+    public const float NoteAbove = 105f, CancelStripTop = 210f, NoteHalfHeight = 45f, NoteHalfWidth = 230f;
+
+    /// <summary>The marker's note just above the screen point, kept on screen and above the cancel strip.</summary>
+    public void ShowAimNote(AimNote note, Vector3 screen)
+    {
+        if (aimNote == null) return;
+        int kind = (int)note;
+        if (note == AimNote.none || kind >= aimNoteKinds.Length || aimNoteKinds[kind] == null) { aimNote.SetActive(false); return; }
+        for (int i = 0; i < aimNoteKinds.Length; i++) aimNoteKinds[i]?.SetActive(i == kind);
+        UIPlace.SetPosition(aimNote.transform, UIManager.ScreenToUIWorld(NotePlace(screen, transform.lossyScale.Y, Screen.width)));
+        if (!aimNote.activeSelf) aimNote.SetActive(true);
+    }
+
+    /// <summary>Where the note's centre goes for a marker at <paramref name="screen"/> (pixels, y up) at a canvas scale.</summary>
+    public static Vector3 NotePlace(Vector3 screen, float scale, float screenWidth)
+    {
+        float s = scale > 0f ? scale : 1f;
+        float y = MathF.Max(screen.Y + NoteAbove * s, (CancelStripTop + NoteHalfHeight + 10f) * s);
+        float half = NoteHalfWidth * s;
+        float x = screenWidth > 2f * half ? Math.Clamp(screen.X, half, screenWidth - half) : screenWidth * 0.5f;
+        return new Vector3(x, y, 0f);
     }
 
     /// <summary>The play has ended: no more skipping, and the hints go.</summary>
