@@ -64,7 +64,7 @@ public sealed partial class Player
     {
         targetInfo = aim.target;
         _aim = aim;
-        webGuide?.DrawLine(aim.lineStart, aim.lineEnd, aim.type, aim.look);
+        webGuide?.DrawLine(aim.lineStart, aim.lineEnd, aim.type, aim.look, aim.note == AimNote.danger);
         updateTargetUICallback = _showGuide ??= ShowGuide;
     }
 

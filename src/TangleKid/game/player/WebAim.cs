@@ -82,7 +82,8 @@ public readonly struct WebAim
             info.targetEnemy = enemy;
         }
         var type = info.TargetType();
-        var note = type == WebTargetType.none && missed && SomethingFurther(origin, dir) ? AimNote.tooFar : AimNote.none;
+        var note = type == WebTargetType.none && missed && SomethingFurther(origin, dir) ? AimNote.tooFar
+            : type == WebTargetType.move && KillZones.Touch(info.moveTargetPos) ? AimNote.danger : AimNote.none;
         return new WebAim(info, type, lineStart, end, note);
     }
 

@@ -181,4 +181,37 @@ public class AimTests : HeroTest
             Assert.Equal(lineEnd, release.webTargetPos.Z, 3);
         }
     }
+
+    [Theory]
+    [InlineData("alive", AimNote.danger)]
+    [InlineData("dead", AimNote.none)]       // a dead enemy's zone kills nobody
+    [InlineData("off", AimNote.none)]        // a zone switched off (the enemy tied up or gone)
+    [InlineData("aside", AimNote.none)]      // a zone beside the landing, clear of the body
+    [InlineData("under", AimNote.danger)]    // a floor zone reaching only up to the feet
+    public void A_landing_inside_a_killing_zone_is_marked_danger_and_still_allowed(string zoneState, AimNote expected)
+    {
+        Block("Wall", new Vector3(0, 2, 4.6f), new Vector3(10, 6, 1), Layers.Wall);
+        var enemy = Enemy(new Vector3(0, 0f, 12f));
+        // The landing is (0, 2, 3.1): the body reaches from 0.35 to 2.05 above the ground.
+        var (centre, size) = zoneState switch
+        {
+            "aside" => (new Vector3(1.6f, 1f, 3.1f), new Vector3(2f, 2f, 2f)),
+            "under" => (new Vector3(0f, 0.2f, 3.1f), new Vector3(2f, 0.4f, 2f)),
+            _ => (new Vector3(0f, 1f, 3.1f), new Vector3(2f, 2f, 2f)),
+        };
+        var zone = Block("KillZone", centre, size, Layers.PlayerHitCheck);
+        zone.GetComponent<BoxCollider>()!.isTrigger = true;
+        zone.AddComponent<PlayerHitDie>().SetEnemy(enemy);
+        if (zoneState == "dead") enemy.die = true;
+        if (zoneState == "off") zone.SetActive(false);
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        hero.TouchStart();
+
+        Assert.Equal(expected, hero.AimNoteNow);
+        Assert.Equal(WebTargetType.move, hero.TargetType());
+        var line = hero.webGuide!;
+        Assert.Same(expected == AimNote.danger ? line.moveDisableMat : line.moveEnableMat, line.currentMat);
+        hero.TouchFinish(() => { });
+        Assert.True(hero.isPlayerMove, "the release swings all the same");
+    }
 }
