@@ -58,7 +58,18 @@ public sealed class CameraController : ComponentSingleton<CameraController>
     public static Vector3 FollowPosition(Vector3 targetPos, Quaternion targetRot, Vector3 distance) =>
         targetPos + Vector3.Transform(distance, Rot.Euler(0, Yaw(targetRot), 0));
 
-    private Vector3 Follow() => FollowPosition(target!.position, target.rotation, current!.distance);
+    /// <summary>
+    /// Target position plus the offset turned by the target's whole rotation: the rig orbits the eye point, so what
+    /// lies along the aim stays where the view looks however far up or down it turns.
+    /// </summary>
+    public static Vector3 OrbitPosition(Vector3 targetPos, Quaternion targetRot, Vector3 distance) =>
+        targetPos + Vector3.Transform(distance, targetRot);
+
+    // In play the view is the aim: a yaw-only offset sat the camera behind and above the eye, so looking up the aim
+    // slid down the screen, near targets into the cancel strip. The other poses frame a body and keep the level offset.
+    private Vector3 Follow() => state == CameraState.play
+        ? OrbitPosition(target!.position, target.rotation, current!.distance)
+        : FollowPosition(target!.position, target.rotation, current!.distance);
 
     private Quaternion PlainRotation() => Rot.Euler(target!.eulerAngles + current!.rotation);
 
