@@ -39,6 +39,7 @@ public sealed class CameraController : ComponentSingleton<CameraController>
     public void ReadyPlay(Vector3 pos, Vector3 rotate)
     {
         transform.position = pos;
+        _orbit = Vector3.Zero;
         transform.rotation = Rot.Euler(rotate);
         startPlay = false;
     }
@@ -67,9 +68,21 @@ public sealed class CameraController : ComponentSingleton<CameraController>
 
     // In play the view is the aim: a yaw-only offset sat the camera behind and above the eye, so looking up the aim
     // slid down the screen, near targets into the cancel strip. The other poses frame a body and keep the level offset.
-    private Vector3 Follow() => state == CameraState.play
-        ? OrbitPosition(target!.position, target.rotation, current!.distance)
-        : FollowPosition(target!.position, target.rotation, current!.distance);
+    private Vector3 Follow()
+    {
+        var level = FollowPosition(target!.position, target.rotation, current!.distance);
+        _orbit = state == CameraState.play ? OrbitPosition(target.position, target.rotation, current.distance) - level : Vector3.Zero;
+        return level + _orbit;
+    }
+
+    // How far the orbit has moved the rig from its level follow point.
+    [NonSerializedField] private Vector3 _orbit;
+
+    /// <summary>
+    /// Where the rig would stand with the level offset. The touch reader takes its depth from here: the orbit is for
+    /// the eye, and must not make a still finger read as a drag (which would stop the hero's turns toward a look).
+    /// </summary>
+    public Vector3 levelPosition => transform.position - _orbit;
 
     private Quaternion PlainRotation() => Rot.Euler(target!.eulerAngles + current!.rotation);
 

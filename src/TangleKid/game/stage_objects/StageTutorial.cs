@@ -10,7 +10,7 @@ public sealed class StageTutorial : Component, IStageTutorial
 {
     public GameObject[] linkList = Array.Empty<GameObject>();
     [NonSerializedField] public TutorialTarget target;
-    [NonSerializedField] private bool _looked;
+    [NonSerializedField] private bool _looked, _faded;
 
     public void Hide() => HideTutorial();
 
@@ -30,9 +30,15 @@ public sealed class StageTutorial : Component, IStageTutorial
             target = TutorialTarget.Find(transform.position);
             return;
         }
-        if (!target.Spent()) return;
-        // The hint and its links go; a way point stays, as the hero's looks are the stage's own route.
+        if (_faded || !target.Spent()) return;
+        _faded = true;
+        // Only what shows goes: the hand's trigger and any way point stay as they were, so the stage plays out the
+        // same (a collider leaving the physics world changes the solver's order), and a web aimed through the
+        // spot later still hides it all.
         StageTutorialEnemy.HideLinks(linkList);
-        gameObject.SetActive(false);
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetActive(false);
     }
+
+    /// <summary>The hand is shown: neither aimed through nor left over a spent target.</summary>
+    public bool Showing => gameObject.activeInHierarchy && !_faded;
 }

@@ -138,6 +138,8 @@ public class CameraControllerTests : GameTest
         _cam.ChangeCamera(CameraState.play, true);
         _cam.StartPlay();
         Frames(1);
+        // Touches keep reading the level follow point: the orbit never turns a still finger into a drag.
+        Near(CameraController.FollowPosition(_target.position, _target.rotation, _cam.play.distance), _cam.levelPosition);
         foreach (float d in new[] { 1.5f, 2.5f, 5f })
         {
             var p = view.WorldToScreenPoint(_target.position + _target.forward * d);

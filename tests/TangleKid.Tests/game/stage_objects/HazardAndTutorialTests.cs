@@ -124,7 +124,7 @@ public class HazardAndTutorialTests : StageObjectTest
         marker.linkList = new[] { link };
         Frames(10);
         Assert.Equal(kind != "floor", marker.target.found);
-        Assert.True(marker.gameObject.activeSelf, "nothing spent yet");
+        Assert.True(marker.Showing, "nothing spent yet");
 
         switch (kind)
         {
@@ -135,7 +135,8 @@ public class HazardAndTutorialTests : StageObjectTest
             case "gone": EngineObject.Destroy(thing!); break;
         }
         Frames(10);
-        Assert.Equal(!hides, marker.gameObject.activeSelf);
+        Assert.Equal(!hides, marker.Showing);
+        Assert.Equal(!hides, marker.GetComponentsInChildren<MeshRenderer>().Any(r => r.gameObject.activeInHierarchy));
         Assert.Equal(!hides, link.activeSelf);
     }
 }
