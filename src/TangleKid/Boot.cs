@@ -188,6 +188,7 @@ public static class Boot
         if (o.headless || o.frames != null)
             Console.WriteLine($"frames={host.frames} gametime={Time.time.ToString("0.00", CultureInfo.InvariantCulture)} {status}".TrimEnd());
         if (stats != null) Console.WriteLine(stats.Line());
+        if (stats != null && o.headless) Console.WriteLine(stats.SpeedLine());
         return exit;
     }
 

@@ -22,6 +22,8 @@ public sealed class Transform : EngineObject
     public int version { get; private set; }
     /// <summary>The object's RectTransform, kept here so UI layout finds it without a component search.</summary>
     internal RectTransform? rectComponent;
+    /// <summary>Bumped when a UI object at or under this transform changes structure: a root canvas whose count did not move can skip laying out its hidden widgets.</summary>
+    internal int uiTreeVersion;
     /// <summary>Bumped by every pose change of any transform; lets physics skip its sync when nothing moved.</summary>
     internal static int globalVersion;
 
@@ -125,6 +127,8 @@ public sealed class Transform : EngineObject
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
 
         bool wasActive = gameObject.activeInHierarchy;
+        // The tree it leaves changes too.
+        gameObject.world?.MarkStructureChanged(gameObject);
         if (_parent is not null) _parent.children.Remove(this);
         else gameObject.world?.RemoveRoot(gameObject);
         _parent = newParent;

@@ -148,7 +148,12 @@ public sealed partial class World
     /// or moved in the hierarchy, so the UI's caches of what exists and in which order know when to rebuild.
     /// </summary>
     public int uiStructureVersion { get; private set; }
-    internal void MarkStructureChanged(GameObject go) { if (go.transform.rectComponent != null) uiStructureVersion++; }
+    internal void MarkStructureChanged(GameObject go)
+    {
+        if (go.transform.rectComponent == null) return;
+        uiStructureVersion++;
+        for (var t = go.transform; t is not null; t = t.parent) t.uiTreeVersion++;
+    }
 
     internal void RefreshLiveTree(GameObject go)
     {

@@ -15,6 +15,7 @@ public sealed class RunStats
     private long _allocated;
     private long _lastStamp, _lastAlloc;
     private double? _startupMs;
+    private float _gameTimeAtStartup;
 
     public RunStats(GameHost host, Func<bool> interactive)
     {
@@ -41,6 +42,7 @@ public sealed class RunStats
         {
             if (!_interactive()) return;
             _startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            _gameTimeAtStartup = Time.time;
         }
         else
         {
@@ -60,5 +62,17 @@ public sealed class RunStats
         long perFrame = s.Count == 0 ? 0 : _allocated / s.Count;
         return string.Create(CultureInfo.InvariantCulture,
             $"stats: startup_ms={(_startupMs ?? -1):0} frames={s.Count} frame_ms_p50={P(0.5):0.00} frame_ms_p99={P(0.99):0.00} frame_ms_max={(s.Count == 0 ? 0 : s[^1]):0.00} over_16_7={over:0.0}% alloc_per_frame={perFrame}");
+    }
+
+    /// <summary>
+    /// Headless speed over real time: "speed: loop_ms=N loop_x=R whole_ms=N whole_x=R gametime=S", the frame loop
+    /// after start-up (its work alone) and the whole process to now, each against the game time it covered.
+    /// </summary>
+    public string SpeedLine()
+    {
+        double loop = _frameMs.Sum(), whole = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        double loopGame = (Time.time - _gameTimeAtStartup) * 1000.0, game = Time.time * 1000.0;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"speed: loop_ms={loop:0} loop_x={(loop > 0 ? loopGame / loop : 0):0.0} whole_ms={whole:0} whole_x={(whole > 0 ? game / whole : 0):0.0} gametime={Time.time:0.00}");
     }
 }

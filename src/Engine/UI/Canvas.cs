@@ -23,6 +23,8 @@ public sealed class Canvas : Component
     public float scaleFactor { get; internal set; } = 1f;
 
     internal int registration;
+    /// <summary>Its tree's version when its hidden widgets were last laid out, and the layout pass that last saw it as a root.</summary>
+    internal int fullLayoutTree = -1, lastRootPass = -1;
 
     public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 

@@ -17,8 +17,8 @@ public struct UIDrawItem
 /// The canvases of a world: lays them out once a frame after LateUpdate, and builds the ordered list the renderer
 /// draws and the event system hits (front to back). Hits during a frame use the layout of the frame on screen, as
 /// the player sees it; the list is made again when UI objects were activated, added, destroyed or moved since.
-/// Hidden widgets are laid out too (so they are in place the frame they appear), but only when the UI's structure
-/// or the screen changed: a frame where neither did lays out what is shown.
+/// Hidden widgets are laid out too (so they are in place the frame they appear), but only in a root canvas whose
+/// tree changed structure (or when the screen did): a canvas where nothing did lays out what is shown.
 /// </summary>
 public sealed class UISystem : IWorldSystem
 {
@@ -27,7 +27,7 @@ public sealed class UISystem : IWorldSystem
     private readonly List<UIDrawItem> _items = new();
     private int _nextRegistration;
     private bool _laidOut;
-    private int _listVersion = -1, _fullLayoutVersion = -1;
+    private int _listVersion = -1, _pass;
     private (int w, int h) _fullLayoutScreen;
     private World? _listWorld;
 
@@ -48,31 +48,32 @@ public sealed class UISystem : IWorldSystem
 
     public void LateUpdate(float dt)
     {
-        var w = World.Current;
-        bool full = w.uiStructureVersion != _fullLayoutVersion || _fullLayoutScreen != (Screen.width, Screen.height);
-        Layout(includeHidden: full);
+        Layout(allHidden: _fullLayoutScreen != (Screen.width, Screen.height));
         BuildList();
     }
 
     /// <summary>Lays out every canvas, hidden widgets included.</summary>
-    public void LayoutAll() => Layout(includeHidden: true);
+    public void LayoutAll() => Layout(allHidden: true);
 
-    private void Layout(bool includeHidden)
+    private void Layout(bool allHidden)
     {
-        if (includeHidden)
-        {
-            _fullLayoutVersion = World.Current.uiStructureVersion;
-            _fullLayoutScreen = (Screen.width, Screen.height);
-        }
+        if (allHidden) _fullLayoutScreen = (Screen.width, Screen.height);
+        int pass = ++_pass;
         _scratch.Clear();
         _scratch.AddRange(_canvases);
         foreach (var c in _scratch)
         {
             if (c == null || !c.isRootCanvas) continue;
+            // A canvas that was not a root last pass (new, or its parent canvas went away) has never been laid out whole as one.
+            int tree = c.transform.uiTreeVersion;
+            bool includeHidden = allHidden || c.fullLayoutTree != tree || c.lastRootPass != pass - 1;
+            c.lastRootPass = pass;
             c.FitToScreen(Screen.width, Screen.height);
             var rt = c.rectTransform;
             LayoutPass(rt, includeHidden);
             rt.ApplyLayout(includeHidden);
+            // Laying out can itself add or move UI objects (a fitter, a group): read the version after.
+            if (includeHidden) c.fullLayoutTree = c.transform.uiTreeVersion == tree ? tree : -1;
         }
         _scratch.Clear();
         _laidOut = true;

@@ -38,6 +38,35 @@ public class LayoutTests : UITestBase
     }
 
     [Fact]
+    public void Hidden_widgets_follow_when_their_canvas_changes_structure()
+    {
+        var a = MakeCanvas(0);
+        var b = MakeCanvas(1);
+        var panel = Widget<Image>(a.transform, Vector2.Zero, new Vector2(400, 400));
+        var corner = Widget<Image>(panel.transform, Vector2.Zero, new Vector2(50, 50));
+        corner.rectTransform.anchorMin = corner.rectTransform.anchorMax = Vector2.One;
+        corner.gameObject.SetActive(false);
+        var other = Widget<Image>(b.transform, Vector2.Zero, new Vector2(10, 10));
+        Frames(2);
+        Assert.Equal(new Rect(740 - 25, 1160 - 25, 50, 50), Round(corner.rectTransform.worldRect));
+        // A resize is no structure change; a widget added beside the hidden one is, and it is read while still hidden
+        // (a target something flies to). A change in the other canvas alone leaves this one's hidden widgets be.
+        panel.rectTransform.sizeDelta = new Vector2(600, 600);
+        other.gameObject.SetActive(false);
+        Frames(1);
+        Widget<Image>(panel.transform, Vector2.Zero, new Vector2(10, 10), "Beside");
+        Frames(1);
+        Assert.Equal(new Rect(840 - 25, 1260 - 25, 50, 50), Round(corner.rectTransform.worldRect));
+
+        // Moved into the other canvas while hidden.
+        var box = Widget<Image>(b.transform, new Vector2(-200, 0), new Vector2(100, 100));
+        Frames(1);
+        corner.transform.SetParent(box.transform, false);
+        Frames(1);
+        Assert.Equal(new Rect(540 - 200 + 50 - 25, 960 + 50 - 25, 50, 50), Round(corner.rectTransform.worldRect));
+    }
+
+    [Fact]
     public void SetSizeWithCurrentAnchors_accounts_for_stretch()
     {
         var canvas = MakeCanvas(0);

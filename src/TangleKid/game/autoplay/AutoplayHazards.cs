@@ -22,15 +22,15 @@ public static class AutoplayHazards
         if (UnderFallingWeight(stage, enemyObj.transform.position)) return true;
         var path = AutoplayZones.Walk(enemy, LookAheadSeconds).Select(p => p.pos).ToList();
         if (path.Count == 0) return false;
-        foreach (var bomb in stage.GetComponentsInChildren<StageBomb>())
+        foreach (var bomb in AutoplayLookups.InChildren<StageBomb>(stage))
         {
             if (bomb.explosion || !bomb.gameObject.activeInHierarchy || !Takes(hero, from, bomb.gameObject)) continue;
             var at = bomb.transform.position;
             if (path.Any(p => Vector3.Distance(p + new Vector3(0, 1f, 0), at) < AutoplayObjects.BlastRadius * BlastShare)) return true;
         }
-        foreach (var chain in stage.GetComponentsInChildren<StageCutObject>())
+        foreach (var chain in AutoplayLookups.InChildren<StageCutObject>(stage))
         {
-            var weight = chain.GetComponentsInChildren<StageAttack>().FirstOrDefault();
+            var weight = AutoplayLookups.InChildren<StageAttack>(chain).FirstOrDefault();
             if (weight == null) continue;
             var w = weight.transform.position;
             if (!path.Any(p => p.Y < w.Y && (p - w).WithY(0).Length() < UnderWeight)) continue;
@@ -42,10 +42,10 @@ public static class AutoplayHazards
     /// <summary>A cut chain's weight is coming down on this spot: the web would only pull him out from under it.</summary>
     public static bool UnderFallingWeight(Stage stage, Vector3 at)
     {
-        foreach (var chain in stage.GetComponentsInChildren<StageCutObject>())
+        foreach (var chain in AutoplayLookups.InChildren<StageCutObject>(stage))
         {
             if (chain.cutList.Any(l => l != null && l && l.active)) continue;
-            foreach (var w in chain.GetComponentsInChildren<StageAttack>())
+            foreach (var w in AutoplayLookups.InChildren<StageAttack>(chain))
                 if (w.GetComponent<Rigidbody>() is { } b && b.velocity.Y < -0.5f && w.transform.position.Y > at.Y
                     && (w.transform.position - at).WithY(0).Length() < 1.2f) return true;
         }

@@ -50,7 +50,7 @@ public sealed class AutoplayHero
     /// <summary>Colliders of the living enemies' killing zones.</summary>
     public static IEnumerable<Collider> KillZones(GameObject enemys)
     {
-        foreach (var z in enemys.GetComponentsInChildren<PlayerHitDie>())
+        foreach (var z in AutoplayLookups.InChildren<PlayerHitDie>(enemys))
         {
             if (!z.gameObject.activeInHierarchy) continue;
             if (z.GetEnemy is { } e && (!WebEnemies.Exists(e) || e.IsDie)) continue;

@@ -21,7 +21,7 @@ public static class AutoplayObjects
         stage.itemStuff is { } s && s && s.activeInHierarchy && !stage.accuireStuff ? s : null;
 
     public static IEnumerable<StageItemGold> Coins(Stage stage) =>
-        stage.GetComponentsInChildren<StageItemGold>().Where(c => c.gameObject.activeInHierarchy);
+        AutoplayLookups.InChildren<StageItemGold>(stage).Where(c => c.gameObject.activeInHierarchy);
 
     /// <summary>
     /// Object releases from <paramref name="from"/> that should kill: (object, what, enemies it should take).
@@ -30,19 +30,19 @@ public static class AutoplayObjects
     {
         var living = AutoplayPlanner.LivingEnemies(stage).ToList();
         if (living.Count == 0) yield break;
-        foreach (var bomb in stage.GetComponentsInChildren<StageBomb>())
+        foreach (var bomb in AutoplayLookups.InChildren<StageBomb>(stage))
         {
             if (bomb.explosion || !bomb.gameObject.activeInHierarchy) continue;
             int near = living.Count(e => Vector3.Distance(Body(e), bomb.transform.position) < BlastRadius);
             // A bomb whose blast reaches another bomb beside enemies counts them too: the chain goes off.
-            foreach (var other in stage.GetComponentsInChildren<StageBomb>())
+            foreach (var other in AutoplayLookups.InChildren<StageBomb>(stage))
                 if (other != bomb && !other.explosion && Vector3.Distance(other.transform.position, bomb.transform.position) < BlastRadius)
                     near += living.Count(e => Vector3.Distance(Body(e), other.transform.position) < BlastRadius && Vector3.Distance(Body(e), bomb.transform.position) >= BlastRadius);
             if (near > 0) yield return (bomb.gameObject, "pull the bomb " + bomb.name, near);
         }
-        foreach (var chain in stage.GetComponentsInChildren<StageCutObject>())
+        foreach (var chain in AutoplayLookups.InChildren<StageCutObject>(stage))
         {
-            var weight = chain.GetComponentsInChildren<StageAttack>().FirstOrDefault();
+            var weight = AutoplayLookups.InChildren<StageAttack>(chain).FirstOrDefault();
             if (weight == null) continue;
             // A swinging weight (knocked by a body or a blast) would miss: wait for it to hang still.
             if (weight.GetComponent<Rigidbody>() is { } wb && wb.velocity.WithY(0).Length() > 0.5f) continue;
@@ -53,7 +53,7 @@ public static class AutoplayObjects
                 if (link != null && link && link.active) yield return (link.gameObject, $"cut {chain.name} over {below.name}", 1);
         }
         bool catches = hero.player.attackType == WebAttackType.catchThrow;
-        foreach (var prop in stage.GetComponentsInChildren<StageCatch>())
+        foreach (var prop in AutoplayLookups.InChildren<StageCatch>(stage))
         {
             if (!prop.gameObject.activeInHierarchy || prop.gameObject.layer != Layers.Catch) continue;
             if (prop.GetComponent<StageAttack>() == null) continue;
@@ -73,10 +73,10 @@ public static class AutoplayObjects
     public static bool WeightSettling(Stage stage)
     {
         var living = AutoplayPlanner.LivingEnemies(stage).ToList();
-        foreach (var chain in stage.GetComponentsInChildren<StageCutObject>())
+        foreach (var chain in AutoplayLookups.InChildren<StageCutObject>(stage))
         {
             if (!chain.cutList.Any(l => l != null && l && l.active)) continue;
-            var weight = chain.GetComponentsInChildren<StageAttack>().FirstOrDefault();
+            var weight = AutoplayLookups.InChildren<StageAttack>(chain).FirstOrDefault();
             if (weight?.GetComponent<Rigidbody>() is not { } wb || wb.velocity.WithY(0).Length() <= 0.5f) continue;
             var w = weight.transform.position;
             if (living.Any(e => e.transform.position.Y < w.Y && (e.transform.position - w).WithY(0).Length() < 1.5f)) return true;
@@ -105,7 +105,7 @@ public static class AutoplayObjects
     public static IEnumerable<StageSwichCollider> UsefulButtons(Stage stage)
     {
         var living = AutoplayPlanner.LivingEnemies(stage).ToHashSet();
-        foreach (var cap in stage.GetComponentsInChildren<StageSwichCollider>())
+        foreach (var cap in AutoplayLookups.InChildren<StageSwichCollider>(stage))
         {
             if (cap.sw == null || !cap.sw) continue;
             foreach (var t in cap.sw.SwitchTargetList)
@@ -116,7 +116,7 @@ public static class AutoplayObjects
 
     /// <summary>Unpressed buttons that open the way (a door, a laser gate), by their cap.</summary>
     public static IEnumerable<StageSwichCollider> WayButtons(Stage stage) =>
-        stage.GetComponentsInChildren<StageSwichCollider>().Where(cap => cap.sw != null && cap.sw && !cap.switchOn && cap.sw.SwitchTargetList.Any(OpensTheWay));
+        AutoplayLookups.InChildren<StageSwichCollider>(stage).Where(cap => cap.sw != null && cap.sw && !cap.switchOn && cap.sw.SwitchTargetList.Any(OpensTheWay));
 
     /// <summary>A door (a plain moving target) or a laser gate whose beams still burn.</summary>
     private static bool OpensTheWay(StageSwitchTarget? t) =>

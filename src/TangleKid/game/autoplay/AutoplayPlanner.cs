@@ -149,6 +149,15 @@ public sealed class AutoplayPlanner
 
     public static IEnumerable<GameObject> LivingEnemies(Stage stage)
     {
+        if (!AutoplayLookups.active) return ReadLiving(stage);
+        if (AutoplayLookups.Living(stage) is { } kept) return kept;
+        var living = ReadLiving(stage).ToList();
+        AutoplayLookups.KeepLiving(stage, living);
+        return living;
+    }
+
+    private static IEnumerable<GameObject> ReadLiving(Stage stage)
+    {
         foreach (var e in stage.enemyList.ToArray())
         {
             var go = e.gameObject;
@@ -158,7 +167,7 @@ public sealed class AutoplayPlanner
 
     private static IEnumerable<Collider> SelectsOf(GameObject enemy)
     {
-        foreach (var c in enemy.GetComponentsInChildren<Collider>())
+        foreach (var c in AutoplayLookups.InChildren<Collider>(enemy))
             if (c.enabled && c.gameObject.activeInHierarchy && c.gameObject.layer == Layers.EnemySelect) yield return c;
     }
 
@@ -218,6 +227,12 @@ public sealed class AutoplayPlanner
 
     /// <summary>The next release, or none (see <see cref="reason"/>).</summary>
     public AutoplayPlan? Choose(AutoplayHero hero, Stage stage)
+    {
+        using var lookups = AutoplayLookups.Begin();
+        return ChooseNow(hero, stage);
+    }
+
+    private AutoplayPlan? ChooseNow(AutoplayHero hero, Stage stage)
     {
         var from = hero.position;
         if (hero.isHolding) return ThrowPlan(hero, stage);

@@ -42,7 +42,7 @@ public sealed partial class AutoplayZones
         foreach (var e in AutoplayPlanner.LivingEnemies(stage))
             // A brute's strike reaches past his killing zone: keep clear of the zone's middle.
             if (AutoplayObjects.Defends(e)) z.defenders.Add(e.transform.position + e.transform.forward * 1.5f);
-        foreach (var laser in stage.GetComponentsInChildren<Laser>())
+        foreach (var laser in AutoplayLookups.InChildren<Laser>(stage))
         {
             if (laser.inactive || !laser.gameObject.activeInHierarchy || (laser.owner != null && laser.owner.IsDie)) continue;
             z.now.AddRange(Beam(laser));

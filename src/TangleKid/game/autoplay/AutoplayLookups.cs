@@ -1,0 +1,61 @@
+using Engine;
+
+namespace TangleKid.game.autoplay;
+
+/// <summary>
+/// What the stage holds, read once while one release is chosen. No frame runs while the planner thinks, so the
+/// living enemies and the objects under the stage cannot change; yet it asks for them again for every landing it
+/// tries (hundreds a choice), and walking the stage's hierarchy each time was most of a choice's cost. Outside a
+/// choice every lookup reads the world afresh.
+/// </summary>
+public static class AutoplayLookups
+{
+    [ThreadStatic] private static Scope? s_scope;
+
+    /// <summary>Keeps lookups until the returned handle is disposed (nested choices share the outer one).</summary>
+    public static Handle Begin()
+    {
+        if (s_scope != null) { s_scope.depth++; return new Handle(); }
+        s_scope = new Scope { depth = 1 };
+        return new Handle();
+    }
+
+    public readonly struct Handle : IDisposable
+    {
+        public void Dispose()
+        {
+            if (s_scope != null && --s_scope.depth == 0) s_scope = null;
+        }
+    }
+
+    /// <summary><paramref name="root"/>'s active components of type <typeparamref name="T"/> in its hierarchy.</summary>
+    public static T[] InChildren<T>(Component root) where T : class => InChildren<T>(root.gameObject);
+
+    public static T[] InChildren<T>(GameObject root) where T : class
+    {
+        if (s_scope == null) return root.GetComponentsInChildren<T>();
+        var key = (root, typeof(T));
+        if (s_scope.children.TryGetValue(key, out var found)) return (T[])found;
+        var made = root.GetComponentsInChildren<T>();
+        s_scope.children[key] = made;
+        return made;
+    }
+
+    /// <summary>The stage's living enemies, when a choice has read them already; else null.</summary>
+    internal static List<GameObject>? Living(Stage stage) =>
+        s_scope != null && s_scope.living.TryGetValue(stage, out var l) ? l : null;
+
+    internal static void KeepLiving(Stage stage, List<GameObject> living)
+    {
+        if (s_scope != null) s_scope.living[stage] = living;
+    }
+
+    internal static bool active => s_scope != null;
+
+    private sealed class Scope
+    {
+        public int depth;
+        public readonly Dictionary<(GameObject, Type), object> children = new();
+        public readonly Dictionary<Stage, List<GameObject>> living = new();
+    }
+}
