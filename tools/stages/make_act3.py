@@ -492,10 +492,10 @@ def stage6():
         stair_hut("SiteHut", 4.8, 31.2, y=yC, w=3.0), crate("Pallet", -7.2, 22.2, y=yC), crate("Pallet2", -6.6, 22.8, y=yC, s=0.7),
     ])
     cradle = group("Cradle", [
-        floor("Floor", "SteelDark", 7.6, 9.4, 12.0, 15.0, top=-1.6, thick=0.12),
-        deco("Rail", "Hazard", [7.6, -1.05, 13.5], [0.05, 0.05, 3.0], collider=False),
-        deco("RopeA", "SteelDark", [8.5, 4.3, 12.2], [0.03, 11.8, 0.03], collider=False),
-        deco("RopeB", "SteelDark", [8.5, 4.3, 14.8], [0.03, 11.8, 0.03], collider=False),
+        floor("Floor", "SteelDark", 7.6, 9.4, 10.5, 13.5, top=-1.6, thick=0.12),
+        deco("Rail", "Hazard", [7.6, -1.05, 12.0], [0.05, 0.05, 3.0], collider=False),
+        deco("RopeA", "SteelDark", [8.5, 4.3, 10.7], [0.03, 11.8, 0.03], collider=False),
+        deco("RopeB", "SteelDark", [8.5, 4.3, 13.3], [0.03, 11.8, 0.03], collider=False),
     ])
     routes = patrols([patrol_route("RoofB", "PingPong", [(patrol[0][0], yB, patrol[0][1], 1.0), (patrol[1][0], yB, patrol[1][1], 1.0)])])
     enemies = group("Enemys", [
@@ -521,7 +521,7 @@ def stage6():
         way_point("Way04", 4, [-4.4, yC + 1.2, 23.2], [2.4, 3.0, 2.4], ["Brute01", "Patroller01"],
                   "over the button on the site roof"),
     ])
-    extras = group("Extras", [stuff(6, [8.5, -1.6, 13.5])])
+    extras = group("Extras", [stuff(6, [8.5, -1.6, 12.0])])
 
     # Where the hero stands along the way (eyes) and what each spot leads to, checked against the web's reach.
     eye = lambda p: (p[0], p[1] + EYE, p[2])
@@ -543,7 +543,9 @@ def stage6():
         ("site roof, right", eye((1.7, yC, 21.6)), [("Laser01", body(5.8, 23.0, yC)), ("the roof's middle", (0.5, yC, 24.6))], site),
         ("site roof, middle", eye((0.5, yC, 24.6)), [("Gunner01", body(3.2, 27.4, yC)), ("the bombs' side", (-2.8, yC, 25.3))], site),
         ("by the bombs", eye((-2.8, yC, 25.3)), [("Bomb1", (-2.0, yC + 0.35, 29.0)), ("Bomber01", body(-2.8, 29.8, yC))], site),
-        ("cradle side", eye((5.0, yB, 12.4)), [("the collectible", (8.5, -1.6, 13.5))], site),
+        # The collectible can be taken before the brute falls: its spot keeps clear of him.
+        ("cradle side", eye((5.2, yB, 10.6)), [("the collectible", (8.5, -1.6, 12.0))], first),
+        ("plant room, right", eye((lid[1] - 0.3, lid[4], lid_mid[2])), [("the cradle side", (5.2, yB, 10.6))], first),
     ]
     px0, px1 = min(patrol[0][0], patrol[1][0]), max(patrol[0][0], patrol[1][0])
     zones = {"Brute01": zone_box(*brute, 90, "Brute"),
