@@ -469,7 +469,10 @@ def stage6():
     props = group("Props", [
         crane_pallet("Load", load[0], load[1], load[2], cable_top=11.0, rear_cables=True),
         tower_crane("Crane", -9.6, 4.7, -1.0, 12.0, 2.4),
-        tutorial_hand("Hint", [load[0], load[1] + 0.3, load[2]]),
+        # The hint's volume covers the whole deck: any web that lands the hero there goes through it and hides the
+        # hand, which would otherwise stand in front of the camera once the hero is on the pallet.
+        stage_object("TutorialHand", "Hint", list(load), fields={
+            "StageTutorial": {"linkList": []}, "SphereCollider": {"center": [0, 0.6, 0], "radius": 1.8}}),
         plant_room("PlantRoom", *lid[:4], yB, lid[4]),
         # Side-on over the gap: the hero hangs beside it and sees the site roof past its end.
         billboard("Board", -2.4, -1.2, 18.3, 3.4, 3.2, face="ContainerYellow", yaw=-90),
@@ -530,7 +533,7 @@ def stage6():
     first = {"Brute01", "Patroller01", "Gunner01", "Bomber01", "Archer01", "Laser01", "Gunner02"}
     site = first - {"Brute01", "Patroller01"}
     route = [
-        ("start", (0.0, EYE, 2.2), [("the pallet's hand", (load[0], load[1] + 0.3, load[2])), ("the pallet", load)], first),
+        ("start", (0.0, EYE, 2.2), [("the pallet's hand", (load[0], load[1] + 0.6, load[2])), ("the pallet", load)], first),
         ("pallet", eye(load), [("the plant room", lid_mid), ("the roof's front", spot_l)], first),
         ("plant room", eye(lid_mid), [("the chain's low link", near_link),
                                      ("the patroller near him", body(*patrol[1])), ("Coin1", (-0.4, 0.0, 11.0))], first),
