@@ -455,8 +455,8 @@ def plant_room(name, x0, x1, z0, z1, base, top):
 def stage6():
     yB, yC = -1.0, -2.2  # the patroller's and brute's roof, the site roof
     load = (1.0, -0.3, 5.5)  # the pallet's deck (top middle)
-    lid = (1.2, 3.6, 8.0, 10.2, yB + 0.9)  # the plant room: x0, x1, z0, z1, top
-    brute, chain = (3.2, 14.0), (3.2, 4.7, 13.5)  # he faces the glass tower; the weight hangs just before him
+    lid = (1.2, 3.6, 8.6, 10.2, yB + 0.9)  # the plant room: x0, x1, z0, z1, top
+    brute, chain = (3.2, 14.0), (3.2, 4.7, 13.3)  # he faces the glass tower; the weight hangs just before him
     patrol = ((-2.2, 12.4), (0.0, 12.4))
     place = group("Place", [
         tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
@@ -535,9 +535,11 @@ def stage6():
     route = [
         ("start", (0.0, EYE, 2.2), [("the pallet's hand", (load[0], load[1] + 0.6, load[2])), ("the pallet", load)], first),
         ("pallet", eye(load), [("the plant room", lid_mid), ("the roof's front", spot_l)], first),
+        ("pallet, near edge", eye((load[0], load[1], load[2] - 0.7)), [("the plant room's front", (lid_mid[0], lid[4], lid[2] + 0.3))], first),
         ("plant room", eye(lid_mid), [("the chain's low link", near_link),
                                      ("the patroller near him", body(*patrol[1])), ("Coin1", (-0.4, 0.0, 11.0))], first),
         ("plant room, back", eye((lid_mid[0], lid[4], lid[3] - 0.3)), [("the chain's top link", far_link)], first),
+        ("plant room, front", eye((lid_mid[0], lid[4], lid[2] + 0.3)), [("the chain's low link", near_link)], first),
         ("roof's front", eye(spot_l), [("the patroller", body(*patrol[0])), ("the patroller", body(*patrol[1])),
                                        ("the roof's back", spot_m)], first),
         ("roof's back", eye(spot_m), [("the billboard", (-2.2, 0.3, 16.8)), ("Coin2", (-1.2, 0.4, 16.0))], site),
