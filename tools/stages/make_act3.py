@@ -454,8 +454,8 @@ def plant_room(name, x0, x1, z0, z1, base, top):
 
 def stage6():
     yB, yC = -1.0, -2.2  # the patroller's and brute's roof, the site roof
-    load = (1.0, -0.3, 5.5)  # the pallet's deck (top middle)
-    lid = (1.2, 3.6, 8.6, 10.2, yB + 0.9)  # the plant room: x0, x1, z0, z1, top
+    load = (1.6, -0.3, 5.5)  # the pallet's deck (top middle)
+    lid = (1.8, 3.8, 8.8, 10.2, yB + 0.9)  # the plant room: x0, x1, z0, z1, top
     brute, chain = (3.2, 14.0), (3.2, 4.7, 13.3)  # he faces the glass tower; the weight hangs just before him
     patrol = ((-2.2, 12.4), (0.0, 12.4))
     place = group("Place", [
@@ -467,8 +467,8 @@ def stage6():
         tower("RoofD", -9, 3, 38.4, 43, -2.0, roof="ConcreteDark", body="Brick"),
     ])
     props = group("Props", [
-        crane_pallet("Load", load[0], load[1], load[2], cable_top=11.0, rear_cables=True),
-        tower_crane("Crane", -9.6, 4.7, -1.0, 12.0, 2.4),
+        crane_pallet("Load", load[0], load[1], load[2], d=1.4, cable_top=11.0, rear_cables=True),
+        tower_crane("Crane", -9.6, 4.7, -1.0, 12.0, 3.0),
         # The hint's volume covers the whole deck: any web that lands the hero there goes through it and hides the
         # hand, which would otherwise stand in front of the camera once the hero is on the pallet.
         stage_object("TutorialHand", "Hint", list(load), fields={
@@ -513,10 +513,10 @@ def stage6():
     pts = start_points(0, 2.2)
     pts["children"].append({"name": "FarLook", "position": [-4.0, -0.8, 39.8]})
     lid_mid = ((lid[0] + lid[1]) / 2, lid[4], (lid[2] + lid[3]) / 2)
-    spot_l, spot_m, hang, spot_c = (-0.8, yB, 8.6), (-0.6, yB, 12.6), (-1.2, 0.3, 16.9), (-1.2, yC, 20.4)
+    spot_l, spot_m, hang, spot_c = (-0.4, yB, 8.4), (-0.6, yB, 12.6), (-1.2, 0.3, 16.9), (-1.2, yC, 20.4)
     ways = group("WayPoints", [
         # Step by step, the view turns to the next place to swing to: the pallet, the plant room, the roof's back.
-        way_point("Way01", 1, [load[0], load[1] + 1.0, load[2]], [2.6, 2.4, 1.8], [], "over the pallet: the first view"),
+        way_point("Way01", 1, [load[0], load[1] + 1.0, load[2]], [2.6, 2.4, 1.4], [], "over the pallet: the first view"),
         way_point("Way02", 2, [lid_mid[0], lid_mid[1] + 1.2, lid_mid[2]], [lid[1] - lid[0], 2.4, lid[3] - lid[2]], [],
                   "over the plant room's lid, from where the chain is in reach"),
         way_point("Way03", 3, [spot_m[0], yB + 1.2, spot_m[2]], [3.0, 2.4, 2.4], ["Brute01", "Patroller01"],
@@ -535,11 +535,15 @@ def stage6():
     route = [
         ("start", (0.0, EYE, 2.2), [("the pallet's hand", (load[0], load[1] + 0.6, load[2])), ("the pallet", load)], first),
         ("pallet", eye(load), [("the plant room", lid_mid), ("the roof's front", spot_l)], first),
-        ("pallet, near edge", eye((load[0], load[1], load[2] - 0.7)), [("the plant room's front", (lid_mid[0], lid[4], lid[2] + 0.3))], first),
+        ("pallet, near edge", eye((load[0], load[1], load[2] - 0.5)), [("the plant room's front", (lid_mid[0], lid[4], lid[2] + 0.3))], first),
         ("plant room", eye(lid_mid), [("the chain's low link", near_link),
                                      ("the patroller near him", body(*patrol[1])), ("Coin1", (-0.4, 0.0, 11.0))], first),
         ("plant room, back", eye((lid_mid[0], lid[4], lid[3] - 0.3)), [("the chain's top link", far_link)], first),
-        ("plant room, front", eye((lid_mid[0], lid[4], lid[2] + 0.3)), [("the chain's low link", near_link)], first),
+    ] + [
+        # Wherever on the lid the hero lands, the chain is in reach.
+        (f"plant room corner {i}", eye((x, lid[4], z)), [("the chain's low link", near_link)], first)
+        for i, (x, z) in enumerate([(lid[0] + 0.2, lid[2] + 0.2), (lid[1] - 0.2, lid[2] + 0.2), (lid[0] + 0.2, lid[3] - 0.2), (lid[1] - 0.2, lid[3] - 0.2)])
+    ] + [
         ("roof's front", eye(spot_l), [("the patroller", body(*patrol[0])), ("the patroller", body(*patrol[1])),
                                        ("the roof's back", spot_m)], first),
         ("roof's back", eye(spot_m), [("the billboard", (-2.2, 0.3, 16.8)), ("Coin2", (-1.2, 0.4, 16.0))], site),
