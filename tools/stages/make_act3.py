@@ -2,6 +2,8 @@
 """Writes act 3 (rope routes high above a city by day) under content/Stages/Act3/. The roofs stand apart over a
 street far below; the hero crosses by swinging from crane loads, scaffold decks, billboards and walls. Stages 2, 4
 and 6 hold the act's collectibles (the collection table's "Hobby Shelf" row), each off the main route."""
+import math
+
 from stagekit import *
 
 SKY_DAY = {"skyTop": "#3F8EE6", "skyHorizon": "#CBE6FB", "skyBottom": "#E9EEF2", "fog": True, "fogColor": "#CFE3F4",
@@ -98,20 +100,29 @@ def crane_load(name, x, y, z, w=2.2, h=1.1, d=0.9, cable_top=None, mat="Rust"):
     return group(name, kids, [x, y, z])
 
 
-def crane_pallet(name, x, top, z, w=2.6, d=1.8, cable_top=None):
+def crane_pallet(name, x, top, z, w=2.6, d=1.8, cable_top=None, rear_cables=False):
     """A pallet hung from a crane, its deck low enough to land on from a roof (layer Wall, flat top): the hero
-    stands on it over the gap and sees the next roof."""
+    stands on it over the gap and sees the next roof.
+
+    rear_cables: hung by two cables at its back corners instead of a sling to one cable over its middle, so a hero
+    standing on it and looking on has no cable in front of the camera."""
     ct = cable_top if cable_top is not None else top + 8
     # Only the deck's top takes a swing: a frame a little wider lets go of a web on its sides, so the hero lands on
     # the pallet rather than hanging under its edge.
     kids = [block("Deck", "SteelDark", -w / 2, w / 2, -d / 2, d / 2, -0.05, 0, sticky=False),
             deco("Frame", "SteelDark", [0, -0.18, 0], [w + 0.06, 0.26, d + 0.06]),
-            deco("Slats", "Wood", [0, -0.36, 0], [w - 0.1, 0.14, d - 0.1], collider=False),
-            crate("Bags", -w / 2 + 0.35, d / 2 - 0.35, s=0.5),
-            deco("SlingL", "SteelDark", [-w / 2 + 0.1, 1.4, 0], [0.04, 2.8, 0.04], rot=[0, 0, -18], collider=False),
-            deco("SlingR", "SteelDark", [w / 2 - 0.1, 1.4, 0], [0.04, 2.8, 0.04], rot=[0, 0, 18], collider=False),
-            deco("Hook", "Hazard", [0, 2.8, 0], [0.4, 0.4, 0.3], collider=False),
-            deco("Cable", "SteelDark", [0, 3.0 + (ct - top - 3.0) / 2, 0], [0.05, ct - top - 3.0, 0.05], collider=False)]
+            deco("Slats", "Wood", [0, -0.36, 0], [w - 0.1, 0.14, d - 0.1], collider=False)]
+    if rear_cables:
+        zb = -d / 2 + 0.05
+        kids += [crate("Bags", -w / 2 + 0.35, zb + 0.3, s=0.5),
+                 deco("CableL", "SteelDark", [-w / 2 + 0.05, (ct - top) / 2, zb], [0.05, ct - top, 0.05], collider=False),
+                 deco("CableR", "SteelDark", [w / 2 - 0.05, (ct - top) / 2, zb], [0.05, ct - top, 0.05], collider=False)]
+    else:
+        kids += [crate("Bags", -w / 2 + 0.35, d / 2 - 0.35, s=0.5),
+                 deco("SlingL", "SteelDark", [-w / 2 + 0.1, 1.4, 0], [0.04, 2.8, 0.04], rot=[0, 0, -18], collider=False),
+                 deco("SlingR", "SteelDark", [w / 2 - 0.1, 1.4, 0], [0.04, 2.8, 0.04], rot=[0, 0, 18], collider=False),
+                 deco("Hook", "Hazard", [0, 2.8, 0], [0.4, 0.4, 0.3], collider=False),
+                 deco("Cable", "SteelDark", [0, 3.0 + (ct - top - 3.0) / 2, 0], [0.05, ct - top - 3.0, 0.05], collider=False)]
     return group(name, kids, [x, top, z])
 
 
@@ -383,68 +394,179 @@ def stage5():
                  [daylight((52, 20, 0), env=SKY_DAY), place, props, street(z1=70), skyline(z=52, seed=3), pts, enemies])
 
 
-# ---- Stage 6: the high route. A crane load, a roof with a gunner and a patroller, a billboard, then the site roof:
-# a brute under the jib's weight, a bomb by a bomber, the laser trooper, and a far guard the button's arrow takes.
-# The collectible is on a cradle on the tower to the right.
+# ---- Stage 6: the high route. A crane load, a roof with a patroller and a brute under the jib's weight, a billboard,
+# then the site roof: a bomb by a bomber, the laser trooper, and a far guard the button's arrow takes. The collectible
+# is on a cradle on the glass tower to the right.
+REACH = 5.0        # the web's reach from the hero's eye (fireMaxLength)
+AIM_ROOM = 0.3     # a target on the route sits this much inside the reach, so a rough aim still gets it
+ZONE_ROOM = 1.0    # a landing keeps this far from a killing zone's floor box
+BRUTE_STRIKE = 3.8  # a brute caught by the web turns his 2.8 m zone on the hero: landings beside him keep this far
+
+
+def zone_box(x, z, yaw, kind="Gunner", ahead=(0.2, 2.8)):
+    """The floor rectangle (in stage xz) an enemy's killing zone covers, as four corners."""
+    half = 0.8 if kind == "Laser" else 0.9
+    lo, hi = (0.4, 2.6) if kind == "Laser" else ahead
+    fx, fz = math.sin(math.radians(yaw)), math.cos(math.radians(yaw))
+    return [(x + fx * a + fz * s, z + fz * a - fx * s) for a in (lo, hi) for s in (-half, half)]
+
+
+def rect_distance(p, corners):
+    """Horizontal distance from p (x, z) to a rectangle given by its corners (0 inside)."""
+    (ax, az), (bx, bz), (cx, cz) = corners[0], corners[1], corners[2]
+    ux, uz, vx, vz = bx - ax, bz - az, cx - ax, cz - az
+    lu, lv = math.hypot(ux, uz), math.hypot(vx, vz)
+    px, pz = p[0] - ax, p[1] - az
+    s, t = (px * ux + pz * uz) / lu, (px * vx + pz * vz) / lv
+    ds, dt = max(0.0, -s, s - lu), max(0.0, -t, t - lv)
+    return math.hypot(ds, dt)
+
+
+def check_route(route, zones, brutes):
+    """Fails the build when a hero spot on the route is out of reach of what it leads to, or too near a zone or a
+    brute that is still alive when the hero stands there. route: (name, eye, [(target, point)], alive enemies)."""
+    faults = []
+    for name, eye, targets, alive in route:
+        for target, pt in targets:
+            d = math.dist(eye, pt)
+            if d > REACH - AIM_ROOM:
+                faults.append(f"{name}: {target} is {d:.2f} m from the eye (reach {REACH - AIM_ROOM})")
+        feet = (eye[0], eye[2])
+        for enemy, corners in zones.items():
+            if enemy in alive and rect_distance(feet, corners) < ZONE_ROOM:
+                faults.append(f"{name}: {rect_distance(feet, corners):.2f} m from {enemy}'s killing zone")
+        for enemy, (bx, bz) in brutes.items():
+            if enemy in alive and math.hypot(feet[0] - bx, feet[1] - bz) < BRUTE_STRIKE:
+                faults.append(f"{name}: {math.hypot(feet[0] - bx, feet[1] - bz):.2f} m from {enemy}")
+    if faults:
+        raise SystemExit("stage 6 route:\n  " + "\n  ".join(faults))
+
+
+def plant_room(name, x0, x1, z0, z1, base, top):
+    """A low plant room on a roof: its lid is a Wall floor to land on, its sides scenery (a web there lets go)."""
+    return group(name, [
+        deco("Body", "Plaster", [(x0 + x1) / 2, (base + top - 0.2) / 2, (z0 + z1) / 2], [x1 - x0, top - 0.2 - base, z1 - z0]),
+        floor("Lid", "ConcreteDark", x0 - 0.05, x1 + 0.05, z0 - 0.05, z1 + 0.05, top=top, thick=0.2),
+        deco("Louvre", "SteelDark", [(x0 + x1) / 2, (base + top) / 2, z0 - 0.02], [x1 - x0 - 0.6, 0.4, 0.04], collider=False),
+        deco("Vent", "Duct", [x1 - 0.5, top + 0.2, z1 - 0.4], [0.5, 0.4, 0.5], collider=False),
+    ])
+
+
 def stage6():
+    yB, yC = -1.0, -2.2  # the patroller's and brute's roof, the site roof
+    load = (1.6, -0.3, 5.5)  # the pallet's deck (top middle)
+    lid = (1.8, 3.8, 8.8, 10.2, yB + 0.9)  # the plant room: x0, x1, z0, z1, top
+    brute, chain = (3.2, 14.0), (3.2, 4.7, 13.3)  # he faces the glass tower; the weight hangs just before him
+    patrol = ((-2.2, 12.4), (0.0, 12.4))
     place = group("Place", [
         tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
-        tower("RoofB", -5.5, 5.5, 7.6, 16.2, -1.0, roof="Tile", body="Plaster", band="TowerGlass"),
-        tower("RoofC", -8, 7, 21.4, 33, -2.6, roof="Roof", body="Skyline", floors=8),
+        tower("RoofB", -5.5, 5.5, 7.6, 16.2, yB, roof="Tile", body="Plaster", band="TowerGlass"),
+        tower("RoofC", -8, 7, 20.0, 33, yC, roof="Roof", body="Skyline", floors=8),
         tower("TowerR", 9.6, 18, 4, 34, 10.0, roof="Roof", body="TowerGlass", band="Window", walls=True, floors=11),
         # The far guard's ledge: out of the web's reach from the site roof, in the launcher's line.
         tower("RoofD", -9, 3, 38.4, 43, -2.0, roof="ConcreteDark", body="Brick"),
     ])
     props = group("Props", [
-        crane_pallet("Load", 0.0, -0.6, 5.4, cable_top=11.0),
-        tower_crane("Crane", -9.6, 5.0, -1.0, 12.0, 1.0),
-        billboard("Board", -0.6, -1.2, 18.4, 4.6, 3.2, face="ContainerYellow"),
-        deco("BoardGirder", "SteelDark", [-6.0, -1.4, 18.6], [11.0, 0.25, 0.25], collider=False),
-        # The brute waits on the first roof under a weight hung from the crane's second jib: cut it early.
-        block("Jib2", "Hazard", 2.7, 3.3, 6.0, 17.0, 4.9, 5.5, layer="Default", sticky=False),
+        crane_pallet("Load", load[0], load[1], load[2], d=1.4, cable_top=11.0, rear_cables=True),
+        tower_crane("Crane", -9.6, 4.7, -1.0, 12.0, 3.0),
+        # The hint's volume covers the whole deck: any web that lands the hero there goes through it and hides the
+        # hand, which would otherwise stand in front of the camera once the hero is on the pallet.
+        stage_object("TutorialHand", "Hint", list(load), fields={
+            "StageTutorial": {"linkList": []}, "SphereCollider": {"center": [0, 0.6, 0], "radius": 1.8}}),
+        plant_room("PlantRoom", *lid[:4], yB, lid[4]),
+        # Side-on over the gap: the hero hangs beside it and sees the site roof past its end.
+        billboard("Board", -2.4, -1.2, 18.3, 3.4, 3.2, face="ContainerYellow", yaw=-90),
+        # The brute stands under a weight hung from a short jib: from the plant room's lid the chain is in reach.
+        block("Jib2", "Hazard", chain[0] - 0.3, chain[0] + 0.3, chain[2] - 0.3, 16.0, chain[1], chain[1] + 0.6, layer="Default", sticky=False),
         group("Mast2", [deco("Mast", "Hazard", [0, 3.25, 0], [0.9, 6.5, 0.9]),
-                        deco("Cab", "Fence", [0, 5.6, -0.9], [1.2, 1.0, 1.0], collider=False),
-                        deco("Counter", "ConcreteDark", [0, 4.6, 1.6], [1.4, 1.4, 1.2], collider=False)], [3.0, -1.0, 17.6]),
-        stage_object("Chain", "Chain", [3.0, 4.9, 12.6]),
-        stage_object("Barrel", "Barrel1", [3.0, -0.5, 14.1]),
-        stage_object("Button", "Button", [-4.4, -2.6, 23.2], fields={"StageSwitch": {
+                        deco("Cab", "Fence", [0, 5.6, 0.9], [1.2, 1.0, 1.0], collider=False),
+                        deco("Counter", "ConcreteDark", [0, 4.6, 1.6], [1.4, 1.4, 1.2], collider=False)], [chain[0], yB, 15.6]),
+        stage_object("Chain", "Chain", list(chain)),
+        stage_object("Button", "Button", [-4.4, yC, 23.2], fields={"StageSwitch": {
             "SwitchTargetList": ["@Props/LauncherL/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/FarLook"}}),
-        launcher("LauncherL", -7.6, -0.75, 39.8, 90, base=-2.0),
+        # Three arrows: a press that comes too soon or too late still has one left for the far guard.
+        launcher("LauncherL", -7.6, -0.75, 39.8, 90, base=-2.0, amount=3),
         stair_hut("LedgeHut", 0.8, 41.8, y=-2.0, w=2.4), ac_unit("LedgeAir", -5.6, 42.0, y=-2.0),
-        stage_object("Bomb", "Bomb1", [-2.0, -2.25, 29.0]),
-        stage_object("Bomb", "Bomb2", [-3.6, -2.25, 30.0]),
-        coin("Coin1", [-1.2, 0.2, 11.4]), coin("Coin2", [1.6, -0.6, 17.0]),
+        stage_object("Bomb", "Bomb1", [-2.0, yC + 0.35, 29.0]),
+        stage_object("Bomb", "Bomb2", [-3.6, yC + 0.35, 30.0]),
+        coin("Coin1", [-0.4, yB + 1.0, 11.0]), coin("Coin2", [-1.2, yB + 1.4, 16.0]),
         stair_hut("Hut", -2.8, -4.4), ac_unit("AirA", 3.4, -3.6),
-        water_tower("Tank", -4.0, 9.2, -1.0, top_floor=False), ac_unit("AirB", 0.8, 14.2, y=-1.0),
-        stair_hut("SiteHut", 4.8, 31.2, y=-2.6, w=3.0), crate("Pallet", -7.2, 22.2, y=-2.6), crate("Pallet2", -6.6, 22.8, y=-2.6, s=0.7),
+        water_tower("Tank", -4.2, 9.0, yB, top_floor=False), ac_unit("AirB", -4.6, 15.4, y=yB),
+        stair_hut("SiteHut", 4.8, 31.2, y=yC, w=3.0), crate("Pallet", -7.2, 22.2, y=yC), crate("Pallet2", -6.6, 22.8, y=yC, s=0.7),
     ])
     cradle = group("Cradle", [
-        floor("Floor", "SteelDark", 7.6, 9.4, 14.0, 17.0, top=-2.2, thick=0.12),
-        deco("Rail", "Hazard", [7.6, -1.65, 15.5], [0.05, 0.05, 3.0], collider=False),
-        deco("RopeA", "SteelDark", [8.5, 4.0, 14.2], [0.03, 12, 0.03], collider=False),
-        deco("RopeB", "SteelDark", [8.5, 4.0, 16.8], [0.03, 12, 0.03], collider=False),
+        floor("Floor", "SteelDark", 7.6, 9.4, 10.5, 13.5, top=-1.6, thick=0.12),
+        deco("Rail", "Hazard", [7.6, -1.05, 12.0], [0.05, 0.05, 3.0], collider=False),
+        deco("RopeA", "SteelDark", [8.5, 4.3, 10.7], [0.03, 11.8, 0.03], collider=False),
+        deco("RopeB", "SteelDark", [8.5, 4.3, 13.3], [0.03, 11.8, 0.03], collider=False),
     ])
-    routes = patrols([patrol_route("RoofB", "PingPong", [(-4.0, -1.0, 13.6, 1.0), (-0.6, -1.0, 13.6, 1.0)])])
+    routes = patrols([patrol_route("RoofB", "PingPong", [(patrol[0][0], yB, patrol[0][1], 1.0), (patrol[1][0], yB, patrol[1][1], 1.0)])])
     enemies = group("Enemys", [
-        enemy("Brute01", "Brute", 3.0, 12.6, 180, y=-1.0),
-        enemy("Patroller01", "Patroller", -4.0, 13.6, 90, y=-1.0, route="RoofB"),
-        enemy("Gunner01", "Gunner", 3.2, 27.4, 200, y=-2.6),
-        enemy("Bomber01", "Bomber", -2.8, 29.8, 170, y=-2.6),
-        enemy("Archer01", "Archer", -1.0, 30.4, 185, y=-2.6),
-        enemy("Laser01", "Laser", 5.8, 23.0, 180, y=-2.6),
+        enemy("Brute01", "Brute", brute[0], brute[1], 90, y=yB),
+        enemy("Patroller01", "Patroller", patrol[0][0], patrol[0][1], 90, y=yB, route="RoofB"),
+        enemy("Gunner01", "Gunner", 3.2, 27.4, 200, y=yC),
+        enemy("Bomber01", "Bomber", -2.8, 29.8, 170, y=yC),
+        enemy("Archer01", "Archer", -1.0, 30.4, 185, y=yC),
+        enemy("Laser01", "Laser", 5.8, 23.0, 180, y=yC),
         enemy("Gunner02", "Gunner", -4.0, 39.8, 180, y=-2.0),
     ])
     pts = start_points(0, 2.2)
     pts["children"].append({"name": "FarLook", "position": [-4.0, -0.8, 39.8]})
+    lid_mid = ((lid[0] + lid[1]) / 2, lid[4], (lid[2] + lid[3]) / 2)
+    spot_l, spot_m, hang, spot_c = (-0.4, yB, 8.4), (-0.6, yB, 12.6), (-1.2, 0.3, 16.9), (-1.2, yC, 20.4)
     ways = group("WayPoints", [
-        way_point("Way01", 1, [-4.4, -1.4, 23.2], [2.4, 3.0, 2.4], ["Brute01", "Patroller01"],
-                  "over the button on the site roof: once the first roof is clear the view turns there"),
+        # Step by step, the view turns to the next place to swing to: the pallet, the plant room, the roof's back.
+        way_point("Way01", 1, [load[0], load[1] + 1.0, load[2]], [2.6, 2.4, 1.4], [], "over the pallet: the first view"),
+        way_point("Way02", 2, [lid_mid[0], lid_mid[1] + 1.2, lid_mid[2]], [lid[1] - lid[0], 2.4, lid[3] - lid[2]], [],
+                  "over the plant room's lid, from where the chain is in reach"),
+        way_point("Way03", 3, [spot_m[0], yB + 1.2, spot_m[2]], [3.0, 2.4, 2.4], ["Brute01", "Patroller01"],
+                  "the back of the roof, before the billboard"),
+        way_point("Way04", 4, [-4.4, yC + 1.2, 23.2], [2.4, 3.0, 2.4], ["Brute01", "Patroller01"],
+                  "over the button on the site roof"),
     ])
-    extras = group("Extras", [stuff(6, [8.5, -2.2, 15.5])])
-    return stage("Stage6", "Act 3, stage 6: the high route. A crane load, a roof with a gunner and a patroller, a "
-                           "billboard, then the site roof: the brute under the jib's weight, bombs by the bomber, the "
-                           "laser trooper's beam, and a far guard for the button's arrow. The collectible is on the "
-                           "cradle on the glass tower.",
+    extras = group("Extras", [stuff(6, [8.5, -1.6, 12.0])])
+
+    # Where the hero stands along the way (eyes) and what each spot leads to, checked against the web's reach.
+    eye = lambda p: (p[0], p[1] + EYE, p[2])
+    near_link, far_link = (chain[0], chain[1] - 1.8, chain[2]), (chain[0], chain[1] - 0.2, chain[2])
+    body = lambda x, z, y=yB: (x, y + 1.0, z)
+    first = {"Brute01", "Patroller01", "Gunner01", "Bomber01", "Archer01", "Laser01", "Gunner02"}
+    site = first - {"Brute01", "Patroller01"}
+    route = [
+        ("start", (0.0, EYE, 2.2), [("the pallet's hand", (load[0], load[1] + 0.6, load[2])), ("the pallet", load)], first),
+        ("pallet", eye(load), [("the plant room", lid_mid), ("the roof's front", spot_l)], first),
+        ("pallet, near edge", eye((load[0], load[1], load[2] - 0.5)), [("the plant room's front", (lid_mid[0], lid[4], lid[2] + 0.3))], first),
+        ("plant room", eye(lid_mid), [("the chain's low link", near_link),
+                                     ("the patroller near him", body(*patrol[1])), ("Coin1", (-0.4, 0.0, 11.0))], first),
+        ("plant room, back", eye((lid_mid[0], lid[4], lid[3] - 0.3)), [("the chain's top link", far_link)], first),
+    ] + [
+        # Wherever on the lid the hero lands, the chain is in reach.
+        (f"plant room corner {i}", eye((x, lid[4], z)), [("the chain's low link", near_link)], first)
+        for i, (x, z) in enumerate([(lid[0] + 0.2, lid[2] + 0.2), (lid[1] - 0.2, lid[2] + 0.2), (lid[0] + 0.2, lid[3] - 0.2), (lid[1] - 0.2, lid[3] - 0.2)])
+    ] + [
+        ("roof's front", eye(spot_l), [("the patroller", body(*patrol[0])), ("the patroller", body(*patrol[1])),
+                                       ("the roof's back", spot_m)], first),
+        ("roof's back", eye(spot_m), [("the billboard", (-2.2, 0.3, 16.8)), ("Coin2", (-1.2, 0.4, 16.0))], site),
+        ("billboard", hang, [("the site roof", spot_c)], site),
+        ("site roof", eye(spot_c), [("the button", (-4.4, yC + 0.1, 23.2)), ("the roof's right", (1.7, yC, 21.6))], site),
+        ("site roof, right", eye((1.7, yC, 21.6)), [("Laser01", body(5.8, 23.0, yC)), ("the roof's middle", (0.5, yC, 24.6))], site),
+        ("site roof, middle", eye((0.5, yC, 24.6)), [("Gunner01", body(3.2, 27.4, yC)), ("the bombs' side", (-2.8, yC, 25.3))], site),
+        ("by the bombs", eye((-2.8, yC, 25.3)), [("Bomb1", (-2.0, yC + 0.35, 29.0)), ("Bomber01", body(-2.8, 29.8, yC))], site),
+        # The collectible can be taken before the brute falls: its spot keeps clear of him.
+        ("cradle side", eye((5.2, yB, 10.6)), [("the collectible", (8.5, -1.6, 12.0))], first),
+        ("plant room, right", eye((lid[1] - 0.3, lid[4], lid_mid[2])), [("the cradle side", (5.2, yB, 10.6))], first),
+    ]
+    px0, px1 = min(patrol[0][0], patrol[1][0]), max(patrol[0][0], patrol[1][0])
+    zones = {"Brute01": zone_box(*brute, 90, "Brute"),
+             "Patroller01": [(px0 - 2.8, patrol[0][1] - 0.9), (px1 + 2.8, patrol[0][1] - 0.9), (px0 - 2.8, patrol[0][1] + 0.9)],
+             "Gunner01": zone_box(3.2, 27.4, 200), "Bomber01": zone_box(-2.8, 29.8, 170), "Archer01": zone_box(-1.0, 30.4, 185),
+             "Laser01": zone_box(5.8, 23.0, 180, "Laser")}
+    check_route(route, zones, {"Brute01": brute})
+
+    return stage("Stage6", "Act 3, stage 6: the high route. A crane load, a roof with a patroller and a brute under the "
+                           "jib's weight (cut it from the plant room's lid), a side-on billboard, then the site roof: "
+                           "bombs by the bomber, the laser trooper's beam, and a far guard for the button's arrow. The "
+                           "collectible is on the cradle on the glass tower.",
                  [-3.4, 7.0, -3.6], [28, 18, 0],
                  [daylight((46, -25, 0), env=SKY_BRIGHT), place, props, cradle, street(z1=70), skyline(z=54, seed=5), pts,
                   routes, enemies, ways, extras], stuff="Extras/Stuff6")
