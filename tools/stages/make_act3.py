@@ -218,7 +218,10 @@ def stage1():
         water_tower("Tank", 3.0, 17.5, -1.0, top_floor=False),
         ac_unit("AirC", -3.8, 18.4, y=-1.0), laundry("Washing", -4.8, -1.0, 1.3, 19.0),
         crate("Bricks", -4.2, 11.0, y=-1.0), crate("Bricks2", -3.8, 11.8, y=-1.0, s=0.7, yaw=20),
-        tutorial_hand("Hint", [0.0, -0.3, 6.4]),
+        # As on 3_6: the hint's volume covers the whole deck, so the web that lands the hero there hides the hand
+        # rather than leaving it in front of the camera.
+        stage_object("TutorialHand", "Hint", [0.0, -0.6, 6.6], fields={
+            "StageTutorial": {"linkList": []}, "SphereCollider": {"center": [0, 0.6, 0], "radius": 1.8}}),
     ])
     enemies = group("Enemys", [
         enemy("Gunner01", "Gunner", -1.4, 12.6, 180, y=-1.0),
