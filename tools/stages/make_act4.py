@@ -413,7 +413,9 @@ def stage6():
     cover = group("Cover", [
         wagon("WagonL", "BoxcarGrey", -9.6, -0.6, 3.0, 4.6),
         wagon("WagonR", "BoxcarRust", 1.8, 9.6, 3.0, 4.6),
-        gap_crates(-0.6, 1.8, 3.0, 4.6, 0.6, 3.8),
+        # Low enough that the walker passing behind is in reach over them from the floor in front (when the bomb
+        # went off too early), still too high for a swing through the gap.
+        gap_crates(-0.6, 1.8, 3.0, 4.6, 0.6, 3.8, h=CRATES6_H),
         wagon("Mid", "BoxcarGrey", -2.4, 2.4, 13.0, 15.6, layer="Wall"),
         wagon("Far", "BoxcarRust", 3.4, 8.2, 19.0, 21.8, layer="Wall"),
         wagon("Side", "BoxcarGreen", -9.6, -6.4, 8.4, 12.0, layer="Wall"),
@@ -424,7 +426,7 @@ def stage6():
     props = group("Props", [
         track("TrackA", -10, 10, 3.8), track("TrackB", -2.9, 10, 14.3), track("TrackC", -2.9, 10, 20.4),
         shed("Shed", -10, 10, 24.0, doors=4),
-        stage_object("Bomb", "Bomb1", [0.6, 1.65, 3.8]),
+        stage_object("Bomb", "Bomb1", [0.6, CRATES6_H + 0.35, 3.8]),
         stage_object("Chain", "Chain", [-3.6, 5.9, 2.0]),
         # Crates hide the brute from the start (a web reaching for him would make him strike); his chain shows above.
         group("BruteCrates", [
@@ -438,7 +440,7 @@ def stage6():
         stage_object("Button", "Button", list(BUTTON6), fields={"StageSwitch": {
             "SwitchTargetList": ["@Props/Launcher/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/PenLook"}}),
         launcher("Launcher", -9.4, 1.25, 19.4, 90, amount=6),
-        coin("Coin1", [-2.2, 1.6, 7.0]), coin("Coin2", [0, 4.0, 14.3]),
+        coin("Coin1", [-2.2, 1.6, 7.0]), coin("Coin2", [0, 4.0, 13.6]),
         sodium_lamp("LampL", -9.4, 1.0), sodium_lamp("LampR", 9.4, 17.0), sodium_lamp("LampM", -2.4, 17.4, h=4.4),
         signal("SignalA", 2.6, 17.4, red=True, yaw=180), signal("SignalB", -4.6, 6.4, red=False, yaw=180),
         barrel("BarrelA", 8.6, 0.0), crate("CrateA", -8.6, -2.4), crate("CrateB", -8.0, -2.8, yaw=20),
@@ -466,7 +468,8 @@ def stage6():
 
 # The floor in the gap once the crates are gone: in reach from the start and from in front of the crates.
 GAP6 = (0.6, 0, 4.0)
-BUTTON6 = (-2.0, 0, 7.2)
+BUTTON6 = (2.6, 0, 6.8)
+CRATES6_H = 1.0
 BUTTON_NEXT6 = {"cameraTarget": "@Hints/ButtonLook", "cameraTargetDelay": 1.0, "activeObjectList": ["@Hints/ButtonHand"]}
 OPEN_GAP6 = {"cameraTarget": "@Hints/GapLook", "cameraTargetDelay": 1.2, "activeObjectList": ["@Hints/GapHand"],
              "deActiveObjectList": ["@Cover/GapCrates"]}
@@ -480,38 +483,50 @@ ROUTES6 = {
 ENEMIES6 = {
     "Patroller01": ("Patroller", 0.6, 0, 5.6, -90, "Behind"),
     "Brute01": ("Brute", -3.6, 0, 2.0, -90, None),
-    # In reach from the gap once it opens.
-    "Gunner01": ("Gunner", 1.6, 0, 8.2, 190, None),
+    # In reach from the gap once it opens, his zone turned away from it; hidden from the start by the wagon, so he is
+    # not taken for the walker.
+    "Gunner01": ("Gunner", -1.4, 0, 7.4, 250, None),
     "Laser01": ("Laser", 8.6, 0, 10.6, 0, "Beam"),
-    "Gunner02": ("Gunner", 0.0, 2.8, 14.3, 180, None),
-    "Archer01": ("Archer", 5.8, 2.8, 20.4, 200, None),
+    # Both at the near edge of their roofs: in reach from the yard below, out of their zones.
+    "Gunner02": ("Gunner", 0.0, 2.8, 13.6, 180, None),
+    "Archer01": ("Archer", 5.8, 2.8, 19.6, 200, None),
     "Patroller02": ("Patroller", -6.0, 0, 16.9, 0, "Pen"),
 }
 TURNS6 = {"Patroller01": OPEN_GAP6, "Gunner01": BUTTON_NEXT6}
 ALL6 = set(ENEMIES6)
 # The way through, as a newcomer takes it: each spot's eye, who is down by then, and what must be in reach from it.
 ROUTE6 = [
-    ("start", (0, EYE, 0), set(), [("the chain's hand", (-3.6, 4.1, 2.0)), ("the bomb", (0.6, 1.65, 3.8)),
-                                   ("the gap's hand", (GAP6[0], 0.02, GAP6[2]))]),
+    ("start", (0, EYE, 0), set(), [("the chain's hand", (-3.6, 4.1, 2.0)), ("the bomb", (0.6, CRATES6_H + 0.35, 3.8)),
+                                   ("the gap's hand", (GAP6[0], 0.02, GAP6[2]), {"Patroller01"})]),
     # Where a newcomer goes when the bomb went off without the walker: he passes the gap right in front.
-    ("before the crates", (0.6, EYE, 2.4), set(), [("Patroller01 at his stop", (0.6, 1.5, 5.2)),
-                                                   ("the gap's hand", (GAP6[0], 0.02, GAP6[2]))]),
-    ("the gap", (GAP6[0], EYE, GAP6[2]), {"Patroller01", "Brute01"}, [("Gunner01", (1.5, 1.4, 7.8)),
+    ("before the crates", (0.6, EYE, 2.4), set(), [("Patroller01 at his stop", (0.6, 1.2, 5.2)),
+                                                   ("the gap's hand", (GAP6[0], 0.02, GAP6[2]), {"Patroller01"})]),
+    ("the gap", (GAP6[0], EYE, GAP6[2]), {"Patroller01", "Brute01"}, [("Gunner01", (-1.2, 1.2, 7.2)),
                                                                       ("the button's hand", (BUTTON6[0], 0.3, BUTTON6[2]))]),
-    ("the button", (BUTTON6[0], 2.3, BUTTON6[2]), {"Patroller01", "Brute01", "Gunner01"}, [("the yard past it", (-1.6, 0, 10.4))]),
-    ("past the button", (-1.6, EYE, 10.4), {"Patroller01", "Brute01", "Gunner01"},
-     [("Gunner02", (0, 3.8, 13.9)), ("the yard toward the beam", (2.0, 0, 12.0))]),
-    ("toward the beam", (2.0, EYE, 12.0), {"Patroller01", "Brute01", "Gunner01", "Gunner02"}, [("the yard by the beam", (5.0, 0, 13.6))]),
-    ("by the beam", (5.0, EYE, 13.6), {"Patroller01", "Brute01", "Gunner01", "Gunner02"},
-     [("Laser01 passing", (8.2, 1.2, 13.6)), ("the yard below the far wagon", (4.8, 0, 16.0))]),
-    ("below the far wagon", (4.8, EYE, 16.0), {"Patroller01", "Brute01", "Gunner01", "Gunner02"}, [("Archer01", (5.8, 3.8, 20.0))]),
+    ("the button", (BUTTON6[0], 2.3, BUTTON6[2]), {"Patroller01", "Brute01", "Gunner01"}, [("the yard past it", (2.2, 0, 10.2))]),
+    ("past the button", (2.2, EYE, 10.2), {"Patroller01", "Brute01", "Gunner01"},
+     [("Gunner02", (0, 3.8, 13.2)), ("the yard toward the beam", (4.4, 0, 12.8))]),
+    ("by the beam", (4.4, EYE, 12.8), {"Patroller01", "Brute01", "Gunner01", "Gunner02"},
+     [("Laser01 passing", (8.2, 1.2, 12.8)), ("the yard below the far wagon", (4.6, 0, 15.6))]),
+    ("below the far wagon", (4.6, EYE, 15.6), {"Patroller01", "Brute01", "Gunner01", "Gunner02"}, [("Archer01", (5.7, 3.8, 19.2))]),
+]
+# What stands in the way of a look (box corners), and who takes it away by dying.
+COVER6 = [
+    ("the gap crates", (-0.6, 0, 3.0), (1.8, CRATES6_H, 4.6), "Patroller01"),
+    ("the chock", (0.1, CRATES6_H, 3.08), (1.1, CRATES6_H + 0.24, 3.2), "Patroller01"),
+    ("the left wagon", (-9.6, 0, 3.0), (-0.6, 2.8, 4.6), None),
+    ("the right wagon", (1.8, 0, 3.0), (9.6, 2.8, 4.6), None),
+    ("the brute's crates", (-2.75, 0, 0.8), (-2.05, 2.4, 3.2), None),
+    ("the mid wagon", (-2.4, 0, 13.0), (2.4, 2.8, 15.6), None),
+    ("the far wagon", (3.4, 0, 19.0), (8.2, 2.8, 21.8), None),
 ]
 
 
 # ---- The finale's route, checked: from every spot the hero lands on, what leads on from it (the next target, the
 # hint that shows there) is within the web's reach, and no spot touches a living enemy's killing zone (1 m to spare),
 # a laser trooper's beam line or a brute's reach when caught.
-REACH = 5.0 - 0.3       # fireMaxLength, less what the aim loses to a collider's near face
+REACH = 5.0 - 0.2       # fireMaxLength, less what the aim loses to a collider's near face
+SCATTER = 0.6           # how far a landing by hand falls from the spot meant (the start has none)
 ZONE_MARGIN = 1.0
 BRUTE_STRIKE = 4.0      # a caught brute turns and strikes this far
 BODY_R, BODY_UP = 0.4, 0.2
@@ -555,15 +570,36 @@ def _poses(kind, x, y, z, yaw, route):
     return out
 
 
-def check_route(name, spots, enemies):
-    """spots: (label, eye, down, leads) - enemies already down there, and (what, point) it must reach;
-    enemies: name -> (kind, x, y, z, yaw, route points or None)."""
+def _crosses(a, b, lo, hi):
+    """Does the segment a-b pass through the box lo-hi (its ends a little short, so a target on a face counts)?"""
+    t0, t1 = 0.02, 0.98
+    for k in range(3):
+        d = b[k] - a[k]
+        if abs(d) < 1e-9:
+            if not lo[k] < a[k] < hi[k]:
+                return False
+            continue
+        u, v = (lo[k] - a[k]) / d, (hi[k] - a[k]) / d
+        t0, t1 = max(t0, min(u, v)), min(t1, max(u, v))
+        if t0 >= t1:
+            return False
+    return True
+
+
+def check_route(name, spots, enemies, cover=()):
+    """spots: (label, eye, down, leads) - enemies already down there, and (what, point[, down by the time it shows])
+    it must reach and see;
+    enemies: name -> (kind, x, y, z, yaw, route points or None); cover: (what, low corner, high corner, gone with)."""
     faults = []
     for label, eye, down, leads in spots:
-        for what, at in leads:
-            d = math.dist(eye, at)
+        for what, at, *shows_after in leads:
+            gone_by = down | set(shows_after[0] if shows_after else ())
+            d = math.dist(eye, at) + (0 if label == "start" else SCATTER)
             if d > REACH:
-                faults.append(f"{label}: {what} is {d:.2f} m away (reach {REACH})")
+                faults.append(f"{label}: {what} is {d:.2f} m away, a landing's scatter included (reach {REACH})")
+            for c, lo, hi, gone in cover:
+                if gone not in gone_by and _crosses(eye, at, lo, hi):
+                    faults.append(f"{label}: {c} is in the way of {what}")
         for en, (kind, x, y, z, yaw, route) in enemies.items():
             if en in down:
                 continue
@@ -582,6 +618,7 @@ def check_route(name, spots, enemies):
 
 
 if __name__ == "__main__":
-    check_route("Stage6", ROUTE6, {n: (k, x, y, z, yaw, ROUTES6[r] if r else None) for n, (k, x, y, z, yaw, r) in ENEMIES6.items()})
+    check_route("Stage6", ROUTE6, {n: (k, x, y, z, yaw, ROUTES6[r] if r else None) for n, (k, x, y, z, yaw, r) in ENEMIES6.items()},
+                COVER6)
     for n, f in enumerate([stage1, stage2, stage3, stage4, stage5, stage6], start=1):
         write(f"Stages/Act4/Stage{n}", f())
