@@ -468,24 +468,26 @@ def stage6():
 
 # The floor in the gap once the crates are gone: in reach from the start and from in front of the crates.
 GAP6 = (0.6, 0, 4.0)
-BUTTON6 = (2.6, 0, 6.8)
+# Left of the mid wagon's line: from the button the pen walker stays in view as the arrow flies.
+BUTTON6 = (-0.6, 0, 7.6)
 CRATES6_H = 1.0
 BUTTON_NEXT6 = {"cameraTarget": "@Hints/ButtonLook", "cameraTargetDelay": 1.0, "activeObjectList": ["@Hints/ButtonHand"]}
 OPEN_GAP6 = {"cameraTarget": "@Hints/GapLook", "cameraTargetDelay": 1.2, "activeObjectList": ["@Hints/GapHand"],
              "deActiveObjectList": ["@Cover/GapCrates"]}
 ROUTES6 = {
-    "Behind": [(-6.0, 0, 5.6, 0.6), (0.6, 0, 5.6, 1.8), (6.0, 0, 5.6, 0.6)],
+    # Close behind the crates: in reach over them from in front, and his zone well short of the button.
+    "Behind": [(-6.0, 0, 5.2, 0.6), (0.6, 0, 5.2, 1.8), (6.0, 0, 5.2, 0.6)],
     # He stands half a metre short of the end, in the launcher's line, for both waits of the turn.
     "Pen": [(-6.0, 0, 16.9, 0.6), (-6.0, 0, 19.9, 1.6)],
     "Beam": [(8.6, 0, 10.6, 1.0), (8.6, 0, 16.4, 1.0)],
 }
 # name: (kind, x, y, z, yaw, route)
 ENEMIES6 = {
-    "Patroller01": ("Patroller", 0.6, 0, 5.6, -90, "Behind"),
+    "Patroller01": ("Patroller", 0.6, 0, 5.2, -90, "Behind"),
     "Brute01": ("Brute", -3.6, 0, 2.0, -90, None),
-    # In reach from the gap once it opens, his zone turned away from it; hidden from the start by the wagon, so he is
-    # not taken for the walker.
-    "Gunner01": ("Gunner", -1.4, 0, 7.4, 250, None),
+    # In reach from the gap once it opens, his zone turned away from it and from the button; hidden from the start by
+    # the wagon, so he is not taken for the walker.
+    "Gunner01": ("Gunner", 3.2, 0, 7.0, 100, None),
     "Laser01": ("Laser", 8.6, 0, 10.6, 0, "Beam"),
     # Both at the near edge of their roofs: in reach from the yard below, out of their zones.
     "Gunner02": ("Gunner", 0.0, 2.8, 13.6, 180, None),
@@ -499,15 +501,18 @@ ROUTE6 = [
     ("start", (0, EYE, 0), set(), [("the chain's hand", (-3.6, 4.1, 2.0)), ("the bomb", (0.6, CRATES6_H + 0.35, 3.8)),
                                    ("the gap's hand", (GAP6[0], 0.02, GAP6[2]), {"Patroller01"})]),
     # Where a newcomer goes when the bomb went off without the walker: he passes the gap right in front.
-    ("before the crates", (0.6, EYE, 2.4), set(), [("Patroller01 at his stop", (0.6, 1.2, 5.2)),
+    ("before the crates", (0.6, EYE, 2.4), set(), [("Patroller01 at his stop", (0.6, 1.2, 4.8)),
                                                    ("the gap's hand", (GAP6[0], 0.02, GAP6[2]), {"Patroller01"})]),
-    ("the gap", (GAP6[0], EYE, GAP6[2]), {"Patroller01", "Brute01"}, [("Gunner01", (-1.2, 1.2, 7.2)),
+    ("the gap", (GAP6[0], EYE, GAP6[2]), {"Patroller01", "Brute01"}, [("Gunner01", (2.9, 1.2, 6.9)),
                                                                       ("the button's hand", (BUTTON6[0], 0.3, BUTTON6[2]))]),
-    ("the button", (BUTTON6[0], 2.3, BUTTON6[2]), {"Patroller01", "Brute01", "Gunner01"}, [("the yard past it", (2.2, 0, 10.2))]),
-    ("past the button", (2.2, EYE, 10.2), {"Patroller01", "Brute01", "Gunner01"},
-     [("Gunner02", (0, 3.8, 13.2)), ("the yard toward the beam", (4.4, 0, 12.8))]),
-    ("by the beam", (4.4, EYE, 12.8), {"Patroller01", "Brute01", "Gunner01", "Gunner02"},
-     [("Laser01 passing", (8.2, 1.2, 12.8)), ("the yard below the far wagon", (4.6, 0, 15.6))]),
+    # Over the crates the button is in reach before the walker falls: it must be safe with him alive.
+    ("the button", (BUTTON6[0], 2.3, BUTTON6[2]), {"Brute01"},
+     [("sight of the pen walker at the line", (-6.0, 1.2, 19.4)), ("the yard past it", (-2.0, 0, 10.0))]),
+    ("past the button", (-2.0, EYE, 10.0), {"Patroller01", "Brute01", "Gunner01"},
+     [("Gunner02", (0, 3.8, 13.2)), ("the yard toward the beam", (1.6, 0, 10.4))]),
+    ("toward the beam", (1.6, EYE, 10.4), {"Patroller01", "Brute01", "Gunner01", "Gunner02"}, [("the yard by the beam", (4.2, 0, 12.6))]),
+    ("by the beam", (4.2, EYE, 12.6), {"Patroller01", "Brute01", "Gunner01", "Gunner02"},
+     [("Laser01 passing", (8.2, 1.2, 12.6)), ("the yard below the far wagon", (4.6, 0, 15.6))]),
     ("below the far wagon", (4.6, EYE, 15.6), {"Patroller01", "Brute01", "Gunner01", "Gunner02"}, [("Archer01", (5.7, 3.8, 19.2))]),
 ]
 # What stands in the way of a look (box corners), and who takes it away by dying.
@@ -588,14 +593,14 @@ def _crosses(a, b, lo, hi):
 
 def check_route(name, spots, enemies, cover=()):
     """spots: (label, eye, down, leads) - enemies already down there, and (what, point[, down by the time it shows])
-    it must reach and see;
+    it must reach and see (only see, for a "sight of ...");
     enemies: name -> (kind, x, y, z, yaw, route points or None); cover: (what, low corner, high corner, gone with)."""
     faults = []
     for label, eye, down, leads in spots:
         for what, at, *shows_after in leads:
             gone_by = down | set(shows_after[0] if shows_after else ())
             d = math.dist(eye, at) + (0 if label == "start" else SCATTER)
-            if d > REACH:
+            if d > REACH and not what.startswith("sight of"):
                 faults.append(f"{label}: {what} is {d:.2f} m away, a landing's scatter included (reach {REACH})")
             for c, lo, hi, gone in cover:
                 if gone not in gone_by and _crosses(eye, at, lo, hi):
