@@ -440,7 +440,7 @@ def stage6():
         stage_object("Button", "Button", list(BUTTON6), fields={"StageSwitch": {
             "SwitchTargetList": ["@Props/Launcher/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/PenLook"}}),
         launcher("Launcher", -9.4, 1.25, 19.4, 90, amount=6),
-        coin("Coin1", [-2.2, 1.6, 7.0]), coin("Coin2", [0, 4.0, 13.6]),
+        coin("Coin1", [-2.2, 1.6, 7.0]), coin("Coin2", [-0.6, 4.0, 13.6]),
         sodium_lamp("LampL", -9.4, 1.0), sodium_lamp("LampR", 9.4, 17.0), sodium_lamp("LampM", -2.4, 17.4, h=4.4),
         signal("SignalA", 2.6, 17.4, red=True, yaw=180), signal("SignalB", -4.6, 6.4, red=False, yaw=180),
         barrel("BarrelA", 8.6, 0.0), crate("CrateA", -8.6, -2.4), crate("CrateB", -8.0, -2.8, yaw=20),
@@ -489,9 +489,10 @@ ENEMIES6 = {
     # the wagon, so he is not taken for the walker.
     "Gunner01": ("Gunner", 3.2, 0, 7.0, 100, None),
     "Laser01": ("Laser", 8.6, 0, 10.6, 0, "Beam"),
-    # Both at the near edge of their roofs: in reach from the yard below, out of their zones.
-    "Gunner02": ("Gunner", 0.0, 2.8, 13.6, 180, None),
-    "Archer01": ("Archer", 5.8, 2.8, 19.6, 200, None),
+    # Both looking along their roofs, their zones kept up there: a swing arcs up as it lands, so a zone reaching over
+    # the yard below kills a hero landing under it.
+    "Gunner02": ("Gunner", -0.6, 2.8, 14.3, 90, None),
+    "Archer01": ("Archer", 5.0, 2.8, 19.4, 90, None),
     "Patroller02": ("Patroller", -6.0, 0, 16.9, 0, "Pen"),
 }
 TURNS6 = {"Patroller01": OPEN_GAP6, "Gunner01": BUTTON_NEXT6}
@@ -507,13 +508,13 @@ ROUTE6 = [
                                                                       ("the button's hand", (BUTTON6[0], 0.3, BUTTON6[2]))]),
     # Over the crates the button is in reach before the walker falls: it must be safe with him alive.
     ("the button", (BUTTON6[0], 2.3, BUTTON6[2]), {"Brute01"},
-     [("sight of the pen walker at the line", (-6.0, 1.2, 19.4)), ("the yard past it", (-2.0, 0, 10.0))]),
-    ("past the button", (-2.0, EYE, 10.0), {"Patroller01", "Brute01", "Gunner01"},
-     [("Gunner02", (0, 3.8, 13.2)), ("the yard toward the beam", (1.6, 0, 10.4))]),
+     [("sight of the pen walker at the line", (-6.0, 1.2, 19.4)), ("the yard past it", (-1.2, 0, 10.8))]),
+    ("past the button", (-1.2, EYE, 10.8), {"Patroller01", "Brute01", "Gunner01"},
+     [("Gunner02", (-0.6, 3.8, 13.8)), ("the yard toward the beam", (1.6, 0, 10.4))]),
     ("toward the beam", (1.6, EYE, 10.4), {"Patroller01", "Brute01", "Gunner01", "Gunner02"}, [("the yard by the beam", (4.2, 0, 12.6))]),
     ("by the beam", (4.2, EYE, 12.6), {"Patroller01", "Brute01", "Gunner01", "Gunner02"},
      [("Laser01 passing", (8.2, 1.2, 12.6)), ("the yard below the far wagon", (4.6, 0, 15.6))]),
-    ("below the far wagon", (4.6, EYE, 15.6), {"Patroller01", "Brute01", "Gunner01", "Gunner02"}, [("Archer01", (5.7, 3.8, 19.2))]),
+    ("below the far wagon", (4.6, EYE, 15.6), {"Patroller01", "Brute01", "Gunner01", "Gunner02"}, [("Archer01", (5.0, 3.8, 18.9))]),
 ]
 # What stands in the way of a look (box corners), and who takes it away by dying.
 COVER6 = [
@@ -535,6 +536,7 @@ SCATTER = 0.6           # how far a landing by hand falls from the spot meant (t
 ZONE_MARGIN = 1.0
 BRUTE_STRIKE = 4.0      # a caught brute turns and strikes this far
 BODY_R, BODY_UP = 0.4, 0.2
+ARC_RISE = 1.0          # a swing lands from above: the body passes this much over the spot it stops at
 ZONES = {"Laser": (0.8, 0.4, 2.6)}  # half width, near and far edge in front; others (0.9, 0.2, 2.8); 2 m tall
 
 
@@ -545,7 +547,7 @@ def _zone_gap(spot, ex, ey, ez, yaw, kind):
     dx, dz = spot[0] - ex, spot[2] - ez
     lx, lz = dx * math.cos(a) - dz * math.sin(a), dx * math.sin(a) + dz * math.cos(a)
     h = math.hypot(max(0.0, abs(lx) - hw), max(0.0, z0 - lz, lz - z1))
-    feet, top = spot[1] - EYE, spot[1] + BODY_UP
+    feet, top = spot[1] - EYE, spot[1] + BODY_UP + ARC_RISE
     v = max(0.0, ey - top, feet - (ey + 2.0))
     return math.hypot(h, v) - BODY_R
 
