@@ -434,7 +434,7 @@ def stage6():
             deco("Band", "CrateDark", [0, 0.8, 0], [0.72, 0.14, 2.42], collider=False),
             deco("Band2", "CrateDark", [0, 1.9, 0], [0.72, 0.14, 2.42], collider=False),
         ], [-2.4, 0, 2.0]),
-        tutorial_hand("ChainHint", [-3.6, 4.1, 2.0]),
+        tutorial_hand("ChainHint", [-3.6, 4.4, 2.0]),
         # In reach from the gap; the view turns to the pen on a press. Arrows to spare: a press while the pen walker
         # is away from the line only costs one, and the next press (swing off and back on) can still take him.
         stage_object("Button", "Button", list(BUTTON6), fields={"StageSwitch": {
@@ -499,7 +499,7 @@ TURNS6 = {"Patroller01": OPEN_GAP6, "Gunner01": BUTTON_NEXT6}
 ALL6 = set(ENEMIES6)
 # The way through, as a newcomer takes it: each spot's eye, who is down by then, and what must be in reach from it.
 ROUTE6 = [
-    ("start", (0, EYE, 0), set(), [("the chain's hand", (-3.6, 4.1, 2.0)), ("the bomb", (0.6, CRATES6_H + 0.35, 3.8)),
+    ("start", (0, EYE, 0), set(), [("the chain's hand", (-3.6, 4.4, 2.0)), ("the bomb", (0.6, CRATES6_H + 0.35, 3.8)),
                                    ("the gap's hand", (GAP6[0], 0.02, GAP6[2]), {"Patroller01"})]),
     # Where a newcomer goes when the bomb went off without the walker: he passes the gap right in front.
     ("before the crates", (0.6, EYE, 2.4), set(), [("Patroller01 at his stop", (0.6, 1.2, 4.8)),
