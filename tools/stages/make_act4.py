@@ -4,6 +4,8 @@ wagons: the wagons are cover (they stop the web and the aim), and each stage is 
 pull him as he passes a gap, press the button while he stands in a launcher's line, pull the bomb or cut the chain as
 he stops beside it. The last stage combines them. Stages 2, 4 and 6 hold the act's collectibles (the collection
 table's "Hall of Fame" row)."""
+import math
+
 from stagekit import *
 
 SKY_RAIN = {"skyTop": "#26304A", "skyHorizon": "#B07E70", "skyBottom": "#2E3038", "fog": True, "fogColor": "#5E6070",
@@ -411,7 +413,9 @@ def stage6():
     cover = group("Cover", [
         wagon("WagonL", "BoxcarGrey", -9.6, -0.6, 3.0, 4.6),
         wagon("WagonR", "BoxcarRust", 1.8, 9.6, 3.0, 4.6),
-        gap_crates(-0.6, 1.8, 3.0, 4.6, 0.6, 3.8),
+        # Low enough that the walker passing behind is in reach over them from the floor in front (when the bomb
+        # went off too early), still too high for a swing through the gap.
+        gap_crates(-0.6, 1.8, 3.0, 4.6, 0.6, 3.8, h=CRATES6_H),
         wagon("Mid", "BoxcarGrey", -2.4, 2.4, 13.0, 15.6, layer="Wall"),
         wagon("Far", "BoxcarRust", 3.4, 8.2, 19.0, 21.8, layer="Wall"),
         wagon("Side", "BoxcarGreen", -9.6, -6.4, 8.4, 12.0, layer="Wall"),
@@ -422,7 +426,7 @@ def stage6():
     props = group("Props", [
         track("TrackA", -10, 10, 3.8), track("TrackB", -2.9, 10, 14.3), track("TrackC", -2.9, 10, 20.4),
         shed("Shed", -10, 10, 24.0, doors=4),
-        stage_object("Bomb", "Bomb1", [0.6, 1.65, 3.8]),
+        stage_object("Bomb", "Bomb1", [0.6, CRATES6_H + 0.35, 3.8]),
         stage_object("Chain", "Chain", [-3.6, 5.9, 2.0]),
         # Crates hide the brute from the start (a web reaching for him would make him strike); his chain shows above.
         group("BruteCrates", [
@@ -430,35 +434,28 @@ def stage6():
             deco("Band", "CrateDark", [0, 0.8, 0], [0.72, 0.14, 2.42], collider=False),
             deco("Band2", "CrateDark", [0, 1.9, 0], [0.72, 0.14, 2.42], collider=False),
         ], [-2.4, 0, 2.0]),
-        tutorial_hand("ChainHint", [-3.6, 4.5, 2.0]),
-        stage_object("Button", "Button", [-5.0, 0, 13.4], fields={"StageSwitch": {
+        tutorial_hand("ChainHint", [-3.6, 4.4, 2.0]),
+        # In reach from the gap; the view turns to the pen on a press. Arrows to spare: a press while the pen walker
+        # is away from the line only costs one, and the next press (swing off and back on) can still take him.
+        stage_object("Button", "Button", list(BUTTON6), fields={"StageSwitch": {
             "SwitchTargetList": ["@Props/Launcher/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/PenLook"}}),
-        launcher("Launcher", -9.4, 1.25, 19.4, 90),
-        coin("Coin1", [-2.2, 1.6, 7.0]), coin("Coin2", [0, 4.0, 14.3]),
+        launcher("Launcher", -9.4, 1.25, 19.4, 90, amount=6),
+        coin("Coin1", [-2.2, 1.6, 7.0]), coin("Coin2", [-0.6, 4.0, 13.6]),
         sodium_lamp("LampL", -9.4, 1.0), sodium_lamp("LampR", 9.4, 17.0), sodium_lamp("LampM", -2.4, 17.4, h=4.4),
         signal("SignalA", 2.6, 17.4, red=True, yaw=180), signal("SignalB", -4.6, 6.4, red=False, yaw=180),
         barrel("BarrelA", 8.6, 0.0), crate("CrateA", -8.6, -2.4), crate("CrateB", -8.0, -2.8, yaw=20),
         crate("PenCrate", -8.8, 22.6), crate("PenCrate2", -8.8, 22.6, y=0.9, s=0.8),
         puddles([(-1.4, 0.6, 1.6, 1.0), (1.4, 10.6, 2.2, 1.2), (-5.4, 14.6, 1.6, 0.9), (2.0, 17.6, 2.0, 1.0)]),
     ])
-    routes = patrols([
-        patrol_route("Behind", "PingPong", [(-6.0, 0, 5.6, 0.6), (0.6, 0, 5.6, 1.8), (6.0, 0, 5.6, 0.6)]),
-        # He stands half a metre short of the end, in the launcher's line, for both waits of the turn.
-        patrol_route("Pen", "PingPong", [(-6.0, 0, 16.9, 0.6), (-6.0, 0, 19.9, 1.6)]),
-        patrol_route("Beam", "PingPong", [(8.6, 0, 10.6, 1.0), (8.6, 0, 16.4, 1.0)]),
-    ])
-    enemies = group("Enemys", [
-        enemy("Patroller01", "Patroller", 0.6, 5.6, -90, route="Behind", turn=OPEN_GAP6),
-        enemy("Brute01", "Brute", -3.6, 2.0, -90),
-        enemy("Gunner01", "Gunner", -2.8, 9.4, 170),
-        enemy("Laser01", "Laser", 8.6, 10.6, 0, route="Beam"),
-        enemy("Gunner02", "Gunner", 0.0, 14.3, 180, y=2.8),
-        enemy("Archer01", "Archer", 5.8, 20.4, 200, y=2.8),
-        enemy("Patroller02", "Patroller", -6.0, 16.9, 0, route="Pen"),
-    ])
+    routes = patrols([patrol_route(r, "PingPong", ROUTES6[r]) for r in ("Behind", "Pen", "Beam")])
+    enemies = group("Enemys", [enemy(n, kind, x, z, yaw, y=y, route=r, turn=TURNS6.get(n))
+                               for n, (kind, x, y, z, yaw, r) in ENEMIES6.items()])
     pts = points([0, EYE, 0], [0, 0, -3.0])
     pts["children"].append({"name": "PenLook", "position": [-6.0, 1.2, 19.4]})
-    hints = group("Hints", [{"name": "GapLook", "position": [0.6, 0.4, 5.0]}, tutorial_hand("GapHand", [0.6, 0.02, 5.0])])
+    hints = group("Hints", [{"name": "GapLook", "position": [GAP6[0], 0.4, GAP6[2] + 0.4]},
+                            tutorial_hand("GapHand", [GAP6[0], 0.02, GAP6[2]]),
+                            {"name": "ButtonLook", "position": [BUTTON6[0], 0.4, BUTTON6[2]]},
+                            tutorial_hand("ButtonHand", [BUTTON6[0], 0.3, BUTTON6[2]])])
     extras = group("Extras", [stuff(9, [-8.0, 2.8, 10.2])])
     return stage("Stage6", "Act 4, stage 6: the marshalling yard. The walker by the bomb in the gap, the brute under the "
                            "crane, the laser trooper's sweeping beam, guards on the wagon roofs, and the button for the "
@@ -469,10 +466,166 @@ def stage6():
                  stuff="Extras/Stuff9")
 
 
+# The floor in the gap once the crates are gone: in reach from the start and from in front of the crates.
+GAP6 = (0.6, 0, 4.0)
+# Left of the mid wagon's line: from the button the pen walker stays in view as the arrow flies.
+BUTTON6 = (-0.6, 0, 7.6)
+CRATES6_H = 1.0
+BUTTON_NEXT6 = {"cameraTarget": "@Hints/ButtonLook", "cameraTargetDelay": 1.0, "activeObjectList": ["@Hints/ButtonHand"]}
 OPEN_GAP6 = {"cameraTarget": "@Hints/GapLook", "cameraTargetDelay": 1.2, "activeObjectList": ["@Hints/GapHand"],
              "deActiveObjectList": ["@Cover/GapCrates"]}
+ROUTES6 = {
+    # Close behind the crates: in reach over them from in front, and his zone well short of the button.
+    "Behind": [(-6.0, 0, 5.2, 0.6), (0.6, 0, 5.2, 1.8), (6.0, 0, 5.2, 0.6)],
+    # He stands half a metre short of the end, in the launcher's line, for both waits of the turn.
+    "Pen": [(-6.0, 0, 16.9, 0.6), (-6.0, 0, 19.9, 1.6)],
+    "Beam": [(8.6, 0, 10.6, 1.0), (8.6, 0, 16.4, 1.0)],
+}
+# name: (kind, x, y, z, yaw, route)
+ENEMIES6 = {
+    "Patroller01": ("Patroller", 0.6, 0, 5.2, -90, "Behind"),
+    "Brute01": ("Brute", -3.6, 0, 2.0, -90, None),
+    # In reach from the gap once it opens, his zone turned away from it and from the button; hidden from the start by
+    # the wagon, so he is not taken for the walker.
+    "Gunner01": ("Gunner", 3.2, 0, 7.0, 100, None),
+    "Laser01": ("Laser", 8.6, 0, 10.6, 0, "Beam"),
+    # Both looking along their roofs, their zones kept up there: a swing arcs up as it lands, so a zone reaching over
+    # the yard below kills a hero landing under it.
+    "Gunner02": ("Gunner", -0.6, 2.8, 14.3, 90, None),
+    "Archer01": ("Archer", 5.0, 2.8, 19.4, 90, None),
+    "Patroller02": ("Patroller", -6.0, 0, 16.9, 0, "Pen"),
+}
+TURNS6 = {"Patroller01": OPEN_GAP6, "Gunner01": BUTTON_NEXT6}
+ALL6 = set(ENEMIES6)
+# The way through, as a newcomer takes it: each spot's eye, who is down by then, and what must be in reach from it.
+ROUTE6 = [
+    ("start", (0, EYE, 0), set(), [("the chain's hand", (-3.6, 4.4, 2.0)), ("the bomb", (0.6, CRATES6_H + 0.35, 3.8)),
+                                   ("the gap's hand", (GAP6[0], 0.02, GAP6[2]), {"Patroller01"})]),
+    # Where a newcomer goes when the bomb went off without the walker: he passes the gap right in front.
+    ("before the crates", (0.6, EYE, 2.4), set(), [("Patroller01 at his stop", (0.6, 1.2, 4.8)),
+                                                   ("the gap's hand", (GAP6[0], 0.02, GAP6[2]), {"Patroller01"})]),
+    ("the gap", (GAP6[0], EYE, GAP6[2]), {"Patroller01", "Brute01"}, [("Gunner01", (2.9, 1.2, 6.9)),
+                                                                      ("the button's hand", (BUTTON6[0], 0.3, BUTTON6[2]))]),
+    # Over the crates the button is in reach before the walker falls: it must be safe with him alive.
+    ("the button", (BUTTON6[0], 2.3, BUTTON6[2]), {"Brute01"},
+     [("sight of the pen walker at the line", (-6.0, 1.2, 19.4)), ("the yard past it", (-1.2, 0, 10.8))]),
+    ("past the button", (-1.2, EYE, 10.8), {"Patroller01", "Brute01", "Gunner01"},
+     [("Gunner02", (-0.6, 3.8, 13.8)), ("the yard toward the beam", (1.6, 0, 10.4))]),
+    ("toward the beam", (1.6, EYE, 10.4), {"Patroller01", "Brute01", "Gunner01", "Gunner02"}, [("the yard by the beam", (4.2, 0, 12.6))]),
+    ("by the beam", (4.2, EYE, 12.6), {"Patroller01", "Brute01", "Gunner01", "Gunner02"},
+     [("Laser01 passing", (8.2, 1.2, 12.6)), ("the yard below the far wagon", (4.6, 0, 15.6))]),
+    ("below the far wagon", (4.6, EYE, 15.6), {"Patroller01", "Brute01", "Gunner01", "Gunner02"}, [("Archer01", (5.0, 3.8, 18.9))]),
+]
+# What stands in the way of a look (box corners), and who takes it away by dying.
+COVER6 = [
+    ("the gap crates", (-0.6, 0, 3.0), (1.8, CRATES6_H, 4.6), "Patroller01"),
+    ("the chock", (0.1, CRATES6_H, 3.08), (1.1, CRATES6_H + 0.24, 3.2), "Patroller01"),
+    ("the left wagon", (-9.6, 0, 3.0), (-0.6, 2.8, 4.6), None),
+    ("the right wagon", (1.8, 0, 3.0), (9.6, 2.8, 4.6), None),
+    ("the brute's crates", (-2.75, 0, 0.8), (-2.05, 2.4, 3.2), None),
+    ("the mid wagon", (-2.4, 0, 13.0), (2.4, 2.8, 15.6), None),
+    ("the far wagon", (3.4, 0, 19.0), (8.2, 2.8, 21.8), None),
+]
+
+
+# ---- The finale's route, checked: from every spot the hero lands on, what leads on from it (the next target, the
+# hint that shows there) is within the web's reach, and no spot touches a living enemy's killing zone (1 m to spare),
+# a laser trooper's beam line or a brute's reach when caught.
+REACH = 5.0 - 0.2       # fireMaxLength, less what the aim loses to a collider's near face
+SCATTER = 0.6           # how far a landing by hand falls from the spot meant (the start has none)
+ZONE_MARGIN = 1.0
+BRUTE_STRIKE = 4.0      # a caught brute turns and strikes this far
+BODY_R, BODY_UP = 0.4, 0.2
+ARC_RISE = 1.0          # a swing lands from above: the body passes this much over the spot it stops at
+ZONES = {"Laser": (0.8, 0.4, 2.6)}  # half width, near and far edge in front; others (0.9, 0.2, 2.8); 2 m tall
+
+
+def _zone_gap(spot, ex, ey, ez, yaw, kind):
+    """Room between the hero's body standing at the eye `spot` and the killing zone of an enemy at (ex, ey, ez)."""
+    hw, z0, z1 = ZONES.get(kind, (0.9, 0.2, 2.8))
+    a = math.radians(yaw)
+    dx, dz = spot[0] - ex, spot[2] - ez
+    lx, lz = dx * math.cos(a) - dz * math.sin(a), dx * math.sin(a) + dz * math.cos(a)
+    h = math.hypot(max(0.0, abs(lx) - hw), max(0.0, z0 - lz, lz - z1))
+    feet, top = spot[1] - EYE, spot[1] + BODY_UP + ARC_RISE
+    v = max(0.0, ey - top, feet - (ey + 2.0))
+    return math.hypot(h, v) - BODY_R
+
+
+def _beam_gap(spot, ex, ey, ez, yaw, length=10.0):
+    a = math.radians(yaw)
+    fx, fz = math.sin(a), math.cos(a)
+    t = max(0.0, min(length, (spot[0] - ex) * fx + (spot[2] - ez) * fz))
+    h = math.hypot(spot[0] - ex - fx * t, spot[2] - ez - fz * t)
+    beam_y = ey + 1.1
+    v = max(0.0, beam_y - (spot[1] + BODY_UP), (spot[1] - EYE) - beam_y)
+    return math.hypot(h, v) - BODY_R
+
+
+def _poses(kind, x, y, z, yaw, route):
+    """Where an enemy stands and faces over its round: every half metre of each leg, facing along it."""
+    if not route:
+        return [(x, y, z, yaw)]
+    out = []
+    pts = [(px, py, pz) for px, py, pz, _ in route]
+    for (ax, ay, az), (bx, by, bz) in zip(pts, pts[1:]):
+        n = max(1, int(math.hypot(bx - ax, bz - az) / 0.5))
+        fwd = math.degrees(math.atan2(bx - ax, bz - az))
+        for i in range(n + 1):
+            px, pz = ax + (bx - ax) * i / n, az + (bz - az) * i / n
+            out += [(px, ay, pz, fwd), (px, ay, pz, fwd + 180)]
+    return out
+
+
+def _crosses(a, b, lo, hi):
+    """Does the segment a-b pass through the box lo-hi (its ends a little short, so a target on a face counts)?"""
+    t0, t1 = 0.02, 0.98
+    for k in range(3):
+        d = b[k] - a[k]
+        if abs(d) < 1e-9:
+            if not lo[k] < a[k] < hi[k]:
+                return False
+            continue
+        u, v = (lo[k] - a[k]) / d, (hi[k] - a[k]) / d
+        t0, t1 = max(t0, min(u, v)), min(t1, max(u, v))
+        if t0 >= t1:
+            return False
+    return True
+
+
+def check_route(name, spots, enemies, cover=()):
+    """spots: (label, eye, down, leads) - enemies already down there, and (what, point[, down by the time it shows])
+    it must reach and see (only see, for a "sight of ...");
+    enemies: name -> (kind, x, y, z, yaw, route points or None); cover: (what, low corner, high corner, gone with)."""
+    faults = []
+    for label, eye, down, leads in spots:
+        for what, at, *shows_after in leads:
+            gone_by = down | set(shows_after[0] if shows_after else ())
+            d = math.dist(eye, at) + (0 if label == "start" else SCATTER)
+            if d > REACH and not what.startswith("sight of"):
+                faults.append(f"{label}: {what} is {d:.2f} m away, a landing's scatter included (reach {REACH})")
+            for c, lo, hi, gone in cover:
+                if gone not in gone_by and _crosses(eye, at, lo, hi):
+                    faults.append(f"{label}: {c} is in the way of {what}")
+        for en, (kind, x, y, z, yaw, route) in enemies.items():
+            if en in down:
+                continue
+            for px, py, pz, fy in _poses(kind, x, y, z, yaw, route):
+                g = _zone_gap(eye, px, py, pz, fy, kind)
+                if g < ZONE_MARGIN:
+                    faults.append(f"{label}: {g:.2f} m from {en}'s killing zone at ({px:.1f}, {pz:.1f})")
+                    break
+                if kind == "Laser" and _beam_gap(eye, px, py, pz, fy) < ZONE_MARGIN:
+                    faults.append(f"{label}: in {en}'s beam line at ({px:.1f}, {pz:.1f})")
+                    break
+            if kind == "Brute" and math.hypot(eye[0] - x, eye[2] - z) < BRUTE_STRIKE:
+                faults.append(f"{label}: within a caught {en}'s strike")
+    if faults:
+        raise SystemExit(name + " route:\n  " + "\n  ".join(faults))
 
 
 if __name__ == "__main__":
+    check_route("Stage6", ROUTE6, {n: (k, x, y, z, yaw, ROUTES6[r] if r else None) for n, (k, x, y, z, yaw, r) in ENEMIES6.items()},
+                COVER6)
     for n, f in enumerate([stage1, stage2, stage3, stage4, stage5, stage6], start=1):
         write(f"Stages/Act4/Stage{n}", f())

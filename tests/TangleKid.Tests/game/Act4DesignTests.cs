@@ -19,8 +19,17 @@ public class Act4DesignTests : ActDesignTest
     private (List<string> order, HashSet<string> walking, Dictionary<string, float> walked, HashSet<string> cut) Seen(Run run) =>
         _seen.TryGetValue(run, out var s) ? s : _seen[run] = (new(), new(), new(), new());
 
+    /// <summary>Set off the gap's bomb as soon as its walker is this far along his round (a newcomer's early pull).</summary>
+    private float? _blowBombWhenWalkerPast;
+
     protected override void Watch(Run run, Stage stage)
     {
+        if (_blowBombWhenWalkerPast is float past)
+        {
+            var walker = stage.GetComponentsInChildren<Enemy>(true).FirstOrDefault(e => e.name == "Patroller01");
+            var bomb = stage.GetComponentsInChildren<StageBomb>(true).FirstOrDefault();
+            if (walker != null && bomb != null && !bomb.explosion && walker.transform.position.X < past) bomb.Explosion();
+        }
         var (order, walking, walked, cut) = Seen(run);
         foreach (var c in stage.GetComponentsInChildren<StageCutObject>(true))
             if (c.cutList.Any(l => l != null && l && !l.active)) cut.Add(c.name);
@@ -91,10 +100,11 @@ public class Act4DesignTests : ActDesignTest
         Assert.True(Seen(r5).cut.Contains("ChainR") && NotPulled(runs, r5, "Patroller01") && r5.causes.ContainsKey("Brute01"), Why(r5));
         Assert.True(r5.report.gold > 0, Why(r5));
 
-        // 4_6: the bomb and the arrow each take their man; the brute falls without the web.
+        // 4_6: the arrow takes the pen walker; the brute falls without the web. The gap walker falls to the bomb or, the
+        // crates being low, to the web over them as he passes (which is also what is left when the bomb went off early).
         var r6 = runs[5];
         Assert.True(r6.causes.ContainsKey("Brute01"), Why(r6));
-        Assert.True(r6.causes.GetValueOrDefault("Patroller01") == "bomb" && NotPulled(runs, r6, "Patroller01"), Why(r6));
+        Assert.True(r6.causes.GetValueOrDefault("Patroller01") == "bomb" || Web(r6, "Patroller01"), Why(r6));
         Assert.True(r6.causes.GetValueOrDefault("Patroller02") == "arrow", Why(r6));
         Assert.True(r6.report.gold > 0, Why(r6));
 
@@ -113,5 +123,15 @@ public class Act4DesignTests : ActDesignTest
         Assert.True(user.IsAccuireStuffAct(4));
         row.OnGetReward();
         Assert.Equal(gold + reward, user.Gold);
+    }
+
+    [Fact]
+    public void A_bomb_set_off_while_the_gap_walker_is_away_leaves_him_to_the_web()
+    {
+        _blowBombWhenWalkerPast = -3f;
+        var r = Play(24, 24)[0];
+        Assert.Contains("Bomb1", r.bombsGone);
+        Assert.True(Web(r, "Patroller01"), Why(r));
+        Assert.Equal(AutoplayStuff.got, r.report.stuff);
     }
 }
