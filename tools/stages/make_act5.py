@@ -431,7 +431,7 @@ def stage5():
 BUTTON_A_Z = 3.6                 # the first button: in reach and straight ahead of the start
 GATE_LANDING = (-0.5, 4.4, 15.0)  # the hero's eye on the terrace behind the keep's gate
 BRUTE_A = (-4.8, 1.2, 13.7)       # the brute in the yard: over 4 m from the gate's landing, his chain in reach of it
-HOIST_TOP = 7.2
+HOIST_TOP = 7.4
 BRUTE_B = (3.6, 3.6, 30.6)        # the brute on the top terrace, under the second chain
 HOIST2_TOP = 9.6
 STEP = (1.0, 6.8, 26.9)           # the hero's eye on the step by the laser gate, from where that chain is cut
@@ -467,7 +467,7 @@ def stage6():
         # The chain is cut from the gate's landing on the terrace above the yard: a hand on its lowest link.
         tutorial_hand("ChainHint", [BRUTE_A[0], HOIST_TOP - 1.8, BRUTE_A[2]]),
         stage_object("Bomb", "Bomb1", [-4.4, 2.75, 22.2]), stage_object("Bomb", "Bomb2", [-6.4, 2.75, 23.0]),
-        button("ButtonB", [4.0, 2.4, 18.4], ["@Props/Gate#StageSwitchTargetDeActive"], "@Points/TopLook"),
+        button("ButtonB", [2.4, 2.4, 17.8], ["@Props/Gate#StageSwitchTargetDeActive"], "@Points/TopLook"),
         stage_object("LaserGate", "Gate", [0, 2.4, 24.2]),
         block("GateWallL", "FortStone", -9, -1.45, 23.9, 24.5, 2.4, 6.8), merlons("GateCrownL", -9, -1.45, 23.9, 24.5, 6.8),
         block("GateWallR", "FortStone", 1.45, 9, 23.9, 24.5, 2.4, 6.8), merlons("GateCrownR", 1.45, 9, 23.9, 24.5, 6.8),
@@ -498,12 +498,14 @@ def stage6():
         enemy("Brute01", "Brute", BRUTE_A[0], BRUTE_A[2], -90, y=1.2),
         # His back to the gate: his zone reaches neither the doorway nor, through the wall, the terrace before it.
         enemy("Gunner01", "Gunner", 3.2, 13.7, 90, y=1.2),
-        enemy("Laser01", "Laser", -8.4, 21.0, 90, y=2.4),
+        # Beside the second keg, so one pulled keg takes him with the bomber; his beam ends short of the middle.
+        enemy("Laser01", "Laser", -7.6, 21.6, 90, y=2.4),
         enemy("Bomber01", "Bomber", -5.4, 22.8, 160, y=2.4),
         enemy("Patroller01", "Patroller", -5.5, 29.0, 90, y=3.6, route="Top"),
         enemy("Brute02", "Brute", BRUTE_B[0], BRUTE_B[2], 90, y=3.6),
         enemy("Cannon01", "Cannon", -5.0, 31.6, 170, y=3.6),
-        enemy("Gunner02", "Gunner", -1.0, 32.6, 185, y=3.6),
+        # Turned towards the cannon: his zone leaves room on the right to pull him from.
+        enemy("Gunner02", "Gunner", -1.0, 32.6, 215, y=3.6),
     ])
     return stage("Stage6", "Act 5, stage 6: the keep. Up the terraces: the first button fires at the tower archers and "
                            "opens the keep's gate; a brute under the chain and guards by the kegs; a laser gate, a laser "

@@ -18,8 +18,8 @@ public class Act5FinaleRouteTests : GameTest
     private const float ZoneMargin = 1f;
     /// <summary>A brute turned by the web strikes about this far (his zone swung round, plus the hero's width).</summary>
     private const float BruteStrike = 4f;
-    /// <summary>The hero's body below the eye (its capsule: 1.65 m down, 0.32 m wide).</summary>
-    private const float Body = 1.65f, BodyRadius = 0.32f;
+    /// <summary>The hero's body below the eye (its capsule reaches 1.65 m down).</summary>
+    private const float Body = 1.65f;
 
     /// <summary>A place on the route (the hero's eye after landing), what it leads to, and who falls from there.</summary>
     private sealed record Spot(string name, Vector3 eye, string[] targets, string[] kills);
@@ -35,7 +35,14 @@ public class Act5FinaleRouteTests : GameTest
         At("before the keep's gate", 0, 3.2f, 7.6f),
         At("at the open gate", 0, 3.2f, 10.4f, new[] { "Props/GateHint" }),
         At("on the terrace behind the gate", -0.5f, 4.4f, 15.0f,
-            new[] { "Props/ChainHint", "Props/Chain/Link4", "Props/Chain/Link3", "Enemys/Gunner01", "Props/Coin3" }, new[] { "Brute01", "Gunner01" }),
+            new[] { "Props/ChainHint", "Props/Chain/Link4", "Props/Chain/Link3", "Enemys/Gunner01", "Props/ButtonB" }, new[] { "Brute01", "Gunner01" }),
+        At("on the second button", 2.4f, 4.8f, 17.8f, new[] { "Props/Coin2", "Props/Coin3" }),
+        At("by the kegs", -1.2f, 4.4f, 19.6f, new[] { "Props/Bomb1" }, new[] { "Bomber01", "Laser01" }),
+        At("before the laser gate", 0.2f, 4.4f, 22.4f),
+        At("on the top terrace", 0, 5.6f, 25.6f, new[] { "Patrols/Top/P1" }, new[] { "Patroller01" }),
+        At("on the step", 1.0f, 6.8f, 26.9f, new[] { "Props/Chain2Hint", "Props/Chain2/Link4", "Props/Chain2/Link3" }, new[] { "Brute02" }),
+        At("by the banner", 0.4f, 5.6f, 28.6f, new[] { "Enemys/Gunner02" }, new[] { "Gunner02" }),
+        At("before the cannon", -1.6f, 5.6f, 29.6f, new[] { "Enemys/Cannon01" }, new[] { "Cannon01" }),
     };
 
     private readonly List<string> _faults = new();
@@ -122,16 +129,32 @@ public class Act5FinaleRouteTests : GameTest
             _faults.Add($"{s.name}: {path} is hidden behind {hit.collider.name}");
     }
 
+    /// <summary>The box's world bounds (axis-aligned round its turned corners).</summary>
+    private static Bounds Box(BoxCollider box)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var h = box.size * 0.5f;
+            var c = box.transform.TransformPoint(box.center + new Vector3((i & 1) != 0 ? h.X : -h.X, (i & 2) != 0 ? h.Y : -h.Y, (i & 4) != 0 ? h.Z : -h.Z));
+            min = Vector3.Min(min, c);
+            max = Vector3.Max(max, c);
+        }
+        return new Bounds((min + max) * 0.5f, max - min);
+    }
+
     private void Safe(Stage stage, Spot s, HashSet<string> dead)
     {
         var body = new[] { s.eye, s.eye - new Vector3(0, Body / 2, 0), s.eye - new Vector3(0, Body, 0) };
         foreach (var enemy in stage.enemys!.GetComponentsInChildren<Enemy>())
         {
             if (dead.Contains(enemy.name)) continue;
-            foreach (var zone in enemy.GetComponentsInChildren<PlayerHitDie>())
+            // Zones wake when play starts: read them from their boxes, asleep.
+            foreach (var zone in enemy.GetComponentsInChildren<PlayerHitDie>(true))
             {
-                var b = zone.GetComponent<Collider>()!.bounds;
-                var grown = new Bounds(b.center, b.size + new Vector3(2 * (ZoneMargin + BodyRadius)));
+                var b = Box(zone.GetComponent<BoxCollider>()!);
+                var grown = new Bounds(b.center, b.size + new Vector3(2 * ZoneMargin));
                 if (body.Any(grown.Contains)) _faults.Add($"{s.name}: within {ZoneMargin} m of {enemy.name}'s killing zone");
             }
             if (enemy.GetComponent<EnemyAttckInfo>() != null)
