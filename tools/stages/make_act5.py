@@ -460,13 +460,15 @@ def stage6():
         tutorial_hand("GateHint", [GATE_LANDING[0], 2.45, GATE_LANDING[2]]),
         launcher("LauncherL", -7.4, 2.45, 2.0, 0), launcher("LauncherR", 7.4, 2.45, 2.0, 0),
         gate("KeepGate", 0, 12.4, 9.0, y=1.2),
+        # The gate's back over the yard takes no web: hanging there would put the hero beside the brute or the gunner.
+        deco("GateBackL", "FortStone", [-5.2, 4.0, 12.92], [7.6, 5.6, 0.04]), deco("GateBackR", "FortStone", [5.2, 4.0, 12.92], [7.6, 5.6, 0.04]),
         # Hung high: the brute's club, swung at the hero, must not reach the weight and set it swinging. The timber
         # takes no web: hanging from it would put the hero beside the brute.
         gallery("Hoist", BRUTE_A[0] - 2.1, BRUTE_A[0] + 2.1, BRUTE_A[2], top=HOIST_TOP, layer="Default"),
         stage_object("Chain", "Chain", [BRUTE_A[0], HOIST_TOP, BRUTE_A[2]]),
         # The chain is cut from the gate's landing on the terrace above the yard: a hand on its lowest link.
         tutorial_hand("ChainHint", [BRUTE_A[0], HOIST_TOP - 1.8, BRUTE_A[2]]),
-        stage_object("Bomb", "Bomb1", [-4.4, 2.75, 22.2]), stage_object("Bomb", "Bomb2", [-6.4, 2.75, 23.0]),
+        stage_object("Bomb", "Bomb1", [-4.9, 2.75, 23.0]), stage_object("Bomb", "Bomb2", [-6.4, 2.75, 23.0]),
         button("ButtonB", [2.4, 2.4, 17.8], ["@Props/Gate#StageSwitchTargetDeActive"], "@Points/TopLook"),
         stage_object("LaserGate", "Gate", [0, 2.4, 24.2]),
         block("GateWallL", "FortStone", -9, -1.45, 23.9, 24.5, 2.4, 6.8), merlons("GateCrownL", -9, -1.45, 23.9, 24.5, 6.8),
@@ -500,7 +502,8 @@ def stage6():
         enemy("Gunner01", "Gunner", 3.2, 13.7, 90, y=1.2),
         # Beside the second keg, so one pulled keg takes him with the bomber; his beam ends short of the middle.
         enemy("Laser01", "Laser", -7.6, 21.6, 90, y=2.4),
-        enemy("Bomber01", "Bomber", -5.4, 22.8, 160, y=2.4),
+        # Turned from the middle of the terrace: he can be pulled from beside the way to the laser gate.
+        enemy("Bomber01", "Bomber", -4.0, 22.4, 200, y=2.4),
         enemy("Patroller01", "Patroller", -5.5, 29.0, 90, y=3.6, route="Top"),
         enemy("Brute02", "Brute", BRUTE_B[0], BRUTE_B[2], 90, y=3.6),
         enemy("Cannon01", "Cannon", -5.0, 31.6, 170, y=3.6),
