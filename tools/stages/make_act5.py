@@ -500,8 +500,9 @@ def stage6():
         enemy("Brute01", "Brute", BRUTE_A[0], BRUTE_A[2], -90, y=1.2),
         # His back to the gate: his zone reaches neither the doorway nor, through the wall, the terrace before it.
         enemy("Gunner01", "Gunner", 3.2, 13.7, 90, y=1.2),
-        # Beside the second keg, so one pulled keg takes him with the bomber; his beam ends short of the middle.
-        enemy("Laser01", "Laser", -7.6, 21.6, 90, y=2.4),
+        # Beside the second keg, his beam turned into the corner by the laser gate's wall: it never sweeps the
+        # middle of the terrace the way to the laser gate crosses.
+        enemy("Laser01", "Laser", -7.6, 21.6, 45, y=2.4),
         # Turned from the middle of the terrace: he can be pulled from beside the way to the laser gate.
         enemy("Bomber01", "Bomber", -4.0, 22.4, 200, y=2.4),
         enemy("Patroller01", "Patroller", -5.5, 29.0, 90, y=3.6, route="Top"),
