@@ -430,8 +430,8 @@ def stage5():
 
 BUTTON_A_Z = 3.6                 # the first button: in reach and straight ahead of the start
 GATE_LANDING = (-0.5, 4.4, 15.0)  # the hero's eye on the terrace behind the keep's gate
-BRUTE_A = (-4.8, 1.2, 13.7)       # the brute in the yard: over 4 m from the gate's landing, his chain in reach of it
-HOIST_TOP = 7.4
+BRUTE_A = (-4.4, 1.2, 14.0)       # the brute in the yard: over 4 m from the gate's landing, his chain in reach of it
+HOIST_TOP = 7.2
 BRUTE_B = (3.6, 3.6, 30.6)        # the brute on the top terrace, under the second chain
 HOIST2_TOP = 9.6
 STEP = (1.0, 6.8, 26.9)           # the hero's eye on the step by the laser gate, from where that chain is cut
@@ -499,7 +499,7 @@ def stage6():
         enemy("Archer02", "Archer", 7.4, 9.2, 180, y=1.2),
         enemy("Brute01", "Brute", BRUTE_A[0], BRUTE_A[2], -90, y=1.2),
         # His back to the gate: his zone reaches neither the doorway nor, through the wall, the terrace before it.
-        enemy("Gunner01", "Gunner", 3.2, 13.7, 90, y=1.2),
+        enemy("Gunner01", "Gunner", 2.8, 13.9, 90, y=1.2),
         # Beside the second keg, his beam turned into the corner by the laser gate's wall: it never sweeps the
         # middle of the terrace the way to the laser gate crosses.
         enemy("Laser01", "Laser", -7.6, 21.6, 45, y=2.4),
@@ -520,7 +520,8 @@ def stage6():
                   group("Ways", [
                       # The first view is the button with its hand; then the way on through the gate.
                       way_point("ButtonWay", 1, [0, 1.2, BUTTON_A_Z], [1.4, 2.4, 1.4], []),
-                      way_point("GateWay", 2, [GATE_LANDING[0], 3.4, GATE_LANDING[2]], [3.0, 2.0, 1.6], [])]),
+                      # Wide: wherever the swing through the gate lands on the terrace's front, the look moves on.
+                      way_point("GateWay", 2, [GATE_LANDING[0], 3.6, GATE_LANDING[2] + 0.9], [5.0, 2.4, 2.6], [])]),
                   enemies])
 
 

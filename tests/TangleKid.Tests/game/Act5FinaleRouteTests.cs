@@ -36,6 +36,8 @@ public class Act5FinaleRouteTests : GameTest
         At("at the open gate", 0, 3.2f, 10.4f, new[] { "Props/GateHint" }),
         At("on the terrace behind the gate", -0.5f, 4.4f, 15.0f,
             new[] { "Props/ChainHint", "Props/Chain/Link4", "Props/Chain/Link3", "Enemys/Gunner01", "Props/ButtonB" }, new[] { "Brute01", "Gunner01" }),
+        // A swing aimed at the hand may land a metre and a half further on: the same is in reach from there.
+        At("further on the terrace", -0.5f, 4.4f, 16.6f, new[] { "Props/Chain/Link4", "Enemys/Gunner01", "Props/ButtonB" }),
         At("on the second button", 2.4f, 4.8f, 17.8f, new[] { "Props/Coin2", "Props/Coin3" }),
         At("by the kegs", -1.2f, 4.4f, 19.6f, new[] { "Enemys/Bomber01" }, new[] { "Bomber01" }),
         At("by the laser trooper", -4.0f, 4.4f, 19.0f, new[] { "Enemys/Laser01" }, new[] { "Laser01" }),
