@@ -473,7 +473,8 @@ def stage6():
         stage_object("LaserGate", "Gate", [0, 2.4, 24.2]),
         block("GateWallL", "FortStone", -9, -1.45, 23.9, 24.5, 2.4, 6.8), merlons("GateCrownL", -9, -1.45, 23.9, 24.5, 6.8),
         block("GateWallR", "FortStone", 1.45, 9, 23.9, 24.5, 2.4, 6.8), merlons("GateCrownR", 1.45, 9, 23.9, 24.5, 6.8),
-        torch("TorchGapL", [-2.1, 4.4, 23.8]), torch("TorchGapR", [2.1, 4.4, 23.8]),
+        # High on the wall: at eye height a hero landing by the gap had a torch across the view.
+        torch("TorchGapL", [-2.1, 5.9, 23.8]), torch("TorchGapR", [2.1, 5.9, 23.8]),
         # The second brute: a chain of his own, cut from the step by the laser gate (the barrel behind him is the
         # other way to take him).
         gallery("Hoist2", BRUTE_B[0] - 2.1, BRUTE_B[0] + 2.1, BRUTE_B[2], top=HOIST2_TOP, layer="Default"),
