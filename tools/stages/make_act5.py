@@ -220,12 +220,13 @@ def stage1():
                  [sundown(), hill(), place, props, look_points([0, EYE, 0], [0, 0, -3.2], {"GateLook": [0, 1.4, 8.0]}), enemies])
 
 
-def gallery(name, x0, x1, z, top=5.6):
-    """A timber gallery: two posts and a beam the chains hang from (the beam's underside at top)."""
+def gallery(name, x0, x1, z, top=5.6, layer="Wall"):
+    """A timber gallery: two posts and a beam the chains hang from (the beam's underside at top). layer="Default"
+    when a web on it would hang the hero beside the brute below."""
     return group(name, [
-        block("PostL", "WoodDark", x0 - 0.3, x0 + 0.3, z - 0.3, z + 0.3, 0, top, sticky=False),
-        block("PostR", "WoodDark", x1 - 0.3, x1 + 0.3, z - 0.3, z + 0.3, 0, top, sticky=False),
-        block("Beam", "WoodDark", x0 - 0.3, x1 + 0.3, z - 0.25, z + 0.25, top, top + 0.4, sticky=False),
+        block("PostL", "WoodDark", x0 - 0.3, x0 + 0.3, z - 0.3, z + 0.3, 0, top, layer=layer, sticky=False),
+        block("PostR", "WoodDark", x1 - 0.3, x1 + 0.3, z - 0.3, z + 0.3, 0, top, layer=layer, sticky=False),
+        block("Beam", "WoodDark", x0 - 0.3, x1 + 0.3, z - 0.25, z + 0.25, top, top + 0.4, layer=layer, sticky=False),
     ])
 
 
@@ -427,14 +428,24 @@ def stage5():
                   look_points([0, EYE, 0], [0, 0, -3.2], {"DoorLook": [0, 1.4, 7.0], "ThroneLook": [0, 1.4, 21.0]}), enemies])
 
 
+BUTTON_A_Z = 3.6                 # the first button: in reach and straight ahead of the start
+GATE_LANDING = (-0.5, 4.4, 15.0)  # the hero's eye on the terrace behind the keep's gate
+BRUTE_A = (-4.4, 1.2, 14.0)       # the brute in the yard: over 4 m from the gate's landing, his chain in reach of it
+HOIST_TOP = 7.2
+BRUTE_B = (3.6, 3.6, 30.6)        # the brute on the top terrace, under the second chain
+HOIST2_TOP = 9.6
+STEP = (1.0, 6.8, 26.9)           # the hero's eye on the step by the laser gate, from where that chain is cut
+
+
 # ---- Stage 6: the keep, the finale. Up the terraces: the first button fires the launchers at the tower archers and
 # opens the keep's gate; inside, a brute under a chain; then kegs by the laser trooper's post, a laser gate, a
 # patrol, a second brute for the barrel and the cannon by the villains' banner.
 def stage6():
     place = group("Place", [
         floor("Foot", "FortPaving", -9, 9, -4, 7),
-        block("TerraceA", "FortStone", -9, 9, 7, 16, 0, 1.2),
-        block("TerraceB", "FortStone", -9, 9, 16, 25, 0, 2.4),
+        # The yard behind the keep's gate is short: a swing through the open door lands on the next terrace.
+        block("TerraceA", "FortStone", -9, 9, 7, 14.6, 0, 1.2),
+        block("TerraceB", "FortStone", -9, 9, 14.6, 25, 0, 2.4),
         block("TerraceC", "FortStone", -9, 9, 25, 34, 0, 3.6),
         wall("SideL", -9.6, -9, -4, 34, h=7.0), wall("SideR", 9, 9.6, -4, 34, h=7.0),
         block("KeepBack", "FortStone", -9.6, 9.6, 34, 35, 0, 10.0),
@@ -442,22 +453,34 @@ def stage6():
     ])
     routes = patrols([patrol_route("Top", "PingPong", [(-5.5, 3.6, 29.0, 1.0), (-1.0, 3.6, 29.0, 1.0)])])
     props = group("Props", [
-        button("ButtonA", [0, 0, 4.2], ["@Props/LauncherL/Launcher#StageSwitchTargetArrow", "@Props/LauncherR/Launcher#StageSwitchTargetArrow",
-                                        "@Props/KeepGate/Door#StageSwitchTarget"], "@Points/GateLook"),
-        tutorial_hand("Hint", [0, 0.3, 4.2]),
+        button("ButtonA", [0, 0, BUTTON_A_Z], ["@Props/LauncherL/Launcher#StageSwitchTargetArrow", "@Props/LauncherR/Launcher#StageSwitchTargetArrow",
+                                               "@Props/KeepGate/Door#StageSwitchTarget"], "@Points/GateLook"),
+        tutorial_hand("Hint", [0, 0.3, BUTTON_A_Z]),
+        # Where the swing through the open gate lands: on the next terrace, clear of the brute in the yard below.
+        tutorial_hand("GateHint", [GATE_LANDING[0], 2.45, GATE_LANDING[2]]),
         launcher("LauncherL", -7.4, 2.45, 2.0, 0), launcher("LauncherR", 7.4, 2.45, 2.0, 0),
-        gate("KeepGate", 0, 12.0, 9.0, y=1.2),
-        # Hung high: the brute's club, swung at the hero, must not reach the weight and set it swinging.
-        gallery("Hoist", -5.0, -0.8, 14.2, top=7.4),
-        stage_object("Chain", "Chain", [-2.9, 7.4, 14.2]),
-        # The chain hangs high over the brute, out of the view from the gate: a hand shows where to cut.
-        tutorial_hand("ChainHint", [-2.9, 5.6, 14.2]),
-        stage_object("Bomb", "Bomb1", [-4.4, 2.75, 22.2]), stage_object("Bomb", "Bomb2", [-6.4, 2.75, 23.0]),
-        button("ButtonB", [4.0, 2.4, 18.4], ["@Props/Gate#StageSwitchTargetDeActive"], "@Points/TopLook"),
+        gate("KeepGate", 0, 12.4, 9.0, y=1.2),
+        # The gate's back over the yard takes no web: hanging there would put the hero beside the brute or the gunner.
+        deco("GateBackL", "FortStone", [-5.2, 4.0, 12.92], [7.6, 5.6, 0.04]), deco("GateBackR", "FortStone", [5.2, 4.0, 12.92], [7.6, 5.6, 0.04]),
+        # Hung high: the brute's club, swung at the hero, must not reach the weight and set it swinging. The timber
+        # takes no web: hanging from it would put the hero beside the brute.
+        gallery("Hoist", BRUTE_A[0] - 2.1, BRUTE_A[0] + 2.1, BRUTE_A[2], top=HOIST_TOP, layer="Default"),
+        stage_object("Chain", "Chain", [BRUTE_A[0], HOIST_TOP, BRUTE_A[2]]),
+        # The chain is cut from the gate's landing on the terrace above the yard: a hand on its lowest link.
+        tutorial_hand("ChainHint", [BRUTE_A[0], HOIST_TOP - 1.8, BRUTE_A[2]]),
+        stage_object("Bomb", "Bomb1", [-4.9, 2.75, 23.0]), stage_object("Bomb", "Bomb2", [-6.4, 2.75, 23.0]),
+        button("ButtonB", [2.4, 2.4, 17.8], ["@Props/Gate#StageSwitchTargetDeActive"], "@Points/TopLook"),
         stage_object("LaserGate", "Gate", [0, 2.4, 24.2]),
         block("GateWallL", "FortStone", -9, -1.45, 23.9, 24.5, 2.4, 6.8), merlons("GateCrownL", -9, -1.45, 23.9, 24.5, 6.8),
         block("GateWallR", "FortStone", 1.45, 9, 23.9, 24.5, 2.4, 6.8), merlons("GateCrownR", 1.45, 9, 23.9, 24.5, 6.8),
-        torch("TorchGapL", [-2.1, 4.4, 23.8]), torch("TorchGapR", [2.1, 4.4, 23.8]),
+        # High on the wall: at eye height a hero landing by the gap had a torch across the view.
+        torch("TorchGapL", [-2.1, 5.9, 23.8]), torch("TorchGapR", [2.1, 5.9, 23.8]),
+        # The second brute: a chain of his own, cut from the step by the laser gate (the barrel behind him is the
+        # other way to take him).
+        gallery("Hoist2", BRUTE_B[0] - 2.1, BRUTE_B[0] + 2.1, BRUTE_B[2], top=HOIST2_TOP, layer="Default"),
+        stage_object("Chain", "Chain2", [BRUTE_B[0], HOIST2_TOP, BRUTE_B[2]]),
+        tutorial_hand("Chain2Hint", [BRUTE_B[0], HOIST2_TOP - 1.8, BRUTE_B[2]]),
+        block("Step", "FortStoneDark", STEP[0] - 0.8, STEP[0] + 0.8, STEP[2] - 0.7, STEP[2] + 0.7, 3.6, 4.8, sticky=False),
         stage_object("Barrel", "Barrel1", [3.4, 4.1, 31.6]),
         stage_object("StickyWall", "Pad", [-6.0, 4.8, 33.9]),
         coin("Coin1", [5.8, 2.6, 3.2]), coin("Coin2", [6.0, 3.8, 18.2]), coin("Coin3", [0, 4.0, 20.0]), coin("Coin4", [-7.0, 5.0, 27.0]),
@@ -475,21 +498,32 @@ def stage6():
     enemies = group("Enemys", [
         enemy("Archer01", "Archer", -7.4, 9.2, 180, y=1.2),
         enemy("Archer02", "Archer", 7.4, 9.2, 180, y=1.2),
-        enemy("Brute01", "Brute", -2.9, 14.2, -90, y=1.2),
-        enemy("Gunner01", "Gunner", 3.6, 15.2, 185, y=1.2),
-        enemy("Laser01", "Laser", -8.4, 21.0, 90, y=2.4),
-        enemy("Bomber01", "Bomber", -5.4, 22.8, 160, y=2.4),
+        enemy("Brute01", "Brute", BRUTE_A[0], BRUTE_A[2], -90, y=1.2),
+        # His back to the gate: his zone reaches neither the doorway nor, through the wall, the terrace before it.
+        enemy("Gunner01", "Gunner", 2.8, 13.9, 90, y=1.2),
+        # Beside the second keg, his beam turned into the corner by the laser gate's wall: it never sweeps the
+        # middle of the terrace the way to the laser gate crosses.
+        enemy("Laser01", "Laser", -7.6, 21.6, 45, y=2.4),
+        # Turned from the middle of the terrace: he can be pulled from beside the way to the laser gate.
+        enemy("Bomber01", "Bomber", -4.0, 22.4, 200, y=2.4),
         enemy("Patroller01", "Patroller", -5.5, 29.0, 90, y=3.6, route="Top"),
-        enemy("Brute02", "Brute", 3.0, 30.2, 90, y=3.6),
+        enemy("Brute02", "Brute", BRUTE_B[0], BRUTE_B[2], 90, y=3.6),
         enemy("Cannon01", "Cannon", -5.0, 31.6, 170, y=3.6),
-        enemy("Gunner02", "Gunner", -1.0, 32.6, 185, y=3.6),
+        # Turned towards the cannon: his zone leaves room on the right to pull him from.
+        enemy("Gunner02", "Gunner", -1.0, 32.6, 215, y=3.6),
     ])
     return stage("Stage6", "Act 5, stage 6: the keep. Up the terraces: the first button fires at the tower archers and "
                            "opens the keep's gate; a brute under the chain and guards by the kegs; a laser gate, a laser "
                            "trooper, a patrol, a brute for the barrel and the cannon by the villains' banner.",
                  [0.4, 2.0, -4.8], [-6, 0, 0],
                  [sundown(), hill(z_far=70), place, props, routes,
-                  look_points([0, EYE, 0], [0, 0, -3.2], {"GateLook": [0, 2.6, 12.0], "TopLook": [0, 3.6, 24.2]}), enemies])
+                  look_points([0, EYE, 0], [0, 0, -3.2], {"GateLook": [0, 2.6, 12.4], "TopLook": [0, 3.6, 24.2]}),
+                  group("Ways", [
+                      # The first view is the button with its hand; then the way on through the gate.
+                      way_point("ButtonWay", 1, [0, 1.2, BUTTON_A_Z], [1.4, 2.4, 1.4], []),
+                      # Wide: wherever the swing through the gate lands on the terrace's front, the look moves on.
+                      way_point("GateWay", 2, [GATE_LANDING[0], 3.6, GATE_LANDING[2] + 0.9], [5.0, 2.4, 2.6], [])]),
+                  enemies])
 
 
 if __name__ == "__main__":

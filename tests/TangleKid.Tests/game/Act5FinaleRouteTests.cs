@@ -1,0 +1,173 @@
+using System.Numerics;
+using Engine;
+using TangleKid.game.autoplay;
+using Xunit;
+
+namespace TangleKid.Tests.game;
+
+/// <summary>
+/// The keep (5_6) as a newcomer is led through it: from every place the hero lands on along the route, the next
+/// landing and what the hints point at are in the web's reach and in sight, and the place itself is clear of every
+/// living enemy's killing zone, laser beam and brute's strike. Measured on the loaded stage, gates open.
+/// </summary>
+public class Act5FinaleRouteTests : GameTest
+{
+    private const string StagePath = "Stages/Act5/Stage6";
+    /// <summary>What a newcomer can hit: the web reaches 5 m, and an aim is never dead on.</summary>
+    private const float Reach = 4.8f;
+    private const float ZoneMargin = 1f;
+    /// <summary>A brute turned by the web strikes about this far (his zone swung round, plus the hero's width).</summary>
+    private const float BruteStrike = 4f;
+    /// <summary>The hero's body below the eye (its capsule reaches 1.65 m down).</summary>
+    private const float Body = 1.65f;
+
+    /// <summary>A place on the route (the hero's eye after landing), what it leads to, and who falls from there.</summary>
+    private sealed record Spot(string name, Vector3 eye, string[] targets, string[] kills);
+
+    private static Spot At(string name, float x, float y, float z, string[]? targets = null, string[]? kills = null) =>
+        new(name, new Vector3(x, y, z), targets ?? Array.Empty<string>(), kills ?? Array.Empty<string>());
+
+    // The intended way through, in order; each spot's next landing is the next spot (the floor 2 m under its eye).
+    private static readonly Spot[] Route =
+    {
+        At("start", 0, 2, 0, new[] { "Props/ButtonA", "Props/Hint" }),
+        At("on the first button", 0, 2.4f, 3.6f, kills: new[] { "Archer01", "Archer02" }),
+        At("before the keep's gate", 0, 3.2f, 7.6f),
+        At("at the open gate", 0, 3.2f, 10.4f, new[] { "Props/GateHint" }),
+        At("on the terrace behind the gate", -0.5f, 4.4f, 15.0f,
+            new[] { "Props/ChainHint", "Props/Chain/Link4", "Props/Chain/Link3", "Enemys/Gunner01", "Props/ButtonB" }, new[] { "Brute01", "Gunner01" }),
+        // A swing aimed at the hand may land a metre and a half further on: the same is in reach from there.
+        At("further on the terrace", -0.5f, 4.4f, 16.6f, new[] { "Props/Chain/Link4", "Enemys/Gunner01", "Props/ButtonB" }),
+        At("on the second button", 2.4f, 4.8f, 17.8f, new[] { "Props/Coin2", "Props/Coin3" }),
+        At("by the kegs", -1.2f, 4.4f, 19.6f, new[] { "Enemys/Bomber01" }, new[] { "Bomber01" }),
+        At("by the laser trooper", -4.0f, 4.4f, 19.0f, new[] { "Enemys/Laser01" }, new[] { "Laser01" }),
+        At("before the laser gate", -1.0f, 4.4f, 21.6f),
+        At("on the top terrace", 0, 5.6f, 25.6f, new[] { "Patrols/Top/P1" }, new[] { "Patroller01" }),
+        At("on the step", 1.0f, 6.8f, 26.9f, new[] { "Props/Chain2Hint", "Props/Chain2/Link4", "Props/Chain2/Link3" }, new[] { "Brute02" }),
+        At("by the banner", 0.4f, 5.6f, 28.6f, new[] { "Enemys/Gunner02" }, new[] { "Gunner02" }),
+        At("before the cannon", -1.6f, 5.6f, 29.6f, new[] { "Enemys/Cannon01" }, new[] { "Cannon01" }),
+    };
+
+    private readonly List<string> _faults = new();
+
+    [Fact]
+    public void Every_landing_on_the_route_reaches_its_next_step_and_stands_clear_of_danger()
+    {
+        var stage = Load();
+        var dead = new HashSet<string>();
+        for (int i = 0; i < Route.Length; i++)
+        {
+            var s = Route[i];
+            StandsOnFloor(s);
+            Safe(stage, s, dead);
+            if (i + 1 < Route.Length) ReachesLanding(s, Route[i + 1].eye - new Vector3(0, 2, 0));
+            foreach (var t in s.targets) Reaches(stage, s, t);
+            foreach (var k in s.kills) dead.Add(k);
+        }
+        Assert.True(_faults.Count == 0, string.Join("\n", _faults));
+    }
+
+    [Fact]
+    public void The_first_view_shows_the_first_button_with_its_hand()
+    {
+        var stage = Load();
+        var start = stage.startPos!.transform.position;
+        var look = stage.FindTargetPoint(start);
+        Assert.NotNull(look);
+        var dir = Vector3.Normalize(look!.position - start);
+        foreach (var path in new[] { "Props/ButtonA", "Props/Hint" })
+        {
+            var to = Vector3.Normalize(Find(stage, path).transform.position - start);
+            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(dir, to), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(angle < 20f, $"{path} is {angle:0}° off the first view");
+        }
+    }
+
+    private Stage Load()
+    {
+        TypeRegistry.Register(typeof(Stage).Assembly);
+        var go = EngineObject.Instantiate(Resources.LoadTemplate(StagePath));
+        var stage = go.GetComponent<Stage>()!;
+        // The route runs through the keep's gate once it is open and past the laser gate once it is out.
+        foreach (var door in go.GetComponentsInChildren<StageSwitchTarget>().Where(t => t.GetType() == typeof(StageSwitchTarget)))
+            door.transform.Find("Panel")!.localPosition = new Vector3(0, 4f, 0);
+        foreach (var gate in go.GetComponentsInChildren<StageSwitchTargetDeActive>()) gate.target?.SetActive(false);
+        Frames(1);
+        return stage;
+    }
+
+    private static GameObject Find(Stage stage, string path) =>
+        stage.transform.Find(path)?.gameObject ?? throw new Xunit.Sdk.XunitException("no " + path + " in the stage");
+
+    private void StandsOnFloor(Spot s)
+    {
+        if (!Physics.Raycast(s.eye, new Vector3(0, -1, 0), out var hit, 2.5f, Layers.GetMask("Wall")) || hit.normal.Y < 0.999f
+            || MathF.Abs(s.eye.Y - hit.point.Y - 2f) > 0.05f)
+            _faults.Add($"{s.name}: no floor 2 m under {s.eye}");
+    }
+
+    private void ReachesLanding(Spot s, Vector3 floor)
+    {
+        var to = floor - s.eye;
+        float d = to.Length();
+        if (d > Reach) { _faults.Add($"{s.name}: the next landing {floor} is {d:0.00} m away"); return; }
+        if (!Physics.Raycast(s.eye, to / d, out var hit, d + 0.1f, AutoplayHero.WebMask) || Vector3.Distance(hit.point, floor) > 0.1f || hit.normal.Y < 0.999f)
+            _faults.Add($"{s.name}: the way to the next landing {floor} is blocked" + (hit.collider != null ? " by " + hit.collider.name : ""));
+    }
+
+    private void Reaches(Stage stage, Spot s, string path)
+    {
+        var target = Find(stage, path);
+        var col = target.GetComponentsInChildren<Collider>().FirstOrDefault(c => c.enabled && !c.isTrigger && c.gameObject.layer != Layers.PlayerHitCheck)
+                  ?? target.GetComponentsInChildren<Collider>().FirstOrDefault(c => c.gameObject.layer == Layers.EnemySelect);
+        // A hint points at the spot under its finger (its origin) and is seen above it: nothing may stand between.
+        bool hint = target.GetComponent<IStageTutorial>() != null || col == null;
+        var at = hint ? target.transform.position + new Vector3(0, 0.5f, 0) : col!.bounds.center;
+        float d = hint ? (target.transform.position - s.eye).Length() : (col!.ClosestPoint(s.eye) - s.eye).Length();
+        if (d > Reach) { _faults.Add($"{s.name}: {path} is {d:0.00} m away"); return; }
+        var to = at - s.eye;
+        int mask = target.GetComponentInChildren<Enemy>() != null ? Stage.SightMask : AutoplayHero.WebMask;
+        if (Physics.Raycast(s.eye, Vector3.Normalize(to), out var hit, to.Length() + 0.5f, mask) && !hit.collider.transform.IsChildOf(target.transform)
+            && hit.distance < to.Length() - (hint ? 0.8f : 0.05f))
+            _faults.Add($"{s.name}: {path} is hidden behind {hit.collider.name}");
+    }
+
+    /// <summary>The box's world bounds (axis-aligned round its turned corners).</summary>
+    private static Bounds Box(BoxCollider box)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var h = box.size * 0.5f;
+            var c = box.transform.TransformPoint(box.center + new Vector3((i & 1) != 0 ? h.X : -h.X, (i & 2) != 0 ? h.Y : -h.Y, (i & 4) != 0 ? h.Z : -h.Z));
+            min = Vector3.Min(min, c);
+            max = Vector3.Max(max, c);
+        }
+        return new Bounds((min + max) * 0.5f, max - min);
+    }
+
+    private void Safe(Stage stage, Spot s, HashSet<string> dead)
+    {
+        var body = new[] { s.eye, s.eye - new Vector3(0, Body / 2, 0), s.eye - new Vector3(0, Body, 0) };
+        foreach (var enemy in stage.enemys!.GetComponentsInChildren<Enemy>())
+        {
+            if (dead.Contains(enemy.name)) continue;
+            // Zones wake when play starts: read them from their boxes, asleep.
+            foreach (var zone in enemy.GetComponentsInChildren<PlayerHitDie>(true))
+            {
+                var b = Box(zone.GetComponent<BoxCollider>()!);
+                var grown = new Bounds(b.center, b.size + new Vector3(2 * ZoneMargin));
+                if (body.Any(grown.Contains)) _faults.Add($"{s.name}: within {ZoneMargin} m of {enemy.name}'s killing zone");
+            }
+            if (enemy.GetComponent<EnemyAttckInfo>() != null)
+            {
+                float flat = (enemy.transform.position - s.eye).WithY(0).Length();
+                float zoneTop = enemy.transform.position.Y + 2.4f;
+                if (flat < BruteStrike && s.eye.Y - Body < zoneTop + 0.3f) _faults.Add($"{s.name}: {flat:0.00} m from the brute {enemy.name}");
+            }
+            foreach (var laser in enemy.GetComponentsInChildren<Laser>())
+                if (AutoplayZones.Beam(laser).Any(box => body.Any(box.Contains))) _faults.Add($"{s.name}: in {enemy.name}'s laser");
+        }
+    }
+}
