@@ -352,6 +352,10 @@ OPEN_GAP = {"cameraTarget": "@Hints/GapLook", "cameraTargetDelay": 1.2, "activeO
             "deActiveObjectList": ["@Cover/GapCrates"]}
 
 
+# The trooper's beam no longer sweeps the yard past the flat wagon: the view turns there and a hand shows the landing.
+BEAM_DOWN = {"cameraTarget": "@Hints/YardLook", "cameraTargetDelay": 1.0, "activeObjectList": ["@Hints/YardHand"]}
+
+
 def stage4():
     place = group("Place", [
         place_floor(-9, 9, -4, 18),
@@ -363,7 +367,7 @@ def stage4():
         wagon("WagonR", "BoxcarRust", 2.8, 8.6, 1.8, 3.4),
         gap_crates(0.4, 2.8, 1.8, 3.4, 1.6, 2.6),
         # A flat wagon past the gap: its deck stands above the trooper's beam.
-        wagon("Flat", "BoxcarGrey", 0.6, 2.6, 5.0, 6.6, h=1.6, layer="Wall"),
+        wagon("Flat", "BoxcarGrey", 0.6, 2.6, 5.0, 6.2, h=1.6, layer="Wall"),
         wagon("Far", "BoxcarGreen", -5.6, 1.2, 10.2, 12.8, layer="Wall"),
         wagon("Side", "BoxcarRust", 3.6, 7.0, 10.4, 13.0, layer="Wall"),
     ])
@@ -385,25 +389,26 @@ def stage4():
     ])
     enemies = group("Enemys", [
         enemy("Patroller01", "Patroller", 1.6, 4.3, 90, route="Behind", turn=OPEN_GAP),
-        enemy("Laser01", "Laser", -5.0, 9.0, 90, route="Beam"),
+        enemy("Laser01", "Laser", -5.0, 9.0, 90, route="Beam", turn=BEAM_DOWN),
         enemy("Gunner01", "Gunner", -1.4, 7.6, 170),
         enemy("Patroller02", "Patroller", -4.6, 11.5, 90, y=2.8, route="Roof"),
     ])
-    hints = group("Hints", [{"name": "GapLook", "position": [1.6, 0.4, 2.6]}, tutorial_hand("GapHand", [1.6, 0.02, 2.6])])
+    hints = group("Hints", [{"name": "GapLook", "position": [1.6, 0.4, 2.6]}, tutorial_hand("GapHand", [1.6, 0.02, 2.6]),
+                            {"name": "YardLook", "position": [1.6, 0.4, 7.6]}, tutorial_hand("YardHand", [1.6, 0.02, 7.6])])
     ways = group("WayPoints", [
-        way_point("Way01", 1, [1.6, 2.6, 5.8], [2.0, 2.4, 1.6], ["Patroller01"], "the flat wagon, through the opened gap"),
-        way_point("Way02", 2, [1.6, 1.2, 7.8], [2.4, 2.4, 1.8], ["Laser01", "Gunner01"], "the yard past the flat wagon"),
+        way_point("Way01", 1, [1.6, 2.6, 5.6], [2.0, 2.4, 1.2], ["Patroller01"], "the flat wagon, through the opened gap"),
+        way_point("Way02", 2, [1.6, 1.2, 7.6], [2.4, 2.4, 1.8], ["Laser01", "Gunner01"], "the yard past the flat wagon"),
     ])
     extras = group("Extras", [stuff(8, [4.2, 2.8, 10.8])])
-    start, gap, deck, yard = (0, EYE, 0), (1.6, EYE, 2.6), (1.6, 1.6 + EYE, 5.8), (1.6, EYE, 7.8)
+    start, gap, deck, yard = (0, EYE, 0), (1.6, EYE, 2.6), (1.6, 1.6 + EYE, 5.6), (1.6, EYE, 7.6)
     check_route("Stage4", [
         (start, (1.6, 1.65, 2.6), "the bomb"),
         (start, chest(1.6, 4.3), "Patroller01 stopped by the gap (over the crates, if the bomb went off too late)"),
         (start, (1.6, 0.02, 2.6), "the opened gap (the hand)"),
-        (gap, (1.6, 1.6, 5.8), "the flat wagon's deck"),
+        (gap, (1.6, 1.6, 5.6), "the flat wagon's deck"),
         (deck, chest(1.6, 9.0), "Laser01 passing in front"),
         (deck, chest(-1.4, 7.6), "Gunner01"),
-        (deck, (1.6, 0.0, 7.8), "the yard past the flat wagon"),
+        (deck, (1.6, 0.02, 7.6), "the yard past the flat wagon (the hand, once the trooper is down)"),
         (yard, chest(0.6, 11.5, 2.8), "Patroller02 at the near end of the roof"),
         (yard, (4.2, 3.2, 10.8), "the collectible"),
     ])
