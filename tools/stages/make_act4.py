@@ -384,12 +384,13 @@ def stage4():
     routes = patrols([
         # He starts beside the bomb (the first look finds him there) and stops by it on each pass.
         patrol_route("Behind", "PingPong", [(-5.4, 0, 4.3, 0.6), (1.6, 0, 4.3, 1.8), (6.4, 0, 4.3, 0.6)]),
-        patrol_route("Beam", "PingPong", [(-5.0, 0, 9.0, 1.2), (5.0, 0, 9.0, 1.2)]),
+        # Short, and both stops in reach from the flat wagon: a newcomer finds him there instead of hunting for him.
+        patrol_route("Beam", "PingPong", [(-1.0, 0, 9.0, 1.6), (4.2, 0, 9.0, 1.6)]),
         patrol_route("Roof", "PingPong", [(-4.6, 2.8, 11.5, 1.0), (0.6, 2.8, 11.5, 1.6)]),
     ])
     enemies = group("Enemys", [
         enemy("Patroller01", "Patroller", 1.6, 4.3, 90, route="Behind", turn=OPEN_GAP),
-        enemy("Laser01", "Laser", -5.0, 9.0, 90, route="Beam", turn=BEAM_DOWN),
+        enemy("Laser01", "Laser", -1.0, 9.0, 90, route="Beam", turn=BEAM_DOWN),
         enemy("Gunner01", "Gunner", -1.4, 7.6, 170),
         enemy("Patroller02", "Patroller", -4.6, 11.5, 90, y=2.8, route="Roof"),
     ])
@@ -406,7 +407,8 @@ def stage4():
         (start, chest(1.6, 4.3), "Patroller01 stopped by the gap (over the crates, if the bomb went off too late)"),
         (start, (1.6, 0.02, 2.6), "the opened gap (the hand)"),
         (gap, (1.6, 1.6, 5.6), "the flat wagon's deck"),
-        (deck, chest(1.6, 9.0), "Laser01 passing in front"),
+        (deck, chest(-0.5, 9.0), "Laser01 at his left stop"),
+        (deck, chest(3.7, 9.0), "Laser01 at his right stop"),
         (deck, chest(-1.4, 7.6), "Gunner01"),
         (deck, (1.6, 0.02, 7.6), "the yard past the flat wagon (the hand, once the trooper is down)"),
         (yard, chest(0.6, 11.5, 2.8), "Patroller02 at the near end of the roof"),
