@@ -298,7 +298,8 @@ def stage3():
         block("FenceR", "Brick", 10, 10.4, -5, 16, 0, 2.2),
     ])
     cover = group("Cover", [
-        wagon("Start", "BoxcarGrey", -2.2, 2.2, -1.4, 1.4, h=2.2, layer="Wall"),
+        # Short and narrow, so its roof does not hide the walkers below it from the hero's eye.
+        wagon("Start", "BoxcarGrey", -1.6, 1.6, -1.0, 1.0, h=2.2, layer="Wall"),
         wagon("Mid", "BoxcarGreen", 0.6, 4.6, 3.2, 5.0, h=2.2, layer="Wall"),
         wagon("Left", "BoxcarRust", -8.6, -4.4, 3.0, 5.8, layer="Wall"),
         wagon("Right", "BoxcarGreen", 4.6, 8.8, 9.0, 11.8, layer="Wall"),
@@ -315,12 +316,12 @@ def stage3():
         puddles([(-1.6, 4.6, 2.2, 1.2), (2.4, 11.0, 1.6, 1.0), (6.4, 4.6, 1.8, 1.0)]),
     ])
     routes = patrols([
-        patrol_route("Along", "PingPong", [(-4.0, 0, 2.3, 1.0), (4.0, 0, 2.3, 1.0)]),
-        patrol_route("Across", "PingPong", [(-3.2, 0, -1.2, 1.0), (-3.2, 0, 7.0, 0.8)]),
+        patrol_route("Along", "PingPong", [(-4.0, 0, 2.0, 1.0), (4.0, 0, 2.0, 1.0)]),
+        patrol_route("Across", "PingPong", [(-2.8, 0, -1.2, 1.0), (-2.8, 0, 7.0, 0.8)]),
     ])
     enemies = group("Enemys", [
-        enemy("Patroller01", "Patroller", 0.0, 2.3, 90, route="Along"),
-        enemy("Patroller02", "Patroller", -3.2, -1.2, 0, route="Across"),
+        enemy("Patroller01", "Patroller", 0.0, 2.0, 90, route="Along"),
+        enemy("Patroller02", "Patroller", -2.8, -1.2, 0, route="Across"),
         enemy("Gunner01", "Gunner", 2.8, 6.4, 190),
         enemy("Cannon01", "Cannon", 0.0, 6.2, 170),
     ])
@@ -330,8 +331,8 @@ def stage3():
     ])
     start, mid = (0, 2.2 + EYE, 0), (1.6, 2.2 + EYE, 3.8)
     check_route("Stage3", [
-        (start, chest(0.0, 2.3), "Patroller01 crossing the gap in front"),
-        (start, chest(-3.2, 0.0), "Patroller02 passing beside the start"),
+        (start, chest(0.0, 2.0), "Patroller01 crossing the gap in front"),
+        (start, chest(-2.8, 0.0), "Patroller02 passing beside the start"),
         (start, (1.6, 2.2, 3.8), "the next roof (the hand)"),
         (mid, chest(2.8, 6.4), "Gunner01"),
         (mid, chest(0.0, 6.2), "Cannon01"),
