@@ -316,12 +316,13 @@ def stage3():
         puddles([(-1.6, 4.6, 2.2, 1.2), (2.4, 11.0, 1.6, 1.0), (6.4, 4.6, 1.8, 1.0)]),
     ])
     routes = patrols([
-        patrol_route("Along", "PingPong", [(-4.0, 0, 2.0, 1.0), (4.0, 0, 2.0, 1.0)]),
-        patrol_route("Across", "PingPong", [(-2.8, 0, -1.2, 1.0), (-2.8, 0, 7.0, 0.8)]),
+        # Short beats, their stops in reach from the start roof: each walker is there to be pulled, on his round.
+        patrol_route("Along", "PingPong", [(-2.2, 0, 2.0, 1.2), (3.0, 0, 2.0, 1.2)]),
+        patrol_route("Across", "PingPong", [(-2.8, 0, -1.4, 1.2), (-2.8, 0, 1.4, 1.2)]),
     ])
     enemies = group("Enemys", [
         enemy("Patroller01", "Patroller", 0.0, 2.0, 90, route="Along"),
-        enemy("Patroller02", "Patroller", -2.8, -1.2, 0, route="Across"),
+        enemy("Patroller02", "Patroller", -2.8, -1.4, 0, route="Across"),
         enemy("Gunner01", "Gunner", 2.8, 6.4, 190),
         enemy("Cannon01", "Cannon", 0.0, 6.2, 170),
     ])
@@ -331,8 +332,10 @@ def stage3():
     ])
     start, mid = (0, 2.2 + EYE, 0), (1.6, 2.2 + EYE, 3.8)
     check_route("Stage3", [
-        (start, chest(0.0, 2.0), "Patroller01 crossing the gap in front"),
-        (start, chest(-2.8, 0.0), "Patroller02 passing beside the start"),
+        (start, chest(-1.7, 2.0), "Patroller01 at his left stop"),
+        (start, chest(2.5, 2.0), "Patroller01 at his right stop"),
+        (start, chest(-2.8, -0.9), "Patroller02 at his near stop"),
+        (start, chest(-2.8, 0.9), "Patroller02 at his far stop"),
         (start, (1.6, 2.2, 3.8), "the next roof (the hand)"),
         (mid, chest(2.8, 6.4), "Gunner01"),
         (mid, chest(0.0, 6.2), "Cannon01"),
