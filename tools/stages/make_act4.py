@@ -298,9 +298,10 @@ def stage3():
         block("FenceR", "Brick", 10, 10.4, -5, 16, 0, 2.2),
     ])
     cover = group("Cover", [
-        # Short and narrow, so its roof does not hide the walkers below it from the hero's eye.
-        wagon("Start", "BoxcarGrey", -1.6, 1.6, -1.0, 1.0, h=2.2, layer="Wall"),
-        wagon("Mid", "BoxcarGreen", 0.6, 4.6, 3.2, 5.0, h=2.2, layer="Wall"),
+        # A small hopper, so its roof does not hide the walkers' feet below it from the hero's eye (the first look
+        # turns to the nearest enemy it can see).
+        wagon("Start", "BoxcarGrey", -1.2, 1.2, -1.0, 1.0, h=2.2, layer="Wall"),
+        wagon("Mid", "BoxcarGreen", 0.6, 4.6, 3.4, 5.2, h=2.2, layer="Wall"),
         wagon("Left", "BoxcarRust", -8.6, -4.4, 3.0, 5.8, layer="Wall"),
         wagon("Right", "BoxcarGreen", 4.6, 8.8, 9.0, 11.8, layer="Wall"),
         wagon("Far", "BoxcarRust", -4.0, 1.0, 11.6, 14.4, layer="Wall"),
@@ -312,31 +313,31 @@ def stage3():
         signal("Signal", 8.6, 7.0, red=True, yaw=180),
         crate("CrateA", 8.4, -3.4), crate("CrateB", -8.6, -3.0), barrel("BarrelA", -8.8, 10.4),
         # The next roof to swing to, once both walkers are down (in reach from the start roof).
-        tutorial_hand("MidHand", [1.6, 2.22, 3.8]),
+        tutorial_hand("MidHand", [1.4, 2.22, 3.8]),
         puddles([(-1.6, 4.6, 2.2, 1.2), (2.4, 11.0, 1.6, 1.0), (6.4, 4.6, 1.8, 1.0)]),
     ])
     routes = patrols([
         # Short beats, their stops in reach from the start roof: each walker is there to be pulled, on his round.
-        patrol_route("Along", "PingPong", [(-2.2, 0, 2.0, 1.2), (3.0, 0, 2.0, 1.2)]),
+        patrol_route("Along", "PingPong", [(-2.2, 0, 2.4, 1.2), (3.0, 0, 2.4, 1.2)]),
         patrol_route("Across", "PingPong", [(-2.8, 0, -1.4, 1.2), (-2.8, 0, 1.4, 1.2)]),
     ])
     enemies = group("Enemys", [
-        enemy("Patroller01", "Patroller", 0.0, 2.0, 90, route="Along"),
+        enemy("Patroller01", "Patroller", 0.0, 2.4, 90, route="Along"),
         enemy("Patroller02", "Patroller", -2.8, -1.4, 0, route="Across"),
         enemy("Gunner01", "Gunner", 2.8, 6.4, 190),
         enemy("Cannon01", "Cannon", 0.0, 6.2, 170),
     ])
     hints = group("Hints", [tutorial_enemy("AimHere", "Patroller01")])
     ways = group("WayPoints", [
-        way_point("Way01", 1, [2.6, 3.4, 4.1], [4.0, 2.4, 1.8], ["Patroller01", "Patroller02"], "the next roof, once the walkers are down"),
+        way_point("Way01", 1, [2.6, 3.4, 4.3], [4.0, 2.4, 1.8], ["Patroller01", "Patroller02"], "the next roof, once the walkers are down"),
     ])
-    start, mid = (0, 2.2 + EYE, 0), (1.6, 2.2 + EYE, 3.8)
+    start, mid = (0, 2.2 + EYE, 0), (1.4, 2.2 + EYE, 3.8)
     check_route("Stage3", [
-        (start, chest(-1.7, 2.0), "Patroller01 at his left stop"),
-        (start, chest(2.5, 2.0), "Patroller01 at his right stop"),
+        (start, chest(-1.7, 2.4), "Patroller01 at his left stop"),
+        (start, chest(2.5, 2.4), "Patroller01 at his right stop"),
         (start, chest(-2.8, -0.9), "Patroller02 at his near stop"),
         (start, chest(-2.8, 0.9), "Patroller02 at his far stop"),
-        (start, (1.6, 2.2, 3.8), "the next roof (the hand)"),
+        (start, (1.4, 2.2, 3.8), "the next roof (the hand)"),
         (mid, chest(2.8, 6.4), "Gunner01"),
         (mid, chest(0.0, 6.2), "Cannon01"),
     ])
