@@ -324,8 +324,9 @@ def stage3():
     enemies = group("Enemys", [
         enemy("Patroller01", "Patroller", 0.0, 2.4, 90, route="Along"),
         enemy("Patroller02", "Patroller", -2.8, -1.4, 0, route="Across"),
-        enemy("Gunner01", "Gunner", 2.8, 6.4, 190),
-        enemy("Cannon01", "Cannon", 0.0, 6.2, 170),
+        # Both behind the next wagon from the start: the first look goes to a walker, not to them.
+        enemy("Gunner01", "Gunner", 3.6, 6.4, 190),
+        enemy("Cannon01", "Cannon", 2.0, 6.2, 180),
     ])
     hints = group("Hints", [tutorial_enemy("AimHere", "Patroller01")])
     ways = group("WayPoints", [
@@ -338,8 +339,8 @@ def stage3():
         (start, chest(-2.8, -0.9), "Patroller02 at his near stop"),
         (start, chest(-2.8, 0.9), "Patroller02 at his far stop"),
         (start, (1.4, 2.2, 3.8), "the next roof (the hand)"),
-        (mid, chest(2.8, 6.4), "Gunner01"),
-        (mid, chest(0.0, 6.2), "Cannon01"),
+        (mid, chest(3.6, 6.4), "Gunner01"),
+        (mid, chest(2.0, 6.2), "Cannon01"),
     ])
     return stage("Stage3", "Act 4, stage 3: crossing patrols. From the wagon roofs the walkers below cannot reach you: "
                            "pull each as he comes by, then cross to the next roof for the guards behind it.",
