@@ -211,14 +211,34 @@ def stage1():
                   points([0, EYE, 0], [0, 0, -3.0]), routes, enemies, hints, ways])
 
 
+# What a newcomer can count on along a route: the web reaches 5 m from the eye, but a thin or moving target needs
+# room to spare, and an enemy is aimed at his chest.
+ROUTE_REACH = 4.7
+CHEST = 1.2
+
+
+def check_route(stage_name, legs):
+    """legs: (where the hero stands, what it aims at next, what that is). Fails the generator on a leg out of reach,
+    so a moved wagon or guard cannot quietly strand a newcomer."""
+    for spot, target, what in legs:
+        d = sum((a - b) ** 2 for a, b in zip(spot, target)) ** 0.5
+        assert d <= ROUTE_REACH, f"{stage_name}: {what} is {d:.2f} m from {spot} (reach {ROUTE_REACH})"
+
+
+def chest(x, z, y=0.0):
+    return (x, y + CHEST, z)
+
+
 # ---- Stage 2: the launcher. Behind the fence a guard walks to the launcher's line and stops there a moment: land on
-# the button then. Two guards on the near side stand behind crates. The collectible is on the signal box roof.
+# the button then (a mistimed press is not lost: swing off and land again, the launcher holds more arrows). Two guards
+# on the near side stand behind crates, in reach from the button. The collectible is on the signal box roof beside
+# the start.
 def stage2():
     place = group("Place", [
         place_floor(-9, 9, -4, 16),
         block("FenceL", "Brick", -9.4, -9, -4, 16, 0, 2.2),
         block("FenceR", "Brick", 9, 9.4, -4, 16, 0, 2.2),
-        block("SignalBox", "Brick", -8.6, -6.6, -1.8, 0.6, 0, 2.6),
+        block("SignalBox", "Brick", -5.2, -3.2, -1.8, 0.6, 0, 2.6),
         block("CrateWallL", "Wood", -4.6, -2.8, 3.4, 4.2, 0, 1.3),
         block("CrateWallR", "Wood", 2.6, 4.4, 3.8, 4.6, 0, 1.3),
     ])
@@ -229,12 +249,13 @@ def stage2():
     ])
     props = group("Props", [
         track("Track", -9, 9, 14.0),
-        deco("BoxRoof", "Roof", [-7.6, 2.7, -0.6], [2.3, 0.2, 2.7], collider=False),
-        deco("BoxWindow", "YardSodium", [-6.58, 1.7, -0.6], [0.04, 0.7, 1.2], collider=False),
+        deco("BoxRoof", "Roof", [-4.2, 2.7, -0.6], [2.3, 0.2, 2.7], collider=False),
+        deco("BoxWindow", "YardSodium", [-3.18, 1.7, -0.6], [0.04, 0.7, 1.2], collider=False),
         stage_object("Button", "Button", [0, 0, 2.2], fields={"StageSwitch": {
             "SwitchTargetList": ["@Props/Launcher/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/LaneLook"}}),
-        launcher("Launcher", -7.6, 1.25, 10.6, 90),
-        tutorial_hand("Hint", [0, 0.3, 2.2]),
+        launcher("Launcher", -7.6, 1.25, 10.6, 90, amount=6),
+        # On the cap itself, so it reads as "land here" and not as a figure standing beside the button.
+        tutorial_hand("Hint", [0, 0.22, 2.2]),
         sodium_lamp("LampL", -8.2, 5.0), sodium_lamp("LampR", 8.2, 11.0),
         signal("Signal", 7.0, 12.0, red=False, yaw=180),
         barrel("BarrelA", 7.4, -2.6), crate("CrateA", 7.6, 1.0),
@@ -244,22 +265,34 @@ def stage2():
     routes = patrols([patrol_route("Lane", "PingPong", [(2.0, 0, 8.0, 0.6), (2.0, 0, 11.1, 1.6)])])
     enemies = group("Enemys", [
         enemy("Patroller01", "Patroller", 2.0, 8.0, 0, route="Lane"),
-        enemy("Gunner01", "Gunner", -3.7, 5.6, 190),
-        enemy("Gunner02", "Gunner", 3.5, 6.0, 170),
+        enemy("Gunner01", "Gunner", -3.0, 5.2, 190),
+        enemy("Gunner02", "Gunner", 3.0, 5.4, 170),
     ])
     pts = points([0, EYE, 0], [0, 0, -3.0])
     pts["children"].append({"name": "LaneLook", "position": [2.0, 1.2, 10.6]})
-    extras = group("Extras", [stuff(7, [-7.6, 2.6, -0.6])])
+    # The first look takes in the button below and the lane with its launcher beyond; landing on the button counts it.
+    first = way_point("Way01", 1, [0, 1.0, 4.4], [1.8, 2.6, 1.8], [], "the button: the first look frames it and the lane")
+    first["components"][0]["fields"]["center"] = [0, 0.9, -2.2]
+    ways = group("WayPoints", [first])
+    extras = group("Extras", [stuff(7, [-4.2, 2.6, -0.6])])
+    start, on_button = (0, EYE, 0), (0, EYE + 0.16, 2.2)
+    check_route("Stage2", [
+        (start, (0, 0.22, 2.2), "the button"),
+        (start, (-4.2, 3.0, -0.6), "the collectible"),
+        (on_button, chest(-3.0, 5.2), "Gunner01"),
+        (on_button, chest(3.0, 5.4), "Gunner02"),
+    ])
     return stage("Stage2", "Act 4, stage 2: the launcher. The guard behind the fence stops in the launcher's line: land "
                            "on the button while he stands there. The collectible is on the signal box.",
                  [0.4, 4.4, -4.6], [20, -4, 0],
                  [dusk(), place, cover, props, yard_skyline(), rain(-8, 8, -3, 14, seed=2),
-                  pts, routes, enemies, extras],
+                  pts, routes, enemies, ways, extras],
                  stuff="Extras/Stuff7")
 
 
-# ---- Stage 3: crossing patrols. The hero starts on a wagon roof; two guards walk the lanes between the wagons, one
-# along and one across. The roofs are out of their reach: pick them off from above as they come by.
+# ---- Stage 3: crossing patrols. The hero starts on a low wagon roof; two guards walk the yard below it, one along the
+# gap in front and one across beside it, each in reach as he passes. The roofs are out of their reach. Then the next
+# wagon's roof brings the gunner and the cannon behind it in reach.
 def stage3():
     place = group("Place", [
         place_floor(-10, 10, -5, 16),
@@ -267,42 +300,68 @@ def stage3():
         block("FenceR", "Brick", 10, 10.4, -5, 16, 0, 2.2),
     ])
     cover = group("Cover", [
-        wagon("Start", "BoxcarGrey", -2.2, 2.2, -1.4, 1.4, layer="Wall"),
+        # A small hopper, so its roof does not hide the walkers' feet below it from the hero's eye (the first look
+        # turns to the nearest enemy it can see).
+        wagon("Start", "BoxcarGrey", -1.2, 1.2, -1.0, 1.0, h=2.2, layer="Wall"),
+        wagon("Mid", "BoxcarGreen", 0.6, 4.6, 3.4, 5.2, h=2.2, layer="Wall"),
         wagon("Left", "BoxcarRust", -8.6, -4.4, 3.0, 5.8, layer="Wall"),
-        wagon("Right", "BoxcarGreen", 3.2, 7.4, 7.4, 10.2, layer="Wall"),
+        wagon("Right", "BoxcarGreen", 4.6, 8.8, 9.0, 11.8, layer="Wall"),
         wagon("Far", "BoxcarRust", -4.0, 1.0, 11.6, 14.4, layer="Wall"),
     ])
     props = group("Props", [
-        track("TrackA", -10, 10, 0.0), track("TrackB", -10, 10, 8.8), track("TrackC", -10, 10, 13.0),
+        track("TrackA", -10, 10, 0.0), track("TrackB", -10, 10, 10.4), track("TrackC", -10, 10, 13.0),
         shed("Shed", -10, 10, 16.2),
         sodium_lamp("LampL", -9.4, 9.0), sodium_lamp("LampR", 9.4, 2.0),
-        signal("Signal", 8.6, 12.8, red=True, yaw=180),
+        signal("Signal", 8.6, 7.0, red=True, yaw=180),
         crate("CrateA", 8.4, -3.4), crate("CrateB", -8.6, -3.0), barrel("BarrelA", -8.8, 10.4),
+        # The next roof to swing to, once both walkers are down (in reach from the start roof).
+        tutorial_hand("MidHand", [1.4, 2.22, 3.8]),
         puddles([(-1.6, 4.6, 2.2, 1.2), (2.4, 11.0, 1.6, 1.0), (6.4, 4.6, 1.8, 1.0)]),
     ])
     routes = patrols([
-        patrol_route("Along", "PingPong", [(-3.0, 0, 6.4, 1.0), (4.6, 0, 6.4, 1.0)]),
-        patrol_route("Across", "PingPong", [(-3.6, 0, 2.6, 0.8), (-3.6, 0, 10.4, 0.8)]),
+        # Short beats, their stops in reach from the start roof: each walker is there to be pulled, on his round.
+        patrol_route("Along", "PingPong", [(-2.2, 0, 2.4, 1.2), (3.0, 0, 2.4, 1.2)]),
+        patrol_route("Across", "PingPong", [(-2.8, 0, -1.4, 1.2), (-2.8, 0, 1.4, 1.2)]),
     ])
     enemies = group("Enemys", [
-        enemy("Patroller01", "Patroller", -3.0, 6.4, 90, route="Along"),
-        enemy("Patroller02", "Patroller", -3.6, 10.4, 180, route="Across"),
-        enemy("Gunner01", "Gunner", 5.6, 8.8, 200, y=2.8),
-        enemy("Cannon01", "Cannon", -1.6, 13.0, 180, y=2.8),
+        enemy("Patroller01", "Patroller", 0.0, 2.4, 90, route="Along"),
+        enemy("Patroller02", "Patroller", -2.8, -1.4, 0, route="Across"),
+        # Both behind the next wagon from the start: the first look goes to a walker, not to them.
+        enemy("Gunner01", "Gunner", 3.6, 6.4, 190),
+        enemy("Cannon01", "Cannon", 2.0, 6.2, 180),
+    ])
+    hints = group("Hints", [tutorial_enemy("AimHere", "Patroller01")])
+    ways = group("WayPoints", [
+        way_point("Way01", 1, [2.6, 3.4, 4.3], [4.0, 2.4, 1.8], ["Patroller01", "Patroller02"], "the next roof, once the walkers are down"),
+    ])
+    start, mid = (0, 2.2 + EYE, 0), (1.4, 2.2 + EYE, 3.8)
+    check_route("Stage3", [
+        (start, chest(-1.7, 2.4), "Patroller01 at his left stop"),
+        (start, chest(2.5, 2.4), "Patroller01 at his right stop"),
+        (start, chest(-2.8, -0.9), "Patroller02 at his near stop"),
+        (start, chest(-2.8, 0.9), "Patroller02 at his far stop"),
+        (start, (1.4, 2.2, 3.8), "the next roof (the hand)"),
+        (mid, chest(3.6, 6.4), "Gunner01"),
+        (mid, chest(2.0, 6.2), "Cannon01"),
     ])
     return stage("Stage3", "Act 4, stage 3: crossing patrols. From the wagon roofs the walkers below cannot reach you: "
-                           "pull each as he comes by, then cross to the far wagons.",
+                           "pull each as he comes by, then cross to the next roof for the guards behind it.",
                  [0.6, 5.4, -4.4], [24, -4, 0],
                  [dusk(), place, cover, props, yard_skyline(), rain(-9, 9, -4, 15, seed=3),
-                  points([0, 2.8 + EYE, 0], [0, 2.8, -0.8]), routes, enemies])
+                  points([0, 2.2 + EYE, 0], [0, 2.2, -0.8]), routes, enemies, hints, ways])
 
 
 # ---- Stage 4: the bomb in the gap and the walking beam. A bomb stands in the gap between two parked wagons; the walker
-# behind them passes it and stops beside it a moment: pull the bomb then. Past the gap a laser trooper walks the yard,
-# his beam sweeping with him: cross when it points away. A guard walks the far wagon's roof; the collectible waits on
-# the side wagon.
+# behind them passes it and stops beside it a moment: pull the bomb then. Pulled too late, the bomb is spent but he is
+# not out of reach: as he stops by the gap he can be pulled over the crates. Through the opened gap a flat wagon lifts
+# the hero above the laser trooper's sweeping beam; from the yard beyond, the guard on the far roof and the collectible
+# on the side wagon are in reach.
 OPEN_GAP = {"cameraTarget": "@Hints/GapLook", "cameraTargetDelay": 1.2, "activeObjectList": ["@Hints/GapHand"],
             "deActiveObjectList": ["@Cover/GapCrates"]}
+
+
+# The trooper's beam no longer sweeps the yard past the flat wagon: the view turns there and a hand shows the landing.
+BEAM_DOWN = {"cameraTarget": "@Hints/YardLook", "cameraTargetDelay": 1.0, "activeObjectList": ["@Hints/YardHand"]}
 
 
 def stage4():
@@ -312,47 +371,69 @@ def stage4():
         block("FenceR", "Brick", 9, 9.4, -4, 18, 0, 2.2),
     ])
     cover = group("Cover", [
-        wagon("WagonL", "BoxcarGrey", -8.6, 0.4, 2.6, 4.2),
-        wagon("WagonR", "BoxcarRust", 2.8, 8.6, 2.6, 4.2),
-        gap_crates(0.4, 2.8, 2.6, 4.2, 1.6, 3.4),
-        wagon("Far", "BoxcarGreen", -7.6, -1.0, 13.4, 16.0, layer="Wall"),
-        wagon("Side", "BoxcarRust", 4.4, 8.6, 12.4, 15.0, layer="Wall"),
+        wagon("WagonL", "BoxcarGrey", -8.6, 0.4, 1.8, 3.4),
+        wagon("WagonR", "BoxcarRust", 2.8, 8.6, 1.8, 3.4),
+        gap_crates(0.4, 2.8, 1.8, 3.4, 1.6, 2.6),
+        # A flat wagon past the gap: its deck stands above the trooper's beam.
+        wagon("Flat", "BoxcarGrey", 0.6, 2.6, 5.0, 6.2, h=1.6, layer="Wall"),
+        wagon("Far", "BoxcarGreen", -5.6, 1.2, 10.2, 12.8, layer="Wall"),
+        wagon("Side", "BoxcarRust", 3.6, 7.0, 10.4, 13.0, layer="Wall"),
     ])
     props = group("Props", [
-        track("Track", -9, 9, 3.4), track("TrackB", -9, 9, 14.7), shed("Shed", -9, 9, 18.0, doors=3),
-        stage_object("Bomb", "Bomb1", [1.6, 1.65, 3.4]),
-        tutorial_hand("Hint", [1.6, 1.4, 3.4]),
-        sodium_lamp("LampL", -8.2, 6.0), sodium_lamp("LampR", 8.2, 10.0),
+        track("Track", -9, 9, 2.6), track("TrackB", -9, 9, 11.5), shed("Shed", -9, 9, 18.0, doors=3),
+        stage_object("Bomb", "Bomb1", [1.6, 1.65, 2.6]),
+        tutorial_hand("Hint", [1.6, 1.4, 2.6]),
+        sodium_lamp("LampL", -8.2, 6.0), sodium_lamp("LampR", 8.2, 8.0),
         signal("Signal", 2.2, 16.6, red=False, yaw=180),
         barrel("BarrelA", 7.6, -2.4), crate("CrateA", -7.6, -2.6), crate("CrateB", -7.0, -2.2, yaw=30),
-        crate("CrateC", -8.2, 11.4), crate("CrateD", -8.2, 11.4, y=0.9, s=0.8),
-        puddles([(-1.2, 1.0, 1.6, 1.0), (4.0, 10.4, 2.4, 1.2), (-3.0, 7.0, 1.4, 0.8)]),
+        crate("CrateC", -8.2, 14.4), crate("CrateD", -8.2, 14.4, y=0.9, s=0.8),
+        puddles([(-1.2, 0.6, 1.6, 1.0), (4.0, 8.0, 2.4, 1.2), (-3.0, 6.6, 1.4, 0.8)]),
     ])
     routes = patrols([
         # He starts beside the bomb (the first look finds him there) and stops by it on each pass.
-        patrol_route("Behind", "PingPong", [(-5.4, 0, 5.2, 0.6), (1.6, 0, 5.2, 1.8), (6.4, 0, 5.2, 0.6)]),
-        patrol_route("Beam", "PingPong", [(-6.0, 0, 9.6, 1.2), (6.0, 0, 9.6, 1.2)]),
-        patrol_route("Roof", "PingPong", [(-6.8, 2.8, 14.7, 1.0), (-1.8, 2.8, 14.7, 1.0)]),
+        patrol_route("Behind", "PingPong", [(-5.4, 0, 4.3, 0.6), (1.6, 0, 4.3, 1.8), (6.4, 0, 4.3, 0.6)]),
+        # Short, and both stops in reach from the flat wagon: a newcomer finds him there instead of hunting for him.
+        patrol_route("Beam", "PingPong", [(-1.0, 0, 9.0, 1.6), (4.2, 0, 9.0, 1.6)]),
+        patrol_route("Roof", "PingPong", [(-4.6, 2.8, 11.5, 1.0), (0.6, 2.8, 11.5, 1.6)]),
     ])
     enemies = group("Enemys", [
-        enemy("Patroller01", "Patroller", 1.6, 5.2, 90, route="Behind", turn=OPEN_GAP),
-        enemy("Laser01", "Laser", -6.0, 9.6, 90, route="Beam"),
-        enemy("Gunner01", "Gunner", 2.6, 11.8, 190),
-        enemy("Patroller02", "Patroller", -6.8, 14.7, 90, y=2.8, route="Roof"),
+        enemy("Patroller01", "Patroller", 1.6, 4.3, 90, route="Behind", turn=OPEN_GAP),
+        enemy("Laser01", "Laser", -1.0, 9.0, 90, route="Beam", turn=BEAM_DOWN),
+        enemy("Gunner01", "Gunner", -1.4, 7.6, 170),
+        enemy("Patroller02", "Patroller", -4.6, 11.5, 90, y=2.8, route="Roof"),
     ])
-    hints = group("Hints", [{"name": "GapLook", "position": [1.6, 0.4, 4.6]}, tutorial_hand("GapHand", [1.6, 0.02, 4.6])])
-    extras = group("Extras", [stuff(8, [7.6, 2.8, 13.0])])
+    hints = group("Hints", [{"name": "GapLook", "position": [1.6, 0.4, 2.6]}, tutorial_hand("GapHand", [1.6, 0.02, 2.6]),
+                            {"name": "YardLook", "position": [1.6, 0.4, 7.6]}, tutorial_hand("YardHand", [1.6, 0.02, 7.6])])
+    ways = group("WayPoints", [
+        way_point("Way01", 1, [1.6, 2.6, 5.6], [2.0, 2.4, 1.2], ["Patroller01"], "the flat wagon, through the opened gap"),
+        way_point("Way02", 2, [1.6, 1.2, 7.6], [2.4, 2.4, 1.8], ["Laser01", "Gunner01"], "the yard past the flat wagon"),
+    ])
+    extras = group("Extras", [stuff(8, [4.2, 2.8, 10.8])])
+    start, gap, deck, yard = (0, EYE, 0), (1.6, EYE, 2.6), (1.6, 1.6 + EYE, 5.6), (1.6, EYE, 7.6)
+    check_route("Stage4", [
+        (start, (1.6, 1.65, 2.6), "the bomb"),
+        (start, chest(1.6, 4.3), "Patroller01 stopped by the gap (over the crates, if the bomb went off too late)"),
+        (start, (1.6, 0.02, 2.6), "the opened gap (the hand)"),
+        (gap, (1.6, 1.6, 5.6), "the flat wagon's deck"),
+        (deck, chest(-0.5, 9.0), "Laser01 at his left stop"),
+        (deck, chest(3.7, 9.0), "Laser01 at his right stop"),
+        (deck, chest(-1.4, 7.6), "Gunner01"),
+        (deck, (1.6, 0.02, 7.6), "the yard past the flat wagon (the hand, once the trooper is down)"),
+        (yard, chest(0.6, 11.5, 2.8), "Patroller02 at the near end of the roof"),
+        (yard, (4.2, 3.2, 10.8), "the collectible"),
+    ])
     return stage("Stage4", "Act 4, stage 4: the bomb in the gap and the walking beam. Pull the bomb while the walker "
-                           "behind the wagons stops beside it; past the gap the laser trooper's beam sweeps as he walks. "
-                           "The collectible is on the side wagon.",
+                           "behind the wagons stops beside it; past the gap the flat wagon keeps the hero above the "
+                           "laser trooper's sweeping beam. The collectible is on the side wagon.",
                  [0.4, 4.4, -4.6], [20, 0, 0],
                  [dusk(), place, cover, props, yard_skyline(), rain(-8, 8, -3, 16, seed=4),
-                  points([0, EYE, 0], [0, 0, -3.0]), routes, enemies, hints, extras],
+                  points([0, EYE, 0], [0, 0, -3.0]), routes, enemies, hints, ways, extras],
                  stuff="Extras/Stuff8")
 
 
-# ---- Stage 5: the crane. From the loading dock two chains hang in reach: one over a brute (he fends the web off), one
-# over the spot where a walker stops on his round. Cut each chain when its man is under it; the rest wait in the yard.
+# ---- Stage 5: the crane. From the front of the loading dock two chains hang in reach: one over a brute (he fends the
+# web off), one over the spot where a walker stops on his round (missed, he is still in reach as he stops there). Cut
+# each chain when its man is under it; then two steps across the yard bring the rest in reach.
 def stage5():
     place = group("Place", [
         place_floor(-9, 9, -4, 18),
@@ -375,7 +456,8 @@ def stage5():
         deco("Cab", "ContainerYellow", [-3.2, 5.6, 4.0], [1.4, 0.8, 1.0], collider=False),
         stage_object("Chain", "ChainL", [-1.8, 5.9, 4.0]),
         stage_object("Chain", "ChainR", [1.8, 5.9, 4.0]),
-        tutorial_hand("Hint", [-1.8, 4.8, 4.0]),
+        # By the lower links of the brute's chain, the ones in reach from the dock.
+        tutorial_hand("Hint", [-1.8, 4.3, 4.0]),
         sodium_lamp("LampL", -8.2, 1.0), sodium_lamp("LampR", 8.2, 7.0),
         signal("Signal", 2.6, 15.4, red=True, yaw=180),
         crate("CrateA", 7.4, -2.6), crate("CrateB", 6.6, -2.8, yaw=20), barrel("BarrelA", -7.6, 14.8),
@@ -386,15 +468,32 @@ def stage5():
     enemies = group("Enemys", [
         enemy("Brute01", "Brute", -1.8, 4.0, 180),
         enemy("Patroller01", "Patroller", 1.8, 10.6, 180, route="Under"),
-        enemy("Bomber01", "Bomber", -3.6, 12.2, 160),
-        enemy("Archer01", "Archer", 3.4, 8.6, 200),
-        enemy("Gunner01", "Gunner", -1.0, 15.0, 180),
+        enemy("Bomber01", "Bomber", -3.0, 11.0, 180),
+        enemy("Archer01", "Archer", 3.0, 7.2, 180),
+        enemy("Gunner01", "Gunner", 1.2, 12.0, 180),
+    ])
+    ways = group("WayPoints", [
+        way_point("Way01", 1, [0, 1.2, 4.2], [1.8, 2.4, 1.8], ["Brute01", "Patroller01"], "the yard between the weights, once both men are down"),
+        way_point("Way02", 2, [-0.6, 1.2, 8.2], [2.0, 2.4, 2.0], ["Archer01"], "the yard by the coin"),
+    ])
+    start, step1, step2 = (0, 1.0 + EYE, 0.8), (0, EYE, 4.2), (-0.6, EYE, 8.2)
+    check_route("Stage5", [
+        (start, (-1.8, 4.3, 4.0), "the brute's chain (the hand)"),
+        (start, (1.8, 4.3, 4.0), "the walker's chain"),
+        (start, chest(1.8, 4.1), "Patroller01 at his stop (if his weight missed)"),
+        (start, (0, 2.7, 2.2), "Coin1"),
+        (start, (0, 0, 4.2), "the yard between the weights"),
+        (step1, chest(3.0, 7.2), "Archer01"),
+        (step1, (-0.6, 0, 8.2), "the yard by the coin"),
+        (step2, (-3.0, 1.6, 8.2), "Coin2"),
+        (step2, chest(-3.0, 11.0), "Bomber01"),
+        (step2, chest(1.2, 12.0), "Gunner01"),
     ])
     return stage("Stage5", "Act 4, stage 5: the crane. The brute fends the web off and the walker stops under the other "
                            "weight: cut each chain when its man is under it, then clear the yard.",
                  [0.4, 4.4, -3.6], [16, 0, 0],
                  [dusk(), place, cover, props, yard_skyline(), rain(-8, 8, -3, 16, seed=5),
-                  points([0, 1.0 + EYE, 0], [0, 1.0, -3.0]), routes, enemies])
+                  points([0, 1.0 + EYE, 0.8], [0, 1.0, -2.2]), routes, enemies, ways])
 
 
 # ---- Stage 6: the marshalling yard. Everything at once: the walker by the bomb in the gap, a brute under the crane,

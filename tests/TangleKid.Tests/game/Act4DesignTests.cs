@@ -93,11 +93,10 @@ public class Act4DesignTests : ActDesignTest
         Assert.Contains("Bomb1", r4.bombsGone);
         Assert.True(Seen(r4).walking.Contains("Laser01"), Why(r4));
 
-        // 4_5: both weights land on their men: the brute who fends off the web and the walker who stops under one.
-        // (A weight that lands and rolls can be out of the cause's reach by the time its man falls, and a chain left
-        // hanging can sway into its brute by itself: the walker's cut chain and a walker never pulled say it.)
+        // 4_5: the brute, who fends off the web, falls to his weight. The walker stops under the other weight but is
+        // also in the web's reach from the dock there (a newcomer who cuts too late is not stuck), so either takes him.
         var r5 = runs[4];
-        Assert.True(Seen(r5).cut.Contains("ChainR") && NotPulled(runs, r5, "Patroller01") && r5.causes.ContainsKey("Brute01"), Why(r5));
+        Assert.True(Seen(r5).cut.Contains("ChainL") && r5.causes.ContainsKey("Brute01"), Why(r5));
         Assert.True(r5.report.gold > 0, Why(r5));
 
         // 4_6: the arrow takes the pen walker; the brute falls without the web. The gap walker falls to the bomb or, the
