@@ -692,7 +692,7 @@ def _crosses(a, b, lo, hi):
     return True
 
 
-def check_route(name, spots, enemies, cover=()):
+def check_finale_route(name, spots, enemies, cover=()):
     """spots: (label, eye, down, leads) - enemies already down there, and (what, point[, down by the time it shows])
     it must reach and see (only see, for a "sight of ...");
     enemies: name -> (kind, x, y, z, yaw, route points or None); cover: (what, low corner, high corner, gone with)."""
@@ -724,7 +724,7 @@ def check_route(name, spots, enemies, cover=()):
 
 
 if __name__ == "__main__":
-    check_route("Stage6", ROUTE6, {n: (k, x, y, z, yaw, ROUTES6[r] if r else None) for n, (k, x, y, z, yaw, r) in ENEMIES6.items()},
+    check_finale_route("Stage6", ROUTE6, {n: (k, x, y, z, yaw, ROUTES6[r] if r else None) for n, (k, x, y, z, yaw, r) in ENEMIES6.items()},
                 COVER6)
     for n, f in enumerate([stage1, stage2, stage3, stage4, stage5, stage6], start=1):
         write(f"Stages/Act4/Stage{n}", f())
