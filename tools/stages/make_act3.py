@@ -219,51 +219,98 @@ def stage1():
                  [daylight(), place, props, street(), skyline(), start_points(0, 3.0), enemies])
 
 
+import routecheck as rc  # noqa: E402  (the middle stages check their routes against the web's reach)
+
+
+def eye_at(x, y, z):
+    """The hero's eye when he stands on a floor at height y."""
+    return (x, y + EYE, z)
+
+
+def body_at(x, y, z):
+    """An enemy standing on a floor at height y, where the web catches him."""
+    return (x, y + 1.0, z)
+
+
+def hint_over(name, pos, radius):
+    """A tutorial hand whose volume covers the spot it points at: the web that lands the hero there hides it."""
+    return stage_object("TutorialHand", name, list(pos), fields={
+        "StageTutorial": {"linkList": []}, "SphereCollider": {"center": [0, 0.6, 0], "radius": radius}})
+
+
 # ---- Stage 2: a scaffold tower. Its deck is the stepping stone over the gap to the guards' roof; the collectible
 # sits on a window cleaner's cradle hung on the neighbour's wall, a detour to the left.
 def stage2():
+    yD, yB, yC = -0.6, -1.2, -0.8  # the deck, the guards' roof, the cradle
+    dx0, dx1, dz0, dz1 = -1.6, 1.6, 4.8, 6.4  # the deck: near the roof's edge, so it is in reach from the start
+    bz0 = 8.4  # the guards' roof begins within reach of anywhere on the deck
+    cx0, cx1, cz0, cz1 = -6.9, -5.1, 4.6, 7.0  # the cradle, hung on the neighbour's wall
+    gunner, archer, bomber = (-1.0, 13.0), (2.2, 15.0), (-0.4, 17.2)
     place = group("Place", [
         tower("RoofA", -4.5, 4.5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
-        tower("RoofB", -5.5, 5.5, 10.6, 21, -2.0, roof="Roof", body="Skyline", band="TowerGlass"),
-        tower("Neighbour", -14, -7.4, -2, 22, 9.0, roof="Roof", body="Plaster", walls=True, floors=10),
+        tower("RoofB", -5.5, 5.5, bz0, 21, yB, roof="Roof", body="Skyline", band="TowerGlass"),
+        tower("Neighbour", -14, cx0 - 0.1, -2, 22, 9.0, roof="Roof", body="Plaster", walls=True, floors=10),
     ])
+    tube_h = yD + 11.0
     scaffold = group("Scaffold", [
-        scaffold_deck("Deck", -1.6, 1.6, 6.0, 8.6, -1.0),
-        deco("TubeBackL", "Hazard", [-1.5, -6.0, 8.5], [0.08, 10, 0.08], collider=False),
-        deco("TubeBackR", "Hazard", [1.5, -6.0, 8.5], [0.08, 10, 0.08], collider=False),
-        deco("TubeFrontL", "Hazard", [-1.5, -6.0, 6.1], [0.08, 10, 0.08], collider=False),
-        deco("TubeFrontR", "Hazard", [1.5, -6.0, 6.1], [0.08, 10, 0.08], collider=False),
-        deco("BraceA", "Hazard", [0, -3.0, 6.1], [4.2, 0.06, 0.06], rot=[0, 0, 40], collider=False),
-        deco("BraceB", "Hazard", [0, -6.0, 8.5], [4.2, 0.06, 0.06], rot=[0, 0, -40], collider=False),
-        deco("Net", "Awning", [0, -3.5, 8.62], [3.2, 4.5, 0.03], collider=False),
-        crate("Bags", 0.8, 7.9, y=-1.0, s=0.6),
+        scaffold_deck("Deck", dx0, dx1, dz0, dz1, yD),
+        deco("TubeBackL", "Hazard", [dx0 + 0.1, yD - tube_h / 2, dz1 - 0.1], [0.08, tube_h, 0.08], collider=False),
+        deco("TubeBackR", "Hazard", [dx1 - 0.1, yD - tube_h / 2, dz1 - 0.1], [0.08, tube_h, 0.08], collider=False),
+        deco("TubeFrontL", "Hazard", [dx0 + 0.1, yD - tube_h / 2, dz0 + 0.1], [0.08, tube_h, 0.08], collider=False),
+        deco("TubeFrontR", "Hazard", [dx1 - 0.1, yD - tube_h / 2, dz0 + 0.1], [0.08, tube_h, 0.08], collider=False),
+        deco("BraceA", "Hazard", [0, yD - 2.0, dz0 + 0.1], [4.2, 0.06, 0.06], rot=[0, 0, 40], collider=False),
+        deco("BraceB", "Hazard", [0, yD - 5.0, dz1 - 0.1], [4.2, 0.06, 0.06], rot=[0, 0, -40], collider=False),
+        deco("Net", "Awning", [0, yD - 2.5, dz1 + 0.02], [3.2, 4.5, 0.03], collider=False),
+        crate("Bags", dx1 - 0.4, dz1 - 0.4, y=yD, s=0.6),
     ])
     cradle = group("Cradle", [
-        floor("Floor", "SteelDark", -7.3, -5.5, 5.6, 8.6, top=-2.4, thick=0.12),
-        deco("RailFront", "Hazard", [-5.5, -1.85, 7.1], [0.05, 0.05, 3.0], collider=False),
-        deco("RailPostA", "Hazard", [-5.5, -2.1, 5.7], [0.05, 0.6, 0.05], collider=False),
-        deco("RailPostB", "Hazard", [-5.5, -2.1, 8.5], [0.05, 0.6, 0.05], collider=False),
-        deco("RopeA", "SteelDark", [-6.4, 3.3, 5.8], [0.03, 11.4, 0.03], collider=False),
-        deco("RopeB", "SteelDark", [-6.4, 3.3, 8.4], [0.03, 11.4, 0.03], collider=False),
-        deco("Bucket", "ContainerBlue", [-6.8, -2.15, 8.0], [0.4, 0.4, 0.4], collider=False),
+        floor("Floor", "SteelDark", cx0, cx1, cz0, cz1, top=yC, thick=0.12),
+        deco("RailFront", "Hazard", [cx1, yC + 0.55, (cz0 + cz1) / 2], [0.05, 0.05, cz1 - cz0], collider=False),
+        deco("RailPostA", "Hazard", [cx1, yC + 0.3, cz0 + 0.1], [0.05, 0.6, 0.05], collider=False),
+        deco("RailPostB", "Hazard", [cx1, yC + 0.3, cz1 - 0.1], [0.05, 0.6, 0.05], collider=False),
+        deco("RopeA", "SteelDark", [(cx0 + cx1) / 2, yC + 5.7, cz0 + 0.2], [0.03, 11.4, 0.03], collider=False),
+        deco("RopeB", "SteelDark", [(cx0 + cx1) / 2, yC + 5.7, cz1 - 0.2], [0.03, 11.4, 0.03], collider=False),
+        deco("Bucket", "ContainerBlue", [cx0 + 0.3, yC + 0.25, cz1 - 0.6], [0.4, 0.4, 0.4], collider=False),
     ])
+    deck_mid = ((dx0 + dx1) / 2, yD, (dz0 + dz1) / 2)
     props = group("Props", [
         stair_hut("Hut", 2.6, -4.4), ac_unit("AirA", -3.2, -3.8), ac_unit("AirB", -3.2, -2.2),
-        ac_unit("AirC", 4.0, 19.0, y=-2.0), water_tower("Tank", -3.6, 18.6, -2.0, top_floor=False),
-        stage_object("Crate", "Crate1", [4.2, -1.6, 13.0]),
-        awning("Shade", 3.5, -0.6, 11.0, 3.0),
-        laundry("Washing", -5.0, -1.0, 0.4, 20.2),
+        ac_unit("AirC", 4.0, 19.0, y=yB), water_tower("Tank", -3.6, 18.6, yB, top_floor=False),
+        stage_object("Crate", "Crate1", [4.2, yB + 0.4, 12.6]),
+        awning("Shade", 3.5, yB + 1.4, 10.6, 3.0),
+        laundry("Washing", -5.0, -1.0, yB + 2.4, 20.2),
+        # The first step is the deck below; the hand over it says so, and landing there hides it.
+        hint_over("Hint", deck_mid, 1.8),
     ])
     enemies = group("Enemys", [
-        enemy("Gunner01", "Gunner", -1.4, 14.0, 180, y=-2.0),
-        enemy("Archer01", "Archer", 2.2, 15.2, 200, y=-2.0),
-        enemy("Bomber01", "Bomber", -0.6, 17.6, 175, y=-2.0),
+        enemy("Gunner01", "Gunner", *gunner, 180, y=yB),
+        enemy("Archer01", "Archer", *archer, 200, y=yB),
+        enemy("Bomber01", "Bomber", *bomber, 175, y=yB),
     ])
-    extras = group("Extras", [stuff(4, [-6.5, -2.4, 7.0])])
+    stuff_at = ((cx0 + cx1) / 2, yC, (cz0 + cz1) / 2)
+    extras = group("Extras", [stuff(4, list(stuff_at))])
+
+    start = (0.0, EYE, 2.2)
+    deck = rc.box(dx0, dx1, yD, yD, dz0, dz1)
+    roof_b = rc.box(-5.5, 5.5, yB, yB, bz0, 21)
+    all_ = {"Gunner01", "Archer01", "Bomber01"}
+    front, mid, back = eye_at(0.0, yB, bz0 + 0.6), eye_at(0.6, yB, 11.0), eye_at(0.0, yB, 13.4)
+    rc.check("stage 2", [
+        ("start", start, [("the deck", deck), ("the deck's hand", (deck_mid[0], deck_mid[1] + 0.6, deck_mid[2]))], all_),
+        ("deck, near edge", eye_at(0.0, yD, dz0 + 0.2), [("the guards' roof", roof_b)], all_),
+        ("deck, middle", eye_at(*deck_mid), [("the guards' roof", roof_b)], all_),
+        ("deck, left", eye_at(dx0 + 0.3, yD, dz0 + 0.4), [("the cradle", rc.box(cx0, cx1, yC, yC, cz0, cz1))], all_),
+        ("cradle", eye_at(cx1 - 0.4, yC, (cz0 + cz1) / 2), [("the collectible", stuff_at), ("the guards' roof", roof_b)], all_),
+        ("roof, front", front, [("Gunner01", body_at(gunner[0], yB, gunner[1])), ("the roof's middle", mid[:1] + (yB,) + mid[2:])], all_),
+        ("roof, middle", mid, [("Archer01", body_at(archer[0], yB, archer[1])), ("the roof's back", back[:1] + (yB,) + back[2:])],
+         all_ - {"Gunner01"}),
+        ("roof, back", back, [("Bomber01", body_at(bomber[0], yB, bomber[1]))], {"Bomber01"}),
+    ], {"Gunner01": rc.zone(*gunner, 180), "Archer01": rc.zone(*archer, 200, "Archer"), "Bomber01": rc.zone(*bomber, 175)})
+
     return stage("Stage2", "Act 3, stage 2: a scaffold tower. Swing down to its deck, then on to the guards' roof. The "
                            "collectible waits on the window cleaner's cradle to the left.",
                  [3.4, 6.6, -3.4], [30, -22, 0],
-                 [daylight((50, -40, 0)), place, scaffold, cradle, props, street(), skyline(seed=2), start_points(0, 1.2),
+                 [daylight((50, -40, 0)), place, scaffold, cradle, props, street(), skyline(seed=2), start_points(0, 2.2),
                   enemies, extras], stuff="Extras/Stuff4")
 
 
