@@ -353,39 +353,73 @@ def stage3():
 # ---- Stage 4: billboards over the avenue. Their faces are the way across; coins hang beside them. On the far roof
 # a brute stands before a barrel; the collectible sits on the water tank's lid.
 def stage4():
+    yB, zB = -1.6, 12.6  # the far roof: its top and its near edge
+    # Side-on panels facing each other across the avenue, each a short swing from the last: x of the panel's middle,
+    # its bottom, the middle of its span along z, its span.
+    ax, ay, az, bx, by, bz, span, hgt = -1.8, -1.4, 6.2, 1.8, -1.8, 10.2, 3.6, 3.2
+    fa, fb = ax + 0.2, bx - 0.2  # the faces the web takes
+    gunner, brute, archer, cannon = (-2.4, 16.2), (2.4, 17.2), (4.4, 20.2), (-1.6, 19.6)
+    tank = (-3.6, 18.2)
     place = group("Place", [
         tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
-        tower("RoofB", -6.5, 6.5, 15.4, 26, -2.2, roof="Tile", body="Plaster", band="TowerGlass"),
+        tower("RoofB", -6.5, 6.5, zB, zB + 10.6, yB, roof="Tile", body="Plaster", band="TowerGlass"),
         tower("Left", -16, -7.6, 0, 12, -6.0, roof="Roof", body="Skyline"),
         tower("Right", 7.6, 16, 2, 12, -5.0, roof="Roof", body="Brick"),
     ])
     boards = group("Boards", [
         # Side-on panels: the hero hangs beside one and sees the next across the avenue.
-        billboard("BoardA", -2.6, -1.0, 7.0, 4.4, 3.2, face="ContainerRed", yaw=-90),
-        billboard("BoardB", 2.6, -1.8, 12.0, 4.4, 3.2, face="Awning", yaw=90),
-        deco("GirderA", "SteelDark", [-5.4, -1.2, 7.0], [5.6, 0.25, 0.25], collider=False),
-        deco("GirderB", "SteelDark", [5.2, -2.0, 12.0], [5.2, 0.25, 0.25], collider=False),
+        billboard("BoardA", ax, ay, az, span, hgt, face="ContainerRed", yaw=-90),
+        billboard("BoardB", bx, by, bz, span, hgt, face="Awning", yaw=90),
+        deco("GirderA", "SteelDark", [(ax - 0.2 - 7.6) / 2, ay - 0.2, az], [7.6 + ax - 0.2, 0.25, 0.25], collider=False),
+        deco("GirderB", "SteelDark", [(bx + 0.2 + 7.6) / 2, by - 0.2, bz], [7.6 - bx - 0.2, 0.25, 0.25], collider=False),
     ])
+    coins = [(-0.8, 1.4, 4.4), (0.0, 0.6, 8.2), (0.8, -0.4, 12.4)]
     props = group("Props", [
-        coin("Coin1", [-1.2, 1.4, 5.2]), coin("Coin2", [0.0, 0.6, 9.6]), coin("Coin3", [1.2, -0.2, 14.2]),
-        stage_object("Barrel", "Barrel1", [4.0, -1.7, 20.2]),
-        water_tower("Tank", -4.4, 23.4, -2.2),
+        coin("Coin1", list(coins[0])), coin("Coin2", list(coins[1])), coin("Coin3", list(coins[2])),
+        stage_object("Barrel", "Barrel1", [brute[0] + 1.6, yB + 0.5, brute[1] + 0.2]),
+        water_tower("Tank", *tank, yB),
         stair_hut("Hut", 2.6, -4.4), ac_unit("AirA", -3.6, -3.6),
-        ac_unit("AirB", 4.8, 23.6, y=-2.2), crate("CrateA", 5.2, 17.2, y=-2.2), barrel("Drum", -5.6, 17.4, y=-2.2),
-        laundry("Washing", 1.0, 5.2, 0.0, 25.2),
+        ac_unit("AirB", 4.8, 20.8, y=yB), crate("CrateA", 5.2, 14.4, y=yB), barrel("Drum", -5.6, 14.6, y=yB),
+        laundry("Washing", 1.0, 5.2, yB + 2.2, 22.4),
+        # The first panel stands off to the left of the first view: the hand on its face shows the way.
+        hint_over("Hint", (fa + 0.3, 0.2, az - 1.0), 1.6),
     ])
     enemies = group("Enemys", [
-        enemy("Brute01", "Brute", 2.4, 20.0, 200, y=-2.2),
-        enemy("Gunner01", "Gunner", -3.2, 19.0, 170, y=-2.2),
-        enemy("Archer01", "Archer", 4.4, 23.0, 200, y=-2.2),
-        enemy("Cannon01", "Cannon", -2.0, 23.4, 175, y=-2.2),
+        enemy("Brute01", "Brute", *brute, 200, y=yB),
+        enemy("Gunner01", "Gunner", *gunner, 170, y=yB),
+        enemy("Archer01", "Archer", *archer, 200, y=yB),
+        enemy("Cannon01", "Cannon", *cannon, 175, y=yB),
     ])
-    extras = group("Extras", [stuff(5, [-4.4, 2.25, 23.4])])
+    lid = (tank[0], yB + 4.45, tank[1])
+    extras = group("Extras", [stuff(5, list(lid))])
+
+    start = (0.0, EYE, 2.2)
+    face_a = rc.box(fa, fa, ay, ay + hgt, az - span / 2, az + span / 2)
+    face_b = rc.box(fb, fb, by, by + hgt, bz - span / 2, bz + span / 2)
+    roof_b = rc.box(-6.5, 6.5, yB, yB, zB, zB + 10.6)
+    # Hanging on a face the eye is a metre off it, at the height the web struck.
+    on_a_near, on_a_mid = (fa + 1.0, 0.6, az - span / 2 + 0.4), (fa + 1.0, 0.2, az)
+    on_b_near, on_b_mid = (fb - 1.0, 0.0, bz - span / 2 + 0.4), (fb - 1.0, -0.4, bz)
+    front = eye_at(0.6, yB, zB + 0.6)
+    all_ = {"Brute01", "Gunner01", "Archer01", "Cannon01"}
+    rc.check("stage 4", [
+        ("start", start, [("billboard A's face", face_a), ("its hand", (fa + 0.3, 0.8, az - 1.0)), ("Coin1", coins[0])], all_),
+        ("billboard A, near end", on_a_near, [("billboard B's face", face_b), ("Coin2", coins[1])], all_),
+        ("billboard A, middle", on_a_mid, [("billboard B's face", face_b), ("Coin2", coins[1])], all_),
+        ("billboard B, near end", on_b_near, [("the far roof", roof_b), ("Coin3", coins[2])], all_),
+        ("billboard B, middle", on_b_mid, [("the far roof", roof_b), ("Coin3", coins[2])], all_),
+        ("far roof, front", front, [("Gunner01", body_at(gunner[0], yB, gunner[1])), ("the roof's left", (-1.6, yB, 15.6))], all_),
+        ("far roof, left", eye_at(-1.6, yB, 15.6), [("Cannon01", body_at(cannon[0], yB, cannon[1])),
+                                                    ("the tank's lid", rc.box(tank[0] - 1.1, tank[0] + 1.1, lid[1], lid[1], tank[1] - 1.1, tank[1] + 1.1))],
+         all_ - {"Gunner01"}),
+    ], {"Gunner01": rc.zone(*gunner, 170), "Brute01": rc.zone(*brute, 200), "Archer01": rc.zone(*archer, 200),
+        "Cannon01": rc.zone(*cannon, 175)}, {"Brute01": brute})
+
     return stage("Stage4", "Act 3, stage 4: billboards over the avenue. Swing from face to face to cross, taking the coins "
                            "beside them; pull the barrel through the brute. The collectible is on the water tank.",
                  [3.6, 6.6, -3.2], [30, -20, 0],
                  [daylight((40, -55, 0), color="#FFEBCB", env=SKY_AFTERNOON), place, boards, props, street(), skyline(seed=1),
-                  start_points(0, 1.2), enemies, extras], stuff="Extras/Stuff5")
+                  start_points(0, 2.2), enemies, extras], stuff="Extras/Stuff5")
 
 
 # ---- Stage 5: the switch roof. Two guards on a far roof stand between arrow launchers; the button that fires them
