@@ -317,31 +317,60 @@ def stage2():
 # ---- Stage 3: the crane's jib. Two loads hang in a row over a wide gap; on the far roof a patroller paces and a
 # brute, who fends the web off, waits under a weight hung from the jib.
 def stage3():
+    yB, zB = -2.3, 11.2  # the far roof: its top and its near edge
+    load1, load2 = (-0.6, -0.6, 5.0), (0.4, -1.4, 8.6)  # the pallets' decks (top middle), each a short swing from the last
+    # The brute looks along the roof's edge, away from the way in; the weight hangs high enough over him that a web
+    # from the roof's front passes over it to the lowest links.
+    brute = (4.0, 13.4)
+    chain = (brute[0], yB + 5.0, brute[1])
+    patrol, gunner = ((-2.4, 15.4), (1.0, 15.4)), (0.4, 19.6)
     place = group("Place", [
         tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Tile", body="Brick"),
-        tower("RoofB", -6, 6, 12.0, 23, -2.7, roof="Roof", body="Skyline", band="TowerGlass"),
+        tower("RoofB", -6, 6, zB, 23, yB, roof="Roof", body="Skyline", band="TowerGlass"),
     ])
     props = group("Props", [
-        crane_pallet("Load1", -0.6, -0.7, 5.2, d=1.6, cable_top=9.3),
-        crane_pallet("Load2", 0.6, -1.7, 9.4, d=1.6, w=2.8, cable_top=9.3),
-        tower_crane("Crane", 8.8, 7.3, -2.7, 10.7, -3.0),
+        crane_pallet("Load1", *load1, d=1.6, cable_top=9.3),
+        crane_pallet("Load2", *load2, d=1.6, w=2.4, cable_top=9.3),
+        tower_crane("Crane", 8.8, 7.3, yB, 10.7, -3.0),
         # The chain hangs from the underside of a jib (a free-hanging chain bounces itself loose); a web on the jib
         # lets go.
-        block("Jib2", "Hazard", 3.1, 3.7, 7.0, 17.0, 3.2, 3.8, layer="Default", sticky=False),
-        stage_object("Chain", "Chain", [3.4, 3.2, 14.4]),
+        block("Jib2", "Hazard", chain[0] - 0.3, chain[0] + 0.3, chain[2] - 0.3, 17.0, chain[1], chain[1] + 0.6, layer="Default", sticky=False),
+        stage_object("Chain", "Chain", list(chain)),
         # Should the weight miss, a barrel behind the brute still takes him (pulled through him).
-        stage_object("Barrel", "Barrel1", [3.4, -2.2, 15.9]),
+        stage_object("Barrel", "Barrel1", [brute[0] + 1.0, yB + 0.5, brute[1] + 0.4]),
         stair_hut("Hut", -3.0, -4.2, w=2.6), ac_unit("AirA", 3.6, -3.8),
-        water_tower("Tank", -4.2, 20.8, -2.7, top_floor=False),
-        ac_unit("AirB", 4.6, 21.4, y=-2.7), crate("Pallet", -4.8, 13.4, y=-2.7), crate("Pallet2", -4.1, 14.0, y=-2.7, s=0.7),
-        tutorial_hand("Hint", [3.4, 2.2, 14.4]),
+        water_tower("Tank", -4.2, 20.8, yB, top_floor=False),
+        ac_unit("AirB", 4.6, 21.4, y=yB), crate("Pallet", -4.8, 13.0, y=yB), crate("Pallet2", -4.6, 12.0, y=yB, s=0.7),
+        tutorial_hand("Hint", [chain[0], chain[1] - 1.0, chain[2]]),
     ])
-    routes = patrols([patrol_route("Roof", "PingPong", [(-3.4, -2.7, 17.4, 1.2), (1.6, -2.7, 17.4, 1.2)])])
+    routes = patrols([patrol_route("Roof", "PingPong", [(patrol[0][0], yB, patrol[0][1], 1.2), (patrol[1][0], yB, patrol[1][1], 1.2)])])
     enemies = group("Enemys", [
-        enemy("Patroller01", "Patroller", -3.4, 17.4, 90, y=-2.7, route="Roof"),
-        enemy("Brute01", "Brute", 3.4, 14.4, 180, y=-2.7),
-        enemy("Gunner01", "Gunner", 0.4, 20.2, 180, y=-2.7),
+        enemy("Patroller01", "Patroller", *patrol[0], 90, y=yB, route="Roof"),
+        enemy("Brute01", "Brute", *brute, 90, y=yB),
+        enemy("Gunner01", "Gunner", *gunner, 180, y=yB),
     ])
+
+    start = (0.0, EYE, 2.2)
+    deck1 = rc.box(load1[0] - 1.3, load1[0] + 1.3, load1[1], load1[1], load1[2] - 0.8, load1[2] + 0.8)
+    deck2 = rc.box(load2[0] - 1.2, load2[0] + 1.2, load2[1], load2[1], load2[2] - 0.8, load2[2] + 0.8)
+    roof_b = rc.box(-6, 6, yB, yB, zB, 23)
+    low_link, mid_link = (chain[0], chain[1] - 1.8, chain[2]), (chain[0], chain[1] - 1.4, chain[2])
+    front, front_left, middle = eye_at(0.2, yB, zB + 0.6), eye_at(-1.0, yB, zB + 0.6), eye_at(0.0, yB, patrol[0][1])
+    walker = [("the patroller at the left end", body_at(patrol[0][0], yB, patrol[0][1])),
+              ("the patroller at the right end", body_at(patrol[1][0], yB, patrol[1][1]))]
+    all_ = {"Patroller01", "Brute01", "Gunner01"}
+    rc.check("stage 3", [
+        ("start", start, [("the first pallet", deck1)], all_),
+        ("first pallet, near edge", eye_at(load1[0], load1[1], load1[2] - 0.6), [("the second pallet", deck2)], all_),
+        ("first pallet, middle", eye_at(*load1), [("the second pallet", deck2)], all_),
+        ("second pallet, near left", eye_at(load2[0] - 0.9, load2[1], load2[2] - 0.5), [("the far roof", roof_b)], all_),
+        ("second pallet, middle", eye_at(*load2), [("the far roof", roof_b)], all_),
+        ("far roof, front", front, [("the chain's low link", low_link), ("the chain's next link", mid_link)] + walker, all_),
+        ("far roof, front left", front_left, walker, all_),
+        ("far roof, middle", middle, [("Gunner01", body_at(gunner[0], yB, gunner[1]))], {"Gunner01"}),
+    ], {"Brute01": rc.zone(*brute, 90), "Patroller01": rc.walk_zone(patrol[0][0], patrol[1][0], patrol[0][1]),
+        "Gunner01": rc.zone(*gunner, 180)}, {"Brute01": brute})
+
     return stage("Stage3", "Act 3, stage 3: the crane's jib. Two pallets in a row, each lower than the last, carry the "
                            "hero over the wide gap; on the far roof a patroller paces, and the brute waits under the "
                            "weight hung from the jib.",
