@@ -455,10 +455,13 @@ def stage4():
 # sits on a lift hut reached by two swings. A laser trooper's beam covers the near roof's front; bombs wait among
 # the guards there.
 def stage5():
+    # The near roof reaches to a metre from the lift hut; its guards and bombs stand within reach of its front.
+    laser, bomber, archer = (1.8, 11.4), (-2.0, 16.0), (-3.6, 14.4)
+    bomb1, bomb2 = (-2.4, -0.85, 15.0), (-4.0, -0.85, 16.0)
     place = group("Place", [
         tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
         tower("HutRoof", 3.6, 7.6, 8.0, 11.5, -1.0, roof="ConcreteDark", body="Skyline", floors=6),
-        tower("RoofB", -7.5, 1.6, 9.6, 19, -1.2, roof="Tile", body="Plaster", band="TowerGlass"),
+        tower("RoofB", -7.5, 2.6, 9.6, 19, -1.2, roof="Tile", body="Plaster", band="TowerGlass"),
         tower("RoofC", -6, 8, 25.0, 32, -1.0, roof="Roof", body="Brick"),
     ])
     props = group("Props", [
@@ -470,8 +473,8 @@ def stage5():
         tutorial_hand("Hint", [5.2, -0.7, 8.9]),
         launcher("LauncherL", -4.2, 0.25, 28.0, 90, base=-1.0),
         launcher("LauncherR", 6.2, 0.25, 28.0, -90, base=-1.0),
-        stage_object("Bomb", "Bomb1", [-3.0, -0.85, 15.4]),
-        stage_object("Bomb", "Bomb2", [-4.6, -0.85, 16.6]),
+        stage_object("Bomb", "Bomb1", list(bomb1)),
+        stage_object("Bomb", "Bomb2", list(bomb2)),
         stair_hut("Hut", -2.8, -4.4), ac_unit("AirA", 3.4, -3.6),
         water_tower("Tank", -6.0, 18.0, -1.2, top_floor=False),
         ac_unit("AirB", 0.4, 18.0, y=-1.2),
@@ -480,12 +483,29 @@ def stage5():
     enemies = group("Enemys", [
         enemy("Gunner01", "Gunner", -0.4, 28.0, 180, y=-1.0),
         enemy("Gunner02", "Gunner", 2.6, 28.0, 180, y=-1.0),
-        enemy("Laser01", "Laser", 1.0, 11.2, 180, y=-1.2),
-        enemy("Bomber01", "Bomber", -2.4, 16.6, 170, y=-1.2),
-        enemy("Archer01", "Archer", -4.2, 15.0, 160, y=-1.2),
+        enemy("Laser01", "Laser", *laser, 180, y=-1.2),
+        enemy("Bomber01", "Bomber", *bomber, 170, y=-1.2),
+        enemy("Archer01", "Archer", *archer, 160, y=-1.2),
     ])
     pts = start_points(1.5, 2.2)
     pts["children"].append({"name": "FarLook", "position": [1.1, 0.2, 28.0]})
+
+    yB = -1.2
+    deck = rc.box(2.7, 5.3, -0.3, -0.3, 5.4, 7.0)
+    cap = (5.2, -0.6, 8.9)  # the button's cap: landing on it presses it
+    on_cap = (cap[0], cap[1] + EYE, cap[2])
+    near_roof, mid_roof = eye_at(0.4, yB, 12.2), eye_at(0.0, yB, 15.7)
+    near = {"Laser01", "Bomber01", "Archer01"}
+    rc.check("stage 5", [
+        ("start", (1.5, EYE, 2.2), [("the pallet", deck)], near),
+        ("pallet, near left", eye_at(2.9, -0.3, 5.8), [("the button", cap)], near),
+        ("pallet, middle", eye_at(4.0, -0.3, 6.2), [("the button", cap)], near),
+        ("the button", on_cap, [("Laser01", body_at(*laser[:1], yB, laser[1])), ("the hut roof's left", (4.0, -1.0, 10.8))], near),
+        ("hut roof, left", eye_at(4.0, -1.0, 10.8), [("the near roof", near_roof[:1] + (yB,) + near_roof[2:])], near - {"Laser01"}),
+        ("near roof", near_roof, [("Bomb1", bomb1), ("Bomber01", body_at(bomber[0], yB, bomber[1])), ("Archer01", body_at(archer[0], yB, archer[1])),
+                                  ("the roof's middle", mid_roof[:1] + (yB,) + mid_roof[2:])], near - {"Laser01"}),
+        ("roof's middle", mid_roof, [("Bomb2", bomb2), ("Archer01", body_at(archer[0], yB, archer[1]))], {"Archer01"}),
+    ], {"Laser01": rc.zone(*laser, 180, "Laser"), "Bomber01": rc.zone(*bomber, 170), "Archer01": rc.zone(*archer, 160, "Archer")})
     return stage("Stage5", "Act 3, stage 5: the switch roof. The far guards are out of reach; two swings take the hero to "
                            "the button on the lift hut that fires the launchers beside them. Keep out of the laser's beam "
                            "and pull a bomb among the pair on the near roof.",
