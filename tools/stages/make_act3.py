@@ -387,7 +387,10 @@ def stage4():
     # its bottom, the middle of its span along z, its span.
     ax, ay, az, bx, by, bz, span, hgt = -1.8, -1.4, 6.2, 1.8, -1.8, 10.2, 3.6, 3.2
     fa, fb = ax + 0.2, bx - 0.2  # the faces the web takes
-    gunner, brute, archer, cannon = (-2.4, 16.2), (2.4, 17.2), (4.4, 20.2), (-1.6, 19.6)
+    gunner, brute, archer, cannon = (-2.2, 16.0), (1.6, 16.8), (3.8, 20.4), (-1.8, 19.2)
+    # The brute looks away, just off the line from the roof's front to a barrel behind him: the barrel pulled from
+    # there flies through him. A second barrel stands on his other side, should the first be pulled too soon.
+    barrels = [(0.9, 17.7), (2.5, 17.6)]
     tank = (-3.6, 18.2)
     place = group("Place", [
         tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
@@ -405,16 +408,17 @@ def stage4():
     coins = [(-0.8, 1.4, 4.4), (0.0, 0.6, 8.2), (0.8, -0.4, 12.4)]
     props = group("Props", [
         coin("Coin1", list(coins[0])), coin("Coin2", list(coins[1])), coin("Coin3", list(coins[2])),
-        stage_object("Barrel", "Barrel1", [brute[0] + 1.6, yB + 0.5, brute[1] + 0.2]),
+        stage_object("Barrel", "Barrel1", [barrels[0][0], yB + 0.5, barrels[0][1]]),
+        stage_object("Barrel", "Barrel2", [barrels[1][0], yB + 0.5, barrels[1][1]]),
         water_tower("Tank", *tank, yB),
         stair_hut("Hut", 2.6, -4.4), ac_unit("AirA", -3.6, -3.6),
-        ac_unit("AirB", 4.8, 20.8, y=yB), crate("CrateA", 5.2, 14.4, y=yB), barrel("Drum", -5.6, 14.6, y=yB),
+        ac_unit("AirB", 5.4, 21.8, y=yB), crate("CrateA", 5.2, 14.4, y=yB), barrel("Drum", -5.6, 14.6, y=yB),
         laundry("Washing", 1.0, 5.2, yB + 2.2, 22.4),
         # The first panel stands off to the left of the first view: the hand on its face shows the way.
         hint_over("Hint", (fa + 0.3, 0.2, az - 1.0), 1.6),
     ])
     enemies = group("Enemys", [
-        enemy("Brute01", "Brute", *brute, 200, y=yB),
+        enemy("Brute01", "Brute", *brute, 20, y=yB),
         enemy("Gunner01", "Gunner", *gunner, 170, y=yB),
         enemy("Archer01", "Archer", *archer, 200, y=yB),
         enemy("Cannon01", "Cannon", *cannon, 175, y=yB),
@@ -429,7 +433,8 @@ def stage4():
     # Hanging on a face the eye is a metre off it, at the height the web struck.
     on_a_near, on_a_mid = (fa + 1.0, 0.6, az - span / 2 + 0.4), (fa + 1.0, 0.2, az)
     on_b_near, on_b_mid = (fb - 1.0, 0.0, bz - span / 2 + 0.4), (fb - 1.0, -0.4, bz)
-    front = eye_at(0.6, yB, zB + 0.6)
+    front = eye_at(0.9, yB, zB + 0.4)
+    barrel_at = lambda x, z: ((x - 0.4, x + 0.4), (yB + 0.1, yB + 0.9), (z - 0.4, z + 0.4))
     all_ = {"Brute01", "Gunner01", "Archer01", "Cannon01"}
     rc.check("stage 4", [
         ("start", start, [("billboard A's face", face_a), ("its hand", (fa + 0.3, 0.8, az - 1.0)), ("Coin1", coins[0])], all_),
@@ -437,11 +442,13 @@ def stage4():
         ("billboard A, middle", on_a_mid, [("billboard B's face", face_b), ("Coin2", coins[1])], all_),
         ("billboard B, near end", on_b_near, [("the far roof", roof_b), ("Coin3", coins[2])], all_),
         ("billboard B, middle", on_b_mid, [("the far roof", roof_b), ("Coin3", coins[2])], all_),
-        ("far roof, front", front, [("Gunner01", body_at(gunner[0], yB, gunner[1])), ("the roof's left", (-1.6, yB, 15.6))], all_),
-        ("far roof, left", eye_at(-1.6, yB, 15.6), [("Cannon01", body_at(cannon[0], yB, cannon[1])),
-                                                    ("the tank's lid", rc.box(tank[0] - 1.1, tank[0] + 1.1, lid[1], lid[1], tank[1] - 1.1, tank[1] + 1.1))],
+        ("far roof, front", front, [("Gunner01", body_at(gunner[0], yB, gunner[1])), ("the roof's left", (-2.0, yB, 15.0)),
+                                    ("Barrel1", barrel_at(*barrels[0])), ("Barrel2", barrel_at(*barrels[1]))], all_),
+        ("far roof, left", eye_at(-2.0, yB, 15.0), [("Cannon01", body_at(cannon[0], yB, cannon[1])),
+                                                    ("the roof's middle", (0.0, yB, 18.4)), ("the tank's lid", rc.box(tank[0] - 1.1, tank[0] + 1.1, lid[1], lid[1], tank[1] - 1.1, tank[1] + 1.1))],
          all_ - {"Gunner01"}),
-    ], {"Gunner01": rc.zone(*gunner, 170), "Brute01": rc.zone(*brute, 200), "Archer01": rc.zone(*archer, 200),
+        ("far roof, middle", eye_at(0.0, yB, 18.4), [("Archer01", body_at(archer[0], yB, archer[1]))], {"Archer01"}),
+    ], {"Gunner01": rc.zone(*gunner, 170), "Brute01": rc.zone(*brute, 20), "Archer01": rc.zone(*archer, 200),
         "Cannon01": rc.zone(*cannon, 175)}, {"Brute01": brute})
 
     return stage("Stage4", "Act 3, stage 4: billboards over the avenue. Swing from face to face to cross, taking the coins "
