@@ -385,7 +385,7 @@ def stage4():
     yB, zB = -1.6, 12.6  # the far roof: its top and its near edge
     # Side-on panels facing each other across the avenue, each a short swing from the last: x of the panel's middle,
     # its bottom, the middle of its span along z, its span.
-    ax, ay, az, bx, by, bz, span, hgt = -1.8, -1.4, 6.2, 1.8, -1.8, 10.2, 3.6, 3.2
+    ax, ay, az, bx, by, bz, span, hgt = -1.8, -1.4, 6.2, 1.8, -1.8, 9.9, 3.6, 3.2
     fa, fb = ax + 0.2, bx - 0.2  # the faces the web takes
     gunner, brute, archer, cannon = (-2.2, 16.0), (1.6, 16.8), (3.8, 20.4), (-1.8, 19.2)
     # The brute looks away, just off the line from the roof's front to a barrel behind him: the barrel pulled from
@@ -405,7 +405,8 @@ def stage4():
         deco("GirderA", "SteelDark", [(ax - 0.2 - 7.6) / 2, ay - 0.2, az], [7.6 + ax - 0.2, 0.25, 0.25], collider=False),
         deco("GirderB", "SteelDark", [(bx + 0.2 + 7.6) / 2, by - 0.2, bz], [7.6 - bx - 0.2, 0.25, 0.25], collider=False),
     ])
-    coins = [(-0.8, 1.4, 4.4), (0.0, 0.6, 8.2), (0.8, -0.4, 12.4)]
+    # The first coin hangs right of the way to board A, so the web that takes it misses the hand on A.
+    coins = [(0.8, 1.4, 4.2), (0.0, 0.6, 8.2), (0.8, -0.4, 12.4)]
     props = group("Props", [
         coin("Coin1", list(coins[0])), coin("Coin2", list(coins[1])), coin("Coin3", list(coins[2])),
         stage_object("Barrel", "Barrel1", [barrels[0][0], yB + 0.5, barrels[0][1]]),
