@@ -317,13 +317,13 @@ def stage2():
 # ---- Stage 3: the crane's jib. Two loads hang in a row over a wide gap; on the far roof a patroller paces and a
 # brute, who fends the web off, waits under a weight hung from the jib.
 def stage3():
-    yB, zB = -2.3, 11.2  # the far roof: its top and its near edge
-    load1, load2 = (-0.6, -0.6, 5.0), (0.4, -1.4, 8.6)  # the pallets' decks (top middle), each a short swing from the last
+    yB, zB = -2.3, 11.0  # the far roof: its top and its near edge
+    load1, load2 = (-0.6, -0.6, 5.0), (0.4, -1.4, 8.3)  # the pallets' decks (top middle), each a short swing from the last
     # The brute looks along the roof's edge, away from the way in; the weight hangs high enough over him that a web
     # from the roof's front passes over it to the lowest links.
     brute = (4.0, 13.4)
     chain = (brute[0], yB + 5.0, brute[1])
-    patrol, gunner = ((-2.4, 15.4), (1.0, 15.4)), (0.4, 19.6)
+    patrol, gunner = ((-2.4, 15.2), (1.0, 15.2)), (0.4, 19.6)
     place = group("Place", [
         tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Tile", body="Brick"),
         tower("RoofB", -6, 6, zB, 23, yB, roof="Roof", body="Skyline", band="TowerGlass"),
