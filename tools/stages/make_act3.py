@@ -233,82 +233,158 @@ def stage1():
                  [daylight(), place, props, street(), skyline(), start_points(0, 3.0), enemies])
 
 
+import routecheck as rc  # noqa: E402  (the middle stages check their routes against the web's reach)
+
+
+def eye_at(x, y, z):
+    """The hero's eye when he stands on a floor at height y."""
+    return (x, y + EYE, z)
+
+
+def body_at(x, y, z):
+    """An enemy standing on a floor at height y, where the web catches him."""
+    return (x, y + 1.0, z)
+
+
+def hint_over(name, pos, radius):
+    """A tutorial hand whose volume covers the spot it points at: the web that lands the hero there hides it."""
+    return stage_object("TutorialHand", name, list(pos), fields={
+        "StageTutorial": {"linkList": []}, "SphereCollider": {"center": [0, 0.6, 0], "radius": radius}})
+
+
 # ---- Stage 2: a scaffold tower. Its deck is the stepping stone over the gap to the guards' roof; the collectible
 # sits on a window cleaner's cradle hung on the neighbour's wall, a detour to the left.
 def stage2():
+    yD, yB, yC = -0.6, -1.2, -0.8  # the deck, the guards' roof, the cradle
+    dx0, dx1, dz0, dz1 = -1.6, 1.6, 4.8, 6.4  # the deck: near the roof's edge, so it is in reach from the start
+    bz0 = 8.4  # the guards' roof begins within reach of anywhere on the deck
+    cx0, cx1, cz0, cz1 = -6.9, -5.1, 4.6, 7.0  # the cradle, hung on the neighbour's wall
+    gunner, archer, bomber = (-1.0, 13.0), (2.2, 15.0), (-0.4, 17.2)
     place = group("Place", [
         tower("RoofA", -4.5, 4.5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
-        tower("RoofB", -5.5, 5.5, 10.6, 21, -2.0, roof="Roof", body="Skyline", band="TowerGlass"),
-        tower("Neighbour", -14, -7.4, -2, 22, 9.0, roof="Roof", body="Plaster", walls=True, floors=10),
+        tower("RoofB", -5.5, 5.5, bz0, 21, yB, roof="Roof", body="Skyline", band="TowerGlass"),
+        tower("Neighbour", -14, cx0 - 0.1, -2, 22, 9.0, roof="Roof", body="Plaster", walls=True, floors=10),
     ])
+    tube_h = yD + 11.0
     scaffold = group("Scaffold", [
-        scaffold_deck("Deck", -1.6, 1.6, 6.0, 8.6, -1.0),
-        deco("TubeBackL", "Hazard", [-1.5, -6.0, 8.5], [0.08, 10, 0.08], collider=False),
-        deco("TubeBackR", "Hazard", [1.5, -6.0, 8.5], [0.08, 10, 0.08], collider=False),
-        deco("TubeFrontL", "Hazard", [-1.5, -6.0, 6.1], [0.08, 10, 0.08], collider=False),
-        deco("TubeFrontR", "Hazard", [1.5, -6.0, 6.1], [0.08, 10, 0.08], collider=False),
-        deco("BraceA", "Hazard", [0, -3.0, 6.1], [4.2, 0.06, 0.06], rot=[0, 0, 40], collider=False),
-        deco("BraceB", "Hazard", [0, -6.0, 8.5], [4.2, 0.06, 0.06], rot=[0, 0, -40], collider=False),
-        deco("Net", "Awning", [0, -3.5, 8.62], [3.2, 4.5, 0.03], collider=False),
-        crate("Bags", 0.8, 7.9, y=-1.0, s=0.6),
+        scaffold_deck("Deck", dx0, dx1, dz0, dz1, yD),
+        deco("TubeBackL", "Hazard", [dx0 + 0.1, yD - tube_h / 2, dz1 - 0.1], [0.08, tube_h, 0.08], collider=False),
+        deco("TubeBackR", "Hazard", [dx1 - 0.1, yD - tube_h / 2, dz1 - 0.1], [0.08, tube_h, 0.08], collider=False),
+        deco("TubeFrontL", "Hazard", [dx0 + 0.1, yD - tube_h / 2, dz0 + 0.1], [0.08, tube_h, 0.08], collider=False),
+        deco("TubeFrontR", "Hazard", [dx1 - 0.1, yD - tube_h / 2, dz0 + 0.1], [0.08, tube_h, 0.08], collider=False),
+        deco("BraceA", "Hazard", [0, yD - 2.0, dz0 + 0.1], [4.2, 0.06, 0.06], rot=[0, 0, 40], collider=False),
+        deco("BraceB", "Hazard", [0, yD - 5.0, dz1 - 0.1], [4.2, 0.06, 0.06], rot=[0, 0, -40], collider=False),
+        deco("Net", "Awning", [0, yD - 2.5, dz1 + 0.02], [3.2, 4.5, 0.03], collider=False),
+        crate("Bags", dx1 - 0.4, dz1 - 0.4, y=yD, s=0.6),
     ])
     cradle = group("Cradle", [
-        floor("Floor", "SteelDark", -7.3, -5.5, 5.6, 8.6, top=-2.4, thick=0.12),
-        deco("RailFront", "Hazard", [-5.5, -1.85, 7.1], [0.05, 0.05, 3.0], collider=False),
-        deco("RailPostA", "Hazard", [-5.5, -2.1, 5.7], [0.05, 0.6, 0.05], collider=False),
-        deco("RailPostB", "Hazard", [-5.5, -2.1, 8.5], [0.05, 0.6, 0.05], collider=False),
-        deco("RopeA", "SteelDark", [-6.4, 3.3, 5.8], [0.03, 11.4, 0.03], collider=False),
-        deco("RopeB", "SteelDark", [-6.4, 3.3, 8.4], [0.03, 11.4, 0.03], collider=False),
-        deco("Bucket", "ContainerBlue", [-6.8, -2.15, 8.0], [0.4, 0.4, 0.4], collider=False),
+        floor("Floor", "SteelDark", cx0, cx1, cz0, cz1, top=yC, thick=0.12),
+        deco("RailFront", "Hazard", [cx1, yC + 0.55, (cz0 + cz1) / 2], [0.05, 0.05, cz1 - cz0], collider=False),
+        deco("RailPostA", "Hazard", [cx1, yC + 0.3, cz0 + 0.1], [0.05, 0.6, 0.05], collider=False),
+        deco("RailPostB", "Hazard", [cx1, yC + 0.3, cz1 - 0.1], [0.05, 0.6, 0.05], collider=False),
+        deco("RopeA", "SteelDark", [(cx0 + cx1) / 2, yC + 5.7, cz0 + 0.2], [0.03, 11.4, 0.03], collider=False),
+        deco("RopeB", "SteelDark", [(cx0 + cx1) / 2, yC + 5.7, cz1 - 0.2], [0.03, 11.4, 0.03], collider=False),
+        deco("Bucket", "ContainerBlue", [cx0 + 0.3, yC + 0.25, cz1 - 0.6], [0.4, 0.4, 0.4], collider=False),
     ])
+    deck_mid = ((dx0 + dx1) / 2, yD, (dz0 + dz1) / 2)
     props = group("Props", [
         stair_hut("Hut", 2.6, -4.4), ac_unit("AirA", -3.2, -3.8), ac_unit("AirB", -3.2, -2.2),
-        ac_unit("AirC", 4.0, 19.0, y=-2.0), water_tower("Tank", -3.6, 18.6, -2.0, top_floor=False),
-        stage_object("Crate", "Crate1", [4.2, -1.6, 13.0]),
-        awning("Shade", 3.5, -0.6, 11.0, 3.0),
-        laundry("Washing", -5.0, -1.0, 0.4, 20.2),
+        ac_unit("AirC", 4.0, 19.0, y=yB), water_tower("Tank", -3.6, 18.6, yB, top_floor=False),
+        stage_object("Crate", "Crate1", [4.2, yB + 0.4, 12.6]),
+        awning("Shade", 3.5, yB + 1.4, 10.6, 3.0),
+        laundry("Washing", -5.0, -1.0, yB + 2.4, 20.2),
+        # The first step is the deck below; the hand over it says so, and landing there hides it.
+        hint_over("Hint", deck_mid, 1.8),
     ])
     enemies = group("Enemys", [
-        enemy("Gunner01", "Gunner", -1.4, 14.0, 180, y=-2.0),
-        enemy("Archer01", "Archer", 2.2, 15.2, 200, y=-2.0),
-        enemy("Bomber01", "Bomber", -0.6, 17.6, 175, y=-2.0),
+        enemy("Gunner01", "Gunner", *gunner, 180, y=yB),
+        enemy("Archer01", "Archer", *archer, 200, y=yB),
+        enemy("Bomber01", "Bomber", *bomber, 175, y=yB),
     ])
-    extras = group("Extras", [stuff(4, [-6.5, -2.4, 7.0])])
+    stuff_at = ((cx0 + cx1) / 2, yC, (cz0 + cz1) / 2)
+    extras = group("Extras", [stuff(4, list(stuff_at))])
+
+    start = (0.0, EYE, 2.2)
+    deck = rc.box(dx0, dx1, yD, yD, dz0, dz1)
+    roof_b = rc.box(-5.5, 5.5, yB, yB, bz0, 21)
+    all_ = {"Gunner01", "Archer01", "Bomber01"}
+    front, mid, back = eye_at(0.0, yB, bz0 + 0.6), eye_at(0.6, yB, 11.0), eye_at(0.0, yB, 13.4)
+    rc.check("stage 2", [
+        ("start", start, [("the deck", deck), ("the deck's hand", (deck_mid[0], deck_mid[1] + 0.6, deck_mid[2]))], all_),
+        ("deck, near edge", eye_at(0.0, yD, dz0 + 0.2), [("the guards' roof", roof_b)], all_),
+        ("deck, middle", eye_at(*deck_mid), [("the guards' roof", roof_b)], all_),
+        ("deck, left", eye_at(dx0 + 0.3, yD, dz0 + 0.4), [("the cradle", rc.box(cx0, cx1, yC, yC, cz0, cz1))], all_),
+        ("cradle", eye_at(cx1 - 0.4, yC, (cz0 + cz1) / 2), [("the collectible", stuff_at), ("the guards' roof", roof_b)], all_),
+        ("roof, front", front, [("Gunner01", body_at(gunner[0], yB, gunner[1])), ("the roof's middle", mid[:1] + (yB,) + mid[2:])], all_),
+        ("roof, middle", mid, [("Archer01", body_at(archer[0], yB, archer[1])), ("the roof's back", back[:1] + (yB,) + back[2:])],
+         all_ - {"Gunner01"}),
+        ("roof, back", back, [("Bomber01", body_at(bomber[0], yB, bomber[1]))], {"Bomber01"}),
+    ], {"Gunner01": rc.zone(*gunner, 180), "Archer01": rc.zone(*archer, 200, "Archer"), "Bomber01": rc.zone(*bomber, 175)})
+
     return stage("Stage2", "Act 3, stage 2: a scaffold tower. Swing down to its deck, then on to the guards' roof. The "
                            "collectible waits on the window cleaner's cradle to the left.",
                  [3.4, 6.6, -3.4], [30, -22, 0],
-                 [daylight((50, -40, 0)), place, scaffold, cradle, props, street(), skyline(seed=2), start_points(0, 1.2),
+                 [daylight((50, -40, 0)), place, scaffold, cradle, props, street(), skyline(seed=2), start_points(0, 2.2),
                   enemies, extras], stuff="Extras/Stuff4")
 
 
 # ---- Stage 3: the crane's jib. Two loads hang in a row over a wide gap; on the far roof a patroller paces and a
 # brute, who fends the web off, waits under a weight hung from the jib.
 def stage3():
+    yB, zB = -2.3, 11.0  # the far roof: its top and its near edge
+    load1, load2 = (-0.6, -0.6, 5.0), (0.4, -1.4, 8.3)  # the pallets' decks (top middle), each a short swing from the last
+    # The brute looks along the roof's edge, away from the way in; the weight hangs high enough over him that a web
+    # from the roof's front passes over it to the lowest links.
+    brute = (4.0, 13.4)
+    chain = (brute[0], yB + 5.0, brute[1])
+    patrol, gunner = ((-2.4, 15.2), (1.0, 15.2)), (0.4, 19.6)
     place = group("Place", [
         tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Tile", body="Brick"),
-        tower("RoofB", -6, 6, 12.0, 23, -2.7, roof="Roof", body="Skyline", band="TowerGlass"),
+        tower("RoofB", -6, 6, zB, 23, yB, roof="Roof", body="Skyline", band="TowerGlass"),
     ])
     props = group("Props", [
-        crane_pallet("Load1", -0.6, -0.7, 5.2, d=1.6, cable_top=9.3),
-        crane_pallet("Load2", 0.6, -1.7, 9.4, d=1.6, w=2.8, cable_top=9.3),
-        tower_crane("Crane", 8.8, 7.3, -2.7, 10.7, -3.0),
+        crane_pallet("Load1", *load1, d=1.6, cable_top=9.3),
+        crane_pallet("Load2", *load2, d=1.6, w=2.4, cable_top=9.3),
+        tower_crane("Crane", 8.8, 7.3, yB, 10.7, -3.0),
         # The chain hangs from the underside of a jib (a free-hanging chain bounces itself loose); a web on the jib
         # lets go.
-        block("Jib2", "Hazard", 3.1, 3.7, 7.0, 17.0, 3.2, 3.8, layer="Default", sticky=False),
-        stage_object("Chain", "Chain", [3.4, 3.2, 14.4]),
+        block("Jib2", "Hazard", chain[0] - 0.3, chain[0] + 0.3, chain[2] - 0.3, 17.0, chain[1], chain[1] + 0.6, layer="Default", sticky=False),
+        stage_object("Chain", "Chain", list(chain)),
         # Should the weight miss, a barrel behind the brute still takes him (pulled through him).
-        stage_object("Barrel", "Barrel1", [3.4, -2.2, 15.9]),
+        stage_object("Barrel", "Barrel1", [brute[0] + 1.0, yB + 0.5, brute[1] + 0.4]),
         stair_hut("Hut", -3.0, -4.2, w=2.6), ac_unit("AirA", 3.6, -3.8),
-        water_tower("Tank", -4.2, 20.8, -2.7, top_floor=False),
-        ac_unit("AirB", 4.6, 21.4, y=-2.7), crate("Pallet", -4.8, 13.4, y=-2.7), crate("Pallet2", -4.1, 14.0, y=-2.7, s=0.7),
-        tutorial_hand("Hint", [3.4, 2.2, 14.4]),
+        water_tower("Tank", -4.2, 20.8, yB, top_floor=False),
+        ac_unit("AirB", 4.6, 21.4, y=yB), crate("Pallet", -4.8, 13.0, y=yB), crate("Pallet2", -4.6, 12.0, y=yB, s=0.7),
+        tutorial_hand("Hint", [chain[0], chain[1] - 1.0, chain[2]]),
     ])
-    routes = patrols([patrol_route("Roof", "PingPong", [(-3.4, -2.7, 17.4, 1.2), (1.6, -2.7, 17.4, 1.2)])])
+    routes = patrols([patrol_route("Roof", "PingPong", [(patrol[0][0], yB, patrol[0][1], 1.2), (patrol[1][0], yB, patrol[1][1], 1.2)])])
     enemies = group("Enemys", [
-        enemy("Patroller01", "Patroller", -3.4, 17.4, 90, y=-2.7, route="Roof"),
-        enemy("Brute01", "Brute", 3.4, 14.4, 180, y=-2.7),
-        enemy("Gunner01", "Gunner", 0.4, 20.2, 180, y=-2.7),
+        enemy("Patroller01", "Patroller", *patrol[0], 90, y=yB, route="Roof"),
+        enemy("Brute01", "Brute", *brute, 90, y=yB),
+        enemy("Gunner01", "Gunner", *gunner, 180, y=yB),
     ])
+
+    start = (0.0, EYE, 2.2)
+    deck1 = rc.box(load1[0] - 1.3, load1[0] + 1.3, load1[1], load1[1], load1[2] - 0.8, load1[2] + 0.8)
+    deck2 = rc.box(load2[0] - 1.2, load2[0] + 1.2, load2[1], load2[1], load2[2] - 0.8, load2[2] + 0.8)
+    roof_b = rc.box(-6, 6, yB, yB, zB, 23)
+    low_link, mid_link = (chain[0], chain[1] - 1.8, chain[2]), (chain[0], chain[1] - 1.4, chain[2])
+    front, front_left, middle = eye_at(0.2, yB, zB + 0.6), eye_at(-1.0, yB, zB + 0.6), eye_at(0.0, yB, patrol[0][1])
+    walker = [("the patroller at the left end", body_at(patrol[0][0], yB, patrol[0][1])),
+              ("the patroller at the right end", body_at(patrol[1][0], yB, patrol[1][1]))]
+    all_ = {"Patroller01", "Brute01", "Gunner01"}
+    rc.check("stage 3", [
+        ("start", start, [("the first pallet", deck1)], all_),
+        ("first pallet, near edge", eye_at(load1[0], load1[1], load1[2] - 0.6), [("the second pallet", deck2)], all_),
+        ("first pallet, middle", eye_at(*load1), [("the second pallet", deck2)], all_),
+        ("second pallet, near left", eye_at(load2[0] - 0.9, load2[1], load2[2] - 0.5), [("the far roof", roof_b)], all_),
+        ("second pallet, middle", eye_at(*load2), [("the far roof", roof_b)], all_),
+        ("far roof, front", front, [("the chain's low link", low_link), ("the chain's next link", mid_link)] + walker, all_),
+        ("far roof, front left", front_left, walker, all_),
+        ("far roof, middle", middle, [("Gunner01", body_at(gunner[0], yB, gunner[1]))], {"Gunner01"}),
+    ], {"Brute01": rc.zone(*brute, 90), "Patroller01": rc.walk_zone(patrol[0][0], patrol[1][0], patrol[0][1]),
+        "Gunner01": rc.zone(*gunner, 180)}, {"Brute01": brute})
+
     return stage("Stage3", "Act 3, stage 3: the crane's jib. Two pallets in a row, each lower than the last, carry the "
                            "hero over the wide gap; on the far roof a patroller paces, and the brute waits under the "
                            "weight hung from the jib.",
@@ -320,49 +396,94 @@ def stage3():
 # ---- Stage 4: billboards over the avenue. Their faces are the way across; coins hang beside them. On the far roof
 # a brute stands before a barrel; the collectible sits on the water tank's lid.
 def stage4():
+    yB, zB = -1.6, 12.6  # the far roof: its top and its near edge
+    # Side-on panels facing each other across the avenue, each a short swing from the last: x of the panel's middle,
+    # its bottom, the middle of its span along z, its span.
+    ax, ay, az, bx, by, bz, span, hgt = -1.8, -1.4, 6.2, 1.8, -1.8, 9.9, 3.6, 3.2
+    fa, fb = ax + 0.2, bx - 0.2  # the faces the web takes
+    gunner, brute, archer, cannon = (-2.2, 16.0), (1.6, 16.8), (3.8, 20.4), (-1.8, 19.2)
+    # The brute looks away, just off the line from the roof's front to a barrel behind him: the barrel pulled from
+    # there flies through him. A second barrel stands on his other side, should the first be pulled too soon.
+    barrels = [(0.9, 17.7), (2.5, 17.6)]
+    tank = (-3.6, 18.2)
     place = group("Place", [
         tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
-        tower("RoofB", -6.5, 6.5, 15.4, 26, -2.2, roof="Tile", body="Plaster", band="TowerGlass"),
+        tower("RoofB", -6.5, 6.5, zB, zB + 10.6, yB, roof="Tile", body="Plaster", band="TowerGlass"),
         tower("Left", -16, -7.6, 0, 12, -6.0, roof="Roof", body="Skyline"),
         tower("Right", 7.6, 16, 2, 12, -5.0, roof="Roof", body="Brick"),
     ])
     boards = group("Boards", [
         # Side-on panels: the hero hangs beside one and sees the next across the avenue.
-        billboard("BoardA", -2.6, -1.0, 7.0, 4.4, 3.2, face="ContainerRed", yaw=-90),
-        billboard("BoardB", 2.6, -1.8, 12.0, 4.4, 3.2, face="Awning", yaw=90),
-        deco("GirderA", "SteelDark", [-5.4, -1.2, 7.0], [5.6, 0.25, 0.25], collider=False),
-        deco("GirderB", "SteelDark", [5.2, -2.0, 12.0], [5.2, 0.25, 0.25], collider=False),
+        billboard("BoardA", ax, ay, az, span, hgt, face="ContainerRed", yaw=-90),
+        billboard("BoardB", bx, by, bz, span, hgt, face="Awning", yaw=90),
+        deco("GirderA", "SteelDark", [(ax - 0.2 - 7.6) / 2, ay - 0.2, az], [7.6 + ax - 0.2, 0.25, 0.25], collider=False),
+        deco("GirderB", "SteelDark", [(bx + 0.2 + 7.6) / 2, by - 0.2, bz], [7.6 - bx - 0.2, 0.25, 0.25], collider=False),
     ])
+    # The first coin hangs right of the way to board A, so the web that takes it misses the hand on A.
+    coins = [(0.8, 1.4, 4.2), (0.0, 0.6, 8.2), (0.8, -0.4, 12.4)]
     props = group("Props", [
-        coin("Coin1", [-1.2, 1.4, 5.2]), coin("Coin2", [0.0, 0.6, 9.6]), coin("Coin3", [1.2, -0.2, 14.2]),
-        stage_object("Barrel", "Barrel1", [4.0, -1.7, 20.2]),
-        water_tower("Tank", -4.4, 23.4, -2.2),
+        coin("Coin1", list(coins[0])), coin("Coin2", list(coins[1])), coin("Coin3", list(coins[2])),
+        stage_object("Barrel", "Barrel1", [barrels[0][0], yB + 0.5, barrels[0][1]]),
+        stage_object("Barrel", "Barrel2", [barrels[1][0], yB + 0.5, barrels[1][1]]),
+        water_tower("Tank", *tank, yB),
         stair_hut("Hut", 2.6, -4.4), ac_unit("AirA", -3.6, -3.6),
-        ac_unit("AirB", 4.8, 23.6, y=-2.2), crate("CrateA", 5.2, 17.2, y=-2.2), barrel("Drum", -5.6, 17.4, y=-2.2),
-        laundry("Washing", 1.0, 5.2, 0.0, 25.2),
+        ac_unit("AirB", 5.4, 21.8, y=yB), crate("CrateA", 5.2, 14.4, y=yB), barrel("Drum", -5.6, 14.6, y=yB),
+        laundry("Washing", 1.0, 5.2, yB + 2.2, 22.4),
+        # The first panel stands off to the left of the first view: the hand on its face shows the way.
+        hint_over("Hint", (fa + 0.3, 0.2, az - 1.0), 1.6),
     ])
     enemies = group("Enemys", [
-        enemy("Brute01", "Brute", 2.4, 20.0, 200, y=-2.2),
-        enemy("Gunner01", "Gunner", -3.2, 19.0, 170, y=-2.2),
-        enemy("Archer01", "Archer", 4.4, 23.0, 200, y=-2.2),
-        enemy("Cannon01", "Cannon", -2.0, 23.4, 175, y=-2.2),
+        enemy("Brute01", "Brute", *brute, 20, y=yB),
+        enemy("Gunner01", "Gunner", *gunner, 170, y=yB),
+        enemy("Archer01", "Archer", *archer, 200, y=yB),
+        enemy("Cannon01", "Cannon", *cannon, 175, y=yB),
     ])
-    extras = group("Extras", [stuff(5, [-4.4, 2.25, 23.4])])
+    lid = (tank[0], yB + 4.45, tank[1])
+    extras = group("Extras", [stuff(5, list(lid))])
+
+    start = (0.0, EYE, 2.2)
+    face_a = rc.box(fa, fa, ay, ay + hgt, az - span / 2, az + span / 2)
+    face_b = rc.box(fb, fb, by, by + hgt, bz - span / 2, bz + span / 2)
+    roof_b = rc.box(-6.5, 6.5, yB, yB, zB, zB + 10.6)
+    # Hanging on a face the eye is a metre off it, at the height the web struck.
+    on_a_near, on_a_mid = (fa + 1.0, 0.6, az - span / 2 + 0.4), (fa + 1.0, 0.2, az)
+    on_b_near, on_b_mid = (fb - 1.0, 0.0, bz - span / 2 + 0.4), (fb - 1.0, -0.4, bz)
+    front = eye_at(0.9, yB, zB + 0.4)
+    barrel_at = lambda x, z: ((x - 0.4, x + 0.4), (yB + 0.1, yB + 0.9), (z - 0.4, z + 0.4))
+    all_ = {"Brute01", "Gunner01", "Archer01", "Cannon01"}
+    rc.check("stage 4", [
+        ("start", start, [("billboard A's face", face_a), ("its hand", (fa + 0.3, 0.8, az - 1.0)), ("Coin1", coins[0])], all_),
+        ("billboard A, near end", on_a_near, [("billboard B's face", face_b), ("Coin2", coins[1])], all_),
+        ("billboard A, middle", on_a_mid, [("billboard B's face", face_b), ("Coin2", coins[1])], all_),
+        ("billboard B, near end", on_b_near, [("the far roof", roof_b), ("Coin3", coins[2])], all_),
+        ("billboard B, middle", on_b_mid, [("the far roof", roof_b), ("Coin3", coins[2])], all_),
+        ("far roof, front", front, [("Gunner01", body_at(gunner[0], yB, gunner[1])), ("the roof's left", (-2.0, yB, 15.0)),
+                                    ("Barrel1", barrel_at(*barrels[0])), ("Barrel2", barrel_at(*barrels[1]))], all_),
+        ("far roof, left", eye_at(-2.0, yB, 15.0), [("Cannon01", body_at(cannon[0], yB, cannon[1])),
+                                                    ("the roof's middle", (0.0, yB, 18.4)), ("the tank's lid", rc.box(tank[0] - 1.1, tank[0] + 1.1, lid[1], lid[1], tank[1] - 1.1, tank[1] + 1.1))],
+         all_ - {"Gunner01"}),
+        ("far roof, middle", eye_at(0.0, yB, 18.4), [("Archer01", body_at(archer[0], yB, archer[1]))], {"Archer01"}),
+    ], {"Gunner01": rc.zone(*gunner, 170), "Brute01": rc.zone(*brute, 20), "Archer01": rc.zone(*archer, 200),
+        "Cannon01": rc.zone(*cannon, 175)}, {"Brute01": brute})
+
     return stage("Stage4", "Act 3, stage 4: billboards over the avenue. Swing from face to face to cross, taking the coins "
                            "beside them; pull the barrel through the brute. The collectible is on the water tank.",
                  [3.6, 6.6, -3.2], [30, -20, 0],
                  [daylight((40, -55, 0), color="#FFEBCB", env=SKY_AFTERNOON), place, boards, props, street(), skyline(seed=1),
-                  start_points(0, 1.2), enemies, extras], stuff="Extras/Stuff5")
+                  start_points(0, 2.2), enemies, extras], stuff="Extras/Stuff5")
 
 
 # ---- Stage 5: the switch roof. Two guards on a far roof stand between arrow launchers; the button that fires them
 # sits on a lift hut reached by two swings. A laser trooper's beam covers the near roof's front; bombs wait among
 # the guards there.
 def stage5():
+    # The near roof reaches to a metre from the lift hut; its guards and bombs stand within reach of its front.
+    laser, bomber, archer = (1.8, 11.4), (-2.0, 16.0), (-3.6, 14.4)
+    bomb1, bomb2 = (-2.4, -0.85, 15.0), (-4.0, -0.85, 16.0)
     place = group("Place", [
         tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
         tower("HutRoof", 3.6, 7.6, 8.0, 11.5, -1.0, roof="ConcreteDark", body="Skyline", floors=6),
-        tower("RoofB", -7.5, 1.6, 9.6, 19, -1.2, roof="Tile", body="Plaster", band="TowerGlass"),
+        tower("RoofB", -7.5, 2.6, 9.6, 19, -1.2, roof="Tile", body="Plaster", band="TowerGlass"),
         tower("RoofC", -6, 8, 25.0, 32, -1.0, roof="Roof", body="Brick"),
     ])
     props = group("Props", [
@@ -374,8 +495,8 @@ def stage5():
         tutorial_hand("Hint", [5.2, -0.7, 8.9]),
         launcher("LauncherL", -4.2, 0.25, 28.0, 90, base=-1.0),
         launcher("LauncherR", 6.2, 0.25, 28.0, -90, base=-1.0),
-        stage_object("Bomb", "Bomb1", [-3.0, -0.85, 15.4]),
-        stage_object("Bomb", "Bomb2", [-4.6, -0.85, 16.6]),
+        stage_object("Bomb", "Bomb1", list(bomb1)),
+        stage_object("Bomb", "Bomb2", list(bomb2)),
         stair_hut("Hut", -2.8, -4.4), ac_unit("AirA", 3.4, -3.6),
         water_tower("Tank", -6.0, 18.0, -1.2, top_floor=False),
         ac_unit("AirB", 0.4, 18.0, y=-1.2),
@@ -384,12 +505,29 @@ def stage5():
     enemies = group("Enemys", [
         enemy("Gunner01", "Gunner", -0.4, 28.0, 180, y=-1.0),
         enemy("Gunner02", "Gunner", 2.6, 28.0, 180, y=-1.0),
-        enemy("Laser01", "Laser", 1.0, 11.2, 180, y=-1.2),
-        enemy("Bomber01", "Bomber", -2.4, 16.6, 170, y=-1.2),
-        enemy("Archer01", "Archer", -4.2, 15.0, 160, y=-1.2),
+        enemy("Laser01", "Laser", *laser, 180, y=-1.2),
+        enemy("Bomber01", "Bomber", *bomber, 170, y=-1.2),
+        enemy("Archer01", "Archer", *archer, 160, y=-1.2),
     ])
     pts = start_points(1.5, 2.2)
     pts["children"].append({"name": "FarLook", "position": [1.1, 0.2, 28.0]})
+
+    yB = -1.2
+    deck = rc.box(2.7, 5.3, -0.3, -0.3, 5.4, 7.0)
+    cap = (5.2, -0.6, 8.9)  # the button's cap: landing on it presses it
+    on_cap = (cap[0], cap[1] + EYE, cap[2])
+    near_roof, mid_roof = eye_at(0.4, yB, 12.2), eye_at(0.0, yB, 15.7)
+    near = {"Laser01", "Bomber01", "Archer01"}
+    rc.check("stage 5", [
+        ("start", (1.5, EYE, 2.2), [("the pallet", deck)], near),
+        ("pallet, near left", eye_at(2.9, -0.3, 5.8), [("the button", cap)], near),
+        ("pallet, middle", eye_at(4.0, -0.3, 6.2), [("the button", cap)], near),
+        ("the button", on_cap, [("Laser01", body_at(*laser[:1], yB, laser[1])), ("the hut roof's left", (4.0, -1.0, 10.8))], near),
+        ("hut roof, left", eye_at(4.0, -1.0, 10.8), [("the near roof", near_roof[:1] + (yB,) + near_roof[2:])], near - {"Laser01"}),
+        ("near roof", near_roof, [("Bomb1", bomb1), ("Bomber01", body_at(bomber[0], yB, bomber[1])), ("Archer01", body_at(archer[0], yB, archer[1])),
+                                  ("the roof's middle", mid_roof[:1] + (yB,) + mid_roof[2:])], near - {"Laser01"}),
+        ("roof's middle", mid_roof, [("Bomb2", bomb2), ("Archer01", body_at(archer[0], yB, archer[1]))], {"Archer01"}),
+    ], {"Laser01": rc.zone(*laser, 180, "Laser"), "Bomber01": rc.zone(*bomber, 170), "Archer01": rc.zone(*archer, 160, "Archer")})
     return stage("Stage5", "Act 3, stage 5: the switch roof. The far guards are out of reach; two swings take the hero to "
                            "the button on the lift hut that fires the launchers beside them. Keep out of the laser's beam "
                            "and pull a bomb among the pair on the near roof.",

@@ -1,0 +1,64 @@
+"""Checks a stage's intended route against the web's reach as the generator writes it: from each spot the hero lands
+on, what it leads to is in reach, and the spot keeps clear of the killing zones of the enemies still alive there."""
+import math
+
+REACH = 5.0         # the web's reach from the hero's eye (fireMaxLength)
+AIM_ROOM = 0.3      # a target sits this much inside the reach, so a rough aim still gets it
+ZONE_ROOM = 1.0     # a landing keeps this far from a killing zone's floor box
+BRUTE_STRIKE = 3.8  # a brute caught by the web turns his 2.8 m zone on the hero: landings beside him keep this far
+INSET = 0.3         # a floor or face is aimed this far inside its edge
+
+
+def zone(x, z, yaw, kind="Gunner"):
+    """The floor rectangle (stage xz) an enemy's killing zone covers, as three corners (origin, +side, +ahead)."""
+    half, lo, hi = (0.8, 0.4, 2.6) if kind == "Laser" else (0.9, 0.2, 2.8)
+    fx, fz = math.sin(math.radians(yaw)), math.cos(math.radians(yaw))
+    o = (x + fx * lo - fz * half, z + fz * lo + fx * half)
+    return [o, (o[0] + 2 * half * fz, o[1] - 2 * half * fx), (o[0] + (hi - lo) * fx, o[1] + (hi - lo) * fz)]
+
+
+def walk_zone(x0, x1, z, half=0.9, ahead=2.8):
+    """The floor a patroller's zone sweeps while he paces along x between x0 and x1 at z."""
+    return [(x0 - ahead, z - half), (x1 + ahead, z - half), (x0 - ahead, z + half)]
+
+
+def rect_distance(p, corners):
+    """Horizontal distance from p (x, z) to a rectangle given by three corners (0 inside)."""
+    (ax, az), (bx, bz), (cx, cz) = corners
+    ux, uz, vx, vz = bx - ax, bz - az, cx - ax, cz - az
+    lu, lv = math.hypot(ux, uz), math.hypot(vx, vz)
+    px, pz = p[0] - ax, p[1] - az
+    s, t = (px * ux + pz * uz) / lu, (px * vx + pz * vz) / lv
+    return math.hypot(max(0.0, -s, s - lu), max(0.0, -t, t - lv))
+
+
+def box(x0, x1, y0, y1, z0, z1):
+    """A target area (a floor's top, a wall's face): aimed at its nearest point, INSET inside its edges."""
+    def shrink(a, b):
+        return (a + INSET, b - INSET) if b - a > 2 * INSET else ((a + b) / 2, (a + b) / 2)
+    return (shrink(x0, x1), shrink(y0, y1), shrink(z0, z1))
+
+
+def nearest(eye, target):
+    if isinstance(target, tuple) and len(target) == 3 and isinstance(target[0], tuple):
+        return tuple(min(max(e, lo), hi) for e, (lo, hi) in zip(eye, target))
+    return target
+
+
+def check(stage, route, zones=None, brutes=None):
+    """route: (spot, eye, [(what, point or box)], enemies alive there). Fails the build on any fault."""
+    zones, brutes, faults = zones or {}, brutes or {}, []
+    for name, eye, targets, alive in route:
+        for what, target in targets:
+            d = math.dist(eye, nearest(eye, target))
+            if d > REACH - AIM_ROOM:
+                faults.append(f"{name}: {what} is {d:.2f} m from the eye (at most {REACH - AIM_ROOM})")
+        feet = (eye[0], eye[2])
+        for enemy, corners in zones.items():
+            if enemy in alive and rect_distance(feet, corners) < ZONE_ROOM:
+                faults.append(f"{name}: {rect_distance(feet, corners):.2f} m from {enemy}'s killing zone")
+        for enemy, (bx, bz) in brutes.items():
+            if enemy in alive and math.hypot(feet[0] - bx, feet[1] - bz) < BRUTE_STRIKE:
+                faults.append(f"{name}: {math.hypot(feet[0] - bx, feet[1] - bz):.2f} m from {enemy}")
+    if faults:
+        raise SystemExit(f"{stage} route:\n  " + "\n  ".join(faults))
