@@ -94,6 +94,15 @@ effects = {
                drag=1, startColor="#FFFFFF", sizeOverLifetime=[1.4, 0.2],
                colorOverLifetime=grad((0, "#E0FFFFFF"), (1, "#90E0FF00"))),
     ]),
+    # A brute fending the web off: a pale blue shield flash that swells, and white-blue sparks thrown back.
+    "Block": effect("Block", "General", [
+        system("Shield", "Glow", startLifetime=0.28, startSpeed=0, startSize=[1.3, 1.5], rateOverTime=0, duration=0.6,
+               bursts=[{"time": 0, "count": 1}], shape="Point", sizeOverLifetime=[0.5, 1.6], startColor="#9FD8FF",
+               colorOverLifetime=grad((0, "#FFFFFFFF"), (1, "#6FB8FF00"))),
+        system("Sparks", "Spark", startLifetime=[0.25, 0.45], startSpeed=[4, 7], startSize=[0.08, 0.15], rateOverTime=0, duration=0.6,
+               bursts=[{"time": 0, "count": 16}], shape="Sphere", shapeRadius=0.2, drag=3, gravityModifier=0.6,
+               startColor="#FFFFFF", startColor2="#8FD0FF", randomBetweenColors=True, sizeOverLifetime=[1, 0.2]),
+    ]),
     # The finish rope's slam: a white impact flash, a low dust ring racing out along the floor, dirt chunks thrown
     # up and falling back, and a slow cloud left behind.
     "Slam": effect("Slam", "Slam", [

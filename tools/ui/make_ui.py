@@ -214,6 +214,30 @@ for i, c in enumerate(marker_colors):
     m = icon(play, f"Target{i}", "cross" if i == 0 else "reticle", 90 if i == 0 else 120, color="#FF5A5A" if i == 0 else c, active=False)
     markers.append(m.ref())
 
+# The marker's note: why a red cross shows (a target past the web's reach) or that a landing is deadly.
+note = box(play, "AimNote", (0.5, 0.5), (460, 90), (0, 0), active=False)
+note_kinds = [None]
+far = panel(note, "TooFar", "#1B1E33D8", size=(300, 80), radius=40, outline=(4, "#FF5A5A"), shadow=False)
+label(far, "Label", "Too far", 46, "#FFFFFF", box_=(280, 70), key="UI_AIM_TOO_FAR", outline=(4, NAVY), shadow=False)
+note_kinds.append(far.ref())
+danger = panel(note, "Danger", "#C8102EE0", size=(330, 84), radius=42, outline=(5, "#FFFFFF"), shadow=False)
+icon(danger, "Skull", "skull", 64, (-112, 0))
+label(danger, "Label", "Danger", 48, "#FFFFFF", box_=(220, 70), pos=(40, 0), key="UI_AIM_DANGER", outline=(4, "#5A0010"), shadow=False)
+note_kinds.append(danger.ref())
+# No offset: the note is moved every frame, and an appear offset would pull it back to where it was made.
+appear(note, 0.7, duration=0.15)
+
+# A brute fended the web off: "Blocked!" rises over him, and the first time in a play a hint says what takes him.
+blocked = box(play, "Blocked", (0.5, 0.5), (420, 110), (0, 0), active=False)
+blocked.add("CanvasGroup", blocksRaycasts=False)
+label(blocked, "Label", "Blocked!", 72, GOLD, box_=(420, 100), key="UI_BLOCKED", outline=(7, "#7A1020"))
+appear(blocked, 1.6, duration=0.12)
+b_hint = panel(play, "BlockedHint", "#1B1E33E8", (0.5, 1), (980, 130), (0, -620), radius=65, outline=(5, GOLD), active=False)
+icon(b_hint, "Icon", "enemy", 84, (-420, 0))
+label(b_hint, "Text", "Brutes block the web. Drop something on them!", 40, "#FFFFFF", box_=(820, 90), pos=(50, 0), key="UI_HINT_BRUTE",
+      shadow=False)
+appear(b_hint, 0.8, (0, 40))
+
 die = panel(play, "DieImage", "#C8102E70", size=(0, 0), shadow=False, active=False)
 die.comps[0] = ("RectTransform", dict(anchorMin=[0, 0], anchorMax=[1, 1], pivot=[0.5, 0.5], anchoredPosition=[0, 0], sizeDelta=[0, 0]))
 appear(die, 1.1, duration=0.4)
@@ -323,7 +347,8 @@ result.add("UIGameResult", gameResultClear=clear.ref(), gameResultFail=fail.ref(
 play.add("UIPlay", gameResult=result.ref(), aimGuide=aim.ref(), throwGuide=throw_g.ref(), catchGaugeUI=catch_ui.ref(),
          catchGauge=catch_fill.ref("Image"), stageEnemyList=enemies.ref(), dieImage=die.ref(), targetGuideUI=markers,
          bossIntroUI=boss_intro.ref(), bossHPUI=boss_hp.ref(), bossHPFill=fills, bossHPEmpty=empties, buttonSkip=skip_b.ref(),
-         buttonCancelTouch=cancel.ref(), debugUI=play_dbg.ref())
+         buttonCancelTouch=cancel.ref(), aimNote=note.ref(), aimNoteKinds=note_kinds, blockedPop=blocked.ref(),
+         blockedHint=b_hint.ref(), debugUI=play_dbg.ref())
 
 # ================= Collectible indicator =================
 rect(stuff_info, (0, 1), (200, 200), (130, -330))

@@ -205,7 +205,12 @@ public sealed partial class Enemy : Character, IStageEnemy
     {
         if (die) return false;
         var record = GetComponent<EnemyAttckInfo>();
-        if (record != null) { record.Defence(player); return false; }
+        if (record != null)
+        {
+            record.Defence(player);
+            World.Current.Service<EnemyServices>().fendedWeb(this);
+            return false;
+        }
         StopPatrol();
         StopCheckDrop();
         tiedWeb?.SetActive(true);

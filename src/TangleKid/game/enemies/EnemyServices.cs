@@ -19,6 +19,8 @@ public sealed class EnemyServices
     /// <summary>A thrown body striking something: hit-stop, shake, flash.</summary>
     public Action<FeelImpact, Vector3> impact = GameFeel.Impact;
     public Func<bool> isChina = DefaultChina;
+    /// <summary>An enemy fended the web off: what the player sees and hears (<see cref="EnemyFend"/>).</summary>
+    public Action<Enemy> fendedWeb = EnemyFend.Show;
 
     private static bool DefaultChina() => GameManager.IsInstance() && GameManager.instance!.isChina;
 

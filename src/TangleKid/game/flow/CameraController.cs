@@ -39,6 +39,7 @@ public sealed class CameraController : ComponentSingleton<CameraController>
     public void ReadyPlay(Vector3 pos, Vector3 rotate)
     {
         transform.position = pos;
+        _orbit = Vector3.Zero;
         transform.rotation = Rot.Euler(rotate);
         startPlay = false;
     }
@@ -58,7 +59,30 @@ public sealed class CameraController : ComponentSingleton<CameraController>
     public static Vector3 FollowPosition(Vector3 targetPos, Quaternion targetRot, Vector3 distance) =>
         targetPos + Vector3.Transform(distance, Rot.Euler(0, Yaw(targetRot), 0));
 
-    private Vector3 Follow() => FollowPosition(target!.position, target.rotation, current!.distance);
+    /// <summary>
+    /// Target position plus the offset turned by the target's whole rotation: the rig orbits the eye point, so what
+    /// lies along the aim stays where the view looks however far up or down it turns.
+    /// </summary>
+    public static Vector3 OrbitPosition(Vector3 targetPos, Quaternion targetRot, Vector3 distance) =>
+        targetPos + Vector3.Transform(distance, targetRot);
+
+    // In play the view is the aim: a yaw-only offset sat the camera behind and above the eye, so looking up the aim
+    // slid down the screen, near targets into the cancel strip. The other poses frame a body and keep the level offset.
+    private Vector3 Follow()
+    {
+        var level = FollowPosition(target!.position, target.rotation, current!.distance);
+        _orbit = state == CameraState.play ? OrbitPosition(target.position, target.rotation, current.distance) - level : Vector3.Zero;
+        return level + _orbit;
+    }
+
+    // How far the orbit has moved the rig from its level follow point.
+    [NonSerializedField] private Vector3 _orbit;
+
+    /// <summary>
+    /// Where the rig would stand with the level offset. The touch reader takes its depth from here: the orbit is for
+    /// the eye, and must not make a still finger read as a drag (which would stop the hero's turns toward a look).
+    /// </summary>
+    public Vector3 levelPosition => transform.position - _orbit;
 
     private Quaternion PlainRotation() => Rot.Euler(target!.eulerAngles + current!.rotation);
 

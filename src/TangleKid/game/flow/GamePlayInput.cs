@@ -31,7 +31,9 @@ public sealed class GamePlayInput : Component
 
     protected override void Update() => UpdateInput();
 
-    private float CameraDepth => camera is not null && camera ? -camera.transform.position.Z : 0f;
+    private float CameraDepth => camera is not null && camera
+        ? -(camera.GetComponent<CameraController>() is { } rig ? rig.levelPosition.Z : camera.transform.position.Z)
+        : 0f;
 
     public void UpdateInput()
     {

@@ -21,7 +21,7 @@ public sealed class MyLineRenderer : Component
     [NonSerializedField] public Material? currentMat;
     [NonSerializedField] public GameObject? currentTargetGuide;
     [NonSerializedField] public WebTargetType currentType = WebTargetType.none;
-    private bool _hasGuide;
+    private bool _hasGuide, _danger;
 
     protected override void Awake()
     {
@@ -34,8 +34,17 @@ public sealed class MyLineRenderer : Component
         return i >= 0 && i < targetGuide.Length ? targetGuide[i] : null;
     }
 
-    public void DrawLine(Vector3 start, Vector3 end, WebTargetType type, Vector3 lookat)
+    /// <summary>
+    /// The line and marker of a target type; a <paramref name="danger"/>ous landing draws the line red like a line to
+    /// nothing (the release still swings).
+    /// </summary>
+    public void DrawLine(Vector3 start, Vector3 end, WebTargetType type, Vector3 lookat, bool danger = false)
     {
+        if (danger != _danger)
+        {
+            _danger = danger;
+            _hasGuide = false;
+        }
         if (!_hasGuide || type != currentType)
         {
             if (currentTargetGuide != null) currentTargetGuide.SetActive(false);
@@ -43,7 +52,7 @@ public sealed class MyLineRenderer : Component
             _hasGuide = true;
             currentTargetGuide = GuideFor(type);
             if (currentTargetGuide != null) currentTargetGuide.SetActive(true);
-            var want = type != WebTargetType.none ? moveEnableMat : moveDisableMat;
+            var want = type != WebTargetType.none && !danger ? moveEnableMat : moveDisableMat;
             if (want != null && !ReferenceEquals(want, currentMat) && renderer != null)
             {
                 renderer.sharedMaterial = want;
@@ -75,6 +84,7 @@ public sealed class MyLineRenderer : Component
         foreach (var g in targetGuide) if (g != null) g.SetActive(false);
         currentTargetGuide = null;
         _hasGuide = false;
+        _danger = false;
         currentType = WebTargetType.none;
     }
 

@@ -49,6 +49,9 @@ public sealed partial class Player
     private void DrawWeb(Vector3 startPoint, Vector3 dir) =>
         ShowAim(WebAim.Web(transform.position, startPoint, dir, fireMaxLength, playerDistanceFromFloor, playerDistanceFromWall));
 
+    /// <summary>The note the marker carries now ("Too far", "Danger").</summary>
+    public AimNote AimNoteNow => _aim.note;
+
     /// <summary>The marker type of the current target.</summary>
     public WebTargetType TargetType() => targetInfo.TargetType();
 
@@ -61,7 +64,7 @@ public sealed partial class Player
     {
         targetInfo = aim.target;
         _aim = aim;
-        webGuide?.DrawLine(aim.lineStart, aim.lineEnd, aim.type, aim.look);
+        webGuide?.DrawLine(aim.lineStart, aim.lineEnd, aim.type, aim.look, aim.note == AimNote.danger);
         updateTargetUICallback = _showGuide ??= ShowGuide;
     }
 
@@ -72,7 +75,11 @@ public sealed partial class Player
     {
         if (!touchStart) return;
         var cam = Camera.main;
-        if (cam != null) World.Current.Service<PlayerServices>().showTargetGuideUI(_aim.type, cam.WorldToScreenPoint(_aim.lineEnd));
+        if (cam == null) return;
+        var services = World.Current.Service<PlayerServices>();
+        var at = cam.WorldToScreenPoint(_aim.lineEnd);
+        services.showTargetGuideUI(_aim.type, at);
+        services.showAimNote(_aim.note, at);
     }
 
     private bool Busy => isPlayerMove || isAttackNow || moveCo != null || throwWebCo != null;

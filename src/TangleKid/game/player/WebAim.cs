@@ -5,20 +5,27 @@ namespace TangleKid;
 
 /// <summary>
 /// What the aim resolves to from one ray: the target slots a release acts on, the marker type, and the aim line
-/// (from just in front of the hand to where the web will hit). A value: resolving changes nothing in the scene.
+/// (from just in front of the hand to where the web will hit), and a note for the player. A value: resolving
+/// changes nothing in the scene.
 /// </summary>
 public readonly struct WebAim
 {
     public readonly PlayerWebTargetInfo target;
     public readonly WebTargetType type;
     public readonly Vector3 lineStart, lineEnd;
+    /// <summary>What the marker tells a newcomer beyond its type; never changes what a release does.</summary>
+    public readonly AimNote note;
 
-    public WebAim(PlayerWebTargetInfo target, WebTargetType type, Vector3 lineStart, Vector3 lineEnd)
+    /// <summary>How far past the web's reach the aim still looks for something to call "too far".</summary>
+    public const float FarLook = 25f;
+
+    public WebAim(PlayerWebTargetInfo target, WebTargetType type, Vector3 lineStart, Vector3 lineEnd, AimNote note = AimNote.none)
     {
         this.target = target;
         this.type = type;
         this.lineStart = lineStart;
         this.lineEnd = lineEnd;
+        this.note = note;
     }
 
     /// <summary>Which way the marker faces: a wall marker lies on the wall, the others face the camera.</summary>
@@ -38,6 +45,7 @@ public readonly struct WebAim
         var lineStart = startPoint + 0.1f * dir;
         Vector3 end;
         float reach;
+        bool missed = false;
         if (Physics.Raycast(origin, dir, out var hit, maxLength, WebMask))
         {
             end = hit.point;
@@ -64,6 +72,7 @@ public readonly struct WebAim
             end = lineStart + dir.Normalized() * maxLength;
             reach = maxLength;
             info.webTargetPos = end;
+            missed = true;
         }
 
         if (reach > 0f && Physics.Raycast(origin, dir, out var enemyHit, reach, EnemySelectMask) && WebEnemies.Of(enemyHit.collider) is { } enemy)
@@ -72,7 +81,25 @@ public readonly struct WebAim
             info.webTargetPos = enemyHit.point;
             info.targetEnemy = enemy;
         }
-        return new WebAim(info, info.TargetType(), lineStart, end);
+        var type = info.TargetType();
+        var note = type == WebTargetType.none && missed && SomethingFurther(origin, dir) ? AimNote.tooFar
+            : type == WebTargetType.move && KillZones.Touch(info.moveTargetPos) ? AimNote.danger : AimNote.none;
+        return new WebAim(info, type, lineStart, end, note);
+    }
+
+    /// <summary>
+    /// Whether the web would have had a target along <paramref name="dir"/> had it reached <see cref="FarLook"/>:
+    /// a wall, an object or an enemy in front of the first obstacle. Only for the marker's note.
+    /// </summary>
+    public static bool SomethingFurther(Vector3 origin, Vector3 dir)
+    {
+        float look = FarLook;
+        if (Physics.Raycast(origin, dir, out var far, FarLook, WebMask))
+        {
+            if (far.collider.gameObject.layer != Layers.Default) return true;
+            look = far.distance;
+        }
+        return look > 0f && Physics.Raycast(origin, dir, out var e, look, EnemySelectMask) && WebEnemies.Of(e.collider) is { } enemy && WebEnemies.Exists(enemy) && !enemy.IsDie;
     }
 
     /// <summary>
@@ -89,3 +116,6 @@ public readonly struct WebAim
         return new WebAim(info, WebTargetType.throwObject, lineStart, end);
     }
 }
+
+/// <summary>A word the aim marker carries: a target past the web's reach, or a landing inside an enemy's killing zone.</summary>
+public enum AimNote { none, tooFar, danger }

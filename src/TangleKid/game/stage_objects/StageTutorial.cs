@@ -2,10 +2,15 @@ using Engine;
 
 namespace TangleKid;
 
-/// <summary>A hint marker at a fixed place, hidden with its linked hints once the web is aimed through it.</summary>
+/// <summary>
+/// A hint marker at a fixed place, hidden with its linked hints once the web is aimed through it, or by itself once
+/// what it points at is spent (<see cref="TutorialTarget"/>).
+/// </summary>
 public sealed class StageTutorial : Component, IStageTutorial
 {
     public GameObject[] linkList = Array.Empty<GameObject>();
+    [NonSerializedField] public TutorialTarget target;
+    [NonSerializedField] private bool _looked, _faded;
 
     public void Hide() => HideTutorial();
 
@@ -15,4 +20,25 @@ public sealed class StageTutorial : Component, IStageTutorial
         GetComponent<StageCameraTarget>()?.Hide();
         gameObject.SetActive(false);
     }
+
+    // Looked for on the first frame, once the stage's objects have started; then watched.
+    protected override void Update()
+    {
+        if (!_looked)
+        {
+            _looked = true;
+            target = TutorialTarget.Find(transform.position);
+            return;
+        }
+        if (_faded || !target.Spent()) return;
+        _faded = true;
+        // Only what shows goes: the hand's trigger and any way point stay as they were, so the stage plays out the
+        // same (a collider leaving the physics world changes the solver's order), and a web aimed through the
+        // spot later still hides it all.
+        StageTutorialEnemy.HideLinks(linkList);
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetActive(false);
+    }
+
+    /// <summary>The hand is shown: neither aimed through nor left over a spent target.</summary>
+    public bool Showing => gameObject.activeInHierarchy && !_faded;
 }

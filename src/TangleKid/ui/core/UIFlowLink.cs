@@ -37,7 +37,15 @@ public sealed class UIFlowLink : IPlayFlowUi, IUIPlayFlow
 
     // The hero places its target marker and death overlay on the HUD.
     public void ShowTargetGuideAt(WebTargetType type, Vector3 p) => _ui.GetPlayUI?.ShowTargetGuideUI((int)type, p.X, p.Y, p.Z);
+    public void ShowAimNoteAt(AimNote note, Vector3 p) => _ui.GetPlayUI?.ShowAimNote(note, p);
     public void ShowDieImage(bool show) => _ui.GetPlayUI?.ShowDieImage(show);
+    public void ShowWebBlockedAt(Vector3 world)
+    {
+        if (_ui.GetPlayUI is not { } hud || Camera.main is not { } cam) return;
+        var p = cam.WorldToScreenPoint(world);
+        // Behind the camera nothing is drawn over him; the hint still tells why.
+        hud.ShowWebBlocked(p, p.Z > 0f);
+    }
 
     private static GamePlayManager Flow => GamePlayManager.instance!;
     private static StageManager Stages => StageManager.instance!;

@@ -21,6 +21,16 @@ public sealed class UIPlay : Component
     public GameObject?[] bossHPEmpty = Array.Empty<GameObject?>();
     public GameObject? buttonSkip;
     public GameObject? buttonCancelTouch;
+    /// <summary>The note beside the target marker, with one child per <see cref="AimNote"/> (index 0 unused).</summary>
+    public GameObject? aimNote;
+    public GameObject?[] aimNoteKinds = Array.Empty<GameObject?>();
+    /// <summary>"Blocked!" rising over an enemy that fended the web off; the hint shown the first time in a play.</summary>
+    public GameObject? blockedPop, blockedHint;
+    [NonSerializedField] private float _popAge = -1f, _hintAge = -1f;
+    [NonSerializedField] private Vector3 _popFrom;
+    /// <summary>The blocked hint has been shown in this play.</summary>
+    [NonSerializedField] public bool blockedHintShown;
+    public const float PopTime = 0.9f, PopRise = 120f, HintTime = 4f;
     public GameObject? debugUI;
     [NonSerializedField] public GameObject? currentTargetUI;
     [NonSerializedField] private UIButtonEvent? _cancelArea;
@@ -43,6 +53,7 @@ public sealed class UIPlay : Component
     // The aiming finger dragged into the cancel area cancels the aim at once; its release is then ignored.
     protected override void Update()
     {
+        AgeBlocked(Time.unscaledDeltaTime);
         if (_cancelArea is not { Pressed: true } || buttonCancelTouch is not { activeInHierarchy: true }) return;
         if (Input.touchCount == 0 && !Input.GetMouseButton(0)) return;
         _cancelArea.Pressed = false;
@@ -52,6 +63,8 @@ public sealed class UIPlay : Component
     public void InitUI()
     {
         skipPending = false;
+        blockedHintShown = false;
+        HideBlocked();
         gameResult?.gameObject.SetActive(false);
         foreach (var go in new[] { dieImage, aimGuide, throwGuide, bossIntroUI, bossHPUI, buttonSkip, buttonCancelTouch })
             go?.SetActive(false);
@@ -90,6 +103,32 @@ public sealed class UIPlay : Component
     {
         foreach (var m in targetGuideUI) m?.SetActive(false);
         currentTargetUI = null;
+        aimNote?.SetActive(false);
+    }
+
+    /// <summary>Above the marker, in canvas units; the cancel strip below is 210 tall and the note keeps clear of it.</summary>
+    public const float NoteAbove = 105f, CancelStripTop = 210f, NoteHalfHeight = 45f, NoteHalfWidth = 230f;
+
+    /// <summary>The marker's note just above the screen point, kept on screen and above the cancel strip.</summary>
+    public void ShowAimNote(AimNote note, Vector3 screen)
+    {
+        if (aimNote == null) return;
+        int kind = (int)note;
+        if (note == AimNote.none || kind >= aimNoteKinds.Length || aimNoteKinds[kind] == null) { aimNote.SetActive(false); return; }
+        for (int i = 0; i < aimNoteKinds.Length; i++) aimNoteKinds[i]?.SetActive(i == kind);
+        // Placed once active: the layout of an inactive object is stale, and the move would be off by it.
+        if (!aimNote.activeSelf) aimNote.SetActive(true);
+        UIPlace.SetPosition(aimNote.transform, UIManager.ScreenToUIWorld(NotePlace(screen, transform.lossyScale.Y, Screen.width)));
+    }
+
+    /// <summary>Where the note's centre goes for a marker at <paramref name="screen"/> (pixels, y up) at a canvas scale.</summary>
+    public static Vector3 NotePlace(Vector3 screen, float scale, float screenWidth)
+    {
+        float s = scale > 0f ? scale : 1f;
+        float y = MathF.Max(screen.Y + NoteAbove * s, (CancelStripTop + NoteHalfHeight + 10f) * s);
+        float half = NoteHalfWidth * s;
+        float x = screenWidth > 2f * half ? Math.Clamp(screen.X, half, screenWidth - half) : screenWidth * 0.5f;
+        return new Vector3(x, y, 0f);
     }
 
     /// <summary>The play has ended: no more skipping, and the hints go.</summary>
@@ -100,6 +139,56 @@ public sealed class UIPlay : Component
         UIShow.Set(aimGuide, false);
         UIShow.Set(throwGuide, false);
         HideTargetGuideUI();
+        HideBlocked();
+    }
+
+    /// <summary>An enemy fended the web off: "Blocked!" over him (when he is in view) and, once a play, the hint.</summary>
+    public void ShowWebBlocked(Vector3 screen, bool inView)
+    {
+        if (inView && blockedPop != null)
+        {
+            _popFrom = UIManager.ScreenToUIWorld(new Vector3(screen.X, screen.Y, 0f));
+            _popAge = 0f;
+            blockedPop.SetActive(true);
+            UIPlace.SetPosition(blockedPop.transform, _popFrom);
+            SetAlpha(blockedPop, 1f);
+        }
+        if (!blockedHintShown && blockedHint != null)
+        {
+            blockedHintShown = true;
+            _hintAge = 0f;
+            UIShow.Set(blockedHint, true);
+        }
+    }
+
+    /// <summary>Moves the pop up and fades it, and ends the hint after its time (real seconds: a slowed clock keeps them readable).</summary>
+    public void AgeBlocked(float dt)
+    {
+        if (_popAge >= 0f && blockedPop != null)
+        {
+            _popAge += dt;
+            float f = Math.Clamp(_popAge / PopTime, 0f, 1f);
+            UIPlace.SetPosition(blockedPop.transform, _popFrom + new Vector3(0f, PopRise * f * transform.lossyScale.Y, 0f));
+            SetAlpha(blockedPop, f < 0.6f ? 1f : 1f - (f - 0.6f) / 0.4f);
+            if (f >= 1f) { blockedPop.SetActive(false); _popAge = -1f; }
+        }
+        if (_hintAge >= 0f)
+        {
+            _hintAge += dt;
+            if (_hintAge >= HintTime) { UIShow.Set(blockedHint, false); _hintAge = -1f; }
+        }
+    }
+
+    private void HideBlocked()
+    {
+        blockedPop?.SetActive(false);
+        blockedHint?.SetActive(false);
+        _popAge = _hintAge = -1f;
+    }
+
+    private static void SetAlpha(GameObject go, float a)
+    {
+        if (go.GetComponent<CanvasGroup>() is { } g) g.alpha = a;
     }
 
     public void ShowResult(GameResultInfo info)

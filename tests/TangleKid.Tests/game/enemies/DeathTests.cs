@@ -176,10 +176,13 @@ public class DeathTests : EnemyTest
     public void A_striking_enemy_defends_instead_of_being_caught()
     {
         var e = MakeEnemy(Vector3.Zero, striker: true);
+        var fended = new List<Enemy>();
+        World.Current.Service<EnemyServices>().fendedWeb = fended.Add;
         Frames(1);
         e.StartPlay();
         var hero = MakeHero(new Vector3(3, 1, 0));
         Assert.False(e.Catch(hero));
+        Assert.Same(e, Assert.Single(fended)); // the player is told: "Blocked!", a burst and a thud
         Assert.Equal(Enemy.StateAttack, e.playState);
         Assert.Equal(1f, e.transform.forward.X, 3);
         Assert.True(e.weapon!.transform.IsChildOf(e.transform));

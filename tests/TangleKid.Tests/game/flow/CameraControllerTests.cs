@@ -120,4 +120,33 @@ public class CameraControllerTests : GameTest
         var toTarget = Vector3.Normalize(_target.position - _cam.transform.position);
         Near(toTarget, _cam.transform.forward);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-45f)]
+    [InlineData(-80f)]   // looking up steeply: the aim used to slide down into the cancel strip
+    [InlineData(-89f)]
+    [InlineData(60f)]
+    [InlineData(85f)]
+    public void In_play_what_lies_along_the_aim_stays_mid_screen_at_any_pitch(float pitch)
+    {
+        Screen.width = 540; Screen.height = 960;
+        var view = _cam.gameObject.AddComponent<Camera>();
+        view.fieldOfView = 60f;
+        _cam.play = new CameraSetting { distance = new(0, 0.2f, -1.1f), rotation = Vector3.Zero };
+        _target.rotation = Rot.Euler(pitch, 90, 0);
+        _cam.ChangeCamera(CameraState.play, true);
+        _cam.StartPlay();
+        Frames(1);
+        // Touches keep reading the level follow point: the orbit never turns a still finger into a drag.
+        Near(CameraController.FollowPosition(_target.position, _target.rotation, _cam.play.distance), _cam.levelPosition);
+        foreach (float d in new[] { 1.5f, 2.5f, 5f })
+        {
+            var p = view.WorldToScreenPoint(_target.position + _target.forward * d);
+            Assert.True(p.Z > 0f);
+            float fromMiddle = MathF.Abs(p.Y - Screen.height / 2f) / Screen.height;
+            Assert.True(fromMiddle < 0.08f, $"pitch {pitch}, {d} m along the aim: {fromMiddle:P0} of the screen off the middle");
+            Assert.Equal(Screen.width / 2f, p.X, 1);
+        }
+    }
 }

@@ -150,4 +150,68 @@ public class AimTests : HeroTest
         Assert.Equal(default, hero.targetInfo);
         Assert.Equal(0, hero.webGuide!.renderer!.positionCount);
     }
+
+    [Theory]
+    [InlineData("wall", 8f, null, 0f, AimNote.tooFar)]        // a wall past the reach
+    [InlineData("catch", 12f, null, 0f, AimNote.tooFar)]      // an object past the reach
+    [InlineData("enemy", 10f, null, 0f, AimNote.tooFar)]      // an enemy past the reach, nothing behind him
+    [InlineData("wall", 30f, null, 0f, AimNote.none)]         // further than the look: nothing to say
+    [InlineData("wall", 9f, "crate", 7f, AimNote.none)]       // a crate past the reach hides the wall behind it
+    [InlineData("enemy", 9f, "crate", 7f, AimNote.none)]      // and the enemy behind it
+    [InlineData("wall", 8f, "crate", 3f, AimNote.none)]       // something in reach that takes no web: not "too far"
+    [InlineData("wall", 4f, null, 0f, AimNote.none)]          // in reach: an ordinary target
+    public void A_target_past_the_reach_is_called_too_far(string kind, float z, string? blocker, float blockerZ, AimNote expected)
+    {
+        if (kind == "enemy") Enemy(new Vector3(0, 1f, z));
+        else Block(kind, new Vector3(0, 2, z), new Vector3(4, 4, 1), kind == "wall" ? Layers.Wall : Layers.Catch);
+        if (blocker != null) Block(blocker, new Vector3(0, 2, blockerZ), new Vector3(1, 1, 1), Layers.Default);
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        hero.TouchStart();
+        var release = hero.targetInfo;
+
+        Assert.Equal(expected, hero.AimNoteNow);
+        if (expected == AimNote.tooFar)
+        {
+            // Only a word on the marker: the release still throws at nothing, and the line stops at the reach.
+            Assert.Equal(WebTargetType.none, hero.TargetType());
+            Assert.Null(release.targetWall);
+            Assert.Null(release.targetCatch);
+            Assert.Null(release.targetEnemy);
+            float lineEnd = hero.GetWebStartPoint().Z + 0.1f + hero.fireMaxLength;
+            Assert.Equal(lineEnd, release.webTargetPos.Z, 3);
+        }
+    }
+
+    [Theory]
+    [InlineData("alive", AimNote.danger)]
+    [InlineData("dead", AimNote.none)]       // a dead enemy's zone kills nobody
+    [InlineData("off", AimNote.none)]        // a zone switched off (the enemy tied up or gone)
+    [InlineData("aside", AimNote.none)]      // a zone beside the landing, clear of the body
+    [InlineData("under", AimNote.danger)]    // a floor zone reaching only up to the feet
+    public void A_landing_inside_a_killing_zone_is_marked_danger_and_still_allowed(string zoneState, AimNote expected)
+    {
+        Block("Wall", new Vector3(0, 2, 4.6f), new Vector3(10, 6, 1), Layers.Wall);
+        var enemy = Enemy(new Vector3(0, 0f, 12f));
+        // The landing is (0, 2, 3.1): the body reaches from 0.35 to 2.05 above the ground.
+        var (centre, size) = zoneState switch
+        {
+            "aside" => (new Vector3(1.6f, 1f, 3.1f), new Vector3(2f, 2f, 2f)),
+            "under" => (new Vector3(0f, 0.2f, 3.1f), new Vector3(2f, 0.4f, 2f)),
+            _ => (new Vector3(0f, 1f, 3.1f), new Vector3(2f, 2f, 2f)),
+        };
+        var zone = Block("KillZone", centre, size, Layers.PlayerHitCheck);
+        zone.GetComponent<BoxCollider>()!.isTrigger = true;
+        zone.AddComponent<PlayerHitDie>().SetEnemy(enemy);
+        if (zoneState == "dead") enemy.die = true;
+        if (zoneState == "off") zone.SetActive(false);
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        hero.TouchStart();
+
+        Assert.Equal(expected, hero.AimNoteNow);
+        Assert.Equal(WebTargetType.move, hero.TargetType());
+        var line = hero.webGuide!;
+        Assert.Same(expected == AimNote.danger ? line.moveDisableMat : line.moveEnableMat, line.currentMat);
+        hero.TouchFinish(() => { });
+        Assert.True(hero.isPlayerMove, "the release swings all the same");
+    }
 }

@@ -98,4 +98,45 @@ public class HazardAndTutorialTests : StageObjectTest
         Assert.False(marker.gameObject.activeSelf);
         Assert.False(link.activeSelf);
     }
+
+    [Theory]
+    [InlineData("chain", true)]      // the chain over the weight is cut (below the hand: nothing near it moves)
+    [InlineData("button", true)]     // the button is pressed
+    [InlineData("bomb", true)]       // the bomb has gone off
+    [InlineData("crate", true)]      // the prop was carried off
+    [InlineData("gone", true)]       // the object is destroyed
+    [InlineData("idle", false)]      // nothing happened to it: the hint stays
+    [InlineData("floor", false)]     // a hand over a bare floor marks a spot, which is never spent
+    public void A_hint_hand_goes_by_itself_once_what_it_points_at_is_spent(string kind, bool hides)
+    {
+        var link = Spawn("StageObjects/Coin", new Vector3(9, 1, 9));
+        var hand = new Vector3(0, 1.2f, 4f);
+        GameObject? thing = kind switch
+        {
+            "chain" or "idle" => Spawn("StageObjects/Chain", hand + new Vector3(0, 1.4f, 0)),
+            "button" => Spawn("StageObjects/Button", hand - new Vector3(0, 1.2f, 0)),
+            "bomb" or "gone" => Spawn("StageObjects/Bomb", hand - new Vector3(0, 0.3f, 0)),
+            "crate" => Spawn("StageObjects/Crate", hand - new Vector3(0, 0.4f, 0)),
+            _ => null,
+        };
+        Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), Layers.Wall);
+        var marker = Spawn("StageObjects/TutorialHand", hand).GetComponent<StageTutorial>()!;
+        marker.linkList = new[] { link };
+        Frames(10);
+        Assert.Equal(kind != "floor", marker.target.found);
+        Assert.True(marker.Showing, "nothing spent yet");
+
+        switch (kind)
+        {
+            case "chain": thing!.GetComponent<StageCutObject>()!.cutList[^1].Cut(); break;
+            case "button": thing!.GetComponent<StageSwitch>()!.SetSwitch(true); break;
+            case "bomb": thing!.GetComponent<StageBomb>()!.Explosion(); break;
+            case "crate": thing!.transform.position += new Vector3(3f, 0, 0); break;
+            case "gone": EngineObject.Destroy(thing!); break;
+        }
+        Frames(10);
+        Assert.Equal(!hides, marker.Showing);
+        Assert.Equal(!hides, marker.GetComponentsInChildren<MeshRenderer>().Any(r => r.gameObject.activeInHierarchy));
+        Assert.Equal(!hides, link.activeSelf);
+    }
 }
