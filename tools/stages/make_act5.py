@@ -340,12 +340,14 @@ def stage3():
 def stage4():
     place = group("Place", [
         floor("Yard", "FortPaving", -8, 8, -4, 8),
+        # Each step's top lies only 0.6 m below the eye of the one before: land near a step's face, where its top
+        # is seen steeply enough to aim at. The second step reaches forward beside the first for that.
         block("StepA", "FortStone", -3.0, 0.0, 5.0, 8.0, 0, 1.4),
-        block("StepB", "FortStone", 0.0, 4.0, 8.0, 11.0, 0, 2.8),
+        block("StepB", "FortStone", 0.0, 4.0, 6.5, 11.0, 0, 2.8),
         # Only the walk's top takes a swing: a hero clinging to its face would hang below the edge, blind to the
-        # walk and to whoever stands on it.
-        block("Walk", "FortStone", -9, 9, 11.0, 15.0, 0, 4.1, layer="Default", sticky=False),
-        block("WalkTop", "FortStone", -9, 9, 11.0, 15.0, 4.1, 4.2, sticky=False),
+        # walk and to whoever stands on it. The top's thin slab sits back from the face, out of a web from below.
+        block("Walk", "FortStone", -9, 9, 11.0, 15.0, 0, 4.18, layer="Default", sticky=False),
+        block("WalkTop", "FortStone", -9, 9, 11.1, 15.0, 4.18, 4.2, sticky=False),
         deco("WalkEdge", "FortStoneDark", [0, 4.08, 11.0], [18.04, 0.24, 0.06], collider=False),
         merlons("WalkCrown", -9, 9, 14.7, 15.0, 4.2),
         floor("TowerFloor", "FortStoneDark", -9, -1.4, 15.0, 19.0, top=4.2),
@@ -368,7 +370,7 @@ def stage4():
         stage_object("Door", "TowerDoor", [-4.0, 4.2, 14.75], fields={"StageSwitchTarget": {"onOnly": True}}),
         door_slot([-4.0, 4.2, 14.75]),
         button("Button", [6.6, 4.2, 12.0], ["@Props/TowerDoor#StageSwitchTarget"], "@Points/TowerLook"),
-        tutorial_hand("Hint", [-1.4, 1.7, 5.6]),
+        tutorial_hand("Hint", [-1.2, 1.7, 5.8]),
         way_point("Way01", 1, [-1.5, 2.6, 6.5], [3.0, 2.4, 3.0], [], "the first step; counts once the hero stands on it"),
         coin("Coin1", [-1.5, 2.8, 4.4]), coin("Coin2", [2.0, 4.2, 8.6]), coin("Coin3", [5.0, 5.6, 14.0]),
         stage_object("Crate", "Crate1", [7.8, 6.2, 17.8]),
@@ -391,8 +393,8 @@ def stage4():
                            "walk; the button on the walk opens the tower's door on its guard.",
                  [4.0, 2.6, -3.4], [-2, -20, 0],
                  [sundown(), hill(), place, props, routes,
-                  # The start a step nearer the wall, so the first hand on the step is in reach.
-                  look_points([0, EYE, 1.6], [0, 0, -1.6], {"TowerLook": [-4.0, 5.4, 15.0]}), enemies])
+                  # The start near the first step, whose top is then seen steeply enough to aim at.
+                  look_points([0, EYE, 3.2], [0, 0, -0.4], {"TowerLook": [-4.0, 5.4, 15.0]}), enemies])
 
 
 # ---- Stage 5: the great hall. Its door opens on two laser troopers sweeping the hall between padded pillars; a

@@ -55,9 +55,10 @@ public class Act5MiddleRouteTests : GameTest
         },
         ["Stage4"] = new[]
         {
-            At("start", 0, 2, 1.6f, new[] { "Props/Hint", "Place/StepA" }),
-            At("on the first step", -1.4f, 3.4f, 5.8f),
-            At("on the second step", 0.7f, 4.8f, 10.0f, new[] { "Enemys/Cannon01", "Patrols/WallWalk/P1" }, new[] { "Cannon01", "Patroller01" }),
+            At("start", 0, 2, 3.2f, new[] { "Props/Hint", "Place/StepA" }),
+            At("on the first step", -1.0f, 3.4f, 5.8f),
+            At("on the second step", 0.8f, 4.8f, 7.4f),
+            At("at the back of the second step", 0.7f, 4.8f, 10.2f, new[] { "Enemys/Cannon01", "Patrols/WallWalk/P1" }, new[] { "Cannon01", "Patroller01" }),
             At("on the walk", 2.6f, 6.2f, 13.4f, new[] { "Enemys/Bomber01" }, new[] { "Bomber01" }),
             At("on the button", 6.6f, 6.6f, 12.0f, new[] { "Enemys/Archer01" }, new[] { "Archer01" }),
             At("back on the walk", 3.4f, 6.2f, 13.0f),
