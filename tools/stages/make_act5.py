@@ -356,8 +356,9 @@ def stage4():
         block("Bastion", "FortStone", 5.0, 9.0, 15.0, 19.0, 0, 5.8),
         deco("BastionEdge", "FortStoneDark", [7.0, 5.68, 17.0], [4.04, 0.24, 4.04], collider=False),
     ])
-    # The patrol turns in front of the middle step, in reach from its top, clear of the tower's corner.
-    routes = patrols([patrol_route("WallWalk", "PingPong", [(-6.0, 4.2, 12.6, 1.2), (0.6, 4.2, 12.6, 1.6)])])
+    # The patrol turns in reach of the middle step's top, clear of the tower's corner, and short of the walk to the
+    # right of it, where a swing from that step lands.
+    routes = patrols([patrol_route("WallWalk", "PingPong", [(-6.0, 4.2, 12.6, 1.2), (-1.6, 4.2, 12.6, 2.0)])])
     props = group("Props", [
         # The tower room: a door in its front wall, at the walk's height.
         group("Tower", [

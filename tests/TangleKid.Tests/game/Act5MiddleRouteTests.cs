@@ -58,8 +58,9 @@ public class Act5MiddleRouteTests : GameTest
             At("start", 0, 2, 3.2f, new[] { "Props/Hint", "Place/StepA" }),
             At("on the first step", -1.0f, 3.4f, 5.8f),
             At("on the second step", 0.8f, 4.8f, 7.4f),
-            At("at the back of the second step", 0.7f, 4.8f, 10.2f, new[] { "Enemys/Cannon01", "Patrols/WallWalk/P1" }, new[] { "Cannon01", "Patroller01" }),
-            At("on the walk", 2.6f, 6.2f, 13.4f, new[] { "Enemys/Bomber01" }, new[] { "Bomber01" }),
+            At("at the back of the second step", 0.7f, 4.8f, 10.2f, new[] { "Enemys/Cannon01", "Patrols/WallWalk/P1" }, new[] { "Cannon01" }),
+            // Onto the walk with the patrol still walking: clear of where he turns.
+            At("on the walk", 2.6f, 6.2f, 13.4f, new[] { "Enemys/Bomber01", "Patrols/WallWalk/P1" }, new[] { "Bomber01", "Patroller01" }),
             At("on the button", 6.6f, 6.6f, 12.0f, new[] { "Enemys/Archer01" }, new[] { "Archer01" }),
             At("back on the walk", 3.4f, 6.2f, 13.0f),
             At("mid walk", -0.6f, 6.2f, 12.6f),
@@ -207,6 +208,16 @@ public class Act5MiddleRouteTests : GameTest
                 float zoneTop = enemy.transform.position.Y + 2.4f;
                 if (flat < BruteStrike && s.eye.Y - Body < zoneTop + 0.3f) _faults.Add($"{s.name}: {flat:0.00} m from the brute {enemy.name}");
             }
+            // A walker's zone goes with him: wherever he turns on his route, it lies ahead of him, either way along it.
+            var route = enemy.patrolInfo?.pointList.Select(p => p.point!.transform.position).ToList();
+            for (int i = 0; route != null && i + 1 < route.Count; i++)
+                foreach (var (at, to) in new[] { (route[i], route[i + 1]), (route[i + 1], route[i]) })
+                {
+                    var ahead = Vector3.Normalize((to - at).WithY(0));
+                    var half = new Vector3(MathF.Abs(ahead.X) * 1.3f + MathF.Abs(ahead.Z) * 0.9f, 1f, MathF.Abs(ahead.Z) * 1.3f + MathF.Abs(ahead.X) * 0.9f);
+                    var zone = new Bounds(at + ahead * 1.5f + new Vector3(0, 1, 0), 2 * (half + new Vector3(ZoneMargin)));
+                    if (body.Any(zone.Contains)) _faults.Add($"{s.name}: within {ZoneMargin} m of {enemy.name}'s zone where he turns at {at}");
+                }
             foreach (var laser in enemy.GetComponentsInChildren<Laser>())
                 if (AutoplayZones.Beam(laser).Any(box => body.Any(box.Contains))) _faults.Add($"{s.name}: in {enemy.name}'s laser");
         }
