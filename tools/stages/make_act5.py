@@ -335,17 +335,25 @@ def stage3():
                   look_points([0, EYE, 0], [0, 0, -3.2], {"LookA": [0, 1.4, 8.0], "LookB": [0, 1.4, 16.5]}), enemies])
 
 
+def ledge(name, material, x0, x1, z0, z1, top, inset=0.1):
+    """A block only whose top takes a swing: its sides are scenery (a web lets go), and the thin slab on top sits back
+    from them, so a hero never clings below an edge he cannot see over."""
+    return group(name, [
+        block("Body", material, x0, x1, z0, z1, 0, top - 0.02, layer="Default", sticky=False),
+        block("Top", material, x0 + inset, x1 - inset, z0 + inset, z1 - inset, top - 0.02, top, sticky=False),
+    ])
+
+
 # ---- Stage 4: the ramparts. A route of swings up the stepped wall: a cannon and a patrol hold the wall-walk, archers
 # the towers; on the walk a button opens the tower's door on its guard.
 def stage4():
     place = group("Place", [
         floor("Yard", "FortPaving", -8, 8, -4, 8),
         # Each step's top lies only 0.6 m below the eye of the one before: land near a step's face, where its top
-        # is seen steeply enough to aim at. The second step reaches forward beside the first for that.
-        block("StepA", "FortStone", -3.0, 0.0, 5.0, 8.0, 0, 1.4),
-        block("StepB", "FortStone", 0.0, 4.0, 6.5, 11.0, 0, 2.8),
-        # Only the walk's top takes a swing: a hero clinging to its face would hang below the edge, blind to the
-        # walk and to whoever stands on it. The top's thin slab sits back from the face, out of a web from below.
+        # is seen steeply enough to aim at. The second step reaches forward beside the first for that. Only the
+        # tops take a swing: a hero clinging to a face would hang below its edge, blind to what stands above.
+        ledge("StepA", "FortStone", -3.0, 0.0, 5.0, 8.0, 1.4),
+        ledge("StepB", "FortStone", 0.0, 4.0, 6.5, 11.0, 2.8),
         block("Walk", "FortStone", -9, 9, 11.0, 15.0, 0, 4.18, layer="Default", sticky=False),
         block("WalkTop", "FortStone", -9, 9, 11.1, 15.0, 4.18, 4.2, sticky=False),
         deco("WalkEdge", "FortStoneDark", [0, 4.08, 11.0], [18.04, 0.24, 0.06], collider=False),

@@ -55,7 +55,7 @@ public class Act5MiddleRouteTests : GameTest
         },
         ["Stage4"] = new[]
         {
-            At("start", 0, 2, 3.2f, new[] { "Props/Hint", "Place/StepA" }),
+            At("start", 0, 2, 3.2f, new[] { "Props/Hint", "Place/StepA/Top" }),
             At("on the first step", -1.0f, 3.4f, 5.8f),
             At("on the second step", 0.8f, 4.8f, 7.4f),
             At("at the back of the second step", 0.7f, 4.8f, 10.2f, new[] { "Enemys/Cannon01", "Patrols/WallWalk/P1" }, new[] { "Cannon01" }),
