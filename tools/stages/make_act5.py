@@ -430,9 +430,8 @@ def stage5():
         block("GateWallL", "FortStone", -8, -1.45, 18.7, 19.3, 0, 1.6, layer="Default", sticky=False),
         block("GateWallR", "FortStone", 1.45, 8, 18.7, 19.3, 0, 1.6, layer="Default", sticky=False),
         stage_object("StickyWall", "PadL", [-4.6, 1.2, 11.9]), stage_object("StickyWall", "PadR", [4.6, 1.2, 11.9]),
-        # At the throne's front, straight ahead through the gap and off the line to the brute: in reach from before
-        # the gate, so it is pulled from well clear of him.
-        stage_object("Barrel", "Barrel1", [0.0, 1.3, 22.0]),
+        # Mid-throne, off the line from the gap to the brute: pulled from the gap without the brute in the way.
+        stage_object("Barrel", "Barrel1", [0.0, 1.3, 23.6]),
         coin("Coin1", [-2.8, 1.6, 2.0]), coin("Coin2", [0, 2.4, 10.0]), coin("Coin3", [-6.4, 1.6, 17.0]),
         banner("BannerL", -3.0, 6.0, 25.98, h=3.0), banner("BannerR", 3.0, 6.0, 25.98, h=3.0), banner("BannerG", 0, 6.2, 25.98, h=3.4),
         torch("TorchL", [-7.9, 3.2, 10.0]), torch("TorchR", [7.9, 3.2, 10.0]), torch("TorchBL", [-7.9, 3.2, 22.0]), torch("TorchBR", [7.9, 3.2, 22.0]),

@@ -79,7 +79,7 @@ public class Act5MiddleRouteTests : GameTest
             At("before the left pillar", -3.0f, 2, 11.0f, new[] { "Enemys/Laser01" }, new[] { "Laser01" }),
             At("back to the carpet", -3.0f, 2, 14.6f),
             At("on the gate's button", -5.6f, 2.4f, 17.6f),
-            At("back by the gate", -2.0f, 2, 17.6f, new[] { "Props/Barrel1" }),
+            At("back by the gate", -2.0f, 2, 17.6f),
             At("through the gap", 0, 2, 19.8f, new[] { "Enemys/Bomber01", "Props/Barrel1" }, new[] { "Bomber01", "Brute01" }),
             At("on the throne", 1.0f, 2.8f, 22.4f, new[] { "Enemys/Bomber02" }, new[] { "Bomber02" }),
         },
