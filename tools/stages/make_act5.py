@@ -253,9 +253,11 @@ def stage2():
     ])
     props = group("Props", [
         stage_object("LaserGate", "Gate", [0, 0, 11.5]),
-        button("Button", [3.0, 0, 5.0], ["@Props/LauncherL/Launcher#StageSwitchTargetArrow", "@Props/LauncherR/Launcher#StageSwitchTargetArrow",
+        # Within a swing of the start, so the first hand points at something the web reaches.
+        button("Button", [1.8, 0, 3.6], ["@Props/LauncherL/Launcher#StageSwitchTargetArrow", "@Props/LauncherR/Launcher#StageSwitchTargetArrow",
                                          "@Props/Gate#StageSwitchTargetDeActive"], "@Points/WalkLook"),
-        tutorial_hand("Hint", [3.0, 0.3, 5.0]),
+        tutorial_hand("Hint", [1.8, 0.3, 3.6]),
+        way_point("Way01", 1, [1.8, 1.2, 3.6], [2.0, 2.4, 2.0], [], "the button; counts once the hero stands on it"),
         # On the walks behind the inner wall, level with the archers they shoot along the walk at.
         launcher("LauncherL", -7.7, 4.25, 12.8, 0), launcher("LauncherR", 7.7, 4.25, 12.8, 0),
         block("RampL", "FortStone", -9, -6.4, 9.0, 12, 0, 0.9, sticky=False),
@@ -273,7 +275,7 @@ def stage2():
     enemies = group("Enemys", [
         enemy("Archer01", "Archer", -7.7, 17.0, 180, y=3.0),
         enemy("Archer02", "Archer", 7.7, 17.0, 180, y=3.0),
-        enemy("Gunner01", "Gunner", 1.8, 15.6, 185),
+        enemy("Gunner01", "Gunner", 2.4, 16.0, 185),
         enemy("Bomber01", "Bomber", -2.4, 16.2, 170),
         enemy("Laser01", "Laser", -5.6, 21.0, 90),
         enemy("Gunner02", "Gunner", 0.0, 20.8, 180, y=0.6),
@@ -297,13 +299,17 @@ def stage3():
     ])
     props = group("Props", [
         gate("GateA", 0, 8.0, 8.6), gate("GateB", 0, 16.5, 8.6),
-        button("ButtonA", [-3.0, 0, 4.2], ["@Props/GateA/Door#StageSwitchTarget"], "@Points/LookA"),
-        tutorial_hand("Hint", [-3.0, 0.3, 4.2]),
+        button("ButtonA", [-2.0, 0, 3.4], ["@Props/GateA/Door#StageSwitchTarget"], "@Points/LookA"),
+        tutorial_hand("Hint", [-2.0, 0.3, 3.4]),
+        # The first view turns to the button, not to a brute seen through the slot of the shut gate.
+        way_point("Way01", 1, [-2.0, 1.2, 3.4], [2.0, 2.4, 2.0], [], "the first button; counts once the hero stands on it"),
         button("ButtonB", [5.4, 0, 9.6], ["@Props/GateB/Door#StageSwitchTarget"], "@Points/LookB"),
         gallery("Hoist", -3.6, 3.6, 12.6),
         stage_object("Chain", "ChainL", [-1.8, 5.6, 12.6]),
         stage_object("Chain", "ChainR", [1.8, 5.6, 12.6]),
-        stage_object("Bomb", "Bomb1", [-1.0, 0.35, 21.6]),
+        # Seen from just inside the gate, over 4 m from the brutes: a link above the weight, in reach and clear of it.
+        tutorial_hand("ChainHint", [-1.8, 4.2, 12.6]),
+        stage_object("Bomb", "Bomb1", [-0.8, 0.35, 21.4]),
         stage_object("Bomb", "Bomb2", [1.4, 0.35, 22.4]),
         coin("Coin1", [3.6, 1.6, 3.0]), coin("Coin2", [-5.6, 1.6, 11.0]),
         banner("BannerA", -4.6, 5.0, 7.48), banner("BannerB", 4.6, 5.0, 7.48),
@@ -330,14 +336,27 @@ def stage3():
                   look_points([0, EYE, 0], [0, 0, -3.2], {"LookA": [0, 1.4, 8.0], "LookB": [0, 1.4, 16.5]}), enemies])
 
 
+def ledge(name, material, x0, x1, z0, z1, top, inset=0.1):
+    """A block only whose top takes a swing: its sides are scenery (a web lets go), and the thin slab on top sits back
+    from them, so a hero never clings below an edge he cannot see over."""
+    return group(name, [
+        block("Body", material, x0, x1, z0, z1, 0, top - 0.02, layer="Default", sticky=False),
+        block("Top", material, x0 + inset, x1 - inset, z0 + inset, z1 - inset, top - 0.02, top, sticky=False),
+    ])
+
+
 # ---- Stage 4: the ramparts. A route of swings up the stepped wall: a cannon and a patrol hold the wall-walk, archers
 # the towers; on the walk a button opens the tower's door on its guard.
 def stage4():
     place = group("Place", [
         floor("Yard", "FortPaving", -8, 8, -4, 8),
-        block("StepA", "FortStone", -3.0, 0.0, 5.0, 8.0, 0, 1.4),
-        block("StepB", "FortStone", 0.0, 4.0, 8.0, 11.0, 0, 2.8),
-        block("Walk", "FortStone", -9, 9, 11.0, 15.0, 0, 4.2),
+        # Each step's top lies only 0.6 m below the eye of the one before: land near a step's face, where its top
+        # is seen steeply enough to aim at. The second step reaches forward beside the first for that. Only the
+        # tops take a swing: a hero clinging to a face would hang below its edge, blind to what stands above.
+        ledge("StepA", "FortStone", -3.0, 0.0, 5.0, 8.0, 1.4),
+        ledge("StepB", "FortStone", 0.0, 4.0, 6.5, 11.0, 2.8),
+        block("Walk", "FortStone", -9, 9, 11.0, 15.0, 0, 4.18, layer="Default", sticky=False),
+        block("WalkTop", "FortStone", -9, 9, 11.1, 15.0, 4.18, 4.2, sticky=False),
         deco("WalkEdge", "FortStoneDark", [0, 4.08, 11.0], [18.04, 0.24, 0.06], collider=False),
         merlons("WalkCrown", -9, 9, 14.7, 15.0, 4.2),
         floor("TowerFloor", "FortStoneDark", -9, -1.4, 15.0, 19.0, top=4.2),
@@ -346,7 +365,9 @@ def stage4():
         block("Bastion", "FortStone", 5.0, 9.0, 15.0, 19.0, 0, 5.8),
         deco("BastionEdge", "FortStoneDark", [7.0, 5.68, 17.0], [4.04, 0.24, 4.04], collider=False),
     ])
-    routes = patrols([patrol_route("WallWalk", "PingPong", [(-6.0, 4.2, 13.0, 1.2), (-1.0, 4.2, 13.0, 1.2)])])
+    # The patrol turns in reach of the middle step's top, clear of the tower's corner, and short of the walk to the
+    # right of it, where a swing from that step lands.
+    routes = patrols([patrol_route("WallWalk", "PingPong", [(-6.0, 4.2, 12.6, 1.2), (-1.6, 4.2, 12.6, 2.0)])])
     props = group("Props", [
         # The tower room: a door in its front wall, at the walk's height.
         group("Tower", [
@@ -359,9 +380,10 @@ def stage4():
         stage_object("Door", "TowerDoor", [-4.0, 4.2, 14.75], fields={"StageSwitchTarget": {"onOnly": True}}),
         door_slot([-4.0, 4.2, 14.75]),
         button("Button", [6.6, 4.2, 12.0], ["@Props/TowerDoor#StageSwitchTarget"], "@Points/TowerLook"),
-        tutorial_hand("Hint", [-1.5, 1.7, 6.5]),
-        coin("Coin1", [-1.5, 2.8, 4.4]), coin("Coin2", [2.0, 4.2, 8.6]), coin("Coin3", [5.0, 5.6, 12.6]),
-        stage_object("Crate", "Crate1", [6.2, 6.2, 16.4]),
+        tutorial_hand("Hint", [-1.2, 1.7, 5.8]),
+        way_point("Way01", 1, [-1.5, 2.6, 6.5], [3.0, 2.4, 3.0], [], "the first step; counts once the hero stands on it"),
+        coin("Coin1", [-1.5, 2.8, 4.4]), coin("Coin2", [2.0, 4.2, 8.6]), coin("Coin3", [5.0, 5.6, 14.0]),
+        stage_object("Crate", "Crate1", [7.8, 6.2, 17.8]),
         banner("BannerA", -6.0, 8.6, 14.48), banner("BannerB", 7.0, 5.4, 14.98),
         torch("TorchWalk", [0, 5.6, 14.9]), torch("TorchYard", [-7.9, 3.0, 3.0]), torch("TorchBastion", [8.9, 6.6, 14.0]),
         barrel("BarrelA", 6.8, 0.0), barrel("BarrelB", 7.4, 0.8), crate("CrateA", -7.0, 0.5), well("Well", 5.0, 3.6),
@@ -369,9 +391,11 @@ def stage4():
         tower("TowerFar", 0.0, 24.0, w=3.6, h=12.0), tower("TowerFarL", -12.0, 26.0, w=3.0, h=10.0),
     ])
     enemies = group("Enemys", [
-        enemy("Patroller01", "Patroller", -6.0, 13.0, 90, y=4.2, route="WallWalk"),
-        enemy("Cannon01", "Cannon", 2.0, 14.2, 185, y=4.2),
-        enemy("Archer01", "Archer", 7.0, 17.4, 190, y=5.8),
+        enemy("Patroller01", "Patroller", -6.0, 12.6, 90, y=4.2, route="WallWalk"),
+        # Looking along the walk: his zone stays off its front edge, where a swing from the steps lands.
+        enemy("Cannon01", "Cannon", 2.0, 14.2, 270, y=4.2),
+        # At the bastion's front, in reach from the walk's button.
+        enemy("Archer01", "Archer", 6.6, 16.6, 180, y=5.8),
         enemy("Gunner01", "Gunner", -4.0, 17.4, 180, y=4.2),
         enemy("Bomber01", "Bomber", 5.8, 16.0, 200, y=5.8),
     ])
@@ -379,7 +403,8 @@ def stage4():
                            "walk; the button on the walk opens the tower's door on its guard.",
                  [4.0, 2.6, -3.4], [-2, -20, 0],
                  [sundown(), hill(), place, props, routes,
-                  look_points([0, EYE, 0], [0, 0, -3.2], {"TowerLook": [-4.0, 5.4, 15.0]}), enemies])
+                  # The start near the first step, whose top is then seen steeply enough to aim at.
+                  look_points([0, EYE, 3.2], [0, 0, -0.4], {"TowerLook": [-4.0, 5.4, 15.0]}), enemies])
 
 
 # ---- Stage 5: the great hall. Its door opens on two laser troopers sweeping the hall between padded pillars; a
@@ -395,13 +420,19 @@ def stage5():
     ])
     props = group("Props", [
         gate("HallGate", 0, 7.0, 8.6),
-        button("ButtonDoor", [2.8, 0, 3.6], ["@Props/HallGate/Door#StageSwitchTarget"], "@Points/DoorLook"),
-        button("ButtonGate", [-6.4, 0, 15.0], ["@Props/Gate#StageSwitchTargetDeActive"], "@Points/ThroneLook"),
+        button("ButtonDoor", [2.0, 0, 3.2], ["@Props/HallGate/Door#StageSwitchTarget"], "@Points/DoorLook"),
+        tutorial_hand("Hint", [2.0, 0.3, 3.2]),
+        # The first view turns to the door's button, not to the far laser trooper.
+        way_point("Way01", 1, [2.0, 1.2, 3.2], [2.0, 2.4, 2.0], [], "the door's button; counts once the hero stands on it"),
+        # Back by the wall, away from where the guards by the pillars are flung.
+        button("ButtonGate", [-5.6, 0, 17.6], ["@Props/Gate#StageSwitchTargetDeActive"], "@Points/ThroneLook"),
         stage_object("LaserGate", "Gate", [0, 0, 19.0]),
-        block("GateWallL", "FortStone", -8, -1.45, 18.7, 19.3, 0, 1.6, sticky=False),
-        block("GateWallR", "FortStone", 1.45, 8, 18.7, 19.3, 0, 1.6, sticky=False),
+        # Low walls that take no web: a hero clinging to one would hang with his eye below its top.
+        block("GateWallL", "FortStone", -8, -1.45, 18.7, 19.3, 0, 1.6, layer="Default", sticky=False),
+        block("GateWallR", "FortStone", 1.45, 8, 18.7, 19.3, 0, 1.6, layer="Default", sticky=False),
         stage_object("StickyWall", "PadL", [-4.6, 1.2, 11.9]), stage_object("StickyWall", "PadR", [4.6, 1.2, 11.9]),
-        stage_object("Barrel", "Barrel1", [2.6, 1.3, 23.8]),
+        # Mid-throne, off the line from the gap to the brute: pulled from the gap without the brute in the way.
+        stage_object("Barrel", "Barrel1", [0.0, 1.3, 23.6]),
         coin("Coin1", [-2.8, 1.6, 2.0]), coin("Coin2", [0, 2.4, 10.0]), coin("Coin3", [-6.4, 1.6, 17.0]),
         banner("BannerL", -3.0, 6.0, 25.98, h=3.0), banner("BannerR", 3.0, 6.0, 25.98, h=3.0), banner("BannerG", 0, 6.2, 25.98, h=3.4),
         torch("TorchL", [-7.9, 3.2, 10.0]), torch("TorchR", [7.9, 3.2, 10.0]), torch("TorchBL", [-7.9, 3.2, 22.0]), torch("TorchBR", [7.9, 3.2, 22.0]),
@@ -417,8 +448,9 @@ def stage5():
         enemy("Gunner01", "Gunner", -4.6, 13.8, 180),
         enemy("Gunner02", "Gunner", 4.6, 13.8, 180),
         enemy("Laser02", "Laser", 7.4, 16.4, -90),
-        enemy("Bomber01", "Bomber", -1.6, 23.2, 175, y=0.8),
-        enemy("Brute01", "Brute", 2.6, 22.4, 180, y=0.8),
+        # Turned to the hall's left: his zone leaves the way through the gap clear.
+        enemy("Bomber01", "Bomber", -2.2, 23.6, 235, y=0.8),
+        enemy("Brute01", "Brute", 2.4, 23.4, 180, y=0.8),
         enemy("Bomber02", "Bomber", 5.6, 23.6, 200),
     ])
     return stage("Stage5", "Act 5, stage 5: the great hall. Laser troopers sweep the hall between padded pillars; the "
