@@ -215,10 +215,12 @@ for i, c in enumerate(marker_colors):
     markers.append(m.ref())
 
 # The marker's note: why a red cross shows (a target past the web's reach) or that a landing is deadly.
-note = box(play, "AimNote", (0.5, 0.5), (460, 90), (0, 0), active=False)
+note = box(play, "AimNote", (0.5, 0.5), (460, 120), (0, 0), active=False)
 note_kinds = [None]
-far = panel(note, "TooFar", "#1B1E33D8", size=(300, 80), radius=40, outline=(4, "#FF5A5A"), shadow=False)
-label(far, "Label", "Too far", 46, "#FFFFFF", box_=(280, 70), key="UI_AIM_TOO_FAR", outline=(4, NAVY), shadow=False)
+far = panel(note, "TooFar", "#1B1E33D8", size=(300, 120), radius=40, outline=(4, "#FF5A5A"), shadow=False)
+label(far, "Label", "Too far", 46, "#FFFFFF", box_=(280, 60), pos=(0, 20), key="UI_AIM_TOO_FAR", outline=(4, NAVY), shadow=False)
+# How far the thing past the reach is: the screen alone does not tell 4 m from 7.
+far_m = label(far, "Distance", "7.0 m", 34, "#FFB0B0", box_=(280, 44), pos=(0, -30), outline=(3, NAVY), shadow=False)
 note_kinds.append(far.ref())
 danger = panel(note, "Danger", "#C8102EE0", size=(330, 84), radius=42, outline=(5, "#FFFFFF"), shadow=False)
 icon(danger, "Skull", "skull", 64, (-112, 0))
@@ -347,7 +349,7 @@ result.add("UIGameResult", gameResultClear=clear.ref(), gameResultFail=fail.ref(
 play.add("UIPlay", gameResult=result.ref(), aimGuide=aim.ref(), throwGuide=throw_g.ref(), catchGaugeUI=catch_ui.ref(),
          catchGauge=catch_fill.ref("Image"), stageEnemyList=enemies.ref(), dieImage=die.ref(), targetGuideUI=markers,
          bossIntroUI=boss_intro.ref(), bossHPUI=boss_hp.ref(), bossHPFill=fills, bossHPEmpty=empties, buttonSkip=skip_b.ref(),
-         buttonCancelTouch=cancel.ref(), aimNote=note.ref(), aimNoteKinds=note_kinds, blockedPop=blocked.ref(),
+         buttonCancelTouch=cancel.ref(), aimNote=note.ref(), aimNoteKinds=note_kinds, aimNoteDistance=far_m.ref("Text"), blockedPop=blocked.ref(),
          blockedHint=b_hint.ref(), debugUI=play_dbg.ref())
 
 # ================= Collectible indicator =================

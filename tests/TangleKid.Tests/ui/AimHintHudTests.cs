@@ -42,6 +42,21 @@ public class AimHintHudTests : UITestBase
     }
 
     [Fact]
+    public void Too_far_says_how_far_in_metres_and_keeps_its_text_while_the_tenth_is_the_same()
+    {
+        OpenHud();
+        hud.ShowAimNote(AimNote.tooFar, new Vector3(270f, 600f, 5f), 7.26f);
+        var text = hud.aimNoteDistance!;
+        Assert.True(text.gameObject.activeInHierarchy);
+        Assert.Equal("7.3 m", text.text);
+        var shown = text.text;
+        hud.ShowAimNote(AimNote.tooFar, new Vector3(270f, 600f, 5f), 7.31f);
+        Assert.Same(shown, text.text);
+        hud.ShowAimNote(AimNote.tooFar, new Vector3(270f, 600f, 5f), 5.04f);
+        Assert.Equal("5.0 m", text.text);
+    }
+
+    [Fact]
     public void A_block_pops_each_time_and_its_hint_shows_once_a_play()
     {
         OpenHud();

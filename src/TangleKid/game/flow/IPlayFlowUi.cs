@@ -39,7 +39,7 @@ public interface IPlayFlowUi
     /// <summary>The hero's target marker of a type at a screen point (pixels, y up).</summary>
     void ShowTargetGuideAt(WebTargetType type, Vector3 screenPoint) { }
     /// <summary>The note beside the target marker at a screen point; none hides it.</summary>
-    void ShowAimNoteAt(AimNote note, Vector3 screenPoint) { }
+    void ShowAimNoteAt(AimNote note, Vector3 screenPoint, float distance) { }
     /// <summary>An enemy fended the web off at a world point: "Blocked!" there, and the first time in a play a hint.</summary>
     void ShowWebBlockedAt(Vector3 worldPoint) { }
     void ShowDieImage(bool show) { }

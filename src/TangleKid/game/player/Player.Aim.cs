@@ -51,6 +51,7 @@ public sealed partial class Player
 
     /// <summary>The note the marker carries now ("Too far", "Danger").</summary>
     public AimNote AimNoteNow => _aim.note;
+    public float AimNoteDistanceNow => _aim.noteDistance;
 
     /// <summary>The marker type of the current target.</summary>
     public WebTargetType TargetType() => targetInfo.TargetType();
@@ -79,7 +80,7 @@ public sealed partial class Player
         var services = World.Current.Service<PlayerServices>();
         var at = cam.WorldToScreenPoint(_aim.lineEnd);
         services.showTargetGuideUI(_aim.type, at);
-        services.showAimNote(_aim.note, at);
+        services.showAimNote(_aim.note, at, _aim.noteDistance);
     }
 
     private bool Busy => isPlayerMove || isAttackNow || moveCo != null || throwWebCo != null;

@@ -12,7 +12,7 @@ public sealed class PlayerServices
     /// <summary>The HUD marker of a target type at a screen point (pixels, y up).</summary>
     public Action<WebTargetType, Vector3> showTargetGuideUI = (type, p) => World.Current.Service<IPlayFlowUi>().ShowTargetGuideAt(type, p);
     /// <summary>The marker's note ("Too far", "Danger") at the marker's screen point; <see cref="AimNote.none"/> hides it.</summary>
-    public Action<AimNote, Vector3> showAimNote = (note, p) => World.Current.Service<IPlayFlowUi>().ShowAimNoteAt(note, p);
+    public Action<AimNote, Vector3, float> showAimNote = (note, p, distance) => World.Current.Service<IPlayFlowUi>().ShowAimNoteAt(note, p, distance);
     public Action hideTargetGuideUI = () => World.Current.Service<IPlayFlowUi>().ShowTargetGuide(false);
     public Action<bool> showThrowGuide = show => World.Current.Service<IPlayFlowUi>().ShowThrowGuide(show);
     public Action<bool> showTouchCancel = show => World.Current.Service<IPlayFlowUi>().ShowTouchCancel(show);

@@ -15,12 +15,15 @@ public readonly struct WebAim
     public readonly Vector3 lineStart, lineEnd;
     /// <summary>What the marker tells a newcomer beyond its type; never changes what a release does.</summary>
     public readonly AimNote note;
+    /// <summary>With "too far": how far from the hero the thing past the reach lies.</summary>
+    public readonly float noteDistance;
 
     /// <summary>How far past the web's reach the aim still looks for something to call "too far".</summary>
     public const float FarLook = 25f;
 
-    public WebAim(PlayerWebTargetInfo target, WebTargetType type, Vector3 lineStart, Vector3 lineEnd, AimNote note = AimNote.none)
+    public WebAim(PlayerWebTargetInfo target, WebTargetType type, Vector3 lineStart, Vector3 lineEnd, AimNote note = AimNote.none, float noteDistance = 0f)
     {
+        this.noteDistance = noteDistance;
         this.target = target;
         this.type = type;
         this.lineStart = lineStart;
@@ -82,24 +85,28 @@ public readonly struct WebAim
             info.targetEnemy = enemy;
         }
         var type = info.TargetType();
-        var note = type == WebTargetType.none && missed && SomethingFurther(origin, dir) ? AimNote.tooFar
+        float further = type == WebTargetType.none && missed ? FurtherAt(origin, dir) : 0f;
+        var note = further > 0f ? AimNote.tooFar
             : type == WebTargetType.move && KillZones.Touch(info.moveTargetPos) ? AimNote.danger : AimNote.none;
-        return new WebAim(info, type, lineStart, end, note);
+        return new WebAim(info, type, lineStart, end, note, further);
     }
 
     /// <summary>
-    /// Whether the web would have had a target along <paramref name="dir"/> had it reached <see cref="FarLook"/>:
-    /// a wall, an object or an enemy in front of the first obstacle. Only for the marker's note.
+    /// How far along <paramref name="dir"/> the web would have found a target had it reached <see cref="FarLook"/>
+    /// (a wall, an object, or an enemy in front of the first obstacle), or 0 for none. Only for the marker's note:
+    /// the distance teaches the reach, which the screen alone does not show.
     /// </summary>
-    public static bool SomethingFurther(Vector3 origin, Vector3 dir)
+    public static float FurtherAt(Vector3 origin, Vector3 dir)
     {
-        float look = FarLook;
+        float look = FarLook, at = 0f;
         if (Physics.Raycast(origin, dir, out var far, FarLook, WebMask))
         {
-            if (far.collider.gameObject.layer != Layers.Default) return true;
             look = far.distance;
+            if (far.collider.gameObject.layer != Layers.Default) at = far.distance;
         }
-        return look > 0f && Physics.Raycast(origin, dir, out var e, look, EnemySelectMask) && WebEnemies.Of(e.collider) is { } enemy && WebEnemies.Exists(enemy) && !enemy.IsDie;
+        if (look > 0f && Physics.Raycast(origin, dir, out var e, look, EnemySelectMask) && WebEnemies.Of(e.collider) is { } enemy && WebEnemies.Exists(enemy) && !enemy.IsDie)
+            at = e.distance;
+        return at;
     }
 
     /// <summary>

@@ -37,7 +37,7 @@ public sealed class UIFlowLink : IPlayFlowUi, IUIPlayFlow
 
     // The hero places its target marker and death overlay on the HUD.
     public void ShowTargetGuideAt(WebTargetType type, Vector3 p) => _ui.GetPlayUI?.ShowTargetGuideUI((int)type, p.X, p.Y, p.Z);
-    public void ShowAimNoteAt(AimNote note, Vector3 p) => _ui.GetPlayUI?.ShowAimNote(note, p);
+    public void ShowAimNoteAt(AimNote note, Vector3 p, float distance) => _ui.GetPlayUI?.ShowAimNote(note, p, distance);
     public void ShowDieImage(bool show) => _ui.GetPlayUI?.ShowDieImage(show);
     public void ShowWebBlockedAt(Vector3 world)
     {

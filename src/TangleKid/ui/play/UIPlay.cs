@@ -24,6 +24,10 @@ public sealed class UIPlay : Component
     /// <summary>The note beside the target marker, with one child per <see cref="AimNote"/> (index 0 unused).</summary>
     public GameObject? aimNote;
     public GameObject?[] aimNoteKinds = Array.Empty<GameObject?>();
+    /// <summary>Under "Too far": how far the thing past the reach is, in metres.</summary>
+    public Text? aimNoteDistance;
+    [NonSerializedField] private int _shownTenths = -1;
+    private static readonly string?[] s_metres = new string?[(int)(WebAim.FarLook * 10f) + 2];
     /// <summary>"Blocked!" rising over an enemy that fended the web off; the hint shown the first time in a play.</summary>
     public GameObject? blockedPop, blockedHint;
     [NonSerializedField] private float _popAge = -1f, _hintAge = -1f;
@@ -107,11 +111,12 @@ public sealed class UIPlay : Component
     }
 
     /// <summary>Above the marker, in canvas units; the cancel strip below is 210 tall and the note keeps clear of it.</summary>
-    public const float NoteAbove = 105f, CancelStripTop = 210f, NoteHalfHeight = 45f, NoteHalfWidth = 230f;
+    public const float NoteAbove = 120f, CancelStripTop = 210f, NoteHalfHeight = 60f, NoteHalfWidth = 230f;
 
     /// <summary>The marker's note just above the screen point, kept on screen and above the cancel strip.</summary>
-    public void ShowAimNote(AimNote note, Vector3 screen)
+    public void ShowAimNote(AimNote note, Vector3 screen, float distance = 0f)
     {
+        if (note == AimNote.tooFar && aimNoteDistance != null) SetDistance(distance);
         if (aimNote == null) return;
         int kind = (int)note;
         if (note == AimNote.none || kind >= aimNoteKinds.Length || aimNoteKinds[kind] == null) { aimNote.SetActive(false); return; }
@@ -120,6 +125,18 @@ public sealed class UIPlay : Component
         if (!aimNote.activeSelf) aimNote.SetActive(true);
         UIPlace.SetPosition(aimNote.transform, UIManager.ScreenToUIWorld(NotePlace(screen, transform.lossyScale.Y, Screen.width)));
     }
+
+    // The aim is redrawn every drag: the label's text changes only with the tenth shown, from strings made once.
+    private void SetDistance(float distance)
+    {
+        int tenths = Math.Clamp((int)MathF.Round(distance * 10f), 0, s_metres.Length - 1);
+        if (tenths == _shownTenths) return;
+        _shownTenths = tenths;
+        aimNoteDistance!.text = s_metres[tenths] ??= MetresText(tenths / 10f);
+    }
+
+    /// <summary>The distance under "Too far": one decimal, in metres, the same in every language.</summary>
+    public static string MetresText(float metres) => metres.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " m";
 
     /// <summary>Where the note's centre goes for a marker at <paramref name="screen"/> (pixels, y up) at a canvas scale.</summary>
     public static Vector3 NotePlace(Vector3 screen, float scale, float screenWidth)

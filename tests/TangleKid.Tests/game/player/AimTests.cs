@@ -179,7 +179,10 @@ public class AimTests : HeroTest
             Assert.Null(release.targetEnemy);
             float lineEnd = hero.GetWebStartPoint().Z + 0.1f + hero.fireMaxLength;
             Assert.Equal(lineEnd, release.webTargetPos.Z, 3);
+            // The note says how far the thing is: its near face, past the reach.
+            Assert.InRange(hero.AimNoteDistanceNow, MathF.Max(hero.fireMaxLength, z - 1f), z);
         }
+        else Assert.Equal(0f, hero.AimNoteDistanceNow);
     }
 
     [Theory]
