@@ -226,6 +226,10 @@ danger = panel(note, "Danger", "#C8102EE0", size=(330, 84), radius=42, outline=(
 icon(danger, "Skull", "skull", 64, (-112, 0))
 label(danger, "Label", "Danger", 48, "#FFFFFF", box_=(220, 70), pos=(40, 0), key="UI_AIM_DANGER", outline=(4, "#5A0010"), shadow=False)
 note_kinds.append(danger.ref())
+# A hanging weight takes no web: its chain does.
+chain = panel(note, "Chain", "#1B1E33D8", size=(400, 80), radius=40, outline=(4, GOLD), shadow=False)
+label(chain, "Label", "Aim at the chain", 42, "#FFFFFF", box_=(380, 70), key="UI_AIM_CHAIN", outline=(4, NAVY), shadow=False)
+note_kinds.append(chain.ref())
 # No offset: the note is moved every frame, and an appear offset would pull it back to where it was made.
 appear(note, 0.7, duration=0.15)
 

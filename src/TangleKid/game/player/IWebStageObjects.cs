@@ -23,6 +23,9 @@ public interface IStageCatch { float force { get; } bool throwEnable { get; } }
 /// <summary>A switch anchor: pressed when the hero lands on it, released when the hero swings away.</summary>
 public interface IStageSwitchAnchor { void Attach(); void Detach(); }
 
+/// <summary>A chain the web cuts, with what hangs from it; the aim tells a player off the weight onto the links.</summary>
+public interface IStageCutObject { bool Uncut { get; } }
+
 /// <summary>A tutorial marker hidden once the web is fired through it.</summary>
 public interface IStageTutorial { void Hide(); }
 

@@ -48,7 +48,7 @@ public readonly struct WebAim
         var lineStart = startPoint + 0.1f * dir;
         Vector3 end;
         float reach;
-        bool missed = false;
+        bool missed = false, hitWeight = false;
         if (Physics.Raycast(origin, dir, out var hit, maxLength, WebMask))
         {
             end = hit.point;
@@ -68,7 +68,11 @@ public readonly struct WebAim
                 info.webTargetPos = hit.point;
                 info.targetWall = hit.collider.gameObject;
             }
-            else info.webTargetPos = hit.point;
+            else
+            {
+                info.webTargetPos = hit.point;
+                hitWeight = IsHangingWeight(hit.collider);
+            }
         }
         else
         {
@@ -87,9 +91,13 @@ public readonly struct WebAim
         var type = info.TargetType();
         float further = type == WebTargetType.none && missed ? FurtherAt(origin, dir) : 0f;
         var note = further > 0f ? AimNote.tooFar
-            : type == WebTargetType.move && KillZones.Touch(info.moveTargetPos) ? AimNote.danger : AimNote.none;
+            : type == WebTargetType.move && KillZones.Touch(info.moveTargetPos) ? AimNote.danger
+            : type == WebTargetType.none && !missed && hitWeight ? AimNote.chain : AimNote.none;
         return new WebAim(info, type, lineStart, end, note, further);
     }
+
+    /// <summary>What hangs from a chain not yet cut: the web takes the links, not the weight.</summary>
+    private static bool IsHangingWeight(Collider c) => c.transform.parent?.gameObject.GetComponent<IStageCutObject>() is { Uncut: true };
 
     /// <summary>
     /// How far along <paramref name="dir"/> the web would have found a target had it reached <see cref="FarLook"/>
@@ -102,7 +110,7 @@ public readonly struct WebAim
         if (Physics.Raycast(origin, dir, out var far, FarLook, WebMask))
         {
             look = far.distance;
-            if (far.collider.gameObject.layer != Layers.Default) at = far.distance;
+            if (far.collider.gameObject.layer != Layers.Default || IsHangingWeight(far.collider)) at = far.distance;
         }
         if (look > 0f && Physics.Raycast(origin, dir, out var e, look, EnemySelectMask) && WebEnemies.Of(e.collider) is { } enemy && WebEnemies.Exists(enemy) && !enemy.IsDie)
             at = e.distance;
@@ -124,5 +132,8 @@ public readonly struct WebAim
     }
 }
 
-/// <summary>A word the aim marker carries: a target past the web's reach, or a landing inside an enemy's killing zone.</summary>
-public enum AimNote { none, tooFar, danger }
+/// <summary>
+/// A word the aim marker carries: a target past the web's reach, a landing inside an enemy's killing zone, or a
+/// hanging weight, whose chain is what the web cuts.
+/// </summary>
+public enum AimNote { none, tooFar, danger, chain }

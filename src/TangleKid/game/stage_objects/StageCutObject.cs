@@ -3,8 +3,17 @@ using Engine;
 namespace TangleKid;
 
 /// <summary>A chain of hinged links: cutting one makes the whole chain uncuttable and takes the links after it apart.</summary>
-public sealed class StageCutObject : Component
+public sealed class StageCutObject : Component, IStageCutObject
 {
+    public bool Uncut
+    {
+        get
+        {
+            foreach (var link in cutList) if (link is not null && link && link.active) return true;
+            return false;
+        }
+    }
+
     public bool destoryHinge = true;
     [NonSerializedField] public List<HingeJoint> cutHingeList = new();
     [NonSerializedField] public List<StageCuttable> cutList = new();

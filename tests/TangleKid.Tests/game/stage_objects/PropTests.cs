@@ -180,6 +180,37 @@ public class PropTests : StageObjectTest
     }
 
     [Fact]
+    public void Aiming_at_a_hanging_weight_says_to_aim_at_its_chain_until_the_chain_is_cut()
+    {
+        var chain = Spawn("StageObjects/Chain", new Vector3(0, 4.5f, 4f)).GetComponent<StageCutObject>()!;
+        Frames(2);
+        var weight = chain.transform.Find("Weight")!;
+        MakeHero(new Vector3(0, 2.5f, 0), Vector3.Zero);
+        LookAt(weight.position);
+        hero.TouchStart();
+        Assert.Equal(WebTargetType.none, hero.TargetType());
+        Assert.Equal(AimNote.chain, hero.AimNoteNow);
+        hero.TouchCancel();
+        LookAt(chain.cutList[3].transform.position);
+        hero.TouchStart();
+        Assert.Same(chain.cutList[3].gameObject, hero.targetInfo.targetCatch);
+        Assert.Equal(AimNote.none, hero.AimNoteNow);
+        hero.TouchCancel();
+
+        // Past the reach, the weight counts as something too far, so the player comes nearer.
+        MakeHero(new Vector3(0, 2.5f, -6f), Vector3.Zero);
+        LookAt(weight.position);
+        hero.TouchStart();
+        Assert.Equal(AimNote.tooFar, hero.AimNoteNow);
+        hero.TouchCancel();
+
+        chain.FinishCut(chain.cutList[3]);
+        LookAt(weight.position);
+        hero.TouchStart();
+        Assert.Equal(AimNote.none, hero.AimNoteNow); // a cut chain has nothing left to aim at
+    }
+
+    [Fact]
     public void The_web_cuts_the_third_link_the_links_after_it_come_apart_and_the_weight_falls()
     {
         var chain = Spawn("StageObjects/Chain", new Vector3(0, 4f, 4f)).GetComponent<StageCutObject>()!;
