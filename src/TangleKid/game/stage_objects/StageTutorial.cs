@@ -30,13 +30,26 @@ public sealed class StageTutorial : Component, IStageTutorial
             target = TutorialTarget.Find(transform.position);
             return;
         }
-        if (_faded || !target.Spent()) return;
+        if (_faded || !(target.Spent() || (!target.found && HeroArrived()))) return;
         _faded = true;
         // Only what shows goes: the hand's trigger and any way point stay as they were, so the stage plays out the
         // same (a collider leaving the physics world changes the solver's order), and a web aimed through the
         // spot later still hides it all.
         StageTutorialEnemy.HideLinks(linkList);
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetActive(false);
+    }
+
+    /// <summary>How near, across the ground, the hero must come to a hand over a bare spot for it to be reached.</summary>
+    public const float ArriveRadius = 1.6f;
+
+    // A hand over a bare floor or wall marks a place to go; once the hero stands there it has done its work, and a
+    // landing that did not pass through its volume left it filling the view.
+    private bool HeroArrived()
+    {
+        if (!World.Current.Service<StageObjectServices>().isPlaying()) return false;
+        if (World.Current.Service<StageObjectServices>().hero() is not { } hero) return false;
+        var d = hero.transform.position - transform.position;
+        return d.Y > -0.5f && d.Y < 3.2f && d.X * d.X + d.Z * d.Z < ArriveRadius * ArriveRadius;
     }
 
     /// <summary>The hand is shown: neither aimed through nor left over a spent target.</summary>

@@ -139,4 +139,24 @@ public class HazardAndTutorialTests : StageObjectTest
         Assert.Equal(!hides, marker.GetComponentsInChildren<MeshRenderer>().Any(r => r.gameObject.activeInHierarchy));
         Assert.Equal(!hides, link.activeSelf);
     }
+
+    [Fact]
+    public void A_hand_over_a_bare_spot_goes_once_the_hero_stands_there()
+    {
+        Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), Layers.Wall);
+        var marker = Spawn("StageObjects/TutorialHand", new Vector3(0, 0.2f, 6f)).GetComponent<StageTutorial>()!;
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        var services = World.Current.Service<StageObjectServices>();
+        services.isPlaying = () => true;
+        services.hero = () => hero;
+        Frames(10);
+        Assert.True(marker.Showing, "the hero is still 6 m off");
+        hero.transform.position = new Vector3(2.5f, 2f, 6f);
+        Frames(2);
+        Assert.True(marker.Showing, "beside the spot is not on it");
+        hero.transform.position = new Vector3(0.8f, 2f, 5.4f);
+        Frames(2);
+        Assert.False(marker.Showing);
+        Assert.DoesNotContain(marker.GetComponentsInChildren<MeshRenderer>(), r => r.gameObject.activeInHierarchy);
+    }
 }
