@@ -71,8 +71,32 @@ public sealed class CameraController : ComponentSingleton<CameraController>
     private Vector3 Follow()
     {
         var level = FollowPosition(target!.position, target.rotation, current!.distance);
-        _orbit = state == CameraState.play ? OrbitPosition(target.position, target.rotation, current.distance) - level : Vector3.Zero;
-        return level + _orbit;
+        if (state != CameraState.play) { _orbit = Vector3.Zero; return level; }
+        var at = InFrontOfScenery(target.position, OrbitPosition(target.position, target.rotation, current.distance));
+        _orbit = at - level;
+        return at;
+    }
+
+    /// <summary>How much room the rig keeps from scenery behind the eye (the near clip is 0.1).</summary>
+    public const float SceneryClearance = 0.15f;
+
+    private static int s_sceneryMask;
+
+    /// <summary>
+    /// The rig's place on the line from <paramref name="eye"/> to <paramref name="wanted"/>, short of any wall, floor
+    /// or prop in between. The rig sits behind the eye: with the hero's back to a wall, or a ledge over him while he
+    /// looks down, it looked out from inside the wall and the screen filled with its colour.
+    /// </summary>
+    public static Vector3 InFrontOfScenery(Vector3 eye, Vector3 wanted)
+    {
+        var d = wanted - eye;
+        float len = d.Length();
+        if (len < 1e-4f) return wanted;
+        var dir = d / len;
+        if (s_sceneryMask == 0) s_sceneryMask = Layers.GetMask("Default", "Wall");
+        return Physics.SphereCast(eye, SceneryClearance, dir, out var hit, len, s_sceneryMask, QueryTriggerInteraction.Ignore)
+            ? eye + dir * MathF.Max(0f, hit.distance)
+            : wanted;
     }
 
     // How far the orbit has moved the rig from its level follow point.

@@ -149,4 +149,30 @@ public class CameraControllerTests : GameTest
             Assert.Equal(Screen.width / 2f, p.X, 1);
         }
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(70f)]    // looking down: the rig rises behind the eye, under a ledge
+    public void In_play_the_rig_stays_in_front_of_a_wall_or_ledge_behind_the_eye(float pitch)
+    {
+        _cam.play = new CameraSetting { distance = new(0, 0.2f, -1.1f), rotation = Vector3.Zero };
+        _target.position = new Vector3(0, 2f, 0);
+        _target.rotation = Rot.Euler(pitch, 0, 0);
+        var wall = new GameObject("Wall") { layer = Layers.Wall };
+        wall.transform.position = pitch == 0f ? new Vector3(0, 2f, -1.0f) : new Vector3(0, 3.2f, 0);
+        wall.AddComponent<BoxCollider>().size = pitch == 0f ? new Vector3(6, 6, 0.4f) : new Vector3(6, 0.4f, 6);
+        _cam.ChangeCamera(CameraState.play, true);
+        _cam.StartPlay();
+        Frames(2);
+        var eye = _target.position;
+        var rig = _cam.transform.position;
+        Assert.False(Physics.Linecast(eye, rig, Layers.GetMask("Wall")), $"the rig at {rig} looks out from behind the wall");
+        Assert.True(Vector3.Distance(eye, rig) > 0.1f, "the rig keeps behind the eye, only nearer");
+        // The touch reader still takes its depth from the level follow point.
+        Near(CameraController.FollowPosition(eye, _target.rotation, _cam.play.distance), _cam.levelPosition);
+
+        EngineObject.Destroy(wall);
+        Frames(2);
+        Near(CameraController.OrbitPosition(eye, _target.rotation, _cam.play.distance), _cam.transform.position);
+    }
 }
