@@ -410,6 +410,8 @@ def stage4():
 # ---- Stage 5: the great hall. Its door opens on two laser troopers sweeping the hall between padded pillars; a
 # second button puts out the laser gate before the throne, where the bombers wait with a brute.
 def stage5():
+    brute = (2.4, 0.8, 23.4)
+    hoist_top = 6.6
     place = group("Place", [
         floor("Porch", "FortPaving", -8, 8, -4, 6.5),
         floor("Hall", "Tile", -8, 8, 6.5, 26),
@@ -433,6 +435,11 @@ def stage5():
         stage_object("StickyWall", "PadL", [-4.6, 1.2, 11.9]), stage_object("StickyWall", "PadR", [4.6, 1.2, 11.9]),
         # Mid-throne, off the line from the gap to the brute: pulled from the gap without the brute in the way.
         stage_object("Barrel", "Barrel1", [0.0, 1.3, 23.6]),
+        # The brute's own weight, on an arm out of the back wall: cut from the throne's left front, over 4 m from him.
+        # Hung high enough that his club, swung at the hero, passes under it.
+        block("HoistArm", "WoodDark", brute[0] - 0.3, brute[0] + 0.3, brute[2] - 0.3, 26.0, hoist_top, hoist_top + 0.4, layer="Default", sticky=False),
+        stage_object("Chain", "Chain", [brute[0], hoist_top, brute[2]]),
+        tutorial_hand("ChainHint", [brute[0], hoist_top - 1.8, brute[2]]),
         coin("Coin1", [-2.8, 1.6, 2.0]), coin("Coin2", [0, 2.4, 10.0]), coin("Coin3", [-6.4, 1.6, 17.0]),
         banner("BannerL", -3.0, 6.0, 25.98, h=3.0), banner("BannerR", 3.0, 6.0, 25.98, h=3.0), banner("BannerG", 0, 6.2, 25.98, h=3.4),
         torch("TorchL", [-7.9, 3.2, 10.0]), torch("TorchR", [7.9, 3.2, 10.0]), torch("TorchBL", [-7.9, 3.2, 22.0]), torch("TorchBR", [7.9, 3.2, 22.0]),
@@ -450,7 +457,7 @@ def stage5():
         enemy("Laser02", "Laser", 7.4, 16.4, -90),
         # Turned to the hall's left: his zone leaves the way through the gap clear.
         enemy("Bomber01", "Bomber", -2.2, 23.6, 235, y=0.8),
-        enemy("Brute01", "Brute", 2.4, 23.4, 180, y=0.8),
+        enemy("Brute01", "Brute", brute[0], brute[2], 180, y=0.8),
         enemy("Bomber02", "Bomber", 5.6, 23.6, 200),
     ])
     return stage("Stage5", "Act 5, stage 5: the great hall. Laser troopers sweep the hall between padded pillars; the "

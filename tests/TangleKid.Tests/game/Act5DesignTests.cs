@@ -103,6 +103,8 @@ public class Act5DesignTests : ActDesignTest
         var r5 = runs[4];
         FellAfterItsDoor(r5, "HallGate", "Laser01", "Laser02", "Gunner01", "Gunner02");
         Assert.Contains("Gate", r5.switchedOff);
+        // The throne's brute falls to his weight (or the barrel).
+        Assert.True(r5.causes.GetValueOrDefault("Brute01") is "weight" or "prop", Why(r5));
 
         // 5_6: everything: the arrows, the keep's gate, the chain, the kegs, the laser gate and the barrel.
         var r6 = runs[5];

@@ -80,7 +80,9 @@ public class Act5MiddleRouteTests : GameTest
             At("back to the carpet", -3.0f, 2, 14.6f),
             At("on the gate's button", -5.6f, 2.4f, 17.6f),
             At("back by the gate", -2.0f, 2, 17.6f),
-            At("through the gap", 0, 2, 19.8f, new[] { "Enemys/Bomber01", "Props/Barrel1" }, new[] { "Bomber01", "Brute01" }),
+            // The barrel is the second way to the brute: pulled from here it comes back through him.
+            At("through the gap", 0, 2, 19.8f, new[] { "Enemys/Bomber01", "Props/Barrel1" }, new[] { "Bomber01" }),
+            At("on the throne's left front", -1.4f, 2.8f, 21.4f, new[] { "Props/ChainHint", "Props/Chain/Link4" }, new[] { "Brute01" }),
             At("on the throne", 1.0f, 2.8f, 22.4f, new[] { "Enemys/Bomber02" }, new[] { "Bomber02" }),
         },
     };
