@@ -538,51 +538,6 @@ def stage5():
 # ---- Stage 6: the high route. A crane load, a roof with a patroller and a brute under the jib's weight, a billboard,
 # then the site roof: a bomb by a bomber, the laser trooper, and a far guard the button's arrow takes. The collectible
 # is on a cradle on the glass tower to the right.
-REACH = 5.0        # the web's reach from the hero's eye (fireMaxLength)
-AIM_ROOM = 0.3     # a target on the route sits this much inside the reach, so a rough aim still gets it
-ZONE_ROOM = 1.0    # a landing keeps this far from a killing zone's floor box
-BRUTE_STRIKE = 3.8  # a brute caught by the web turns his 2.8 m zone on the hero: landings beside him keep this far
-
-
-def zone_box(x, z, yaw, kind="Gunner", ahead=(0.2, 2.8)):
-    """The floor rectangle (in stage xz) an enemy's killing zone covers, as four corners."""
-    half = 0.8 if kind == "Laser" else 0.9
-    lo, hi = (0.4, 2.6) if kind == "Laser" else ahead
-    fx, fz = math.sin(math.radians(yaw)), math.cos(math.radians(yaw))
-    return [(x + fx * a + fz * s, z + fz * a - fx * s) for a in (lo, hi) for s in (-half, half)]
-
-
-def rect_distance(p, corners):
-    """Horizontal distance from p (x, z) to a rectangle given by its corners (0 inside)."""
-    (ax, az), (bx, bz), (cx, cz) = corners[0], corners[1], corners[2]
-    ux, uz, vx, vz = bx - ax, bz - az, cx - ax, cz - az
-    lu, lv = math.hypot(ux, uz), math.hypot(vx, vz)
-    px, pz = p[0] - ax, p[1] - az
-    s, t = (px * ux + pz * uz) / lu, (px * vx + pz * vz) / lv
-    ds, dt = max(0.0, -s, s - lu), max(0.0, -t, t - lv)
-    return math.hypot(ds, dt)
-
-
-def check_route(route, zones, brutes):
-    """Fails the build when a hero spot on the route is out of reach of what it leads to, or too near a zone or a
-    brute that is still alive when the hero stands there. route: (name, eye, [(target, point)], alive enemies)."""
-    faults = []
-    for name, eye, targets, alive in route:
-        for target, pt in targets:
-            d = math.dist(eye, pt)
-            if d > REACH - AIM_ROOM:
-                faults.append(f"{name}: {target} is {d:.2f} m from the eye (reach {REACH - AIM_ROOM})")
-        feet = (eye[0], eye[2])
-        for enemy, corners in zones.items():
-            if enemy in alive and rect_distance(feet, corners) < ZONE_ROOM:
-                faults.append(f"{name}: {rect_distance(feet, corners):.2f} m from {enemy}'s killing zone")
-        for enemy, (bx, bz) in brutes.items():
-            if enemy in alive and math.hypot(feet[0] - bx, feet[1] - bz) < BRUTE_STRIKE:
-                faults.append(f"{name}: {math.hypot(feet[0] - bx, feet[1] - bz):.2f} m from {enemy}")
-    if faults:
-        raise SystemExit("stage 6 route:\n  " + "\n  ".join(faults))
-
-
 def plant_room(name, x0, x1, z0, z1, base, top):
     """A low plant room on a roof: its lid is a Wall floor to land on, its sides scenery (a web there lets go)."""
     return group(name, [
@@ -698,11 +653,10 @@ def stage6():
         ("plant room, right", eye((lid[1] - 0.3, lid[4], lid_mid[2])), [("the cradle side", (5.2, yB, 10.6))], first),
     ]
     px0, px1 = min(patrol[0][0], patrol[1][0]), max(patrol[0][0], patrol[1][0])
-    zones = {"Brute01": zone_box(*brute, 90, "Brute"),
-             "Patroller01": [(px0 - 2.8, patrol[0][1] - 0.9), (px1 + 2.8, patrol[0][1] - 0.9), (px0 - 2.8, patrol[0][1] + 0.9)],
-             "Gunner01": zone_box(3.2, 27.4, 200), "Bomber01": zone_box(-2.8, 29.8, 170), "Archer01": zone_box(-1.0, 30.4, 185),
-             "Laser01": zone_box(5.8, 23.0, 180, "Laser")}
-    check_route(route, zones, {"Brute01": brute})
+    zones = {"Brute01": rc.zone(*brute, 90, "Brute"), "Patroller01": rc.walk_zone(px0, px1, patrol[0][1]),
+             "Gunner01": rc.zone(3.2, 27.4, 200), "Bomber01": rc.zone(-2.8, 29.8, 170), "Archer01": rc.zone(-1.0, 30.4, 185),
+             "Laser01": rc.zone(5.8, 23.0, 180, "Laser")}
+    rc.check("Stage6", route, zones, {"Brute01": brute})
 
     return stage("Stage6", "Act 3, stage 6: the high route. A crane load, a roof with a patroller and a brute under the "
                            "jib's weight (cut it from the plant room's lid), a side-on billboard, then the site roof: "
