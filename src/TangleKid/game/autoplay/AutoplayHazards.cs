@@ -44,7 +44,7 @@ public static class AutoplayHazards
     {
         foreach (var chain in AutoplayLookups.InChildren<StageCutObject>(stage))
         {
-            if (chain.cutList.Any(l => l != null && l && l.active)) continue;
+            if (chain.Uncut) continue;
             foreach (var w in AutoplayLookups.InChildren<StageAttack>(chain))
                 if (w.GetComponent<Rigidbody>() is { } b && b.velocity.Y < -0.5f && w.transform.position.Y > at.Y
                     && (w.transform.position - at).WithY(0).Length() < 1.2f) return true;

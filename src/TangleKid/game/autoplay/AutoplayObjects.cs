@@ -75,7 +75,7 @@ public static class AutoplayObjects
         var living = AutoplayPlanner.LivingEnemies(stage).ToList();
         foreach (var chain in AutoplayLookups.InChildren<StageCutObject>(stage))
         {
-            if (!chain.cutList.Any(l => l != null && l && l.active)) continue;
+            if (!chain.Uncut) continue;
             var weight = AutoplayLookups.InChildren<StageAttack>(chain).FirstOrDefault();
             if (weight?.GetComponent<Rigidbody>() is not { } wb || wb.velocity.WithY(0).Length() <= 0.5f) continue;
             var w = weight.transform.position;

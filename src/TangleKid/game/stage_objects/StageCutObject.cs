@@ -5,6 +5,7 @@ namespace TangleKid;
 /// <summary>A chain of hinged links: cutting one makes the whole chain uncuttable and takes the links after it apart.</summary>
 public sealed class StageCutObject : Component, IStageCutObject
 {
+    /// <summary>Some link still holds: the chain can be cut.</summary>
     public bool Uncut
     {
         get

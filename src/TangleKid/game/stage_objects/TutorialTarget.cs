@@ -66,19 +66,12 @@ public readonly struct TutorialTarget
         if (_owner is not IWebEnemy && Vector3.Distance(marked.transform.position, _from) > Moved) return true;
         return _owner switch
         {
-            StageCutObject chain => !AnyLinkUncut(chain),
+            StageCutObject chain => !chain.Uncut,
             StageCuttable link => !link.active,
             StageBomb bomb => bomb.explosion,
             StageSwitch button => button.pressCount > 0,
             IWebEnemy enemy => enemy.IsDie,
             _ => false,
         };
-    }
-
-    private static bool AnyLinkUncut(StageCutObject chain)
-    {
-        foreach (var l in chain.cutList)
-            if (l is not null && l && l.active) return true;
-        return false;
     }
 }
