@@ -6,12 +6,12 @@ using Xunit;
 namespace TangleKid.Tests.game;
 
 /// <summary>
-/// Act 5's middle stages (5_2 to 5_5) as a newcomer is led through them: from every place the hero lands on along
+/// Act 5's stages after the first (5_2 to the keep, 5_6) as a newcomer is led through them: from every place the hero lands on along
 /// the route, the next landing and what the hints point at are in the web's reach and in sight, and the place itself
 /// is clear of every living enemy's killing zone, laser beam and brute's strike. Measured on the loaded stage, with
 /// the doors up and the laser gates out where the route passes them.
 /// </summary>
-public class Act5MiddleRouteTests : GameTest
+public class Act5RouteTests : GameTest
 {
     /// <summary>What a newcomer can hit: the web reaches 5 m, and an aim is never dead on.</summary>
     private const float Reach = 4.8f;
@@ -85,6 +85,25 @@ public class Act5MiddleRouteTests : GameTest
             At("on the throne's left front", -1.4f, 2.8f, 21.4f, new[] { "Props/ChainHint", "Props/Chain/Link4" }, new[] { "Brute01" }),
             At("on the throne", 1.0f, 2.8f, 22.4f, new[] { "Enemys/Bomber02" }, new[] { "Bomber02" }),
         },
+        ["Stage6"] = new[]
+        {
+            At("start", 0, 2, 0, new[] { "Props/ButtonA", "Props/Hint" }),
+            At("on the first button", 0, 2.4f, 3.6f, kills: new[] { "Archer01", "Archer02" }),
+            At("before the keep's gate", 0, 3.2f, 7.6f),
+            At("at the open gate", 0, 3.2f, 10.4f, new[] { "Props/GateHint" }),
+            At("on the terrace behind the gate", -0.5f, 4.4f, 15.0f,
+                new[] { "Props/ChainHint", "Props/Chain/Link4", "Props/Chain/Link3", "Enemys/Gunner01", "Props/ButtonB" }, new[] { "Brute01", "Gunner01" }),
+            // A swing aimed at the hand may land a metre and a half further on: the same is in reach from there.
+            At("further on the terrace", -0.5f, 4.4f, 16.6f, new[] { "Props/Chain/Link4", "Enemys/Gunner01", "Props/ButtonB" }),
+            At("on the second button", 2.4f, 4.8f, 17.8f, new[] { "Props/Coin2", "Props/Coin3" }),
+            At("by the kegs", -1.2f, 4.4f, 19.6f, new[] { "Enemys/Bomber01" }, new[] { "Bomber01" }),
+            At("by the laser trooper", -4.0f, 4.4f, 19.0f, new[] { "Enemys/Laser01" }, new[] { "Laser01" }),
+            At("before the laser gate", -1.0f, 4.4f, 21.6f),
+            At("on the top terrace", 0, 5.6f, 25.6f, new[] { "Patrols/Top/P1" }, new[] { "Patroller01" }),
+            At("on the step", 1.0f, 6.8f, 26.9f, new[] { "Props/Chain2Hint", "Props/Chain2/Link4", "Props/Chain2/Link3" }, new[] { "Brute02" }),
+            At("by the banner", 0.4f, 5.6f, 28.6f, new[] { "Enemys/Gunner02" }, new[] { "Gunner02" }),
+            At("before the cannon", -1.6f, 5.6f, 29.6f, new[] { "Enemys/Cannon01" }, new[] { "Cannon01" }),
+        },
     };
 
     public static TheoryData<string> Stages => new(Routes.Keys);
@@ -123,6 +142,22 @@ public class Act5MiddleRouteTests : GameTest
         float angle = MathF.Acos(Math.Clamp(Vector3.Dot(dir, Vector3.Normalize(hand - start)), -1f, 1f)) * 180f / MathF.PI;
         Assert.True(angle < 30f, $"the hand is {angle:0}° off the first view (towards {look.name} at {look.position})");
         Assert.True(Vector3.Distance(hand, start) < Reach, $"the hand is {Vector3.Distance(hand, start):0.00} m from the start");
+    }
+
+    [Fact]
+    public void The_first_view_shows_the_first_button_with_its_hand()
+    {
+        var stage = Load("Stage6");
+        var start = stage.startPos!.transform.position;
+        var look = stage.FindTargetPoint(start);
+        Assert.NotNull(look);
+        var dir = Vector3.Normalize(look!.position - start);
+        foreach (var path in new[] { "Props/ButtonA", "Props/Hint" })
+        {
+            var to = Vector3.Normalize(Find(stage, path).transform.position - start);
+            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(dir, to), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(angle < 20f, $"{path} is {angle:0}° off the first view");
+        }
     }
 
     private Stage Load(string name, bool open = true)
