@@ -387,7 +387,16 @@ def markers():
     def throw(c):
         for r, col in ((56, hexc("#FF8A2E")), (44, white), (32, hexc("#FF8A2E")), (20, white), (9, hexc("#FF8A2E"))):
             c.disc(64, 64, r, col)
-    for name, d in (("None", none), ("Move", move), ("PullEnemy", enemy), ("PullObject", pull), ("GetObject", get), ("ThrowObject", throw)):
+    def reach(c):
+        # Where the reach ends, seen on the floor under an aim that hits nothing: a thin red ring, dashed.
+        c.ring(64, 64, 46, 60, ink)
+        for k in range(12):
+            a0 = k * math.pi / 6; a1 = a0 + math.pi / 9
+            for j in range(6):
+                a = a0 + (a1 - a0) * j / 5
+                c.disc(64 + 53 * math.cos(a), 64 + 53 * math.sin(a), 4.5, hexc("#FF4A4A"))
+        c.disc(64, 64, 6, hexc("#FF4A4A"))
+    for name, d in (("None", none), ("Move", move), ("PullEnemy", enemy), ("PullObject", pull), ("GetObject", get), ("ThrowObject", throw), ("Reach", reach)):
         save(name, d)
     c = Canvas(32, 32)
     c.fill(lambda x, y: (255, 255, 255, 255 if (y // 8) % 2 == 0 and 6 <= x <= 25 else 0))
@@ -408,11 +417,21 @@ def hero_template():
              "components": [{"type": "MeshRenderer", "fields": {"primitive": "Quad", "sharedMaterial": m, "castShadows": False}}]}]}))
     table = [None] * 7
     for idx, g in guides: table[idx] = "@WebGuide/" + g["name"]
+    # Under an aim that ends in the air: a drop line to the floor and a ring there, so the reach reads in depth.
+    reach_m = mat("MarkerReach", "#FFFFFF", texture="Textures/Hero/Markers/Reach", transparent=True, unlit=True)
+    drop = {"name": "ReachDrop", "active": False, "components": [
+        {"type": "LineRenderer", "fields": {"positions": [], "startWidth": 0.06, "endWidth": 0.06, "startColor": "#FFFFFF", "endColor": "#FFFFFF",
+                                            "sharedMaterial": off, "textureMode": "Tile"}},
+        {"type": "ReachDrop", "fields": {"floor": "@WebGuide/ReachDrop/Floor"}}],
+        "children": [{"name": "Floor", "children": [
+            {"name": "Face", "position": [0, 0, -0.02], "scale": [0.9, 0.9, 1],
+             "components": [{"type": "MeshRenderer", "fields": {"primitive": "Quad", "sharedMaterial": reach_m, "castShadows": False}}]}]}]}
     web_guide = {"name": "WebGuide", "components": [
         {"type": "LineRenderer", "fields": {"positions": [], "startWidth": 0.07, "endWidth": 0.13, "startColor": "#FFFFFF", "endColor": "#FFFFFF",
                                             "sharedMaterial": off, "textureMode": "Tile"}},
-        {"type": "MyLineRenderer", "fields": {"moveEnableMat": on, "moveDisableMat": off, "targetGuide": table, "hideTime": 0.5}}],
-        "children": [g for _, g in guides]}
+        {"type": "MyLineRenderer", "fields": {"moveEnableMat": on, "moveDisableMat": off, "targetGuide": table, "hideTime": 0.5,
+                                              "reachDrop": "@WebGuide/ReachDrop"}}],
+        "children": [g for _, g in guides] + [drop]}
     write("Characters/Player.tpl.json", {"name": "Player", "layer": "Player", "comment": "The hero. Its position is the eye point; the camera rig follows it.",
         "components": [{"type": "Player", "fields": {"webGuide": "@WebGuide", "handPos": "@HandPos", "enemyPullTarget": "@EnemyPullTarget",
                                                       "jumpCurve": {"keys": [[0, 0, 0, 1.6], [0.6, 0.78, 1.1, 1.1], [1, 1, 0.2, 0]]}}},

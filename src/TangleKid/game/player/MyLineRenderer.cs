@@ -15,6 +15,8 @@ public sealed class MyLineRenderer : Component
     /// <summary>Indexed by <see cref="WebTargetType"/>; entries may be missing.</summary>
     public GameObject?[] targetGuide = Array.Empty<GameObject?>();
     public float hideTime = 0.5f;
+    /// <summary>The drop to the floor under a line that ends in the air; may be missing.</summary>
+    public ReachDrop? reachDrop;
 
     [NonSerializedField] private LineRenderer? _line;
     public LineRenderer? renderer => _line != null ? _line : _line = GetComponent<LineRenderer>();
@@ -36,10 +38,15 @@ public sealed class MyLineRenderer : Component
 
     /// <summary>
     /// The line and marker of a target type; a <paramref name="danger"/>ous landing draws the line red like a line to
-    /// nothing (the release still swings).
+    /// nothing (the release still swings). A line that ends <paramref name="inAir"/> shows where that is over the floor.
     /// </summary>
-    public void DrawLine(Vector3 start, Vector3 end, WebTargetType type, Vector3 lookat, bool danger = false)
+    public void DrawLine(Vector3 start, Vector3 end, WebTargetType type, Vector3 lookat, bool danger = false, bool inAir = false)
     {
+        if (reachDrop != null)
+        {
+            if (inAir) reachDrop.Show(end);
+            else reachDrop.Hide();
+        }
         if (danger != _danger)
         {
             _danger = danger;
@@ -82,6 +89,7 @@ public sealed class MyLineRenderer : Component
     {
         if (renderer != null) renderer.positionCount = 0;
         foreach (var g in targetGuide) if (g != null) g.SetActive(false);
+        reachDrop?.Hide();
         currentTargetGuide = null;
         _hasGuide = false;
         _danger = false;

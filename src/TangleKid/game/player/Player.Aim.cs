@@ -65,7 +65,7 @@ public sealed partial class Player
     {
         targetInfo = aim.target;
         _aim = aim;
-        webGuide?.DrawLine(aim.lineStart, aim.lineEnd, aim.type, aim.look, aim.note == AimNote.danger);
+        webGuide?.DrawLine(aim.lineStart, aim.lineEnd, aim.type, aim.look, aim.note == AimNote.danger, aim.inAir);
         updateTargetUICallback = _showGuide ??= ShowGuide;
     }
 

@@ -17,12 +17,15 @@ public readonly struct WebAim
     public readonly AimNote note;
     /// <summary>With "too far": how far from the hero the thing past the reach lies.</summary>
     public readonly float noteDistance;
+    /// <summary>The line ends in the air at the web's full reach: nothing was in reach along it.</summary>
+    public readonly bool inAir;
 
     /// <summary>How far past the web's reach the aim still looks for something to call "too far".</summary>
     public const float FarLook = 25f;
 
-    public WebAim(PlayerWebTargetInfo target, WebTargetType type, Vector3 lineStart, Vector3 lineEnd, AimNote note = AimNote.none, float noteDistance = 0f)
+    public WebAim(PlayerWebTargetInfo target, WebTargetType type, Vector3 lineStart, Vector3 lineEnd, AimNote note = AimNote.none, float noteDistance = 0f, bool inAir = false)
     {
+        this.inAir = inAir;
         this.noteDistance = noteDistance;
         this.target = target;
         this.type = type;
@@ -93,7 +96,7 @@ public readonly struct WebAim
         var note = further > 0f ? AimNote.tooFar
             : type == WebTargetType.move && KillZones.Touch(info.moveTargetPos) ? AimNote.danger
             : type == WebTargetType.none && !missed && hitWeight ? AimNote.chain : AimNote.none;
-        return new WebAim(info, type, lineStart, end, note, further);
+        return new WebAim(info, type, lineStart, end, note, further, missed && type == WebTargetType.none);
     }
 
     /// <summary>What hangs from a chain not yet cut: the web takes the links, not the weight.</summary>

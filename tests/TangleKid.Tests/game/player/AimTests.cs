@@ -152,6 +152,33 @@ public class AimTests : HeroTest
     }
 
     [Theory]
+    [InlineData(0f, true)]     // level, nothing ahead: the line ends in the air, its drop shows on the floor
+    [InlineData(60f, false)]   // down at the floor in reach: the marker lies there already
+    public void An_aim_ending_in_the_air_drops_a_ring_to_the_floor_under_its_end(float pitch, bool dropped)
+    {
+        Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), Layers.Wall);
+        MakeHero(new Vector3(0, 2f, 0), new Vector3(pitch, 0, 0));
+        hero.TouchStart();
+        var drop = hero.webGuide!.reachDrop!;
+
+        Assert.Equal(dropped, drop.gameObject.activeSelf);
+        if (dropped)
+        {
+            var end = hero.targetInfo.webTargetPos;
+            var ring = drop.floor!.transform.position;
+            Assert.Equal(end.X, ring.X, 3);
+            Assert.Equal(end.Z, ring.Z, 3);
+            Assert.Equal(0.02f, ring.Y, 3);
+            Assert.True(Vector3.Dot(drop.floor.transform.forward, Vec.down) > 0.999f);
+        }
+        // Turning to the floor, and lifting the finger, take the drop away.
+        hero.TouchMove(Vector3.Zero, new Vector3(0, -60f, 0));
+        Assert.False(drop.gameObject.activeSelf);
+        hero.TouchFinish(() => { });
+        Assert.False(drop.gameObject.activeSelf);
+    }
+
+    [Theory]
     [InlineData("wall", 8f, null, 0f, AimNote.tooFar)]        // a wall past the reach
     [InlineData("catch", 12f, null, 0f, AimNote.tooFar)]      // an object past the reach
     [InlineData("enemy", 10f, null, 0f, AimNote.tooFar)]      // an enemy past the reach, nothing behind him
