@@ -230,6 +230,10 @@ note_kinds.append(danger.ref())
 chain = panel(note, "Chain", "#1B1E33D8", size=(400, 80), radius=40, outline=(4, GOLD), shadow=False)
 label(chain, "Label", "Aim at the chain", 42, "#FFFFFF", box_=(380, 70), key="UI_AIM_CHAIN", outline=(4, NAVY), shadow=False)
 note_kinds.append(chain.ref())
+# A brute takes no web: said before the release, not only after it.
+blocks = panel(note, "Blocks", "#1B1E33D8", size=(400, 80), radius=40, outline=(4, "#FF5A5A"), shadow=False)
+label(blocks, "Label", "Blocks the web", 42, "#FFFFFF", box_=(380, 70), key="UI_AIM_BLOCKS", outline=(4, NAVY), shadow=False)
+note_kinds.append(blocks.ref())
 # No offset: the note is moved every frame, and an appear offset would pull it back to where it was made.
 appear(note, 0.7, duration=0.15)
 

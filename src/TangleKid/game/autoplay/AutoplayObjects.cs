@@ -14,7 +14,7 @@ public static class AutoplayObjects
     public const float PropPath = 0.8f;
 
     /// <summary>An enemy that fends the web off (it strikes instead of being caught).</summary>
-    public static bool Defends(GameObject enemy) => enemy.GetComponent<EnemyAttckInfo>() != null;
+    public static bool Defends(GameObject enemy) => WebAim.FendsWeb(enemy);
 
     /// <summary>The stage's collectible while it waits to be collected.</summary>
     public static GameObject? Collectible(Stage stage) =>

@@ -95,9 +95,13 @@ public readonly struct WebAim
         float further = type == WebTargetType.none && missed ? FurtherAt(origin, dir) : 0f;
         var note = further > 0f ? AimNote.tooFar
             : type == WebTargetType.move && KillZones.Touch(info.moveTargetPos) ? AimNote.danger
-            : type == WebTargetType.none && !missed && hitWeight ? AimNote.chain : AimNote.none;
+            : type == WebTargetType.none && !missed && hitWeight ? AimNote.chain
+            : info.targetEnemy is { IsDie: false } aimed && FendsWeb(aimed.gameObject) ? AimNote.blocks : AimNote.none;
         return new WebAim(info, type, lineStart, end, note, further, missed && type == WebTargetType.none);
     }
+
+    /// <summary>An enemy that strikes the web away instead of being caught (a brute).</summary>
+    public static bool FendsWeb(GameObject enemy) => enemy.GetComponent<EnemyAttckInfo>() != null;
 
     /// <summary>What hangs from a chain not yet cut: the web takes the links, not the weight.</summary>
     private static bool IsHangingWeight(Collider c) => c.transform.parent?.gameObject.GetComponent<IStageCutObject>() is { Uncut: true };
@@ -136,7 +140,7 @@ public readonly struct WebAim
 }
 
 /// <summary>
-/// A word the aim marker carries: a target past the web's reach, a landing inside an enemy's killing zone, or a
-/// hanging weight, whose chain is what the web cuts.
+/// A word the aim marker carries: a target past the web's reach, a landing inside an enemy's killing zone, a
+/// hanging weight, whose chain is what the web cuts, or an enemy who fends the web off.
 /// </summary>
-public enum AimNote { none, tooFar, danger, chain }
+public enum AimNote { none, tooFar, danger, chain, blocks }

@@ -244,4 +244,20 @@ public class AimTests : HeroTest
         hero.TouchFinish(() => { });
         Assert.True(hero.isPlayerMove, "the release swings all the same");
     }
+
+    [Theory]
+    [InlineData(true, false, AimNote.blocks)]   // a brute: said before the release, which he would fend off
+    [InlineData(false, false, AimNote.none)]    // an enemy the web catches
+    [InlineData(true, true, AimNote.none)]      // a brute already dead
+    public void Aiming_at_an_enemy_who_fends_the_web_says_so(bool fends, bool dead, AimNote expected)
+    {
+        var enemy = Enemy(new Vector3(0, 1f, 3f));
+        if (fends) enemy.gameObject.AddComponent<EnemyAttckInfo>();
+        enemy.die = dead;
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        hero.TouchStart();
+
+        Assert.Same(enemy, hero.targetInfo.targetEnemy);
+        Assert.Equal(expected, hero.AimNoteNow);
+    }
 }
