@@ -207,6 +207,20 @@ label(cancel, "Label", "Release here to cancel", 44, "#FFFFFF", box_=(700, 70), 
 cancel.comps = [c for c in cancel.comps if c[0] not in ("Button", "UIButtonBinding")]
 cancel.add("UIButtonEvent")
 
+# Living enemies out of view get a badge at the screen's edge with an arrow pointing their way: a newcomer
+# otherwise searches the whole stage for the last one.
+pointers_root = box(play, "EnemyPointers", (0.5, 0.5), (1080, 1920), (0, 0))
+pointers_root.comps[0] = ("RectTransform", dict(anchorMin=[0, 0], anchorMax=[1, 1], pivot=[0.5, 0.5], anchoredPosition=[0, 0], sizeDelta=[0, 0]))
+pointer_refs = []
+for i in range(8):
+    ptr = box(pointers_root, f"Pointer{i}", (0.5, 0.5), (120, 120), (0, 0), active=False)
+    turn = box(ptr, "Turn", (0.5, 0.5), (120, 120), (0, 0))
+    icon(turn, "Arrow", "arrow_down", 60, (0, -66), color="#FF5A5A")
+    badge = panel(ptr, "Badge", "#1B1E33D8", size=(92, 92), radius=46, outline=(4, "#FF5A5A"), shadow=False)
+    icon(badge, "Enemy", "enemy", 70)
+    pointer_refs.append(ptr.ref())
+pointers_root.add("EnemyPointers", pointers=pointer_refs)
+
 marker_colors = ["#FFFFFF", "#FFFFFF", "#FF5A5A", GOLD, GREEN, ORANGE, PINK]
 markers = []
 for i, c in enumerate(marker_colors):

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine;
+
+namespace TangleKid;
+
+/// <summary>
+/// In play, each living enemy out of view gets a badge at the screen's edge, its arrow turned towards him. Testers
+/// searched whole stages for a last enemy who stood behind them or walked in from the side.
+/// </summary>
+public sealed class EnemyPointers : Component
+{
+    /// <summary>Each with a child "Turn" holding the arrow, drawn pointing down before it is turned.</summary>
+    public GameObject?[] pointers = Array.Empty<GameObject?>();
+    /// <summary>Kept clear of the screen's edges, as fractions of its height: the enemy strip on top, the cancel strip below.</summary>
+    public float marginSide = 0.06f, marginTop = 0.2f, marginBottom = 0.14f;
+    /// <summary>How far above an enemy's feet the point he is pointed at lies, without a head to aim at.</summary>
+    public float bodyHeight = 1.2f;
+
+    [NonSerializedField] private Transform?[] _turns = Array.Empty<Transform?>();
+
+    protected override void Awake()
+    {
+        _turns = new Transform?[pointers.Length];
+        for (int i = 0; i < pointers.Length; i++) _turns[i] = pointers[i]?.transform.Find("Turn");
+        HideFrom(0);
+    }
+
+    protected override void LateUpdate()
+    {
+        var cam = Camera.main;
+        var stage = StageManager.IsInstance() ? StageManager.instance!.GetCurrentStage() : null;
+        if (cam == null || stage == null || !GamePlayManager.IsInstance() || GamePlayManager.instance!.playState != PlayState.Play)
+        {
+            HideFrom(0);
+            return;
+        }
+        int used = 0;
+        foreach (var enemy in stage.enemyList)
+        {
+            if (used >= pointers.Length) break;
+            if (enemy.gameObject == null || !enemy.gameObject.activeInHierarchy) continue;
+            var at = enemy.head != null ? enemy.head.position : enemy.transform.position + new Vector3(0f, bodyHeight, 0f);
+            if (Place(cam.WorldToScreenPoint(at), Screen.width, Screen.height, marginSide, marginTop, marginBottom) is not { } edge) continue;
+            var p = pointers[used];
+            if (p == null) continue;
+            if (!p.activeSelf) p.SetActive(true);
+            UIPlace.SetPosition(p.transform, UIManager.ScreenToUIWorld(new Vector3(edge.X, edge.Y, 0f)));
+            if (_turns[used] is { } turn) turn.localRotation = Rot.Euler(0f, 0f, edge.Z);
+            used++;
+        }
+        HideFrom(used);
+    }
+
+    private void HideFrom(int first)
+    {
+        for (int i = first; i < pointers.Length; i++)
+            if (pointers[i] is { activeSelf: true } p) p.SetActive(false);
+    }
+
+    /// <summary>
+    /// For a screen point (z: depth, negative behind the camera): null when it is in view inside the margins; else
+    /// the point on the inset edge towards it (x, y) and the turn in degrees (z) that points a down arrow at it.
+    /// </summary>
+    public static Vector3? Place(Vector3 screen, float width, float height, float side, float top, float bottom)
+    {
+        float left = side * height, right = width - side * height, low = bottom * height, high = height - top * height;
+        if (right <= left || high <= low) return null;
+        bool behind = screen.Z <= 0f;
+        if (!behind && screen.X >= left && screen.X <= right && screen.Y >= low && screen.Y <= high) return null;
+        var centre = new Vector2((left + right) * 0.5f, (low + high) * 0.5f);
+        var d = new Vector2(screen.X, screen.Y) - centre;
+        // Behind the camera the projection is mirrored through the centre.
+        if (behind) d = -d;
+        if (d.LengthSquared() < 1e-6f) d = new Vector2(0f, -1f);
+        float tx = MathF.Abs(d.X) > 1e-6f ? (right - left) * 0.5f / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-6f ? (high - low) * 0.5f / MathF.Abs(d.Y) : float.MaxValue;
+        var edge = centre + d * MathF.Min(tx, ty);
+        var n = Vector2.Normalize(d);
+        // A turn of a about z takes the down arrow (0, -1) to (sin a, -cos a).
+        float turn = MathF.Atan2(n.X, -n.Y) * Mathf.Rad2Deg;
+        return new Vector3(edge.X, edge.Y, turn);
+    }
+}
