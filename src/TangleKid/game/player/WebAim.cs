@@ -89,12 +89,19 @@ public readonly struct WebAim
             info.targetEnemy = enemy;
         }
         var type = info.TargetType();
+        // A landing where the hero already stands is no swing: the release does nothing, so no ring promises one.
+        if (type == WebTargetType.move && Stays(origin, info.moveTargetPos)) type = WebTargetType.none;
         float further = type == WebTargetType.none && missed ? FurtherAt(origin, dir) : 0f;
         var note = further > 0f ? AimNote.tooFar
             : type == WebTargetType.move && KillZones.Touch(info.moveTargetPos) ? AimNote.danger
             : type == WebTargetType.none && !missed && hitWeight ? AimNote.chain : AimNote.none;
         return new WebAim(info, type, lineStart, end, note, further);
     }
+
+    /// <summary>A landing this near the hero is where he stands: releasing at it does nothing.</summary>
+    public const float StayRange = 0.1f;
+
+    public static bool Stays(Vector3 hero, Vector3 landing) => Vector3.Distance(hero, landing) <= StayRange;
 
     /// <summary>What hangs from a chain not yet cut: the web takes the links, not the weight.</summary>
     private static bool IsHangingWeight(Collider c) => c.transform.parent?.gameObject.GetComponent<IStageCutObject>() is { Uncut: true };
