@@ -89,6 +89,7 @@ public sealed partial class Player
     {
         touchStart = true;
         if (Busy || die) return;
+        StopCancelReturn();
         RememberViewBeforeAim();
         if (catchObject == null)
         {
