@@ -30,6 +30,11 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
     [NonSerializedField] public float tapticTime = -1f;
 
     [NonSerializedField] public PlayState playState = PlayState.Loading;
+    /// <summary>
+    /// The finger went down before play opened and has not turned the aim since. It aims when play opens, but
+    /// lifting it fires nothing: it was pressed at the entry, not at what the aim now shows.
+    /// </summary>
+    [NonSerializedField] public bool carriedTouch;
 
     public const float ClearResultTime = 2f;
     public const float SkipResultTime = 0.1f;
@@ -173,11 +178,12 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
             UI.OpenStuffNotify(isStuffStage);
             isStuffStage = 0;
         }
+        carriedTouch = false;
         if (isTouchDown)
         {
             GetMyPlayer?.TouchStart();
             UI.ShowAimGuide(false);
-            if (ShowsReleaseHint) UI.ShowThrowGuide(true);
+            carriedTouch = true;
         }
     }
 
@@ -188,6 +194,7 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
         if (isStuffStage > 0) return;
         isTouchDown = true;
         isTouchCancel = false;
+        carriedTouch = false;
         if (!startPlay) return;
         UI.ShowAimGuide(false);
         GetMyPlayer?.TouchStart();
@@ -196,7 +203,14 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
 
     public void OnTouchMove(Vector3 pos, Vector3 move)
     {
-        if (startPlay && !isTouchCancel) GetMyPlayer?.TouchMove(pos, move);
+        if (!startPlay || isTouchCancel) return;
+        if (carriedTouch && (move.X != 0f || move.Y != 0f))
+        {
+            // The player has taken the aim: from now on the lift shoots.
+            carriedTouch = false;
+            if (ShowsReleaseHint) UI.ShowThrowGuide(true);
+        }
+        GetMyPlayer?.TouchMove(pos, move);
     }
 
     public void OnTouchUp(Vector3 pos)
@@ -206,6 +220,14 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
         if (!startPlay || isTouchCancel) return;
         var hero = GetMyPlayer;
         if (hero == null) return;
+        if (carriedTouch)
+        {
+            carriedTouch = false;
+            hero.TouchCancel();
+            UI.ShowTouchCancel(false);
+            UI.ShowAimGuide(true);
+            return;
+        }
         int serial = _playSerial;
         hero.TouchFinish(() =>
         {
@@ -227,6 +249,7 @@ public sealed partial class GamePlayManager : ComponentSingleton<GamePlayManager
     {
         isTouchDown = false;
         isTouchCancel = true;
+        carriedTouch = false;
         GetMyPlayer?.TouchCancel();
         UI.ShowTouchCancel(false);
         if (ShowsReleaseHint) UI.ShowThrowGuide(false);

@@ -89,6 +89,7 @@ public sealed partial class Player
     {
         touchStart = true;
         if (Busy || die) return;
+        StopCancelReturn();
         RememberViewBeforeAim();
         if (catchObject == null)
         {
@@ -138,7 +139,7 @@ public sealed partial class Player
         }
         else if (targetInfo.targetWall != null)
         {
-            if (Vector3.Distance(transform.position, targetInfo.moveTargetPos) > 0.1f)
+            if (!WebAim.Stays(transform.position, targetInfo.moveTargetPos))
             {
                 isPlayerMove = true;
                 ProcessThrowWeb(true, Done);

@@ -10,7 +10,12 @@ public sealed partial class Player
 {
     /// <summary>After a swing the view looks at most this far up (negative) or down, so horizon and hand stay on screen.</summary>
     public const float SwingEndPitchUp = -25f, SwingEndPitchDown = 35f;
-    public const float CancelReturnTime = 0.25f;
+    /// <summary>
+    /// The turn back after a cancel runs at about this many degrees a second, eased in and out, and takes between
+    /// the two times: long enough to see where the view goes, short enough not to hold up the next look.
+    /// </summary>
+    public const float CancelReturnSpeed = 250f;
+    public const float CancelReturnMinTime = 0.3f, CancelReturnMaxTime = 0.6f;
 
     [NonSerializedField] private Quaternion _viewBeforeAim = Quaternion.Identity;
     [NonSerializedField] private bool _hasViewBeforeAim;
@@ -40,19 +45,43 @@ public sealed partial class Player
         lookAtCo = Stop(lookAtCo);
         var co = StartCoroutine(ReturnView(_viewBeforeAim));
         lookAtCo = co.isDone ? null : co;
+        _returnCo = lookAtCo;
     }
 
+    [NonSerializedField] private Coroutine? _returnCo;
+
+    /// <summary>A new press takes the view over from a turn back still running: the aim it draws stays true.</summary>
+    private void StopCancelReturn()
+    {
+        if (_returnCo != null && ReferenceEquals(lookAtCo, _returnCo)) lookAtCo = Stop(lookAtCo);
+        _returnCo = null;
+    }
+
+    /// <summary>How long the turn back from <paramref name="from"/> to <paramref name="goal"/> takes.</summary>
+    public static float CancelReturnDuration(Quaternion from, Quaternion goal)
+    {
+        float dot = Math.Clamp(MathF.Abs(Quaternion.Dot(from, goal)), 0f, 1f);
+        float degrees = 2f * MathF.Acos(dot) * 180f / MathF.PI;
+        return Math.Clamp(degrees / CancelReturnSpeed, CancelReturnMinTime, CancelReturnMaxTime);
+    }
+
+    // From the rotation at the cancel, eased at both ends: a chase of the remaining angle would cover most of the
+    // turn in its first frames and read as a snap.
     private IEnumerator ReturnView(Quaternion goal)
     {
+        var from = transform.rotation;
+        float duration = CancelReturnDuration(from, goal);
         float time = 0f, check = GameClock.Now;
         while (true)
         {
-            transform.rotation = Rot.Slerp(transform.rotation, goal, WebSteps.Frac(time, CancelReturnTime));
-            if (time >= CancelReturnTime) break;
+            float f = WebSteps.Frac(time, duration);
+            transform.rotation = Rot.Slerp(from, goal, f * f * (3f - 2f * f));
+            if (time >= duration) break;
             yield return GameClock.StepWait;
             WebSteps.Tick(ref time, ref check);
         }
         transform.rotation = goal;
         lookAtCo = null;
+        _returnCo = null;
     }
 }

@@ -92,6 +92,8 @@ public readonly struct WebAim
             info.targetEnemy = enemy;
         }
         var type = info.TargetType();
+        // A landing where the hero already stands is no swing: the release does nothing, so no ring promises one.
+        if (type == WebTargetType.move && Stays(origin, info.moveTargetPos)) type = WebTargetType.none;
         float further = type == WebTargetType.none && missed ? FurtherAt(origin, dir) : 0f;
         var note = further > 0f ? AimNote.tooFar
             : type == WebTargetType.move && KillZones.Touch(info.moveTargetPos) ? AimNote.danger
@@ -102,6 +104,11 @@ public readonly struct WebAim
 
     /// <summary>An enemy that strikes the web away instead of being caught (a brute).</summary>
     public static bool FendsWeb(GameObject enemy) => enemy.GetComponent<EnemyAttckInfo>() != null;
+
+    /// <summary>A landing this near the hero is where he stands: releasing at it does nothing.</summary>
+    public const float StayRange = 0.1f;
+
+    public static bool Stays(Vector3 hero, Vector3 landing) => Vector3.Distance(hero, landing) <= StayRange;
 
     /// <summary>What hangs from a chain not yet cut: the web takes the links, not the weight.</summary>
     private static bool IsHangingWeight(Collider c) => c.transform.parent?.gameObject.GetComponent<IStageCutObject>() is { Uncut: true };

@@ -38,6 +38,24 @@ public class AimTests : HeroTest
         Assert.Equal(chosen ? WebTargetType.pullEnemy : WebTargetType.move, hero.TargetType());
     }
 
+    [Theory]
+    [InlineData("face", 0f, false)]    // facing the face he hangs on: the landing is where he is
+    [InlineData("face", 4f, false)]    // 0.07 m off: still where he is
+    [InlineData("face", 8f, true)]     // 0.14 m off: a short swing along the face
+    [InlineData("floor", 89f, false)]  // straight down at the floor he stands over
+    [InlineData("floor", 80f, true)]   // 0.35 m ahead: a step
+    public void The_landing_ring_shows_only_where_a_release_moves_the_hero(string surface, float angle, bool ring)
+    {
+        if (surface == "face") Block("Face", new Vector3(0, 2, 1.5f), new Vector3(10, 6, 1), Layers.Wall);
+        else Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), Layers.Wall);
+        MakeHero(new Vector3(0, 2f, 0), surface == "face" ? new Vector3(0, angle, 0) : new Vector3(angle, 0, 0));
+        hero.TouchStart();
+        Assert.NotNull(hero.targetInfo.targetWall); // what a release acts on is unchanged
+        Assert.Equal(ring ? WebTargetType.move : WebTargetType.none, hero.webGuide!.currentType);
+        hero.TouchFinish(() => { });
+        Assert.Equal(ring, hero.isPlayerMove);
+    }
+
     [Fact]
     public void A_default_layer_hit_targets_nothing_and_ends_the_line_there()
     {

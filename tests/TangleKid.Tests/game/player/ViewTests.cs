@@ -40,4 +40,52 @@ public class ViewTests : HeroTest
         RunUntil(() => hero.lookAtCo == null, 60);
         Assert.True(MathF.Abs(Quaternion.Dot(before, hero.transform.rotation)) > 0.9999f, $"{Rot.ToEuler(hero.transform.rotation)}");
     }
+
+    [Theory]
+    [InlineData(4f, 0f)]     // a small look aside
+    [InlineData(12f, -8f)]   // right and up
+    [InlineData(30f, 0f)]    // half way round
+    public void The_return_after_a_cancel_is_an_eased_turn_not_a_snap(float dragX, float dragY)
+    {
+        MakeHero(new Vector3(0, 2f, 0), new Vector3(10, 30, 0));
+        var before = hero.transform.rotation;
+        hero.TouchStart();
+        for (int i = 0; i < 5; i++) { hero.TouchMove(Vector3.Zero, new Vector3(dragX, dragY, 0)); Frames(1); }
+        float whole = Angle(before, hero.transform.rotation);
+        hero.TouchCancel();
+        var steps = new List<float>();
+        var last = hero.transform.rotation;
+        float t = Time.time;
+        while (hero.lookAtCo != null && steps.Count < 120)
+        {
+            Frames(1);
+            steps.Add(Angle(last, hero.transform.rotation));
+            last = hero.transform.rotation;
+        }
+        float took = Time.time - t;
+        string seen = $"{whole:0.#}° in {took:0.###} s, steps " + string.Join(" ", steps.Select(x => x.ToString("0.#")));
+        Assert.True(Angle(before, hero.transform.rotation) < 0.01f, seen);
+        // Readable: long enough to follow, never more than a tenth of the turn in one frame, slow at both ends.
+        Assert.InRange(took, Player.CancelReturnMinTime, Player.CancelReturnMaxTime + 2 * Frame);
+        Assert.All(steps, s => Assert.True(s <= whole * 0.1f + 0.01f, seen));
+        Assert.True(steps[0] < steps.Max() && steps[^1] < steps.Max(), seen);
+    }
+
+    [Fact]
+    public void A_press_during_the_turn_back_takes_the_view_over()
+    {
+        MakeHero(new Vector3(0, 2f, 0), new Vector3(10, 30, 0));
+        hero.TouchStart();
+        for (int i = 0; i < 5; i++) { hero.TouchMove(Vector3.Zero, new Vector3(12, -8, 0)); Frames(1); }
+        hero.TouchCancel();
+        Frames(6);
+        hero.TouchStart();
+        var pressed = hero.transform.rotation;
+        Frames(40);
+        Assert.True(Angle(pressed, hero.transform.rotation) < 0.1f, "the view stays under a still finger");
+        Assert.Null(hero.lookAtCo);
+    }
+
+    private static float Angle(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * 180f / MathF.PI;
 }
