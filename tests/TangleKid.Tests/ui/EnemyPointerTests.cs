@@ -12,6 +12,7 @@ public class EnemyPointerTests
     [Theory]
     [InlineData(270f, 480f, 8f)]     // straight ahead
     [InlineData(100f, 300f, 3f)]     // in view, inside the margins
+    [InlineData(10f, 900f, 3f)]      // in view at a corner, under the HUD: seen all the same
     public void An_enemy_in_view_gets_no_badge(float x, float y, float z) => Assert.Null(Place(x, y, z));
 
     [Theory]
@@ -19,7 +20,7 @@ public class EnemyPointerTests
     [InlineData(900f, 451.2f, 6f, 482.4f, float.NaN, 90f)]     // off to the right: on the right edge, pointing right
     [InlineData(-300f, 451.2f, 6f, 57.6f, float.NaN, -90f)]    // off to the left
     [InlineData(270f, 2000f, 6f, float.NaN, 768f, 180f)]     // above: under the enemy strip, pointing up
-    [InlineData(270f, 20f, 6f, float.NaN, 134.4f, 0f)]       // below, in the cancel strip: above it, pointing down
+    [InlineData(270f, -100f, 6f, float.NaN, 134.4f, 0f)]     // below the screen: above the cancel strip, pointing down
     [InlineData(0f, 451.2f, -6f, 482.4f, float.NaN, 90f)]    // behind, seen mirrored to the left: he is to the right
     public void An_enemy_out_of_view_gets_a_badge_on_the_inset_edge_pointing_his_way(float x, float y, float z, float ex, float ey, float turn)
     {

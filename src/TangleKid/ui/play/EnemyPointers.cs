@@ -16,11 +16,16 @@ public sealed class EnemyPointers : Component
     /// <summary>How far above an enemy's feet the point he is pointed at lies, without a head to aim at.</summary>
     public float bodyHeight = 1.2f;
 
+    /// <summary>Badges nearer than this, as a fraction of the screen's height, show as one.</summary>
+    public float mergeDistance = 0.07f;
+
     [NonSerializedField] private Transform?[] _turns = Array.Empty<Transform?>();
+    [NonSerializedField] private Vector2[] _placed = Array.Empty<Vector2>();
 
     protected override void Awake()
     {
         _turns = new Transform?[pointers.Length];
+        _placed = new Vector2[pointers.Length];
         for (int i = 0; i < pointers.Length; i++) _turns[i] = pointers[i]?.transform.Find("Turn");
         HideFrom(0);
     }
@@ -42,13 +47,23 @@ public sealed class EnemyPointers : Component
             var at = enemy.head != null ? enemy.head.position : enemy.transform.position + new Vector3(0f, bodyHeight, 0f);
             if (Place(cam.WorldToScreenPoint(at), Screen.width, Screen.height, marginSide, marginTop, marginBottom) is not { } edge) continue;
             var p = pointers[used];
-            if (p == null) continue;
+            if (p == null || Overlaps(edge, used)) continue;
             if (!p.activeSelf) p.SetActive(true);
             UIPlace.SetPosition(p.transform, UIManager.ScreenToUIWorld(new Vector3(edge.X, edge.Y, 0f)));
             if (_turns[used] is { } turn) turn.localRotation = Rot.Euler(0f, 0f, edge.Z);
+            _placed[used] = new Vector2(edge.X, edge.Y);
             used++;
         }
         HideFrom(used);
+    }
+
+    // Enemies standing together get one badge: a stack of them reads as a smudge.
+    private bool Overlaps(Vector3 edge, int placed)
+    {
+        float near = mergeDistance * Screen.height;
+        for (int i = 0; i < placed; i++)
+            if (Vector2.DistanceSquared(_placed[i], new Vector2(edge.X, edge.Y)) < near * near) return true;
+        return false;
     }
 
     private void HideFrom(int first)
@@ -66,7 +81,8 @@ public sealed class EnemyPointers : Component
         float left = side * height, right = width - side * height, low = bottom * height, high = height - top * height;
         if (right <= left || high <= low) return null;
         bool behind = screen.Z <= 0f;
-        if (!behind && screen.X >= left && screen.X <= right && screen.Y >= low && screen.Y <= high) return null;
+        // Anywhere on the screen counts as seen; the margins only keep the badge clear of the HUD.
+        if (!behind && screen.X >= 0f && screen.X <= width && screen.Y >= 0f && screen.Y <= height) return null;
         var centre = new Vector2((left + right) * 0.5f, (low + high) * 0.5f);
         var d = new Vector2(screen.X, screen.Y) - centre;
         // Behind the camera the projection is mirrored through the centre.
