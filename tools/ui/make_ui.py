@@ -248,6 +248,10 @@ note_kinds.append(chain.ref())
 blocks = panel(note, "Blocks", "#1B1E33D8", size=(400, 80), radius=40, outline=(4, "#FF5A5A"), shadow=False)
 label(blocks, "Label", "Blocks the web", 42, "#FFFFFF", box_=(380, 70), key="UI_AIM_BLOCKS", outline=(4, NAVY), shadow=False)
 note_kinds.append(blocks.ref())
+# In reach, but a surface the web does not hold to: a bare red cross left testers guessing why.
+nostick = panel(note, "NoStick", "#1B1E33D8", size=(400, 80), radius=40, outline=(4, "#FF5A5A"), shadow=False)
+label(nostick, "Label", "Web won't stick", 42, "#FFFFFF", box_=(380, 70), key="UI_AIM_NO_STICK", outline=(4, NAVY), shadow=False)
+note_kinds.append(nostick.ref())
 # No offset: the note is moved every frame, and an appear offset would pull it back to where it was made.
 appear(note, 0.7, duration=0.15)
 

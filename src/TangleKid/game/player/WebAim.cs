@@ -51,7 +51,7 @@ public readonly struct WebAim
         var lineStart = startPoint + 0.1f * dir;
         Vector3 end;
         float reach;
-        bool missed = false, hitWeight = false;
+        bool missed = false, hitWeight = false, bare = false;
         if (Physics.Raycast(origin, dir, out var hit, maxLength, WebMask))
         {
             end = hit.point;
@@ -75,6 +75,7 @@ public readonly struct WebAim
             {
                 info.webTargetPos = hit.point;
                 hitWeight = IsHangingWeight(hit.collider);
+                bare = !hitWeight;
             }
         }
         else
@@ -98,7 +99,8 @@ public readonly struct WebAim
         var note = further > 0f ? AimNote.tooFar
             : type == WebTargetType.move && KillZones.Touch(info.moveTargetPos) ? AimNote.danger
             : type == WebTargetType.none && !missed && hitWeight ? AimNote.chain
-            : info.targetEnemy is { IsDie: false } aimed && FendsWeb(aimed.gameObject) ? AimNote.blocks : AimNote.none;
+            : info.targetEnemy is { IsDie: false } aimed && FendsWeb(aimed.gameObject) ? AimNote.blocks
+            : type == WebTargetType.none && bare ? AimNote.noStick : AimNote.none;
         return new WebAim(info, type, lineStart, end, note, further, missed && type == WebTargetType.none);
     }
 
@@ -148,6 +150,7 @@ public readonly struct WebAim
 
 /// <summary>
 /// A word the aim marker carries: a target past the web's reach, a landing inside an enemy's killing zone, a
-/// hanging weight, whose chain is what the web cuts, or an enemy who fends the web off.
+/// hanging weight, whose chain is what the web cuts, an enemy who fends the web off, or a surface in reach that
+/// takes no web.
 /// </summary>
-public enum AimNote { none, tooFar, danger, chain, blocks }
+public enum AimNote { none, tooFar, danger, chain, blocks, noStick }

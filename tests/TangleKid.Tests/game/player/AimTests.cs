@@ -64,6 +64,7 @@ public class AimTests : HeroTest
         hero.TouchStart();
 
         Assert.Equal(WebTargetType.none, hero.TargetType());
+        Assert.Equal(AimNote.noStick, hero.AimNoteNow);
         Assert.Equal(2.5f, hero.targetInfo.webTargetPos.Z, 3);
         Assert.Null(hero.targetInfo.targetWall);
         Assert.Null(hero.targetInfo.targetCatch);
@@ -203,7 +204,7 @@ public class AimTests : HeroTest
     [InlineData("wall", 30f, null, 0f, AimNote.none)]         // further than the look: nothing to say
     [InlineData("wall", 9f, "crate", 7f, AimNote.none)]       // a crate past the reach hides the wall behind it
     [InlineData("enemy", 9f, "crate", 7f, AimNote.none)]      // and the enemy behind it
-    [InlineData("wall", 8f, "crate", 3f, AimNote.none)]       // something in reach that takes no web: not "too far"
+    [InlineData("wall", 8f, "crate", 3f, AimNote.noStick)]    // something in reach that takes no web: says so, not "too far"
     [InlineData("wall", 4f, null, 0f, AimNote.none)]          // in reach: an ordinary target
     public void A_target_past_the_reach_is_called_too_far(string kind, float z, string? blocker, float blockerZ, AimNote expected)
     {
