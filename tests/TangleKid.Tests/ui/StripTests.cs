@@ -76,7 +76,7 @@ public class StripTests : UITestBase
     }
 
     [Fact]
-    public void The_target_marker_follows_the_type_and_anchors_show_none()
+    public void The_target_marker_follows_the_type_and_anchors_and_misses_show_none()
     {
         hud.gameObject.SetActive(true);
         Frames(30);
@@ -91,6 +91,9 @@ public class StripTests : UITestBase
         Assert.False(obj.activeSelf);
         Assert.False(hud.targetGuideUI[1]!.activeSelf);
         Assert.Same(hud.targetGuideUI[1], hud.currentTargetUI);
+        // Nothing in reach: the cross in the scene says it, hidden behind whatever stands in front of the reach's end.
+        hud.ShowTargetGuideUI(0, 300, 200, 0);
+        Assert.False(hud.targetGuideUI[0]!.activeSelf);
         hud.HideTargetGuideUI();
         Assert.Null(hud.currentTargetUI);
     }

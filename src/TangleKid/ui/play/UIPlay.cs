@@ -92,7 +92,10 @@ public sealed class UIPlay : Component
     public void RemoveEnemy(int index) => stageEnemyList?.RemoveEnemy(index);
     public void GetItem(int index) => stageEnemyList?.RemoveEnemy(index);
 
-    /// <summary>Places the marker of a web target type at a screen point; anchors and pulled enemies show none.</summary>
+    /// <summary>
+    /// Places the marker of a web target type at a screen point; anchors, pulled enemies and misses show none here:
+    /// their marker lies in the scene, where a miss's cross hides behind what stands in front of the reach's end.
+    /// </summary>
     public void ShowTargetGuideUI(int type, float x, float y, float z)
     {
         if (type < 0 || type >= targetGuideUI.Length || targetGuideUI[type] is not { } marker) return;
@@ -100,7 +103,7 @@ public sealed class UIPlay : Component
         if (ReferenceEquals(marker, currentTargetUI)) return;
         currentTargetUI?.SetActive(false);
         currentTargetUI = marker;
-        marker.SetActive(type is not (1 or 2));
+        marker.SetActive(type is not (0 or 1 or 2));
     }
 
     public void HideTargetGuideUI()
