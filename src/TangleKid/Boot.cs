@@ -112,6 +112,8 @@ public static class Boot
             try { Resources.LoadTemplate(scene); }
             catch (Exception) { }
         });
+        // Two more pieces of the first scene's load that need no template, on one more worker.
+        Physics.MakeWorldAhead(then: SceneLoader.PrepareStartHooks);
         using IHostBackend backend = o.headless ? new HeadlessBackend() : CreateWindow(o);
         FrameTrace.Note("window");
         using var audio = o.headless ? null : Engine.RaylibHost.RaylibAudio.Install();
