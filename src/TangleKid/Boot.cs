@@ -108,11 +108,12 @@ public static class Boot
         CodeWarmup.Start();
         var preload = Task.Run(() =>
         {
-            TypeRegistry.Register(typeof(Boot).Assembly);
-            TypeRegistry.Register(typeof(NuvoFramework.LanguageManager).Assembly);
+            foreach (var a in ComponentAssemblies) TypeRegistry.Register(a);
             try { Resources.LoadTemplate(scene); }
             catch (Exception) { }
         });
+        // Two more pieces of the first scene's load that need no template, on one more worker.
+        Physics.MakeWorldAhead(then: SceneLoader.PrepareStartHooks);
         using IHostBackend backend = o.headless ? new HeadlessBackend() : CreateWindow(o);
         FrameTrace.Note("window");
         using var audio = o.headless ? null : Engine.RaylibHost.RaylibAudio.Install();
@@ -223,6 +224,14 @@ public static class Boot
         }
         host.afterFrame += Check;
     }
+
+    /// <summary>
+    /// The assemblies whose components the first scene's templates name, registered before its read-ahead: the
+    /// component lookup only sees assemblies already loaded, and a read that meets an unknown component stops there
+    /// (the SDK's widgets in the lobby's templates stopped it halfway, so the scene read its parts a second time).
+    /// </summary>
+    internal static readonly System.Reflection.Assembly[] ComponentAssemblies =
+        { typeof(Boot).Assembly, typeof(NuvoFramework.LanguageManager).Assembly, typeof(NuvoSDK.NV).Assembly };
 
     /// <summary>The data folder's list of what the last start loaded before the lobby.</summary>
     public const string StartupListFile = "startup-loads.txt";

@@ -14,7 +14,7 @@ public static class TypeRegistry
     {
         lock (s_lock)
         {
-            if (!s_scanned.Add(a)) return;
+            if (!s_scanned.Add(a) || !MayHoldComponents(a)) return;
             Type[] types;
             try { types = a.GetTypes(); }
             catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
@@ -43,6 +43,17 @@ public static class TypeRegistry
         }
         problem = $"unknown component type \"{name}\"";
         return null;
+    }
+
+    private static readonly string s_engineName = typeof(Component).Assembly.GetName().Name!;
+
+    // Listing an assembly's types loads every one of them (the runtime library alone is 50 ms); a component type can
+    // only live in the engine or in an assembly built against it.
+    private static bool MayHoldComponents(Assembly a)
+    {
+        if (a == typeof(Component).Assembly) return true;
+        foreach (var r in a.GetReferencedAssemblies()) if (r.Name == s_engineName) return true;
+        return false;
     }
 
     private static void RegisterUnlocked(Assembly a)

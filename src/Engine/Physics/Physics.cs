@@ -18,6 +18,9 @@ public struct RaycastHit
 /// <summary>Scene-wide physics: gravity, the layer matrix and queries. Queries see transforms written earlier in the frame.</summary>
 public static class Physics
 {
+    /// <summary>Start-up: the first scene's physics world is made on a worker while the rest of start-up runs.</summary>
+    public static void MakeWorldAhead(Action? then = null) => PhysicsSystem.MakeWorldAhead(then);
+
     public const int DefaultRaycastLayers = ~0;
     public const int AllLayers = ~0;
 

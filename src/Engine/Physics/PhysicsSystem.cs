@@ -56,9 +56,26 @@ internal sealed partial class PhysicsSystem : IWorldSystem, IDisposable, IBroadP
         }
     }
 
+    private static Task<JWorld>? s_worldAhead;
+
+    /// <summary>
+    /// Makes the library's world on a worker now (its first one costs 10-30 ms of loading), for the first physics
+    /// system to take instead of making its own. Called once at start-up, before anything else touches the library,
+    /// so the world is the same one it would have made: the library numbers its objects from one counter.
+    /// <paramref name="then"/>: more start-up work for the same worker, after the world.
+    /// </summary>
+    public static void MakeWorldAhead(Action? then = null) => s_worldAhead ??= Task.Run(() =>
+    {
+        var w = new JWorld();
+        // Its own caller meets and reports a failure when it asks for the same thing.
+        try { then?.Invoke(); }
+        catch (Exception) { }
+        return w;
+    });
+
     private PhysicsSystem()
     {
-        jworld = new JWorld();
+        jworld = Interlocked.Exchange(ref s_worldAhead, null)?.Result ?? new JWorld();
         jworld.BroadPhaseFilter = this;
         jworld.SolverIterations = (8, 4);
         jworld.SubstepCount = 1;

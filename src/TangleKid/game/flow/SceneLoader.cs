@@ -18,9 +18,22 @@ public static class SceneLoader
     {
         if (s_startHooksRan) return;
         s_startHooksRan = true;
+        foreach (var m in s_startHooks.Value) m.Invoke(null, null);
+    }
+
+    // Looking through every method of the game takes a while; start-up has a worker find them while the window opens.
+    private static readonly Lazy<MethodInfo[]> s_startHooks = new(FindStartHooks);
+
+    /// <summary>Finds the start-up hooks now (on the calling thread) so that the first scene's load does not.</summary>
+    public static void PrepareStartHooks() => _ = s_startHooks.Value;
+
+    private static MethodInfo[] FindStartHooks()
+    {
+        var hooks = new List<MethodInfo>();
         foreach (var t in typeof(SceneLoader).Assembly.GetTypes())
             foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                if (m.IsDefined(typeof(GameStartHookAttribute)) && m.GetParameters().Length == 0) m.Invoke(null, null);
+                if (m.IsDefined(typeof(GameStartHookAttribute)) && m.GetParameters().Length == 0) hooks.Add(m);
+        return hooks.ToArray();
     }
 
     /// <summary>Tests start a fresh process-like run.</summary>
