@@ -82,7 +82,22 @@ public sealed class MyLineRenderer : Component
             renderer.SetPosition(0, start);
             renderer.SetPosition(1, end);
         }
-        if (currentTargetGuide != null) currentTargetGuide.transform.position = end;
+        if (currentTargetGuide != null)
+        {
+            currentTargetGuide.transform.position = end;
+            if (currentType == WebTargetType.none) currentTargetGuide.transform.localScale = Vector3.One * NearShrink(end);
+        }
+    }
+
+    /// <summary>The miss cross keeps its size out to this distance from the camera and shrinks nearer in.</summary>
+    public const float FullSizeFrom = 4f, SmallestScale = 0.2f;
+
+    // A miss's cross is drawn in the scene: on a crate a metre away its full size filled half the screen.
+    private static float NearShrink(Vector3 at)
+    {
+        var cam = Camera.main;
+        if (cam == null) return 1f;
+        return Math.Clamp(Vector3.Distance(cam.transform.position, at) / FullSizeFrom, SmallestScale, 1f);
     }
 
     public void Clear()

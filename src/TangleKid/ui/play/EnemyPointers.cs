@@ -11,10 +11,13 @@ public sealed class EnemyPointers : Component
 {
     /// <summary>Each with a child "Turn" holding the arrow, drawn pointing down before it is turned.</summary>
     public GameObject?[] pointers = Array.Empty<GameObject?>();
-    /// <summary>Kept clear of the screen's edges, as fractions of its height: the enemy strip on top, the cancel strip below.</summary>
-    public float marginSide = 0.06f, marginTop = 0.2f, marginBottom = 0.14f;
+    /// <summary>Kept clear of the screen's edges, as fractions of its height: the enemy strip and Skip on top, the cancel strip below.</summary>
+    public float marginSide = 0.06f, marginTop = 0.3f, marginBottom = 0.14f;
     /// <summary>How far above an enemy's feet the point he is pointed at lies, without a head to aim at.</summary>
     public float bodyHeight = 1.2f;
+
+    /// <summary>How far past the screen's edge, as a fraction of its height, a point still counts as in view.</summary>
+    public const float SeenPast = 0.08f;
 
     /// <summary>Badges nearer than this, as a fraction of the screen's height, show as one.</summary>
     public float mergeDistance = 0.07f;
@@ -81,8 +84,10 @@ public sealed class EnemyPointers : Component
         float left = side * height, right = width - side * height, low = bottom * height, high = height - top * height;
         if (right <= left || high <= low) return null;
         bool behind = screen.Z <= 0f;
-        // Anywhere on the screen counts as seen; the margins only keep the badge clear of the HUD.
-        if (!behind && screen.X >= 0f && screen.X <= width && screen.Y >= 0f && screen.Y <= height) return null;
+        // Anywhere on the screen counts as seen, and so does a head just past its edge over a body on it; the
+        // margins only keep the badge clear of the HUD.
+        float seen = SeenPast * height;
+        if (!behind && screen.X >= -seen && screen.X <= width + seen && screen.Y >= -seen && screen.Y <= height + seen) return null;
         var centre = new Vector2((left + right) * 0.5f, (low + high) * 0.5f);
         var d = new Vector2(screen.X, screen.Y) - centre;
         // Behind the camera the projection is mirrored through the centre.

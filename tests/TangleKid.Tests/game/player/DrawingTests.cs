@@ -40,6 +40,21 @@ public class DrawingTests : HeroTest
         Assert.True(Vector3.Distance(-cam.transform.forward, line.currentTargetGuide!.transform.forward) < 1e-4f);
     }
 
+    [Theory]
+    [InlineData(WebTargetType.none, 1f, 0.25f)]    // a miss's cross a metre from the camera: a quarter size
+    [InlineData(WebTargetType.none, 8f, 1f)]       // far off: full size
+    [InlineData(WebTargetType.none, 0.1f, 0.2f)]   // at the lens: no smaller than a fifth
+    [InlineData(WebTargetType.move, 1f, 1f)]       // a landing ring keeps its size
+    public void A_miss_cross_near_the_camera_shrinks(WebTargetType type, float distance, float scale)
+    {
+        var cam = new GameObject("Cam") { tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        var line = hero.webGuide!;
+        line.DrawLine(Vector3.Zero, new Vector3(0, 0, distance), type, Vec.back);
+        Assert.Equal(scale, line.currentTargetGuide!.transform.localScale.X, 3);
+    }
+
     [Fact]
     public void Clear_hides_every_marker()
     {
