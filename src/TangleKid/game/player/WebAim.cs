@@ -61,7 +61,7 @@ public readonly struct WebAim
             {
                 info.moveTargetPos = info.webTargetPos = hit.point;
                 info.moveTargetNormal = hit.normal;
-                info.targetCatch = hit.collider.gameObject;
+                info.targetCatch = TakenBy(origin, hit);
             }
             else if (layer == Layers.Wall)
             {
@@ -98,6 +98,13 @@ public readonly struct WebAim
             : type == WebTargetType.none && !missed && hitWeight ? AimNote.chain
             : info.targetEnemy is { IsDie: false } aimed && FendsWeb(aimed.gameObject) ? AimNote.blocks : AimNote.none;
         return new WebAim(info, type, lineStart, end, note, further, missed && type == WebTargetType.none);
+    }
+
+    /// <summary>What the web takes from a hit on layer Catch, Bomb or Cut: a chain's aim volume gives its link.</summary>
+    public static GameObject TakenBy(Vector3 origin, RaycastHit hit)
+    {
+        var obj = hit.collider.gameObject;
+        return obj.GetComponent<IStageCutAim>()?.LinkAlong(origin, hit.point) ?? obj;
     }
 
     /// <summary>An enemy that strikes the web away instead of being caught (a brute).</summary>
