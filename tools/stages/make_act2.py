@@ -156,6 +156,9 @@ def stage3():
         enemy("Brute01", "Brute", -CHAIN_X, GANTRY_Z, 0),
         enemy("Brute02", "Brute", CHAIN_X, GANTRY_Z, 0),
     ])
+    # The view opens looking a little up between the weights, not down at the brutes' feet: the hand, both chains and
+    # the brutes all show. No one stands that high between the weights, so the look stays for the second chain too.
+    ways = group("WayPoints", [way_point("Look", 1, [0, 2.9, GANTRY_Z], [0.4, 0.4, 0.4], [], "between the weights: the first view")])
     start = [0, EYE, 0]
     rc.check("2_3", [
         ("start", start, [(f"chain {side}", rc.chain(x, CHAIN_TOP, GANTRY_Z)) for side, x in (("L", -CHAIN_X), ("R", CHAIN_X))],
@@ -164,8 +167,8 @@ def stage3():
         brutes={"Brute01": (-CHAIN_X, GANTRY_Z), "Brute02": (CHAIN_X, GANTRY_Z)}, brute_room=BRUTE_ROOM)
     return stage("Stage3", "Act 2, stage 3: a chain. The brutes fend the web off; cut the chains above them to drop "
                            "the weights.",
-                 [0.4, 3.4, -3.4], [14, 0, 0],
-                 [moon(), water(), place, props, skyline(), points(start, [0, 0, -3.0]), enemies])
+                 [0.4, 3.0, -4.4], [4, 0, 0],
+                 [moon(), water(), place, props, skyline(), points(start, [0, 0, -3.0]), ways, enemies])
 
 
 # ---- Stage 4: props and gold. Coins line the way along the crates; a brute can only be hit by a pulled barrel.
