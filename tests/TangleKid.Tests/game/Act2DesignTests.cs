@@ -73,7 +73,7 @@ public class Act2DesignTests : ActDesignTest
     }
 
     [Fact]
-    public void Stage_2_3_a_release_beside_the_hinted_chain_keeps_the_hand_and_the_cut_takes_it()
+    public void Stage_2_3_from_the_start_a_fended_brute_falls_short_a_miss_keeps_the_hand_and_the_cut_takes_it()
     {
         LoadGame();
         RunUntil(() => GamePlayManager.IsInstance() && Flow.playState == PlayState.Lobby, 600);
@@ -106,6 +106,13 @@ public class Act2DesignTests : ActDesignTest
         Assert.False(chain.Uncut, "the chain hinted from the start is out of the web's reach");
         RunUntil(() => !hint.Showing, 30);
         Assert.False(hint.Showing);
+
+        // A brute webbed from the start (the other) fends it off and turns his zone on the hero, whom it falls short of.
+        var brute = stage.GetComponentsInChildren<Enemy>().First(e => e.name == "Brute02");
+        Release(brute.transform.position + new Vector3(0, 1.2f, 0));
+        RunUntil(() => false, 60);
+        Assert.False(hero.die, "the start is inside the strike of a brute the web turned round");
+        Assert.True(Vector3.Dot(brute.transform.forward, Vector3.Normalize((hero.transform.position - brute.transform.position).WithY(0))) > 0.9f);
     }
 
     [Fact]

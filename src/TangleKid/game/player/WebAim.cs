@@ -45,7 +45,7 @@ public readonly struct WebAim
     /// The web aim along <paramref name="dir"/>: rays start at the hero (<paramref name="origin"/>), the line at the
     /// hand. An enemy is chosen only in front of the first obstacle, and then wins over the wall behind it.
     /// </summary>
-    public static WebAim Web(Vector3 origin, Vector3 startPoint, Vector3 dir, float maxLength, float floorDistance, float wallDistance)
+    public static WebAim Web(Vector3 origin, Vector3 startPoint, Vector3 dir, float maxLength, float floorDistance, float wallDistance, float arcHeight = 0f)
     {
         var info = new PlayerWebTargetInfo();
         var lineStart = startPoint + 0.1f * dir;
@@ -94,7 +94,7 @@ public readonly struct WebAim
         var type = info.TargetType();
         float further = type == WebTargetType.none && missed ? FurtherAt(origin, dir) : 0f;
         var note = further > 0f ? AimNote.tooFar
-            : type == WebTargetType.move && KillZones.Touch(info.moveTargetPos) ? AimNote.danger
+            : type == WebTargetType.move && (KillZones.Touch(info.moveTargetPos) || KillZones.TouchAlong(origin, info.moveTargetPos, arcHeight)) ? AimNote.danger
             : type == WebTargetType.none && !missed && hitWeight ? AimNote.chain
             : info.targetEnemy is { IsDie: false } aimed && FendsWeb(aimed.gameObject) ? AimNote.blocks : AimNote.none;
         return new WebAim(info, type, lineStart, end, note, further, missed && type == WebTargetType.none);
