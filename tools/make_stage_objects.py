@@ -198,9 +198,15 @@ links.append(node("Weight", (0, wy, 0), layer="Default",
                   children=[mr("Block", "Box", M["SteelDark"], (0, 0, 0), (0.9, 0.7, 0.9)),
                             mr("Band", "Box", M["ButtonRim"], (0, 0.2, 0), (0.92, 0.12, 0.92)),
                             mr("Hook", "Cylinder", M["Chain"], (0, 0.38, 0), (0.2, 0.04, 0.2))]))
+# The links drawn are a few pixels wide at the web's reach: a still trigger capsule over them all, on the web's layer,
+# takes a web that grazes the chain (the link along the aim is cut). It stops short of the weight and the mount.
+AIM_R = 0.27
+aim = node("Aim", (0, -2.5 * LINK, 0), layer="Cut", comps=[
+    {"type": "CapsuleCollider", "fields": {"center": [0, 0, 0], "radius": AIM_R, "height": 5 * LINK, "direction": 1, "isTrigger": True}},
+    {"type": "StageChainAim"}])
 tpl("Chain", "A chain of five cuttable links hanging from its origin, with a heavy block (a StageAttack) at the end.", {
     "name": "Chain", "components": [{"type": "StageCutObject", "fields": {"destoryHinge": True}}],
-    "children": [mr("Mount", "Box", M["Beam"], (0, 0.1, 0), (0.5, 0.2, 0.5))] + links})
+    "children": [mr("Mount", "Box", M["Beam"], (0, 0.1, 0), (0.5, 0.2, 0.5))] + links + [aim]})
 
 spin = clip("Coin_Spin", "The coin turns and bobs.", 1.6, [
     {"path": "Mesh", "rotation": [[0, [0, 0, 0]], [0.8, [0, 180, 0]], [1.6, [0, 359, 0]]],

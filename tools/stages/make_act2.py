@@ -2,6 +2,7 @@
 """Writes act 2 (a night harbour) under content/Stages/Act2/. Each stage teaches one stage-object idea and the last
 combines them; stages 2, 4 and 6 hold the act's collectibles (the collection table's STUFF_SET_ACT2 row)."""
 from stagekit import *
+import routecheck as rc  # noqa: E402  (stage 3 checks its chains against the web's reach)
 
 SKY_NIGHT = {"skyTop": "#0B1430", "skyHorizon": "#33406E", "skyBottom": "#141A2C", "fog": True, "fogColor": "#26305A",
              "fogStartDistance": 18, "fogEndDistance": 60, "ambientLight": "#5A6488"}
@@ -121,31 +122,53 @@ def stage2():
                  stuff="Extras/Stuff1")
 
 
-# ---- Stage 3: a chain. A brute (he fends the web off) waits under a weight hung from the gantry; cut the chain.
+# ---- Stage 3: a chain. Two brutes (they fend the web off) stand under weights hung from the gantry; cut the chains.
+# The gantry stands close: both chains are in reach from the start and the hand on the left one shows in the first
+# view. The brutes look away, so their killing zones lie behind them and the start keeps clear of the strike of a
+# brute the web turns round.
+GANTRY_Z = 4.1
+CHAIN_X = 1.0
+CHAIN_TOP = 5.6
+BRUTE_ROOM = 4.0  # a brute the web reached turns his zone on the hero: the start keeps this far from him
+
+
 def stage3():
     place = group("Place", [
         floor("Quay", "Concrete", -7, 7, -4, 14),
         block("Back", "Brick", -7.4, 7.4, 14, 14.4, 0, 3),
-        block("GantryL", "Hazard", -4.6, -4.0, 8.7, 9.3, 0, 5.6),
-        block("GantryR", "Hazard", 4.0, 4.6, 8.7, 9.3, 0, 5.6),
-        block("GantryBeam", "Hazard", -4.6, 4.6, 8.75, 9.25, 5.6, 6.0),
+        block("GantryL", "Hazard", -3.4, -2.8, GANTRY_Z - 0.3, GANTRY_Z + 0.3, 0, CHAIN_TOP),
+        block("GantryR", "Hazard", 2.8, 3.4, GANTRY_Z - 0.3, GANTRY_Z + 0.3, 0, CHAIN_TOP),
+        block("GantryBeam", "Hazard", -3.4, 3.4, GANTRY_Z - 0.25, GANTRY_Z + 0.25, CHAIN_TOP, CHAIN_TOP + 0.4),
     ])
     props = group("Props", [
-        stage_object("Chain", "ChainL", [-1.6, 5.6, 9.0]),
-        stage_object("Chain", "ChainR", [1.6, 5.6, 9.0]),
+        stage_object("Chain", "ChainL", [-CHAIN_X, CHAIN_TOP, GANTRY_Z]),
+        stage_object("Chain", "ChainR", [CHAIN_X, CHAIN_TOP, GANTRY_Z]),
         lamp_post("LampL", -6.5, 3.0, color="#FFC98A", intensity=1.0), lamp_post("LampR", 6.5, 12.0, color="#FFC98A", intensity=1.0),
         crate("CrateA", 5.6, 2.0), crate("CrateB", 5.9, 2.8, yaw=25), barrel("BarrelA", -5.8, 12.5),
         container("Box", "ContainerYellow", -5.4, 12.0, yaw=90, length=3.0, height=2.4),
-        tutorial_hand("Hint", [-1.6, 4.4, 9.0]),
+        crate("CrateC", 1.8, 10.5, yaw=10), crate("CrateD", -1.2, 11.2, yaw=-20),
+        # The hand's volume sits inside the chain's aim capsule: a web that misses the chain passes by it, and the
+        # hand goes when the chain is cut.
+        stage_object("TutorialHand", "Hint", [-CHAIN_X, 4.4, GANTRY_Z], fields={
+            "StageTutorial": {"linkList": []}, "SphereCollider": {"center": [0, 0, 0], "radius": 0.2}}),
     ])
     enemies = group("Enemys", [
-        enemy("Brute01", "Brute", -1.6, 9.0, 180),
-        enemy("Brute02", "Brute", 1.6, 9.0, 180),
+        enemy("Brute01", "Brute", -CHAIN_X, GANTRY_Z, 0),
+        enemy("Brute02", "Brute", CHAIN_X, GANTRY_Z, 0),
     ])
+    # The view opens looking a little up between the weights, not down at the brutes' feet: the hand, both chains and
+    # the brutes all show. No one stands that high between the weights, so the look stays for the second chain too.
+    ways = group("WayPoints", [way_point("Look", 1, [0, 2.9, GANTRY_Z], [0.4, 0.4, 0.4], [], "between the weights: the first view")])
+    start = [0, EYE, 0]
+    rc.check("2_3", [
+        ("start", start, [(f"chain {side}", rc.chain(x, CHAIN_TOP, GANTRY_Z)) for side, x in (("L", -CHAIN_X), ("R", CHAIN_X))],
+         {"Brute01", "Brute02"}),
+    ], zones={n: rc.zone(x, GANTRY_Z, 0, "Brute") for n, x in (("Brute01", -CHAIN_X), ("Brute02", CHAIN_X))},
+        brutes={"Brute01": (-CHAIN_X, GANTRY_Z), "Brute02": (CHAIN_X, GANTRY_Z)}, brute_room=BRUTE_ROOM)
     return stage("Stage3", "Act 2, stage 3: a chain. The brutes fend the web off; cut the chains above them to drop "
                            "the weights.",
-                 [0.4, 3.4, -3.4], [14, 0, 0],
-                 [moon(), water(), place, props, skyline(), points([0, EYE, 0], [0, 0, -3.0]), enemies])
+                 [0.4, 3.0, -4.4], [4, 0, 0],
+                 [moon(), water(), place, props, skyline(), points(start, [0, 0, -3.0]), ways, enemies])
 
 
 # ---- Stage 4: props and gold. Coins line the way along the crates; a brute can only be hit by a pulled barrel.

@@ -6,12 +6,14 @@ REACH = 5.0         # the web's reach from the hero's eye (fireMaxLength)
 AIM_ROOM = 0.3      # a target sits this much inside the reach, so a rough aim still gets it
 ZONE_ROOM = 1.0     # a landing keeps this far from a killing zone's floor box
 BRUTE_STRIKE = 3.8  # a brute caught by the web turns his 2.8 m zone on the hero: landings beside him keep this far
+CHAIN_LENGTH = 2.0  # a chain's links hang this far below its top (the weight under them takes no web)
 INSET = 0.3         # a floor or face is aimed this far inside its edge
 
 
 def zone(x, z, yaw, kind="Gunner"):
     """The floor rectangle (stage xz) an enemy's killing zone covers, as three corners (origin, +side, +ahead)."""
-    half, lo, hi = (0.8, 0.4, 2.6) if kind == "Laser" else (0.9, 0.2, 2.8)
+    # A brute's template is scaled up by 1.18, his zone with him.
+    half, lo, hi = {"Laser": (0.8, 0.4, 2.6), "Brute": (1.06, 0.24, 3.3)}.get(kind, (0.9, 0.2, 2.8))
     fx, fz = math.sin(math.radians(yaw)), math.cos(math.radians(yaw))
     o = (x + fx * lo - fz * half, z + fz * lo + fx * half)
     return [o, (o[0] + 2 * half * fz, o[1] - 2 * half * fx), (o[0] + (hi - lo) * fx, o[1] + (hi - lo) * fz)]
@@ -39,13 +41,18 @@ def box(x0, x1, y0, y1, z0, z1):
     return (shrink(x0, x1), shrink(y0, y1), shrink(z0, z1))
 
 
+def chain(x, top, z):
+    """A chain's links as a target, measured to their axis (the aim capsule round them is a margin on top)."""
+    return ((x, x), (top - CHAIN_LENGTH, top), (z, z))
+
+
 def nearest(eye, target):
     if isinstance(target, tuple) and len(target) == 3 and isinstance(target[0], tuple):
         return tuple(min(max(e, lo), hi) for e, (lo, hi) in zip(eye, target))
     return target
 
 
-def check(stage, route, zones=None, brutes=None):
+def check(stage, route, zones=None, brutes=None, brute_room=BRUTE_STRIKE):
     """route: (spot, eye, [(what, point or box)], enemies alive there). Fails the build on any fault."""
     zones, brutes, faults = zones or {}, brutes or {}, []
     for name, eye, targets, alive in route:
@@ -58,7 +65,7 @@ def check(stage, route, zones=None, brutes=None):
             if enemy in alive and rect_distance(feet, corners) < ZONE_ROOM:
                 faults.append(f"{name}: {rect_distance(feet, corners):.2f} m from {enemy}'s killing zone")
         for enemy, (bx, bz) in brutes.items():
-            if enemy in alive and math.hypot(feet[0] - bx, feet[1] - bz) < BRUTE_STRIKE:
+            if enemy in alive and math.hypot(feet[0] - bx, feet[1] - bz) < brute_room:
                 faults.append(f"{name}: {math.hypot(feet[0] - bx, feet[1] - bz):.2f} m from {enemy}")
     if faults:
         raise SystemExit(f"{stage} route:\n  " + "\n  ".join(faults))

@@ -73,6 +73,49 @@ public class Act2DesignTests : ActDesignTest
     }
 
     [Fact]
+    public void Stage_2_3_from_the_start_a_fended_brute_falls_short_a_miss_keeps_the_hand_and_the_cut_takes_it()
+    {
+        LoadGame();
+        RunUntil(() => GamePlayManager.IsInstance() && Flow.playState == PlayState.Lobby, 600);
+        while (Flow.stageNo < 9) { Flow.LoadStageDebug(1); host.RunFrame(); }
+        host.RunFrame();
+        var stage = StageManager.instance!.GetCurrentStage()!;
+        World.Current.Service<IPlayFlowUi>().StartPlayUi();
+        Flow.StartPlay();
+        RunUntil(() => Flow.playState == PlayState.Play, 60 * 5);
+        var hint = stage.transform.Find("Props/Hint")!.GetComponent<StageTutorial>()!;
+        var chain = stage.transform.Find("Props/ChainL")!.GetComponent<StageCutObject>()!;
+        var hero = (Player)Flow.player!;
+        var link = chain.cutList[1].transform.position;
+
+        void Release(Vector3 at)
+        {
+            hero.transform.rotation = Rot.LookRotation(at - hero.transform.position);
+            hero.TouchStart();
+            bool done = false;
+            hero.TouchFinish(() => done = true);
+            RunUntil(() => done, 60 * 3);
+        }
+
+        // From the start, past the hand a little to the side: the web finds nothing and the hint stays.
+        Release(hint.transform.position + new Vector3(-0.5f, 0.3f, 0));
+        Assert.True(hint.Showing, "the hand went on a release that hit nothing");
+        Assert.True(chain.Uncut);
+
+        Release(link);
+        Assert.False(chain.Uncut, "the chain hinted from the start is out of the web's reach");
+        RunUntil(() => !hint.Showing, 30);
+        Assert.False(hint.Showing);
+
+        // A brute webbed from the start (the other) fends it off and turns his zone on the hero, whom it falls short of.
+        var brute = stage.GetComponentsInChildren<Enemy>().First(e => e.name == "Brute02");
+        Release(brute.transform.position + new Vector3(0, 1.2f, 0));
+        RunUntil(() => false, 60);
+        Assert.False(hero.die, "the start is inside the strike of a brute the web turned round");
+        Assert.True(Vector3.Dot(brute.transform.forward, Vector3.Normalize((hero.transform.position - brute.transform.position).WithY(0))) > 0.9f);
+    }
+
+    [Fact]
     public void Stage_2_4_with_the_catching_rope_a_caught_crate_is_thrown_at_the_brute()
     {
         var run = Play(10, 10, rope: 2).Single();

@@ -206,7 +206,9 @@ public class Act5RouteTests : GameTest
         if (d > Reach) { _faults.Add($"{s.name}: {path} is {d:0.00} m away"); return; }
         var to = at - s.eye;
         int mask = target.GetComponentInChildren<Enemy>() != null ? Stage.SightMask : AutoplayHero.WebMask;
+        // A chain's aim capsule in front of its link takes the web for that link.
         if (Physics.Raycast(s.eye, Vector3.Normalize(to), out var hit, to.Length() + 0.5f, mask) && !hit.collider.transform.IsChildOf(target.transform)
+            && !WebAim.TakenBy(s.eye, hit).transform.IsChildOf(target.transform)
             && hit.distance < to.Length() - (hint ? 0.8f : 0.05f) && !dead.Contains(hit.collider.GetComponentInParent<Enemy>()?.name ?? ""))
             _faults.Add($"{s.name}: {path} is hidden behind {hit.collider.name}");
     }

@@ -135,7 +135,7 @@ public sealed class AutoplayPlanner
         {
             reach = hit.distance;
             int layer = hit.collider.gameObject.layer;
-            if (layer == Layers.Catch || layer == Layers.Bomb || layer == Layers.Cut) { r.holdsObject = true; r.obj = hit.collider.gameObject; }
+            if (layer == Layers.Catch || layer == Layers.Bomb || layer == Layers.Cut) { r.holdsObject = true; r.obj = WebAim.TakenBy(from, hit); }
             else if (layer == Layers.Wall)
             {
                 r.wall = hit.collider.gameObject;

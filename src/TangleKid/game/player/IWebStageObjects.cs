@@ -26,6 +26,12 @@ public interface IStageSwitchAnchor { void Attach(); void Detach(); }
 /// <summary>A chain the web cuts, with what hangs from it; the aim tells a player off the weight onto the links.</summary>
 public interface IStageCutObject { bool Uncut { get; } }
 
+/// <summary>
+/// A chain's aim volume, thicker than its links: the web that hits it takes the link it was aimed at (the one nearest
+/// the line from <paramref name="from"/> through the hit point), or none once the chain is cut.
+/// </summary>
+public interface IStageCutAim { GameObject? LinkAlong(Vector3 from, Vector3 hitPoint); }
+
 /// <summary>A tutorial marker hidden once the web is fired through it.</summary>
 public interface IStageTutorial { void Hide(); }
 

@@ -47,7 +47,7 @@ public sealed partial class Player
 
     /// <summary>The web aim from the hand along <paramref name="dir"/>: what a release now would do, shown as the aim line.</summary>
     private void DrawWeb(Vector3 startPoint, Vector3 dir) =>
-        ShowAim(WebAim.Web(transform.position, startPoint, dir, fireMaxLength, playerDistanceFromFloor, playerDistanceFromWall));
+        ShowAim(WebAim.Web(transform.position, startPoint, dir, fireMaxLength, playerDistanceFromFloor, playerDistanceFromWall, jumpAddHeight));
 
     /// <summary>The note the marker carries now ("Too far", "Danger").</summary>
     public AimNote AimNoteNow => _aim.note;

@@ -45,7 +45,7 @@ public readonly struct WebAim
     /// The web aim along <paramref name="dir"/>: rays start at the hero (<paramref name="origin"/>), the line at the
     /// hand. An enemy is chosen only in front of the first obstacle, and then wins over the wall behind it.
     /// </summary>
-    public static WebAim Web(Vector3 origin, Vector3 startPoint, Vector3 dir, float maxLength, float floorDistance, float wallDistance)
+    public static WebAim Web(Vector3 origin, Vector3 startPoint, Vector3 dir, float maxLength, float floorDistance, float wallDistance, float arcHeight = 0f)
     {
         var info = new PlayerWebTargetInfo();
         var lineStart = startPoint + 0.1f * dir;
@@ -61,7 +61,7 @@ public readonly struct WebAim
             {
                 info.moveTargetPos = info.webTargetPos = hit.point;
                 info.moveTargetNormal = hit.normal;
-                info.targetCatch = hit.collider.gameObject;
+                info.targetCatch = TakenBy(origin, hit);
             }
             else if (layer == Layers.Wall)
             {
@@ -97,11 +97,18 @@ public readonly struct WebAim
         if (type == WebTargetType.move && Stays(origin, info.moveTargetPos)) type = WebTargetType.none;
         float further = type == WebTargetType.none && missed ? FurtherAt(origin, dir) : 0f;
         var note = further > 0f ? AimNote.tooFar
-            : type == WebTargetType.move && KillZones.Touch(info.moveTargetPos) ? AimNote.danger
+            : type == WebTargetType.move && (KillZones.Touch(info.moveTargetPos) || KillZones.TouchAlong(origin, info.moveTargetPos, arcHeight)) ? AimNote.danger
             : type == WebTargetType.none && !missed && hitWeight ? AimNote.chain
             : info.targetEnemy is { IsDie: false } aimed && FendsWeb(aimed.gameObject) ? AimNote.blocks
             : type == WebTargetType.none && bare ? AimNote.noStick : AimNote.none;
         return new WebAim(info, type, lineStart, end, note, further, missed && type == WebTargetType.none);
+    }
+
+    /// <summary>What the web takes from a hit on layer Catch, Bomb or Cut: a chain's aim volume gives its link.</summary>
+    public static GameObject TakenBy(Vector3 origin, RaycastHit hit)
+    {
+        var obj = hit.collider.gameObject;
+        return obj.GetComponent<IStageCutAim>()?.LinkAlong(origin, hit.point) ?? obj;
     }
 
     /// <summary>An enemy that strikes the web away instead of being caught (a brute).</summary>

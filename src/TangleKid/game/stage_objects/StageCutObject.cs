@@ -18,6 +18,7 @@ public sealed class StageCutObject : Component, IStageCutObject
     public bool destoryHinge = true;
     [NonSerializedField] public List<HingeJoint> cutHingeList = new();
     [NonSerializedField] public List<StageCuttable> cutList = new();
+    [NonSerializedField] public List<StageChainAim> aimList = new();
 
     protected override void Start()
     {
@@ -30,6 +31,9 @@ public sealed class StageCutObject : Component, IStageCutObject
             link.parent = this;
             link.active = true;
         }
+        aimList.Clear();
+        aimList.AddRange(GetComponentsInChildren<StageChainAim>(true));
+        foreach (var aim in aimList) aim.chain = this;
     }
 
     public void FinishCut(StageCuttable child)
@@ -40,6 +44,7 @@ public sealed class StageCutObject : Component, IStageCutObject
             link.active = false;
             link.gameObject.layer = Layers.Default;
         }
+        foreach (var aim in aimList) if (aim is not null && aim) aim.Spend();
         if (!destoryHinge || child is null || !child) return;
         int cutAt = child.transform.GetSiblingIndex();
         foreach (var hinge in cutHingeList)

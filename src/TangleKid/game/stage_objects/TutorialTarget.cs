@@ -48,6 +48,7 @@ public readonly struct TutorialTarget
     private static Component? OwnerOf(Collider c)
     {
         var go = c.gameObject;
+        if (go.GetComponent<StageChainAim>() is { Chain: { } chain }) return chain;
         if (go.GetComponentInParent<StageCuttable>() is { } link) return link.parent != null ? link.parent : link;
         if (go.GetComponentInParent<StageBomb>() is { } bomb) return bomb;
         if (go.GetComponentInParent<StageSwitch>() is { } button) return button;

@@ -237,6 +237,7 @@ public class AimTests : HeroTest
     [InlineData("off", AimNote.none)]        // a zone switched off (the enemy tied up or gone)
     [InlineData("aside", AimNote.none)]      // a zone beside the landing, clear of the body
     [InlineData("under", AimNote.danger)]    // a floor zone reaching only up to the feet
+    [InlineData("path", AimNote.danger)]     // a zone just short of the landing, which the arc comes down through
     public void A_landing_inside_a_killing_zone_is_marked_danger_and_still_allowed(string zoneState, AimNote expected)
     {
         Block("Wall", new Vector3(0, 2, 4.6f), new Vector3(10, 6, 1), Layers.Wall);
@@ -246,6 +247,7 @@ public class AimTests : HeroTest
         {
             "aside" => (new Vector3(1.6f, 1f, 3.1f), new Vector3(2f, 2f, 2f)),
             "under" => (new Vector3(0f, 0.2f, 3.1f), new Vector3(2f, 0.4f, 2f)),
+            "path" => (new Vector3(0f, 1f, 2.2f), new Vector3(2f, 2f, 0.6f)),
             _ => (new Vector3(0f, 1f, 3.1f), new Vector3(2f, 2f, 2f)),
         };
         var zone = Block("KillZone", centre, size, Layers.PlayerHitCheck);

@@ -210,6 +210,29 @@ public class PropTests : StageObjectTest
         Assert.Equal(AimNote.none, hero.AimNoteNow); // a cut chain has nothing left to aim at
     }
 
+    [Theory]
+    [InlineData(0f, true)]     // on the links
+    [InlineData(0.2f, true)]   // a few pixels beside the thin links: still the chain
+    [InlineData(0.45f, false)] // clear of it: the wall behind takes the web
+    public void A_web_grazing_a_chain_takes_the_link_along_the_aim_and_none_once_cut(float beside, bool takesChain)
+    {
+        Block("Back", new Vector3(0, 3.5f, 4.8f), new Vector3(4, 5, 0.5f), Layers.Wall);
+        var chain = Spawn("StageObjects/Chain", new Vector3(0, 4.5f, 4f)).GetComponent<StageCutObject>()!;
+        Frames(2);
+        MakeHero(new Vector3(0, 2.5f, 0), Vector3.Zero);
+        var link = chain.cutList[2];
+        LookAt(link.transform.position + new Vector3(beside, 0, 0));
+        hero.TouchStart();
+        Assert.True((takesChain ? WebTargetType.pullObject : WebTargetType.move) == hero.TargetType(), $"{hero.TargetType()} at {hero.targetInfo.webTargetPos}");
+        if (takesChain) Assert.Same(link.gameObject, hero.targetInfo.targetCatch);
+        hero.TouchCancel();
+
+        chain.FinishCut(chain.cutList[0]);
+        hero.TouchStart();
+        Assert.Null(hero.targetInfo.targetCatch); // a cut chain has nothing left to take
+        hero.TouchCancel();
+    }
+
     [Fact]
     public void The_web_cuts_the_third_link_the_links_after_it_come_apart_and_the_weight_falls()
     {
