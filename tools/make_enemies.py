@@ -299,8 +299,12 @@ def weapon(k, M, bullet_path):
                                                 "sharedMaterial": M["Beam"], "useWorldSpace": False}},
             {"type": "Laser", "fields": {"line": "@" + HAND_R + "/Weapon/Beam#LineRenderer", "maxLength": 6}}]))
     if g != "club":
-        comps.append({"type": "Weapon", "fields": {"bullet": f"{E}/Projectiles/{bullet_path}", "bulletCount": k["bullets"],
-                                                   "fireDegree": k["spread"], "firePos": "@" + HAND_R + "/Weapon/FirePos"}})
+        wf = {"bullet": f"{E}/Projectiles/{bullet_path}", "bulletCount": k["bullets"],
+              "fireDegree": k["spread"], "firePos": "@" + HAND_R + "/Weapon/FirePos"}
+        if g == "bomb":
+            # The spark is the fuse burning in his hand; a bomb he drops as he falls is a dud and must not look lit.
+            wf["heldOnly"] = "@" + HAND_R + "/Weapon/Spark"
+        comps.append({"type": "Weapon", "fields": wf})
     return node("Weapon", [0, -0.04, 0.02], children, comps, rot=rot, layer="EnemyDie")
 
 def bone(name, pos, meshes, comps, children=()):

@@ -72,6 +72,10 @@ public class EnemyTemplateTests : EnemyTest
         var e = Spawn(kind, Vector3.Zero);
         Frames(1);
         e.StartPlay();
+        // The bomber's bomb burns in his hand; the one he drops is a dud and must not look lit.
+        var lit = e.weapon!.GetComponent<Weapon>()?.heldOnly;
+        Assert.Equal(kind == "Bomber", lit != null);
+        Assert.True(lit == null || lit.activeInHierarchy);
         Assert.True(e.Die(e.AttackPoint(), new Vector3(0, 200, 300)));
         Seconds(2f);
         var hips = e.hips!.transform.position;
@@ -79,5 +83,6 @@ public class EnemyTemplateTests : EnemyTest
         Assert.True(hips.Y > -0.2f, $"hips sank to {hips}");
         Assert.True(Vec.IsFinite(hips));
         Assert.False(e.weapon!.transform.IsChildOf(e.transform));
+        Assert.True(lit == null || !lit.activeInHierarchy, "the dropped bomb still looks lit");
     }
 }
