@@ -401,8 +401,9 @@ def enemy(k, F, web):
     # The red floor mark is the trigger's own footprint: an oval inside the box hid its deadly corners.
     zone = node("KillZone", [0, 1.0, 1.5], [mr("Floor", "Box", M["Zone"], [0, -0.99, 0], [zone_size[0], 0.004, zone_size[2]], shadows=False)],
                 comps=[box_col([0, 0, 0], zone_size, trigger=True), body(1.0, gravity=False), {"type": "PlayerHitDie"}])
-    select = node("Select", [0, 0.95, 0], layer="EnemySelect",
-                  comps=[box_col([0, 0, 0], [1.0, 1.9, 0.8], trigger=True), body(1.0, gravity=False), {"type": "EnemySelect"}])
+    # Up to the helmet's top: the eye is 2 m up, so a level aim at a face near by passes at head height.
+    select = node("Select", [0, 1.1, 0], layer="EnemySelect",
+                  comps=[box_col([0, 0, 0], [1.0, 2.2, 0.8], trigger=True), body(1.0, gravity=False), {"type": "EnemySelect"}])
     plane = node("PlaneWeb", [0, 1.0, -0.32], [mr("Mesh", "Quad", M["Plane"], [0, 0, 0], [1.9, 1.9, 1], shadows=False)])
     children = [model, zone, select, plane, node("TargetPoint", [0, 1.1, 0.05])]
     # Entry 1 is also the body a pulled death holds still for a second: a forearm, so the torso is free to fall.
