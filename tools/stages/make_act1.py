@@ -2,6 +2,8 @@
 """Writes act 1 stages 2-6 under content/Stages/Act1/. Re-run after enemy templates land: empty enemy slots
 become the real enemies (content/Enemies/<kind>.tpl.json) with the same names, so way points keep their wiring."""
 from stagekit import *
+import math
+
 from routecheck import box, check, zone
 
 SKY_NOON = {"skyTop": "#4F9BEA", "skyHorizon": "#CFE7FA", "skyBottom": "#EDE6D6", "fog": True, "fogColor": "#D6EAF8",
@@ -14,7 +16,7 @@ SKY_DUSK = {"skyTop": "#34487E", "skyHorizon": "#F0A27C", "skyBottom": "#7A5E6E"
             "fogStartDistance": 24, "fogEndDistance": 80, "ambientLight": "#9C8E8C"}
 
 
-FLOOR_SPOT = [0.8, 0.02, 3.8]  # stage 2: the yard in front of the crate steps
+FLOOR_SPOT = [0.8, 0.02, 3.4]  # stage 2: the yard in front of the crate steps
 
 
 def body_at(x, z):
@@ -31,11 +33,19 @@ def check_stage2():
     check("Stage2", [
         ("start", (0, EYE, 0), [("the gunner", body_at(-1.6, 4.2)), ("the bomber", body_at(1.8, 4.6))], gate),
         ("start, gate guards down", (0, EYE, 0), [("the yard spot", (fx, 0.0, fz))], ["Archer01"]),
-        ("yard spot", (fx, EYE, fz), [("the low lid", box(0.6, 1.6, 1.0, 1.0, 5.4, 6.4))], ["Archer01"]),
-        ("low lid", (1.1, 1.0 + EYE, 5.9), [("the high lid", box(0.6, 1.6, 2.0, 2.0, 6.6, 7.6))], ["Archer01"]),
-        ("high lid", (1.1, 2.0 + EYE, 7.1), [("the row's top", box(-0.05, 5.95, 2.6, 2.6, 8.05, 10.45))], ["Archer01"]),
-        ("row top", (0.6, 2.6 + EYE, 9.3), [("the archer", body_at(0.4, 12.2))], ["Archer01"]),
+        ("yard spot", (fx, EYE, fz), [("the low lid", box(0.1, 1.1, 1.0, 1.0, 4.9, 5.9))], ["Archer01"]),
+        ("low lid", (0.6, 1.0 + EYE, 5.4), [("the high lid", box(0.1, 1.1, 2.0, 2.0, 6.85, 7.85))], ["Archer01"]),
+        ("high lid", (0.6, 2.0 + EYE, 7.35), [("the row's top", box(-0.05, 5.95, 2.6, 2.6, 8.05, 10.45))], ["Archer01"]),
+        ("row top", (0.3, 2.6 + EYE, 9.4), [("the archer", body_at(0.4, 12.2))], ["Archer01"]),
     ], zones)
+    # A hand counts as reached (and fades) once the hero stands within 1.6 m of it across the ground: from each spot
+    # the hands still ahead must lie further off, or the way on loses its hint.
+    spots = [(0, 0), (fx, fz), (0.6, 5.4), (0.6, 7.35)]
+    hands = [(fx, fz), (0.6, 5.4), (0.6, 7.35), (0.3, 9.4)]
+    for i, (sx, sz) in enumerate(spots):
+        for hx, hz in hands[i:]:
+            if math.hypot(hx - sx, hz - sz) < 1.6 + 0.3:
+                raise SystemExit(f"Stage2 route: the hand at ({hx}, {hz}) fades as the hero lands at ({sx}, {sz})")
 
 
 # ---- Stage 2: a freight yard. Two guards by the gate, a third behind the container row: swing up to see him.
@@ -68,8 +78,9 @@ def stage2():
         cone("ConeA", -1.8, 6.4), cone("ConeB", 3.4, 6.4),
         # The way up: each lid lies a metre under the eye that aims at it, so it shows as a floor to land on; the
         # crates' sides let go of the web (a side landing would leave the hero on the yard beside them).
-        crate("StepLow", 1.1, 5.9, s=1.0, top_only=True),
-        crate("StepBase", 1.1, 7.1, s=1.0, layer="Default"), crate("StepTop", 1.1, 7.1, s=1.0, y=1.0, top_only=True),
+        # The lids stand 1.95 m apart: a hand counts as reached by a hero standing within 1.6 m of it.
+        crate("StepLow", 0.6, 5.4, s=1.0, top_only=True),
+        crate("StepBase", 0.6, 7.35, s=1.0, layer="Default"), crate("StepTop", 0.6, 7.35, s=1.0, y=1.0, top_only=True),
         lamp_post("LampL", -8.3, 6.0), lamp_post("LampR", 8.3, 17.0),
         fence("FenceBack", -9, 9, 20.6, h=2.4, posts=9),
         group("Booth", [
@@ -93,17 +104,17 @@ def stage2():
     hints = group("Hints", [
         tutorial_enemy("AimHere", "Gunner01"),
         # The look target stays active (a hidden one is never looked at); the hands show when the guard falls.
-        {"name": "StepLook", "position": [1.1, 1.0, 5.9]},
+        {"name": "StepLook", "position": [0.6, 1.0, 5.4]},
         tutorial_hand("FloorHand", FLOOR_SPOT),
-        tutorial_hand("StepHand", [1.1, 1.02, 5.9]),
-        tutorial_hand("TopHand", [1.1, 2.02, 7.1]),
-        tutorial_hand("RowHand", [0.6, 2.62, 9.3]),
+        tutorial_hand("StepHand", [0.6, 1.02, 5.4]),
+        tutorial_hand("TopHand", [0.6, 2.02, 7.35]),
+        tutorial_hand("RowHand", [0.3, 2.62, 9.4]),
     ])
     # Once both gate guards are down the way points lead up the steps: each turns the landing view to the next
     # step (the low lid, then the container row), and the last, on the row's top, toward the archer.
     gate = ["Gunner01", "Bomber01"]
     ways = group("WayPoints", [
-        way_point("WayLow", 1, [1.1, 2.65, 5.9], [1.2, 1.1, 1.2], gate, "standing on the low lid", look=[1.1, 1.0, 6.4]),
+        way_point("WayLow", 1, [0.6, 2.65, 5.4], [1.2, 1.1, 1.2], gate, "standing on the low lid", look=[0.6, 1.0, 5.9]),
         way_point("WayTop", 2, [0, 3.7, 8.5], [11.9, 2.0, 3.9], gate, "on the high lid or the row", look=[0.6, 2.6, 9.8]),
         way_point("Way01", 3, [0, 3.6, 9.2], [12.4, 2.2, 2.8], gate,
                   "the top of the container row; counts once both gate guards are down", look=[0.4, 1.5, 12.2]),

@@ -92,8 +92,9 @@ def crate(name, x, z, s=0.9, y=0.0, yaw=0, layer="Wall", top_only=False):
                 block("Lid", "Crate", -s / 2, s / 2, -s / 2, s / 2, s - 0.05, s + 0.002)]
     else:
         body = [block("Body", "Crate", -s / 2, s / 2, -s / 2, s / 2, 0, s, layer=layer)]
+    band = s * 1.02 + (0.02 if top_only else 0.0)
     return group(name, body + [
-        deco("Band", "CrateDark", [0, s / 2, 0], [s * 1.02, s * 0.22, s * 1.02], collider=False),
+        deco("Band", "CrateDark", [0, s / 2, 0], [band, s * 0.22, band], collider=False),
     ], [x, y, z], [0, yaw, 0])
 
 

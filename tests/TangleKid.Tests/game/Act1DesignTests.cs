@@ -107,12 +107,12 @@ public class Act1DesignTests : GameSceneTest
     // there; an aim at a step's rim or at the row's side shows no ring, since a landing there would leave the hero
     // on the yard below what he aimed at.
     [Theory]
-    [InlineData("the yard ring", 0f, 2f, 0f, 0.8f, 0f, 3.8f, true)]
-    [InlineData("the low lid", 0.8f, 2f, 3.8f, 1.1f, 1f, 6f, true)]
-    [InlineData("the high lid", 1.1f, 3f, 5.9f, 1.1f, 2f, 7f, true)]
-    [InlineData("the row's top", 1.1f, 4f, 7.1f, 0.6f, 2.6f, 9f, true)]
-    [InlineData("the high lid's rim, level", 0.8f, 2f, 3.8f, 1.1f, 1.995f, 6.6f, false)]
-    [InlineData("the row's side under its roof", 0.8f, 2f, 3.8f, 0.8f, 2.55f, 8f, false)]
+    [InlineData("the yard ring", 0f, 2f, 0f, 0.8f, 0f, 3.4f, true)]
+    [InlineData("the low lid", 0.8f, 2f, 3.4f, 0.6f, 1f, 5.5f, true)]
+    [InlineData("the high lid", 0.6f, 3f, 5.4f, 0.6f, 2f, 7.35f, true)]
+    [InlineData("the row's top", 0.6f, 4f, 7.35f, 0.4f, 2.6f, 9.2f, true)]
+    [InlineData("the high lid's rim, level", 0.8f, 2f, 3.4f, 0.6f, 1.995f, 6.85f, false)]
+    [InlineData("the row's side under its roof", 0.8f, 2f, 3.4f, 0.8f, 2.55f, 8f, false)]
     public void Stage2_steps_land_where_the_ring_shows(string what, float ex, float ey, float ez, float ax, float ay, float az, bool lands)
     {
         var stage = Lobby(2);
