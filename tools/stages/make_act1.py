@@ -33,15 +33,15 @@ def check_stage2():
     check("Stage2", [
         ("start", (0, EYE, 0), [("the gunner", body_at(-1.6, 4.2)), ("the bomber", body_at(1.8, 4.6))], gate),
         ("start, gate guards down", (0, EYE, 0), [("the yard spot", (fx, 0.0, fz))], ["Archer01"]),
-        ("yard spot", (fx, EYE, fz), [("the low lid", box(0.1, 1.1, 1.0, 1.0, 4.9, 5.9))], ["Archer01"]),
-        ("low lid", (0.6, 1.0 + EYE, 5.4), [("the high lid", box(0.1, 1.1, 2.0, 2.0, 6.85, 7.85))], ["Archer01"]),
-        ("high lid", (0.6, 2.0 + EYE, 7.35), [("the row's top", box(-0.05, 5.95, 2.6, 2.6, 8.05, 10.45))], ["Archer01"]),
+        ("yard spot", (fx, EYE, fz), [("the low lid", box(-0.05, 1.25, 1.0, 1.0, 4.65, 5.95))], ["Archer01"]),
+        ("low lid", (0.6, 1.0 + EYE, 5.3), [("the high lid", box(-0.05, 1.25, 2.0, 2.0, 6.65, 7.95))], ["Archer01"]),
+        ("high lid", (0.6, 2.0 + EYE, 7.3), [("the row's top", box(-0.05, 5.95, 2.6, 2.6, 8.05, 10.45))], ["Archer01"]),
         ("row top", (0.3, 2.6 + EYE, 9.4), [("the archer", body_at(0.4, 12.2))], ["Archer01"]),
     ], zones)
     # A hand counts as reached (and fades) once the hero stands within 1.6 m of it across the ground: from each spot
     # the hands still ahead must lie further off, or the way on loses its hint.
-    spots = [(0, 0), (fx, fz), (0.6, 5.4), (0.6, 7.35)]
-    hands = [(fx, fz), (0.6, 5.4), (0.6, 7.35), (0.3, 9.4)]
+    spots = [(0, 0), (fx, fz), (0.6, 5.3), (0.6, 7.3)]
+    hands = [(fx, fz), (0.6, 5.3), (0.6, 7.3), (0.3, 9.4)]
     for i, (sx, sz) in enumerate(spots):
         for hx, hz in hands[i:]:
             if math.hypot(hx - sx, hz - sz) < 1.6 + 0.3:
@@ -78,9 +78,10 @@ def stage2():
         cone("ConeA", -1.8, 6.4), cone("ConeB", 3.4, 6.4),
         # The way up: each lid lies a metre under the eye that aims at it, so it shows as a floor to land on; the
         # crates' sides let go of the web (a side landing would leave the hero on the yard beside them).
-        # The lids stand 1.95 m apart: a hand counts as reached by a hero standing within 1.6 m of it.
-        crate("StepLow", 0.6, 5.4, s=1.0, top_only=True),
-        crate("StepBase", 0.6, 7.35, s=1.0, layer="Default"), crate("StepTop", 0.6, 7.35, s=1.0, y=1.0, top_only=True),
+        # The lids stand 2 m apart (a hand counts as reached by a hero standing within 1.6 m of it) and are wider
+        # than a hint hand's ring, so all of the ring lies on the lid.
+        crate("StepLow", 0.6, 5.3, s=1.3, h=1.0, top_only=True),
+        crate("StepBase", 0.6, 7.3, s=1.3, h=1.0, layer="Default"), crate("StepTop", 0.6, 7.3, s=1.3, h=1.0, y=1.0, top_only=True),
         lamp_post("LampL", -8.3, 6.0), lamp_post("LampR", 8.3, 17.0),
         fence("FenceBack", -9, 9, 20.6, h=2.4, posts=9),
         group("Booth", [
@@ -104,17 +105,17 @@ def stage2():
     hints = group("Hints", [
         tutorial_enemy("AimHere", "Gunner01"),
         # The look target stays active (a hidden one is never looked at); the hands show when the guard falls.
-        {"name": "StepLook", "position": [0.6, 1.0, 5.4]},
+        {"name": "StepLook", "position": [0.6, 1.0, 5.3]},
         tutorial_hand("FloorHand", FLOOR_SPOT),
-        tutorial_hand("StepHand", [0.6, 1.02, 5.4]),
-        tutorial_hand("TopHand", [0.6, 2.02, 7.35]),
+        tutorial_hand("StepHand", [0.6, 1.02, 5.3]),
+        tutorial_hand("TopHand", [0.6, 2.02, 7.3]),
         tutorial_hand("RowHand", [0.3, 2.62, 9.4]),
     ])
     # Once both gate guards are down the way points lead up the steps: each turns the landing view to the next
     # step (the low lid, then the container row), and the last, on the row's top, toward the archer.
     gate = ["Gunner01", "Bomber01"]
     ways = group("WayPoints", [
-        way_point("WayLow", 1, [0.6, 2.65, 5.4], [1.2, 1.1, 1.2], gate, "standing on the low lid", look=[0.6, 1.0, 5.9]),
+        way_point("WayLow", 1, [0.6, 2.65, 5.3], [1.4, 1.1, 1.4], gate, "standing on the low lid", look=[0.6, 1.0, 5.8]),
         way_point("WayTop", 2, [0, 3.7, 8.5], [11.9, 2.0, 3.9], gate, "on the high lid or the row", look=[0.6, 2.6, 9.8]),
         way_point("Way01", 3, [0, 3.6, 9.2], [12.4, 2.2, 2.8], gate,
                   "the top of the container row; counts once both gate guards are down", look=[0.4, 1.5, 12.2]),

@@ -82,19 +82,21 @@ def container(name, color, x, z, yaw=0, y=0.0, length=6.0, width=2.4, height=2.6
     return o
 
 
-def crate(name, x, z, s=0.9, y=0.0, yaw=0, layer="Wall", top_only=False):
-    """top_only: only the lid takes a swing (its sides let go of the web), for a step the route lands on from above:
+def crate(name, x, z, s=0.9, y=0.0, yaw=0, layer="Wall", top_only=False, h=None):
+    """s: the width; h: the height (s unless given).
+    top_only: only the lid takes a swing (its sides let go of the web), for a step the route lands on from above:
     a web on a side would hang the hero beside it on the floor."""
+    h = s if h is None else h
     if top_only:
         # As a side-less container: the body a centimetre proud of the lid, so the lid's edge never takes the web.
         b = s / 2 + 0.01
-        body = [block("Body", "Crate", -b, b, -b, b, 0, s, layer="Default"),
-                block("Lid", "Crate", -s / 2, s / 2, -s / 2, s / 2, s - 0.05, s + 0.002)]
+        body = [block("Body", "Crate", -b, b, -b, b, 0, h, layer="Default"),
+                block("Lid", "Crate", -s / 2, s / 2, -s / 2, s / 2, h - 0.05, h + 0.002)]
     else:
-        body = [block("Body", "Crate", -s / 2, s / 2, -s / 2, s / 2, 0, s, layer=layer)]
+        body = [block("Body", "Crate", -s / 2, s / 2, -s / 2, s / 2, 0, h, layer=layer)]
     band = s * 1.02 + (0.02 if top_only else 0.0)
     return group(name, body + [
-        deco("Band", "CrateDark", [0, s / 2, 0], [band, s * 0.22, band], collider=False),
+        deco("Band", "CrateDark", [0, h / 2, 0], [band, h * 0.22, band], collider=False),
     ], [x, y, z], [0, yaw, 0])
 
 

@@ -109,9 +109,9 @@ public class Act1DesignTests : GameSceneTest
     [Theory]
     [InlineData("the yard ring", 0f, 2f, 0f, 0.8f, 0f, 3.4f, true)]
     [InlineData("the low lid", 0.8f, 2f, 3.4f, 0.6f, 1f, 5.5f, true)]
-    [InlineData("the high lid", 0.6f, 3f, 5.4f, 0.6f, 2f, 7.35f, true)]
-    [InlineData("the row's top", 0.6f, 4f, 7.35f, 0.4f, 2.6f, 9.2f, true)]
-    [InlineData("the high lid's rim, level", 0.8f, 2f, 3.4f, 0.6f, 1.995f, 6.85f, false)]
+    [InlineData("the high lid", 0.6f, 3f, 5.3f, 0.6f, 2f, 7.3f, true)]
+    [InlineData("the row's top", 0.6f, 4f, 7.3f, 0.4f, 2.6f, 9.2f, true)]
+    [InlineData("the high lid's rim, level", 0.8f, 2f, 3.4f, 0.6f, 1.995f, 6.65f, false)]
     [InlineData("the row's side under its roof", 0.8f, 2f, 3.4f, 0.8f, 2.55f, 8f, false)]
     public void Stage2_steps_land_where_the_ring_shows(string what, float ex, float ey, float ez, float ax, float ay, float az, bool lands)
     {
