@@ -299,8 +299,12 @@ def weapon(k, M, bullet_path):
                                                 "sharedMaterial": M["Beam"], "useWorldSpace": False}},
             {"type": "Laser", "fields": {"line": "@" + HAND_R + "/Weapon/Beam#LineRenderer", "maxLength": 6}}]))
     if g != "club":
-        comps.append({"type": "Weapon", "fields": {"bullet": f"{E}/Projectiles/{bullet_path}", "bulletCount": k["bullets"],
-                                                   "fireDegree": k["spread"], "firePos": "@" + HAND_R + "/Weapon/FirePos"}})
+        wf = {"bullet": f"{E}/Projectiles/{bullet_path}", "bulletCount": k["bullets"],
+              "fireDegree": k["spread"], "firePos": "@" + HAND_R + "/Weapon/FirePos"}
+        if g == "bomb":
+            # The spark is the fuse burning in his hand; a bomb he drops as he falls is a dud and must not look lit.
+            wf["heldOnly"] = "@" + HAND_R + "/Weapon/Spark"
+        comps.append({"type": "Weapon", "fields": wf})
     return node("Weapon", [0, -0.04, 0.02], children, comps, rot=rot, layer="EnemyDie")
 
 def bone(name, pos, meshes, comps, children=()):
@@ -397,8 +401,9 @@ def enemy(k, F, web):
     # The red floor mark is the trigger's own footprint: an oval inside the box hid its deadly corners.
     zone = node("KillZone", [0, 1.0, 1.5], [mr("Floor", "Box", M["Zone"], [0, -0.99, 0], [zone_size[0], 0.004, zone_size[2]], shadows=False)],
                 comps=[box_col([0, 0, 0], zone_size, trigger=True), body(1.0, gravity=False), {"type": "PlayerHitDie"}])
-    select = node("Select", [0, 0.95, 0], layer="EnemySelect",
-                  comps=[box_col([0, 0, 0], [1.0, 1.9, 0.8], trigger=True), body(1.0, gravity=False), {"type": "EnemySelect"}])
+    # Up to the helmet's top: the eye is 2 m up, so a level aim at a face near by passes at head height.
+    select = node("Select", [0, 1.1, 0], layer="EnemySelect",
+                  comps=[box_col([0, 0, 0], [1.0, 2.2, 0.8], trigger=True), body(1.0, gravity=False), {"type": "EnemySelect"}])
     plane = node("PlaneWeb", [0, 1.0, -0.32], [mr("Mesh", "Quad", M["Plane"], [0, 0, 0], [1.9, 1.9, 1], shadows=False)])
     children = [model, zone, select, plane, node("TargetPoint", [0, 1.1, 0.05])]
     # Entry 1 is also the body a pulled death holds still for a second: a forearm, so the torso is free to fall.

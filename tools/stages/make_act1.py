@@ -2,6 +2,9 @@
 """Writes act 1 stages 2-6 under content/Stages/Act1/. Re-run after enemy templates land: empty enemy slots
 become the real enemies (content/Enemies/<kind>.tpl.json) with the same names, so way points keep their wiring."""
 from stagekit import *
+import math
+
+from routecheck import box, check, zone
 
 SKY_NOON = {"skyTop": "#4F9BEA", "skyHorizon": "#CFE7FA", "skyBottom": "#EDE6D6", "fog": True, "fogColor": "#D6EAF8",
             "fogStartDistance": 24, "fogEndDistance": 75, "ambientLight": "#7E8798"}
@@ -11,6 +14,38 @@ SKY_SUNSET = {"skyTop": "#3E5C9A", "skyHorizon": "#F6B27A", "skyBottom": "#F3D6B
               "fogStartDistance": 20, "fogEndDistance": 70, "ambientLight": "#8A7A86"}
 SKY_DUSK = {"skyTop": "#34487E", "skyHorizon": "#F0A27C", "skyBottom": "#7A5E6E", "fog": True, "fogColor": "#C98E84",
             "fogStartDistance": 24, "fogEndDistance": 80, "ambientLight": "#9C8E8C"}
+
+
+FLOOR_SPOT = [0.8, 0.02, 3.4]  # stage 2: the yard in front of the crate steps
+
+
+def body_at(x, z):
+    """An enemy standing at (x, z): the web takes him anywhere on his aim box (1 m wide, 2.2 m tall)."""
+    return box(x - 0.5, x + 0.5, 0.0, 2.2, z - 0.5, z + 0.5)
+
+
+def check_stage2():
+    """Stage 2's way up: each spot the hero lands on, and what it leads to, in reach; each landing clear of the
+    killing zones of the guards still standing. The archer's zone lies on the yard behind the row."""
+    gate = ["Gunner01", "Bomber01", "Archer01"]
+    zones = {"Gunner01": zone(-1.6, 4.2, 180), "Bomber01": zone(1.8, 4.6, 195), "Archer01": zone(0.4, 12.2, 270)}
+    fx, _, fz = FLOOR_SPOT
+    check("Stage2", [
+        ("start", (0, EYE, 0), [("the gunner", body_at(-1.6, 4.2)), ("the bomber", body_at(1.8, 4.6))], gate),
+        ("start, gate guards down", (0, EYE, 0), [("the yard spot", (fx, 0.0, fz))], ["Archer01"]),
+        ("yard spot", (fx, EYE, fz), [("the low lid", box(-0.05, 1.25, 1.0, 1.0, 4.65, 5.95))], ["Archer01"]),
+        ("low lid", (0.6, 1.0 + EYE, 5.3), [("the high lid", box(-0.05, 1.25, 2.0, 2.0, 6.65, 7.95))], ["Archer01"]),
+        ("high lid", (0.6, 2.0 + EYE, 7.3), [("the row's top", box(-0.05, 5.95, 2.6, 2.6, 8.05, 10.45))], ["Archer01"]),
+        ("row top", (0.3, 2.6 + EYE, 9.4), [("the archer", body_at(0.4, 12.2))], ["Archer01"]),
+    ], zones)
+    # A hand counts as reached (and fades) once the hero stands within 1.6 m of it across the ground: from each spot
+    # the hands still ahead must lie further off, or the way on loses its hint.
+    spots = [(0, 0), (fx, fz), (0.6, 5.3), (0.6, 7.3)]
+    hands = [(fx, fz), (0.6, 5.3), (0.6, 7.3), (0.3, 9.4)]
+    for i, (sx, sz) in enumerate(spots):
+        for hx, hz in hands[i:]:
+            if math.hypot(hx - sx, hz - sz) < 1.6 + 0.3:
+                raise SystemExit(f"Stage2 route: the hand at ({hx}, {hz}) fades as the hero lands at ({sx}, {sz})")
 
 
 # ---- Stage 2: a freight yard. Two guards by the gate, a third behind the container row: swing up to see him.
@@ -41,7 +76,12 @@ def stage2():
         crate("CrateA", -6.8, 3.0), crate("CrateB", -6.0, 3.4, yaw=20), crate("CrateC", -6.5, 3.2, y=0.9, s=0.8),
         barrel("BarrelA", 7.0, 2.0), barrel("BarrelB", 7.6, 2.8),
         cone("ConeA", -1.8, 6.4), cone("ConeB", 3.4, 6.4),
-        crate("StepLow", 1.3, 6.6, s=1.2), crate("StepTop", 1.3, 6.6, s=0.7, y=1.2, yaw=25),
+        # The way up: each lid lies a metre under the eye that aims at it, so it shows as a floor to land on; the
+        # crates' sides let go of the web (a side landing would leave the hero on the yard beside them).
+        # The lids stand 2 m apart (a hand counts as reached by a hero standing within 1.6 m of it) and are wider
+        # than a hint hand's ring, so all of the ring lies on the lid.
+        crate("StepLow", 0.6, 5.3, s=1.3, h=1.0, top_only=True),
+        crate("StepBase", 0.6, 7.3, s=1.3, h=1.0, layer="Default"), crate("StepTop", 0.6, 7.3, s=1.3, h=1.0, y=1.0, top_only=True),
         lamp_post("LampL", -8.3, 6.0), lamp_post("LampR", 8.3, 17.0),
         fence("FenceBack", -9, 9, 20.6, h=2.4, posts=9),
         group("Booth", [
@@ -53,32 +93,54 @@ def stage2():
         group("Pallets", [crate("P0", 7.2, 10.8, s=0.8), crate("P1", 7.9, 10.6, s=0.8), crate("P2", 7.5, 10.7, y=0.8, s=0.8)]),
     ])
     # When the guard by the crate steps falls, the view turns to them (the way up onto the containers) and hands show
-    # the route: the floor in front of them, their top, the container row's top. The other guard's zone is clear of it.
-    up = {"cameraTarget": "@Hints/StepLook", "cameraTargetDelay": 1.3, "activeObjectList": ["@Hints/FloorHand", "@Hints/StepHand", "@Hints/RowHand"]}
+    # the route: the floor in front of them, the low lid, the high lid, the container row's top.
+    up = {"cameraTarget": "@Hints/StepLook", "cameraTargetDelay": 1.3,
+          "activeObjectList": ["@Hints/FloorHand", "@Hints/StepHand", "@Hints/TopHand", "@Hints/RowHand"]}
     enemies = group("Enemys", [
         enemy("Gunner01", "Gunner", -1.6, 4.2, 180),
         enemy("Bomber01", "Bomber", 1.8, 4.6, 195, turn=up),
-        enemy("Archer01", "Archer", 0.4, 12.7, 180),
+        # On watch along the back fence: his zone runs beside the row, not under the spot on its top he is pulled from.
+        enemy("Archer01", "Archer", 0.4, 12.2, 270),
     ])
     hints = group("Hints", [
         tutorial_enemy("AimHere", "Gunner01"),
         # The look target stays active (a hidden one is never looked at); the hands show when the guard falls.
-        {"name": "StepLook", "position": [1.3, 1.6, 6.6]},
-        tutorial_hand("FloorHand", [0.8, 0.02, 3.8]),
-        tutorial_hand("StepHand", [1.3, 1.95, 6.6]),
-        tutorial_hand("RowHand", [0.0, 2.65, 8.8]),
+        {"name": "StepLook", "position": [0.6, 1.0, 5.3]},
+        tutorial_hand("FloorHand", FLOOR_SPOT),
+        tutorial_hand("StepHand", [0.6, 1.02, 5.3]),
+        tutorial_hand("TopHand", [0.6, 2.02, 7.3]),
+        tutorial_hand("RowHand", [0.3, 2.62, 9.4]),
     ])
+    # Once both gate guards are down the way points lead up the steps: each turns the landing view to the next
+    # step (the low lid, then the container row), and the last, on the row's top, toward the archer.
+    gate = ["Gunner01", "Bomber01"]
     ways = group("WayPoints", [
-        way_point("Way01", 1, [0, 3.6, 9.2], [12.4, 2.2, 2.8], ["Gunner01", "Bomber01"],
-                  "the top of the container row; counts once both gate guards are down"),
+        way_point("WayLow", 1, [0.6, 2.65, 5.3], [1.4, 1.1, 1.4], gate, "standing on the low lid", look=[0.6, 1.0, 5.8]),
+        way_point("WayTop", 2, [0, 3.7, 8.5], [11.9, 2.0, 3.9], gate, "on the high lid or the row", look=[0.6, 2.6, 9.8]),
+        way_point("Way01", 3, [0, 3.6, 9.2], [12.4, 2.2, 2.8], gate,
+                  "the top of the container row; counts once both gate guards are down", look=[0.4, 1.5, 12.2]),
     ])
     skyline = group("Skyline", [
         deco("Warehouse", "Roof", [-14, 4, 30], [16, 10, 10]),
         deco("Crane", "Hazard", [10, 9, 30], [0.8, 18, 0.8]),
         deco("CraneArm", "Hazard", [6, 17.6, 30], [10, 0.6, 0.6]),
         deco("Tower", "Skyline", [22, 8, 40], [10, 24, 10]),
+        # Behind the start and beside the yard: the dock shed and neighbouring warehouses close the view a turn
+        # round shows, where the yard used to run on to the horizon.
+        group("DockShed", [
+            deco("Body", "Plaster", [0, 3.5, -11.5], [20, 7, 5]),
+            deco("Trim", "RoofTrim", [0, 7.1, -11.5], [20.4, 0.3, 5.4], collider=False),
+            deco("Windows", "Window", [0, 5.3, -8.97], [16, 0.8, 0.04], collider=False),
+        ] + [deco(f"Shutter{i}", "SteelDark", [x, 1.6, -8.97], [3.2, 3.2, 0.04], collider=False) for i, x in enumerate([-5.5, 0, 5.5])]
+          + [deco(f"Stripe{i}", "Hazard", [x, 3.35, -8.96], [3.4, 0.15, 0.04], collider=False) for i, x in enumerate([-5.5, 0, 5.5])]),
+        deco("WarehouseL", "Roof", [-16, 4.5, 2], [12, 9, 24]),
+        deco("WarehouseR", "Plaster", [16.5, 3.5, 4], [13, 7, 28]),
+        deco("WarehouseRTrim", "RoofTrim", [16.5, 7.1, 4], [13.4, 0.3, 28.4], collider=False),
+        deco("TowerBack", "Skyline", [-18, 9, -30], [10, 22, 10]),
+        deco("TowerBack2", "Skyline", [14, 7, -34], [12, 16, 9]),
     ])
     lighting = group("Lighting", [sun([48, -30, 0], "#FFF2DC", 0.8, SKY_NOON)])
+    check_stage2()
     return stage("Stage2", "Act 1, stage 2: a freight yard. Two gate guards in reach; an archer waits behind the "
                            "container row, seen from its top (way point).",
                  [0.6, 3.6, -3.2], [18, -3, 0],

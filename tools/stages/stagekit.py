@@ -68,8 +68,11 @@ def container(name, color, x, z, yaw=0, y=0.0, length=6.0, width=2.4, height=2.6
     if sides:
         kids = [block("Box", color, -width / 2, width / 2, -length / 2, length / 2, 0, height)]
     else:
-        kids = [block("Box", color, -width / 2, width / 2, -length / 2, length / 2, 0, height - 0.1, layer="Default", sticky=False),
-                block("Roof", color, -width / 2, width / 2, -length / 2, length / 2, height - 0.1, height, sticky=False)]
+        # The body stands a centimetre proud of the roof slab on every side and up to its top: a web at the rim
+        # meets the body and lets go, instead of taking the slab's edge and hanging the hero below it.
+        w, l = width / 2 + 0.01, length / 2 + 0.01
+        kids = [block("Box", color, -w, w, -l, l, 0, height, layer="Default", sticky=False),
+                block("Roof", color, -width / 2, width / 2, -length / 2, length / 2, height - 0.1, height + 0.002, sticky=False)]
     n = 6
     for i in range(n):
         zz = -length / 2 + length * (i + 0.5) / n
@@ -79,10 +82,21 @@ def container(name, color, x, z, yaw=0, y=0.0, length=6.0, width=2.4, height=2.6
     return o
 
 
-def crate(name, x, z, s=0.9, y=0.0, yaw=0, layer="Wall"):
-    return group(name, [
-        block("Body", "Crate", -s / 2, s / 2, -s / 2, s / 2, 0, s, layer=layer),
-        deco("Band", "CrateDark", [0, s / 2, 0], [s * 1.02, s * 0.22, s * 1.02], collider=False),
+def crate(name, x, z, s=0.9, y=0.0, yaw=0, layer="Wall", top_only=False, h=None):
+    """s: the width; h: the height (s unless given).
+    top_only: only the lid takes a swing (its sides let go of the web), for a step the route lands on from above:
+    a web on a side would hang the hero beside it on the floor."""
+    h = s if h is None else h
+    if top_only:
+        # As a side-less container: the body a centimetre proud of the lid, so the lid's edge never takes the web.
+        b = s / 2 + 0.01
+        body = [block("Body", "Crate", -b, b, -b, b, 0, h, layer="Default"),
+                block("Lid", "Crate", -s / 2, s / 2, -s / 2, s / 2, h - 0.05, h + 0.002)]
+    else:
+        body = [block("Body", "Crate", -s / 2, s / 2, -s / 2, s / 2, 0, h, layer=layer)]
+    band = s * 1.02 + (0.02 if top_only else 0.0)
+    return group(name, body + [
+        deco("Band", "CrateDark", [0, h / 2, 0], [band, h * 0.22, band], collider=False),
     ], [x, y, z], [0, yaw, 0])
 
 
@@ -177,9 +191,15 @@ def patrols(routes):
     return group("Patrols", routes)
 
 
-def way_point(name, order, pos, size, enemies, comment=""):
+def way_point(name, order, pos, size, enemies, comment="", look=None):
+    """pos, size: the volume the hero walks into. look: where the view turns while the way point leads (the object
+    sits there; the volume keeps its place), else the volume's centre."""
+    box = {"isTrigger": True, "size": list(size)}
+    if look is not None:
+        box["center"] = [round(p - q, 4) for p, q in zip(pos, look)]
+        pos = look
     o = {"name": name, "layer": "PlayerHitCheck", "position": list(pos), "components": [
-        {"type": "BoxCollider", "fields": {"isTrigger": True, "size": list(size)}},
+        {"type": "BoxCollider", "fields": box},
         {"type": "StageCameraTarget", "fields": {"order": order, "enemys": ["@Enemys/" + e for e in enemies]}}]}
     if comment:
         o["comment"] = comment

@@ -102,4 +102,39 @@ public class Act1DesignTests : GameSceneTest
         var want = Vector3.Normalize(target - Hero.position);
         Assert.True(Vector3.Dot(fwd, want) > 0.97f, $"looking along {fwd}, the way on is along {want}");
     }
+
+    // 1_2's way up, released as a player aims: each step lands where its ring lies (2 m over a floor) and stays
+    // there; an aim at a step's rim or at the row's side shows no ring, since a landing there would leave the hero
+    // on the yard below what he aimed at.
+    [Theory]
+    [InlineData("the yard ring", 0f, 2f, 0f, 0.8f, 0f, 3.4f, true)]
+    [InlineData("the low lid", 0.8f, 2f, 3.4f, 0.6f, 1f, 5.5f, true)]
+    [InlineData("the high lid", 0.6f, 3f, 5.3f, 0.6f, 2f, 7.3f, true)]
+    [InlineData("the row's top", 0.6f, 4f, 7.3f, 0.4f, 2.6f, 9.2f, true)]
+    [InlineData("the high lid's rim, level", 0.8f, 2f, 3.4f, 0.6f, 1.995f, 6.65f, false)]
+    [InlineData("the row's side under its roof", 0.8f, 2f, 3.4f, 0.8f, 2.55f, 8f, false)]
+    public void Stage2_steps_land_where_the_ring_shows(string what, float ex, float ey, float ez, float ax, float ay, float az, bool lands)
+    {
+        var stage = Lobby(2);
+        World.Current.Service<IPlayFlowUi>().StartPlayUi();
+        Flow.StartPlay();
+        RunUntil(() => Flow.playState == PlayState.Play, 60 * 5);
+        foreach (var e in stage.GetComponentsInChildren<Enemy>()) if (e.name != "Archer01") e.Die(e.transform.position, new Vector3(0, 50, 0));
+        RunUntil(() => false, 60);
+        var hero = (Player)Flow.player!;
+        var eye = new Vector3(ex, ey, ez);
+        var aim = new Vector3(ax, ay, az);
+        hero.transform.position = eye;
+        hero.transform.rotation = Rot.LookRotation(aim - eye);
+        hero.TouchStart();
+        Assert.Equal(lands ? WebTargetType.move : WebTargetType.none, hero.TargetType());
+        if (!lands) return;
+        bool done = false;
+        hero.TouchFinish(() => done = true);
+        RunUntil(() => done, 60 * 3);
+        RunUntil(() => false, 60);
+        var want = aim + new Vector3(0, 2, 0);
+        Assert.True(done, what);
+        Assert.True(Vector3.Distance(want, hero.transform.position) < 0.05f, $"{what}: the hero is at {hero.transform.position}, the ring promised {want}");
+    }
 }

@@ -254,7 +254,7 @@ public sealed class AutoplayPlanner
         if (AutoplayObjects.WeightSettling(stage)) { reason = "waiting for a chain to hang still"; return null; }
 
         if (living.Count == 0) { reason = "no living enemy left but the stage is not clear"; return null; }
-        var goal = stage.FindTargetPoint(from)?.position ?? living[0].transform.position;
+        var goal = GoalOf(stage.FindTargetPoint(from)) ?? living[0].transform.position;
 
         var swings = Swings(hero, from, zones, YawStep, PitchStep);
         if (swings.Count == 0)
@@ -332,6 +332,15 @@ public sealed class AutoplayPlanner
         return next;
     }
 
+    /// <summary>
+    /// Where a target point leads: a way point's volume (the hero has to get into it; its object may sit where the
+    /// view is to turn), else the point itself.
+    /// </summary>
+    private static Vector3? GoalOf(Transform? point) =>
+        point == null ? null
+        : point.GetComponent<StageCameraTarget>() != null && point.GetComponent<BoxCollider>() is { isTrigger: true } box ? box.bounds.center
+        : point.position;
+
     private static bool Walks(GameObject? enemy) => enemy != null && enemy.GetComponent<Enemy>() is { patrolCo: not null };
 
     /// <summary>A swing out of a coming walker's way (toward the next target point), or none.</summary>
@@ -339,7 +348,7 @@ public sealed class AutoplayPlanner
     {
         var swings = Swings(hero, from, zones, YawStep, PitchStep);
         if (swings.Count == 0) return null;
-        var goal = stage.FindTargetPoint(from)?.position ?? (living.Count > 0 ? living[0].transform.position : from);
+        var goal = GoalOf(stage.FindTargetPoint(from)) ?? (living.Count > 0 ? living[0].transform.position : from);
         var away = swings.OrderBy(s => Revisit(s.landing) + Danger(zones, s.landing) + Vector3.Distance(s.landing, goal) * 0.2f).First();
         away.what = $"step out of a walker's way to {away.what}";
         return away;

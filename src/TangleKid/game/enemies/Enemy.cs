@@ -246,6 +246,7 @@ public sealed partial class Enemy : Character, IStageEnemy
     {
         if (weapon == null) return;
         weapon.transform.SetParent(World.Current.Service<EnemyServices>().StageRoot(), true);
+        if (weapon.GetComponent<Weapon>()?.heldOnly is { } lit) lit.SetActive(false);
         var col = weapon.GetComponent<Collider>();
         if (col != null) col.enabled = true;
         var body = weapon.GetComponent<Rigidbody>();

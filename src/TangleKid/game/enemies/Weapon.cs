@@ -10,6 +10,8 @@ public sealed class Weapon : Component
     public int bulletCount = 3;
     public float fireDegree = 30f;
     public GameObject? firePos;
+    /// <summary>A part shown only while the weapon is held (a bomb's burning fuse): dropped, the weapon is no threat.</summary>
+    public GameObject? heldOnly;
 
     public const float BulletInterval = 0.05f;
 

@@ -49,6 +49,23 @@ public class EnemyTemplateTests : EnemyTest
         Assert.True(e.attackRange.activeSelf);
     }
 
+    // An aim across the head must take the enemy: a box lower than the helmet let a level aim at a face near by pass
+    // over him to the wall behind.
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void The_aim_box_covers_the_drawn_body_up_to_the_head(string kind)
+    {
+        var e = Spawn(kind, Vector3.Zero);
+        Frames(1);
+        var parts = new[] { e.attackRange!, e.planeWeb!, e.tiedWeb!, e.weapon! };
+        float top = e.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.gameObject.activeInHierarchy && !parts.Any(p => r.transform.IsChildOf(p.transform)))
+            .Max(r => r.bounds.max.Y);
+        var box = e.enemySelect!.GetComponent<Collider>()!.bounds;
+        Assert.True(box.max.Y >= top, $"the aim box ends at {box.max.Y:0.00} m, the head at {top:0.00} m");
+        Assert.Equal(0f, box.min.Y, 2);
+    }
+
     [Fact]
     public void The_patroller_walks_its_route_and_stays_on_its_floor()
     {
@@ -72,6 +89,10 @@ public class EnemyTemplateTests : EnemyTest
         var e = Spawn(kind, Vector3.Zero);
         Frames(1);
         e.StartPlay();
+        // The bomber's bomb burns in his hand; the one he drops is a dud and must not look lit.
+        var lit = e.weapon!.GetComponent<Weapon>()?.heldOnly;
+        Assert.Equal(kind == "Bomber", lit != null);
+        Assert.True(lit == null || lit.activeInHierarchy);
         Assert.True(e.Die(e.AttackPoint(), new Vector3(0, 200, 300)));
         Seconds(2f);
         var hips = e.hips!.transform.position;
@@ -79,5 +100,6 @@ public class EnemyTemplateTests : EnemyTest
         Assert.True(hips.Y > -0.2f, $"hips sank to {hips}");
         Assert.True(Vec.IsFinite(hips));
         Assert.False(e.weapon!.transform.IsChildOf(e.transform));
+        Assert.True(lit == null || !lit.activeInHierarchy, "the dropped bomb still looks lit");
     }
 }
