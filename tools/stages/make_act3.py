@@ -479,6 +479,9 @@ def stage4():
 def stage5():
     # The near roof reaches to a metre from the lift hut; its guards and bombs stand within reach of its front.
     laser, bomber, archer = (1.8, 11.4), (-2.0, 16.0), (-3.6, 14.4)
+    # The trooper looks out over the gap to the left of the pallet: his beam ends short of the start, the swing to the
+    # pallet and the pallet itself, so nothing kills the hero before the web can answer him.
+    laser_yaw = 215
     bomb1, bomb2 = (-2.4, -0.85, 15.0), (-4.0, -0.85, 16.0)
     place = group("Place", [
         tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
@@ -487,7 +490,12 @@ def stage5():
         tower("RoofC", -6, 8, 25.0, 32, -1.0, roof="Roof", body="Brick"),
     ])
     props = group("Props", [
-        crane_pallet("Load", 4.0, -0.3, 6.2, d=1.6, cable_top=10.6),
+        # Hung from its back corners: no sling or cable across the view to the button, and its bags at the back.
+        crane_pallet("Load", 4.0, -0.3, 6.2, d=1.6, cable_top=10.6, rear_cables=True),
+        # The first hint, over the pallet (the one thing in reach from the start); its volume covers the deck, so the
+        # web that lands the hero there hides it.
+        stage_object("TutorialHand", "PalletHint", [4.0, -0.3, 6.2], fields={
+            "StageTutorial": {"linkList": []}, "SphereCollider": {"center": [0, 0.6, 0], "radius": 1.8}}),
         tower_crane("Crane", 10.6, 7.0, -1.0, 10.0, 3.2),
         stage_object("Button", "Button", [5.2, -1.0, 8.9], fields={"StageSwitch": {
             "SwitchTargetList": ["@Props/LauncherL/Launcher#StageSwitchTargetArrow", "@Props/LauncherR/Launcher#StageSwitchTargetArrow"],
@@ -505,12 +513,17 @@ def stage5():
     enemies = group("Enemys", [
         enemy("Gunner01", "Gunner", -0.4, 28.0, 180, y=-1.0),
         enemy("Gunner02", "Gunner", 2.6, 28.0, 180, y=-1.0),
-        enemy("Laser01", "Laser", *laser, 180, y=-1.2),
+        enemy("Laser01", "Laser", *laser, laser_yaw, y=-1.2),
         enemy("Bomber01", "Bomber", *bomber, 170, y=-1.2),
         enemy("Archer01", "Archer", *archer, 160, y=-1.2),
     ])
     pts = start_points(1.5, 2.2)
     pts["children"].append({"name": "FarLook", "position": [1.1, 0.2, 28.0]})
+    ways = group("WayPoints", [
+        # After the pallet the view turns to the button, not to the trooper out of reach.
+        way_point("Way01", 1, [4.0, 0.7, 6.2], [2.6, 2.4, 1.6], [], "over the pallet: the first view"),
+        way_point("Way02", 2, [5.6, 0.2, 9.75], [4.0, 2.4, 3.5], [], "over the button and the hut roof"),
+    ])
 
     yB = -1.2
     deck = rc.box(2.7, 5.3, -0.3, -0.3, 5.4, 7.0)
@@ -519,7 +532,9 @@ def stage5():
     near_roof, mid_roof = eye_at(0.4, yB, 12.2), eye_at(0.0, yB, 15.7)
     near = {"Laser01", "Bomber01", "Archer01"}
     rc.check("stage 5", [
-        ("start", (1.5, EYE, 2.2), [("the pallet", deck)], near),
+        ("start", (1.5, EYE, 2.2), [("the pallet (its hand)", deck)], near),
+        # Halfway along the swing the body hangs low: still clear of the beam.
+        ("swing to the pallet", (2.2, 0.0, 4.0), [], near),
         ("pallet, near left", eye_at(2.9, -0.3, 5.8), [("the button", cap)], near),
         ("pallet, middle", eye_at(4.0, -0.3, 6.2), [("the button", cap)], near),
         ("the button", on_cap, [("Laser01", body_at(*laser[:1], yB, laser[1])), ("the hut roof's left", (4.0, -1.0, 10.8))], near),
@@ -527,12 +542,13 @@ def stage5():
         ("near roof", near_roof, [("Bomb1", bomb1), ("Bomber01", body_at(bomber[0], yB, bomber[1])), ("Archer01", body_at(archer[0], yB, archer[1])),
                                   ("the roof's middle", mid_roof[:1] + (yB,) + mid_roof[2:])], near - {"Laser01"}),
         ("roof's middle", mid_roof, [("Bomb2", bomb2), ("Archer01", body_at(archer[0], yB, archer[1]))], {"Archer01"}),
-    ], {"Laser01": rc.zone(*laser, 180, "Laser"), "Bomber01": rc.zone(*bomber, 170), "Archer01": rc.zone(*archer, 160, "Archer")})
+    ], {"Laser01": rc.zone(*laser, laser_yaw, "Laser"), "Laser01 beam": rc.beam(*laser, laser_yaw),
+        "Bomber01": rc.zone(*bomber, 170), "Archer01": rc.zone(*archer, 160, "Archer")})
     return stage("Stage5", "Act 3, stage 5: the switch roof. The far guards are out of reach; two swings take the hero to "
                            "the button on the lift hut that fires the launchers beside them. Keep out of the laser's beam "
                            "and pull a bomb among the pair on the near roof.",
                  [-2.6, 6.8, -3.4], [30, 20, 0],
-                 [daylight((52, 20, 0), env=SKY_DAY), place, props, street(z1=70), skyline(z=52, seed=3), pts, enemies])
+                 [daylight((52, 20, 0), env=SKY_DAY), place, props, street(z1=70), skyline(z=52, seed=3), pts, enemies, ways])
 
 
 # ---- Stage 6: the high route. A crane load, a roof with a patroller and a brute under the jib's weight, a billboard,
