@@ -570,6 +570,11 @@ def stage6():
     lid = (1.8, 3.8, 8.8, 10.2, yB + 0.9)  # the plant room: x0, x1, z0, z1, top
     brute, chain = (3.2, 14.0), (3.2, 4.7, 13.3)  # he faces the glass tower; the weight hangs just before him
     patrol = ((-2.2, 12.4), (0.0, 12.4))
+    board_h = 2.4
+    pad = (2.6, 3.8, 12.6, 14.6)  # the brute's own patch of roof, under the weight
+    skylights = [("SkyFront", 0.4, 4.4, 10.3, pad[2]), ("SkyFrontR", 4.4, 5.45, 11.0, pad[2]),
+                 ("SkyLeft", 0.4, pad[0], pad[2], 13.4), ("SkyBack", -0.6, pad[0], 13.4, 16.15),
+                 ("SkyRight", pad[1], 5.45, pad[2], 16.15), ("SkyMast", pad[0], pad[1], pad[3], 16.15)]
     place = group("Place", [
         tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
         tower("RoofB", -5.5, 5.5, 7.6, 16.2, yB, roof="Tile", body="Plaster", band="TowerGlass"),
@@ -587,7 +592,11 @@ def stage6():
             "StageTutorial": {"linkList": []}, "SphereCollider": {"center": [0, 0.6, 0], "radius": 1.8}}),
         plant_room("PlantRoom", *lid[:4], yB, lid[4]),
         # Side-on over the gap: the hero hangs beside it and sees the site roof past its end.
-        billboard("Board", -2.4, -1.2, 18.3, 3.4, 3.2, face="ContainerYellow", yaw=-90),
+        # Low enough that wherever on it the web lands the hero, the site roof is in reach below.
+        billboard("Board", -2.4, -1.2, 18.3, 3.4, board_h, face="ContainerYellow", yaw=-90),
+        # Skylights fill the roof round the brute (glass: a web there lets go), so no landing puts the hero beside him.
+        group("Skylights", [deco(n, "TowerGlass", [(x0 + x1) / 2, yB + 0.15, (z0 + z1) / 2], [x1 - x0, 0.3, z1 - z0])
+                            for n, x0, x1, z0, z1 in skylights]),
         # The brute stands under a weight hung from a short jib: from the plant room's lid the chain is in reach.
         block("Jib2", "Hazard", chain[0] - 0.3, chain[0] + 0.3, chain[2] - 0.3, 16.0, chain[1], chain[1] + 0.6, layer="Default", sticky=False),
         group("Mast2", [deco("Mast", "Hazard", [0, 3.25, 0], [0.9, 6.5, 0.9]),
@@ -660,6 +669,11 @@ def stage6():
                                        ("the roof's back", spot_m)], first),
         ("roof's back", eye(spot_m), [("the billboard", (-2.2, 0.3, 16.8)), ("Coin2", (-1.2, 0.4, 16.0))], site),
         ("billboard", hang, [("the site roof", spot_c)], site),
+    ] + [
+        # Wherever on the billboard the hero hangs (either face), the site roof is in reach.
+        (f"billboard corner {i}", (x, y, z), [("the site roof", rc.box(-8, 7, yC, yC, 20.0, 33))], site)
+        for i, (x, y, z) in enumerate((x, y, z) for x in (-1.2, -3.6) for y in (-0.9, -1.2 + board_h - 0.3) for z in (16.9, 19.7))
+    ] + [
         ("site roof", eye(spot_c), [("the button", (-4.4, yC + 0.1, 23.2)), ("the roof's right", (1.7, yC, 21.6))], site),
         ("site roof, right", eye((1.7, yC, 21.6)), [("Laser01", body(5.8, 23.0, yC)), ("the roof's middle", (0.5, yC, 24.6))], site),
         ("site roof, middle", eye((0.5, yC, 24.6)), [("Gunner01", body(3.2, 27.4, yC)), ("the bombs' side", (-2.8, yC, 25.3))], site),
@@ -671,8 +685,16 @@ def stage6():
     px0, px1 = min(patrol[0][0], patrol[1][0]), max(patrol[0][0], patrol[1][0])
     zones = {"Brute01": rc.zone(*brute, 90, "Brute"), "Patroller01": rc.walk_zone(px0, px1, patrol[0][1]),
              "Gunner01": rc.zone(3.2, 27.4, 200), "Bomber01": rc.zone(-2.8, 29.8, 170), "Archer01": rc.zone(-1.0, 30.4, 185),
-             "Laser01": rc.zone(5.8, 23.0, 180, "Laser")}
+             "Laser01": rc.zone(5.8, 23.0, 180, "Laser"), "Laser01 beam": rc.beam(5.8, 23.0, 180)}
     rc.check("Stage6", route, zones, {"Brute01": brute})
+    # Off the route too: no bare roof the web can land the hero on lies within the brute's strike (the skylights, the
+    # plant room and his own patch under the weight cover the rest).
+    covered = [(x0, x1, z0, z1) for _, x0, x1, z0, z1 in skylights] + [pad, (lid[0] - 0.05, lid[1] + 0.05, lid[2] - 0.05, lid[3] + 0.05)]
+    bare = [(i / 10, j / 10) for i in range(-54, 55) for j in range(77, 162)
+            if not any(x0 <= i / 10 <= x1 and z0 <= j / 10 <= z1 for x0, x1, z0, z1 in covered)]
+    near_brute = min(bare, key=lambda p: math.dist(p, brute))
+    if math.dist(near_brute, brute) < 2.8:
+        raise SystemExit(f"Stage6: bare roof at {near_brute} is {math.dist(near_brute, brute):.2f} m from the brute")
 
     return stage("Stage6", "Act 3, stage 6: the high route. A crane load, a roof with a patroller and a brute under the "
                            "jib's weight (cut it from the plant room's lid), a side-on billboard, then the site roof: "
