@@ -114,7 +114,8 @@ def crane_pallet(name, x, top, z, w=2.6, d=1.8, cable_top=None, rear_cables=Fals
             deco("Slats", "Wood", [0, -0.36, 0], [w - 0.1, 0.14, d - 0.1], collider=False)]
     if rear_cables:
         zb = -d / 2 + 0.05
-        kids += [crate("Bags", -w / 2 + 0.35, zb + 0.3, s=0.5),
+        # The bags stand at the back between the cables: a hero landed on them has no cable before his eyes.
+        kids += [crate("Bags", 0, zb + 0.3, s=0.5),
                  deco("CableL", "SteelDark", [-w / 2 + 0.05, (ct - top) / 2, zb], [0.05, ct - top, 0.05], collider=False),
                  deco("CableR", "SteelDark", [w / 2 - 0.05, (ct - top) / 2, zb], [0.05, ct - top, 0.05], collider=False)]
     else:
@@ -560,7 +561,8 @@ def plant_room(name, x0, x1, z0, z1, base, top):
         deco("Body", "Plaster", [(x0 + x1) / 2, (base + top - 0.2) / 2, (z0 + z1) / 2], [x1 - x0, top - 0.2 - base, z1 - z0]),
         floor("Lid", "ConcreteDark", x0 - 0.05, x1 + 0.05, z0 - 0.05, z1 + 0.05, top=top, thick=0.2),
         deco("Louvre", "SteelDark", [(x0 + x1) / 2, (base + top) / 2, z0 - 0.02], [x1 - x0 - 0.6, 0.4, 0.04], collider=False),
-        deco("Vent", "Duct", [x1 - 0.5, top + 0.2, z1 - 0.4], [0.5, 0.4, 0.5], collider=False),
+        # Solid: an aim at the vent stops there, instead of passing through to read "Too far" off the roof behind.
+        deco("Vent", "Duct", [x1 - 0.5, top + 0.2, z1 - 0.4], [0.5, 0.4, 0.5]),
     ])
 
 
