@@ -100,12 +100,13 @@ def crane_load(name, x, y, z, w=2.2, h=1.1, d=0.9, cable_top=None, mat="Rust"):
     return group(name, kids, [x, y, z])
 
 
-def crane_pallet(name, x, top, z, w=2.6, d=1.8, cable_top=None, rear_cables=False):
+def crane_pallet(name, x, top, z, w=2.6, d=1.8, cable_top=None, rear_cables=False, bags_right=False):
     """A pallet hung from a crane, its deck low enough to land on from a roof (layer Wall, flat top): the hero
     stands on it over the gap and sees the next roof.
 
     rear_cables: hung by two cables at its back corners instead of a sling to one cable over its middle, so a hero
-    standing on it and looking on has no cable in front of the camera."""
+    standing on it and looking on has no cable in front of the camera. bags_right: its bags at the back right (out of
+    the way of a hero who comes from the left), else at the back left."""
     ct = cable_top if cable_top is not None else top + 8
     # Only the deck's top takes a swing: a frame a little wider lets go of a web on its sides, so the hero lands on
     # the pallet rather than hanging under its edge.
@@ -114,8 +115,8 @@ def crane_pallet(name, x, top, z, w=2.6, d=1.8, cable_top=None, rear_cables=Fals
             deco("Slats", "Wood", [0, -0.36, 0], [w - 0.1, 0.14, d - 0.1], collider=False)]
     if rear_cables:
         zb = -d / 2 + 0.05
-        # The bags stand at the back between the cables: a hero landed on them has no cable before his eyes.
-        kids += [crate("Bags", 0, zb + 0.3, s=0.5),
+        bx = w / 2 - 0.35 if bags_right else -w / 2 + 0.35
+        kids += [crate("Bags", bx, zb + 0.3, s=0.5),
                  deco("CableL", "SteelDark", [-w / 2 + 0.05, (ct - top) / 2, zb], [0.05, ct - top, 0.05], collider=False),
                  deco("CableR", "SteelDark", [w / 2 - 0.05, (ct - top) / 2, zb], [0.05, ct - top, 0.05], collider=False)]
     else:
@@ -491,8 +492,8 @@ def stage5():
         tower("RoofC", -6, 8, 25.0, 32, -1.0, roof="Roof", body="Brick"),
     ])
     props = group("Props", [
-        # Hung from its back corners: no sling or cable across the view to the button, and its bags at the back.
-        crane_pallet("Load", 4.0, -0.3, 6.2, d=1.6, cable_top=10.6, rear_cables=True),
+        # Hung from its back corners: no sling or cable across the view to the button; its bags behind, on the right.
+        crane_pallet("Load", 4.0, -0.3, 6.2, d=1.6, cable_top=10.6, rear_cables=True, bags_right=True),
         # The first hint, over the pallet (the one thing in reach from the start); its volume covers the deck, so the
         # web that lands the hero there hides it.
         stage_object("TutorialHand", "PalletHint", [4.0, -0.3, 6.2], fields={
