@@ -544,6 +544,13 @@ def stage5():
         ("near roof", near_roof, [("Bomb1", bomb1), ("Bomber01", body_at(bomber[0], yB, bomber[1])), ("Archer01", body_at(archer[0], yB, archer[1])),
                                   ("the roof's middle", mid_roof[:1] + (yB,) + mid_roof[2:])], near - {"Laser01"}),
         ("roof's middle", mid_roof, [("Bomb2", bomb2), ("Archer01", body_at(archer[0], yB, archer[1]))], {"Archer01"}),
+    ] + [
+        # Wherever the hero lands on the pallet the hut roof is in reach, and from anywhere on the hut roof the button.
+        (f"pallet corner {i}", eye_at(x, -0.3, z), [("the hut roof", rc.box(3.6, 7.6, -1.0, -1.0, 8.0, 11.5))], near)
+        for i, (x, z) in enumerate([(2.9, 5.6), (5.1, 5.6), (2.9, 6.8), (5.1, 6.8)])
+    ] + [
+        (f"hut roof corner {i}", eye_at(x, -1.0, z), [("the button", cap)], near)
+        for i, (x, z) in enumerate([(3.9, 8.3), (7.3, 8.3), (3.9, 11.2), (7.3, 11.2)])
     ], {"Laser01": rc.zone(*laser, laser_yaw, "Laser"), "Laser01 beam": rc.beam(*laser, laser_yaw),
         "Bomber01": rc.zone(*bomber, 170), "Archer01": rc.zone(*archer, 160, "Archer")})
     return stage("Stage5", "Act 3, stage 5: the switch roof. The far guards are out of reach; two swings take the hero to "
