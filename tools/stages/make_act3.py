@@ -100,12 +100,13 @@ def crane_load(name, x, y, z, w=2.2, h=1.1, d=0.9, cable_top=None, mat="Rust"):
     return group(name, kids, [x, y, z])
 
 
-def crane_pallet(name, x, top, z, w=2.6, d=1.8, cable_top=None, rear_cables=False):
+def crane_pallet(name, x, top, z, w=2.6, d=1.8, cable_top=None, rear_cables=False, bags_right=False):
     """A pallet hung from a crane, its deck low enough to land on from a roof (layer Wall, flat top): the hero
     stands on it over the gap and sees the next roof.
 
     rear_cables: hung by two cables at its back corners instead of a sling to one cable over its middle, so a hero
-    standing on it and looking on has no cable in front of the camera."""
+    standing on it and looking on has no cable in front of the camera. bags_right: its bags at the back right (out of
+    the way of a hero who comes from the left), else at the back left."""
     ct = cable_top if cable_top is not None else top + 8
     # Only the deck's top takes a swing: a frame a little wider lets go of a web on its sides, so the hero lands on
     # the pallet rather than hanging under its edge.
@@ -114,7 +115,8 @@ def crane_pallet(name, x, top, z, w=2.6, d=1.8, cable_top=None, rear_cables=Fals
             deco("Slats", "Wood", [0, -0.36, 0], [w - 0.1, 0.14, d - 0.1], collider=False)]
     if rear_cables:
         zb = -d / 2 + 0.05
-        kids += [crate("Bags", -w / 2 + 0.35, zb + 0.3, s=0.5),
+        bx = w / 2 - 0.35 if bags_right else -w / 2 + 0.35
+        kids += [crate("Bags", bx, zb + 0.3, s=0.5),
                  deco("CableL", "SteelDark", [-w / 2 + 0.05, (ct - top) / 2, zb], [0.05, ct - top, 0.05], collider=False),
                  deco("CableR", "SteelDark", [w / 2 - 0.05, (ct - top) / 2, zb], [0.05, ct - top, 0.05], collider=False)]
     else:
@@ -479,6 +481,9 @@ def stage4():
 def stage5():
     # The near roof reaches to a metre from the lift hut; its guards and bombs stand within reach of its front.
     laser, bomber, archer = (1.8, 11.4), (-2.0, 16.0), (-3.6, 14.4)
+    # The trooper looks out over the gap to the left of the pallet: his beam ends short of the start, the swing to the
+    # pallet and the pallet itself, so nothing kills the hero before the web can answer him.
+    laser_yaw = 215
     bomb1, bomb2 = (-2.4, -0.85, 15.0), (-4.0, -0.85, 16.0)
     place = group("Place", [
         tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
@@ -487,7 +492,12 @@ def stage5():
         tower("RoofC", -6, 8, 25.0, 32, -1.0, roof="Roof", body="Brick"),
     ])
     props = group("Props", [
-        crane_pallet("Load", 4.0, -0.3, 6.2, d=1.6, cable_top=10.6),
+        # Hung from its back corners: no sling or cable across the view to the button; its bags behind, on the right.
+        crane_pallet("Load", 4.0, -0.3, 6.2, d=1.6, cable_top=10.6, rear_cables=True, bags_right=True),
+        # The first hint, over the pallet (the one thing in reach from the start); its volume covers the deck, so the
+        # web that lands the hero there hides it.
+        stage_object("TutorialHand", "PalletHint", [4.0, -0.3, 6.2], fields={
+            "StageTutorial": {"linkList": []}, "SphereCollider": {"center": [0, 0.6, 0], "radius": 1.8}}),
         tower_crane("Crane", 10.6, 7.0, -1.0, 10.0, 3.2),
         stage_object("Button", "Button", [5.2, -1.0, 8.9], fields={"StageSwitch": {
             "SwitchTargetList": ["@Props/LauncherL/Launcher#StageSwitchTargetArrow", "@Props/LauncherR/Launcher#StageSwitchTargetArrow"],
@@ -505,12 +515,17 @@ def stage5():
     enemies = group("Enemys", [
         enemy("Gunner01", "Gunner", -0.4, 28.0, 180, y=-1.0),
         enemy("Gunner02", "Gunner", 2.6, 28.0, 180, y=-1.0),
-        enemy("Laser01", "Laser", *laser, 180, y=-1.2),
+        enemy("Laser01", "Laser", *laser, laser_yaw, y=-1.2),
         enemy("Bomber01", "Bomber", *bomber, 170, y=-1.2),
         enemy("Archer01", "Archer", *archer, 160, y=-1.2),
     ])
     pts = start_points(1.5, 2.2)
     pts["children"].append({"name": "FarLook", "position": [1.1, 0.2, 28.0]})
+    ways = group("WayPoints", [
+        # After the pallet the view turns to the button, not to the trooper out of reach.
+        way_point("Way01", 1, [4.0, 0.7, 6.2], [2.6, 2.4, 1.6], [], "over the pallet: the first view"),
+        way_point("Way02", 2, [5.6, 0.2, 9.75], [4.0, 2.4, 3.5], [], "over the button and the hut roof"),
+    ])
 
     yB = -1.2
     deck = rc.box(2.7, 5.3, -0.3, -0.3, 5.4, 7.0)
@@ -519,7 +534,9 @@ def stage5():
     near_roof, mid_roof = eye_at(0.4, yB, 12.2), eye_at(0.0, yB, 15.7)
     near = {"Laser01", "Bomber01", "Archer01"}
     rc.check("stage 5", [
-        ("start", (1.5, EYE, 2.2), [("the pallet", deck)], near),
+        ("start", (1.5, EYE, 2.2), [("the pallet (its hand)", deck)], near),
+        # Halfway along the swing the body hangs low: still clear of the beam.
+        ("swing to the pallet", (2.2, 0.0, 4.0), [], near),
         ("pallet, near left", eye_at(2.9, -0.3, 5.8), [("the button", cap)], near),
         ("pallet, middle", eye_at(4.0, -0.3, 6.2), [("the button", cap)], near),
         ("the button", on_cap, [("Laser01", body_at(*laser[:1], yB, laser[1])), ("the hut roof's left", (4.0, -1.0, 10.8))], near),
@@ -527,12 +544,20 @@ def stage5():
         ("near roof", near_roof, [("Bomb1", bomb1), ("Bomber01", body_at(bomber[0], yB, bomber[1])), ("Archer01", body_at(archer[0], yB, archer[1])),
                                   ("the roof's middle", mid_roof[:1] + (yB,) + mid_roof[2:])], near - {"Laser01"}),
         ("roof's middle", mid_roof, [("Bomb2", bomb2), ("Archer01", body_at(archer[0], yB, archer[1]))], {"Archer01"}),
-    ], {"Laser01": rc.zone(*laser, 180, "Laser"), "Bomber01": rc.zone(*bomber, 170), "Archer01": rc.zone(*archer, 160, "Archer")})
+    ] + [
+        # Wherever the hero lands on the pallet the hut roof is in reach, and from anywhere on the hut roof the button.
+        (f"pallet corner {i}", eye_at(x, -0.3, z), [("the hut roof", rc.box(3.6, 7.6, -1.0, -1.0, 8.0, 11.5))], near)
+        for i, (x, z) in enumerate([(2.9, 5.6), (5.1, 5.6), (2.9, 6.8), (5.1, 6.8)])
+    ] + [
+        (f"hut roof corner {i}", eye_at(x, -1.0, z), [("the button", cap)], near)
+        for i, (x, z) in enumerate([(3.9, 8.3), (7.3, 8.3), (3.9, 11.2), (7.3, 11.2)])
+    ], {"Laser01": rc.zone(*laser, laser_yaw, "Laser"), "Laser01 beam": rc.beam(*laser, laser_yaw),
+        "Bomber01": rc.zone(*bomber, 170), "Archer01": rc.zone(*archer, 160, "Archer")})
     return stage("Stage5", "Act 3, stage 5: the switch roof. The far guards are out of reach; two swings take the hero to "
                            "the button on the lift hut that fires the launchers beside them. Keep out of the laser's beam "
                            "and pull a bomb among the pair on the near roof.",
                  [-2.6, 6.8, -3.4], [30, 20, 0],
-                 [daylight((52, 20, 0), env=SKY_DAY), place, props, street(z1=70), skyline(z=52, seed=3), pts, enemies])
+                 [daylight((52, 20, 0), env=SKY_DAY), place, props, street(z1=70), skyline(z=52, seed=3), pts, enemies, ways])
 
 
 # ---- Stage 6: the high route. A crane load, a roof with a patroller and a brute under the jib's weight, a billboard,
@@ -544,7 +569,8 @@ def plant_room(name, x0, x1, z0, z1, base, top):
         deco("Body", "Plaster", [(x0 + x1) / 2, (base + top - 0.2) / 2, (z0 + z1) / 2], [x1 - x0, top - 0.2 - base, z1 - z0]),
         floor("Lid", "ConcreteDark", x0 - 0.05, x1 + 0.05, z0 - 0.05, z1 + 0.05, top=top, thick=0.2),
         deco("Louvre", "SteelDark", [(x0 + x1) / 2, (base + top) / 2, z0 - 0.02], [x1 - x0 - 0.6, 0.4, 0.04], collider=False),
-        deco("Vent", "Duct", [x1 - 0.5, top + 0.2, z1 - 0.4], [0.5, 0.4, 0.5], collider=False),
+        # Solid: an aim at the vent stops there, instead of passing through to read "Too far" off the roof behind.
+        deco("Vent", "Duct", [x1 - 0.5, top + 0.2, z1 - 0.4], [0.5, 0.4, 0.5]),
     ])
 
 
@@ -554,6 +580,11 @@ def stage6():
     lid = (1.8, 3.8, 8.8, 10.2, yB + 0.9)  # the plant room: x0, x1, z0, z1, top
     brute, chain = (3.2, 14.0), (3.2, 4.7, 13.3)  # he faces the glass tower; the weight hangs just before him
     patrol = ((-2.2, 12.4), (0.0, 12.4))
+    board_h = 2.4
+    pad = (2.6, 3.8, 12.6, 14.6)  # the brute's own patch of roof, under the weight
+    skylights = [("SkyFront", 0.4, 4.4, 10.3, pad[2]), ("SkyFrontR", 4.4, 5.45, 11.0, pad[2]),
+                 ("SkyLeft", 0.4, pad[0], pad[2], 13.4), ("SkyBack", -0.6, pad[0], 13.4, 16.15),
+                 ("SkyRight", pad[1], 5.45, pad[2], 16.15), ("SkyMast", pad[0], pad[1], pad[3], 16.15)]
     place = group("Place", [
         tower("RoofA", -5, 5, -6, 3.0, 0.0, roof="Roof", body="Brick"),
         tower("RoofB", -5.5, 5.5, 7.6, 16.2, yB, roof="Tile", body="Plaster", band="TowerGlass"),
@@ -571,7 +602,11 @@ def stage6():
             "StageTutorial": {"linkList": []}, "SphereCollider": {"center": [0, 0.6, 0], "radius": 1.8}}),
         plant_room("PlantRoom", *lid[:4], yB, lid[4]),
         # Side-on over the gap: the hero hangs beside it and sees the site roof past its end.
-        billboard("Board", -2.4, -1.2, 18.3, 3.4, 3.2, face="ContainerYellow", yaw=-90),
+        # Low enough that wherever on it the web lands the hero, the site roof is in reach below.
+        billboard("Board", -2.4, -1.2, 18.3, 3.4, board_h, face="ContainerYellow", yaw=-90),
+        # Skylights fill the roof round the brute (glass: a web there lets go), so no landing puts the hero beside him.
+        group("Skylights", [deco(n, "TowerGlass", [(x0 + x1) / 2, yB + 0.15, (z0 + z1) / 2], [x1 - x0, 0.3, z1 - z0])
+                            for n, x0, x1, z0, z1 in skylights]),
         # The brute stands under a weight hung from a short jib: from the plant room's lid the chain is in reach.
         block("Jib2", "Hazard", chain[0] - 0.3, chain[0] + 0.3, chain[2] - 0.3, 16.0, chain[1], chain[1] + 0.6, layer="Default", sticky=False),
         group("Mast2", [deco("Mast", "Hazard", [0, 3.25, 0], [0.9, 6.5, 0.9]),
@@ -644,6 +679,11 @@ def stage6():
                                        ("the roof's back", spot_m)], first),
         ("roof's back", eye(spot_m), [("the billboard", (-2.2, 0.3, 16.8)), ("Coin2", (-1.2, 0.4, 16.0))], site),
         ("billboard", hang, [("the site roof", spot_c)], site),
+    ] + [
+        # Wherever on the billboard the hero hangs (either face), the site roof is in reach.
+        (f"billboard corner {i}", (x, y, z), [("the site roof", rc.box(-8, 7, yC, yC, 20.0, 33))], site)
+        for i, (x, y, z) in enumerate((x, y, z) for x in (-1.2, -3.6) for y in (-0.9, -1.2 + board_h - 0.3) for z in (16.9, 19.7))
+    ] + [
         ("site roof", eye(spot_c), [("the button", (-4.4, yC + 0.1, 23.2)), ("the roof's right", (1.7, yC, 21.6))], site),
         ("site roof, right", eye((1.7, yC, 21.6)), [("Laser01", body(5.8, 23.0, yC)), ("the roof's middle", (0.5, yC, 24.6))], site),
         ("site roof, middle", eye((0.5, yC, 24.6)), [("Gunner01", body(3.2, 27.4, yC)), ("the bombs' side", (-2.8, yC, 25.3))], site),
@@ -655,8 +695,16 @@ def stage6():
     px0, px1 = min(patrol[0][0], patrol[1][0]), max(patrol[0][0], patrol[1][0])
     zones = {"Brute01": rc.zone(*brute, 90, "Brute"), "Patroller01": rc.walk_zone(px0, px1, patrol[0][1]),
              "Gunner01": rc.zone(3.2, 27.4, 200), "Bomber01": rc.zone(-2.8, 29.8, 170), "Archer01": rc.zone(-1.0, 30.4, 185),
-             "Laser01": rc.zone(5.8, 23.0, 180, "Laser")}
+             "Laser01": rc.zone(5.8, 23.0, 180, "Laser"), "Laser01 beam": rc.beam(5.8, 23.0, 180)}
     rc.check("Stage6", route, zones, {"Brute01": brute})
+    # Off the route too: no bare roof the web can land the hero on lies within the brute's strike (the skylights, the
+    # plant room and his own patch under the weight cover the rest).
+    covered = [(x0, x1, z0, z1) for _, x0, x1, z0, z1 in skylights] + [pad, (lid[0] - 0.05, lid[1] + 0.05, lid[2] - 0.05, lid[3] + 0.05)]
+    bare = [(i / 10, j / 10) for i in range(-54, 55) for j in range(77, 162)
+            if not any(x0 <= i / 10 <= x1 and z0 <= j / 10 <= z1 for x0, x1, z0, z1 in covered)]
+    near_brute = min(bare, key=lambda p: math.dist(p, brute))
+    if math.dist(near_brute, brute) < 2.8:
+        raise SystemExit(f"Stage6: bare roof at {near_brute} is {math.dist(near_brute, brute):.2f} m from the brute")
 
     return stage("Stage6", "Act 3, stage 6: the high route. A crane load, a roof with a patroller and a brute under the "
                            "jib's weight (cut it from the plant room's lid), a side-on billboard, then the site roof: "

@@ -19,6 +19,15 @@ def zone(x, z, yaw, kind="Gunner"):
     return [o, (o[0] + 2 * half * fz, o[1] - 2 * half * fx), (o[0] + (hi - lo) * fx, o[1] + (hi - lo) * fz)]
 
 
+def beam(x, z, yaw, length=6.0, half=0.3):
+    """The floor under a laser trooper's beam: it runs `length` from his gun straight ahead, and the hero's body
+    crossing it anywhere along it dies, so it counts as a thin killing zone."""
+    fx, fz = math.sin(math.radians(yaw)), math.cos(math.radians(yaw))
+    lo, hi = 0.3, 0.3 + length
+    o = (x + fx * lo - fz * half, z + fz * lo + fx * half)
+    return [o, (o[0] + 2 * half * fz, o[1] - 2 * half * fx), (o[0] + (hi - lo) * fx, o[1] + (hi - lo) * fz)]
+
+
 def walk_zone(x0, x1, z, half=0.9, ahead=2.8):
     """The floor a patroller's zone sweeps while he paces along x between x0 and x1 at z."""
     return [(x0 - ahead, z - half), (x1 + ahead, z - half), (x0 - ahead, z + half)]
@@ -62,7 +71,8 @@ def check(stage, route, zones=None, brutes=None, brute_room=BRUTE_STRIKE):
                 faults.append(f"{name}: {what} is {d:.2f} m from the eye (at most {REACH - AIM_ROOM})")
         feet = (eye[0], eye[2])
         for enemy, corners in zones.items():
-            if enemy in alive and rect_distance(feet, corners) < ZONE_ROOM:
+            # "Laser01 beam": a second zone of the same enemy, gone with him.
+            if enemy.split()[0] in alive and rect_distance(feet, corners) < ZONE_ROOM:
                 faults.append(f"{name}: {rect_distance(feet, corners):.2f} m from {enemy}'s killing zone")
         for enemy, (bx, bz) in brutes.items():
             if enemy in alive and math.hypot(feet[0] - bx, feet[1] - bz) < brute_room:
