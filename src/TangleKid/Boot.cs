@@ -81,7 +81,7 @@ public static class Boot
         // An autoplay run starts from a fresh save so that a seed repeats it exactly.
         string? autoplayDir = (o.autoplay || replay != null) && o.dataDir == null ? AutoplayRun.FreshDataDir() : null;
         if (o.dataDir != null) Application.persistentDataPath = o.dataDir;
-        else if (autoplayDir != null) Application.persistentDataPath = autoplayDir;
+        else if (autoplayDir != null) { Application.persistentDataPath = autoplayDir; Application.persistentDataIsScratch = true; }
         Application.isHeadless = o.headless;
         GameRandom.Seed(o.seed);
         using var logFile = new FileLogSink(Path.Combine(Application.persistentDataPath, "log.txt"));
