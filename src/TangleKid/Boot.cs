@@ -81,7 +81,7 @@ public static class Boot
         // An autoplay run starts from a fresh save so that a seed repeats it exactly.
         string? autoplayDir = (o.autoplay || replay != null) && o.dataDir == null ? AutoplayRun.FreshDataDir() : null;
         if (o.dataDir != null) Application.persistentDataPath = o.dataDir;
-        else if (autoplayDir != null) Application.persistentDataPath = autoplayDir;
+        else if (autoplayDir != null) { Application.persistentDataPath = autoplayDir; Application.persistentDataIsScratch = true; }
         Application.isHeadless = o.headless;
         GameRandom.Seed(o.seed);
         using var logFile = new FileLogSink(Path.Combine(Application.persistentDataPath, "log.txt"));
@@ -120,6 +120,8 @@ public static class Boot
         var host = new GameHost(backend, World.Current) { maxFrames = o.frames };
         if (o.headless) { Screen.width = o.width; Screen.height = o.height; }
 
+        // The game's thread is idle until the scene is read: it makes the first uses the scene's hooks would pay for.
+        StartWarmup.WhileSceneReads();
         preload.Wait();
         FrameTrace.Note("preload");
         // The save is taken before the game reads it; in a window the run is kept for F9 as well.

@@ -45,6 +45,12 @@ public static class Application
         set => s_persistent = Path.GetFullPath(value);
     }
 
+    /// <summary>
+    /// The data folder is a scratch one the run made for itself (an autoplay or replay from a fresh save): its
+    /// writes stay atomic but are not forced to disk, which only matters on a power cut and cost a stage clear ~10 ms.
+    /// </summary>
+    public static bool persistentDataIsScratch;
+
     public static int targetFrameRate = 60;
     public static bool isHeadless;
     public static bool isDebugBuild =

@@ -37,6 +37,9 @@ public sealed class PreferenceStore
     /// <summary>Raised on the first failed write after open or after a write that worked.</summary>
     public event Action<Exception>? writeFailed;
 
+    /// <summary>Off: a write is still atomic (temp file, rename) but not forced to disk (a scratch data folder).</summary>
+    public bool flushToDisk = true;
+
     /// <summary>Tests make writes fail: given the write's number (from 1), an exception to throw in its place.</summary>
     public Func<int, Exception?>? faultInjector;
 
@@ -163,11 +166,11 @@ public sealed class PreferenceStore
             {
                 w.Write(text);
                 w.Flush();
-                fs.Flush(flushToDisk: true);
+                fs.Flush(flushToDisk);
             }
             File.Move(tmp, _path, overwrite: true);
             tmp = null;
-            SyncFolder(_folder);
+            if (flushToDisk) SyncFolder(_folder);
             if (lastWriteFailed) Log.Info($"preferences written again to {_path}");
             lastWriteFailed = false;
         }
@@ -212,7 +215,7 @@ public static class PlayerPrefs
     private static PreferenceStore? s_store;
     public static PreferenceStore store
     {
-        get => s_store ??= new PreferenceStore(Application.persistentDataPath);
+        get => s_store ??= new PreferenceStore(Application.persistentDataPath) { flushToDisk = !Application.persistentDataIsScratch };
         set => s_store = value;
     }
 

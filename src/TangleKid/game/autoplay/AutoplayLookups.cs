@@ -52,10 +52,32 @@ public static class AutoplayLookups
 
     internal static bool active => s_scope != null;
 
+    /// <summary>The swings a choice already listed from this point with these steps; else null.</summary>
+    internal static List<AutoplayPlan>? Swings(System.Numerics.Vector3 from, float yawStep, float pitchStep, AutoplayZones zones)
+    {
+        if (s_scope == null) return null;
+        foreach (var k in s_scope.swings)
+            if (k.from == from && k.yawStep == yawStep && k.pitchStep == pitchStep && k.zones == zones) return k.plans;
+        return null;
+    }
+
+    internal static void KeepSwings(System.Numerics.Vector3 from, float yawStep, float pitchStep, AutoplayZones zones, List<AutoplayPlan> plans) =>
+        s_scope?.swings.Add(new KeptSwings { from = from, yawStep = yawStep, pitchStep = pitchStep, zones = zones, plans = plans });
+
+    // A few per choice: a list, and a class, so that no new generic code is compiled for it mid-play.
+    private sealed class KeptSwings
+    {
+        public System.Numerics.Vector3 from;
+        public float yawStep, pitchStep;
+        public AutoplayZones zones = null!;
+        public List<AutoplayPlan> plans = null!;
+    }
+
     private sealed class Scope
     {
         public int depth;
         public readonly Dictionary<(GameObject, Type), object> children = new();
         public readonly Dictionary<Stage, List<GameObject>> living = new();
+        public readonly List<KeptSwings> swings = new();
     }
 }

@@ -25,6 +25,8 @@ public sealed class AutoplayPlan
     public int kills;
     public string what = "";
 
+    public AutoplayPlan Copy() => (AutoplayPlan)MemberwiseClone();
+
     /// <summary>No landing: the hero stays where it stands.</summary>
     public bool staysPut => attack || obj != null;
 
@@ -386,6 +388,16 @@ public sealed class AutoplayPlanner
 
     /// <summary>Every landing the aim offers from <paramref name="from"/> that keeps clear of the killing zones.</summary>
     public static List<AutoplayPlan> Swings(AutoplayHero hero, Vector3 from, AutoplayZones zones, float yawStep, float pitchStep)
+    {
+        // A choice asks again from the same spot (the collectible's fetch, then the search): each caller gets its
+        // own plans, as it names the one it returns.
+        if (AutoplayLookups.Swings(from, yawStep, pitchStep, zones) is { } kept) return kept.ConvertAll(s => s.Copy());
+        var list = ListSwings(hero, from, zones, yawStep, pitchStep);
+        if (AutoplayLookups.active) AutoplayLookups.KeepSwings(from, yawStep, pitchStep, zones, list.ConvertAll(s => s.Copy()));
+        return list;
+    }
+
+    private static List<AutoplayPlan> ListSwings(AutoplayHero hero, Vector3 from, AutoplayZones zones, float yawStep, float pitchStep)
     {
         var list = new List<AutoplayPlan>();
         for (float pitch = PitchMin; pitch <= PitchMax; pitch += pitchStep)
