@@ -533,7 +533,17 @@ def stage6():
             deco("Band", "CrateDark", [0, 0.8, 0], [0.72, 0.14, 2.42], collider=False),
             deco("Band2", "CrateDark", [0, 1.9, 0], [0.72, 0.14, 2.42], collider=False),
         ], [-2.4, 0, 2.0]),
-        tutorial_hand("ChainHint", [-3.6, 4.4, 2.0]),
+        # On the lowest link: the nearest to the start and to the crate stack.
+        tutorial_hand("ChainHint", list(CHAIN6_LOW)),
+        # A newcomer who went on before cutting the chain comes back to this stack: from its top the chain is in
+        # reach, the brute still out of his strike's. Only the top takes a swing (a web on a side lets go).
+        group("ChainStack", [
+            block("Body", "Crate", -PERCH6_W[0] / 2, PERCH6_W[0] / 2, -PERCH6_W[1] / 2, PERCH6_W[1] / 2, 0, PERCH6_H - 0.1,
+                  layer="Default", sticky=False),
+            block("Top", "Crate", -PERCH6_W[0] / 2, PERCH6_W[0] / 2, -PERCH6_W[1] / 2, PERCH6_W[1] / 2, PERCH6_H - 0.1, PERCH6_H,
+                  sticky=False),
+            deco("Band", "CrateDark", [0, PERCH6_H * 0.5, 0], [PERCH6_W[0] + 0.02, 0.14, PERCH6_W[1] + 0.02], collider=False),
+        ], [PERCH6[0], 0, PERCH6[2]]),
         # In reach from the gap; the view turns to the pen on a press. Arrows to spare: a press while the pen walker
         # is away from the line only costs one, and the next press (swing off and back on) can still take him.
         stage_object("Button", "Button", list(BUTTON6), fields={"StageSwitch": {
@@ -565,6 +575,12 @@ def stage6():
                  stuff="Extras/Stuff9")
 
 
+# The chain's lowest link (the chain hangs from 5.9 m; its links every 0.4 m below).
+CHAIN6_LOW = (-3.6, 4.1, 2.0)
+# The crate stack by the start, the chain's way back: its top's centre, size (x, z) and height. Its near edge keeps
+# 4 m from the brute and its side clears the start's lines to the bomb and the gap.
+PERCH6, PERCH6_W, PERCH6_H = (0.7, 0, 1.1), (0.7, 0.8), 1.4
+PERCH6_SPOT = (0.45, PERCH6_H + EYE, 1.2)
 # The floor in the gap once the crates are gone: in reach from the start and from in front of the crates.
 GAP6 = (0.6, 0, 4.0)
 # Left of the mid wagon's line: from the button the pen walker stays in view as the arrow flies.
@@ -598,13 +614,17 @@ TURNS6 = {"Patroller01": OPEN_GAP6, "Gunner01": BUTTON_NEXT6}
 ALL6 = set(ENEMIES6)
 # The way through, as a newcomer takes it: each spot's eye, who is down by then, and what must be in reach from it.
 ROUTE6 = [
-    ("start", (0, EYE, 0), set(), [("the chain's hand", (-3.6, 4.4, 2.0)), ("the bomb", (0.6, CRATES6_H + 0.35, 3.8)),
+    ("start", (0, EYE, 0), set(), [("the chain's hand", CHAIN6_LOW), ("the bomb", (0.6, CRATES6_H + 0.35, 3.8)),
                                    ("the gap's hand", (GAP6[0], 0.02, GAP6[2]), {"Patroller01"})]),
     # Where a newcomer goes when the bomb went off without the walker: he passes the gap right in front.
     ("before the crates", (0.6, EYE, 2.4), set(), [("Patroller01 at his stop", (0.6, 1.2, 4.8)),
                                                    ("the gap's hand", (GAP6[0], 0.02, GAP6[2]), {"Patroller01"})]),
     ("the gap", (GAP6[0], EYE, GAP6[2]), {"Patroller01", "Brute01"}, [("Gunner01", (2.9, 1.2, 6.9)),
                                                                       ("the button's hand", (BUTTON6[0], 0.3, BUTTON6[2]))]),
+    # Went on with the chain uncut: back through the gap to the crate stack, and the chain from its top.
+    ("the gap, the chain uncut", (GAP6[0], EYE, GAP6[2]), {"Patroller01"},
+     [("the crate stack's top", (PERCH6_SPOT[0], PERCH6_H, PERCH6_SPOT[2]))]),
+    ("the crate stack", PERCH6_SPOT, {"Patroller01"}, [("the chain's lowest link", CHAIN6_LOW)]),
     # Over the crates the button is in reach before the walker falls: it must be safe with him alive.
     ("the button", (BUTTON6[0], 2.3, BUTTON6[2]), {"Brute01"},
      [("sight of the pen walker at the line", (-6.0, 1.2, 19.4)), ("the yard past it", (-1.2, 0, 10.8))]),
@@ -622,6 +642,8 @@ COVER6 = [
     ("the left wagon", (-9.6, 0, 3.0), (-0.6, 2.8, 4.6), None),
     ("the right wagon", (1.8, 0, 3.0), (9.6, 2.8, 4.6), None),
     ("the brute's crates", (-2.75, 0, 0.8), (-2.05, 2.4, 3.2), None),
+    ("the crate stack", (PERCH6[0] - PERCH6_W[0] / 2, 0, PERCH6[2] - PERCH6_W[1] / 2),
+     (PERCH6[0] + PERCH6_W[0] / 2, PERCH6_H - 0.02, PERCH6[2] + PERCH6_W[1] / 2), None),
     ("the mid wagon", (-2.4, 0, 13.0), (2.4, 2.8, 15.6), None),
     ("the far wagon", (3.4, 0, 19.0), (8.2, 2.8, 21.8), None),
 ]
