@@ -114,11 +114,15 @@ def yard_skyline(z=30):
          for i, (x, y) in enumerate([(-1, 9), (2, 12), (5, 8), (0, 16)])])
 
 
-def launcher(name, x, y, z, yaw, amount=3):
-    """An arrow launcher shooting along its +z (yaw turns it) on a post reaching up under it."""
+def launcher(name, x, y, z, yaw, amount=3, delay=None):
+    """An arrow launcher shooting along its +z (yaw turns it) on a post reaching up under it; delay: seconds from the
+    press to the shot (time for the view to turn to it)."""
+    fields = {"amount": amount}
+    if delay is not None:
+        fields["playDelayTime"] = delay
     return group(name, [
         block("Post", "ConcreteDark", -0.3, 0.3, -0.3, 0.3, 0, y - 0.35),
-        stage_object("ArrowLauncher", "Launcher", [0, y, 0], rot=[0, yaw, 0], fields={"StageSwitchTargetArrow": {"amount": amount}}),
+        stage_object("ArrowLauncher", "Launcher", [0, y, 0], rot=[0, yaw, 0], fields={"StageSwitchTargetArrow": fields}),
     ], [x, 0, z])
 
 
@@ -544,11 +548,13 @@ def stage6():
                   sticky=False),
             deco("Band", "CrateDark", [0, PERCH6_H * 0.5, 0], [PERCH6_W[0] + 0.02, 0.14, PERCH6_W[1] + 0.02], collider=False),
         ], [PERCH6[0], 0, PERCH6[2]]),
-        # In reach from the gap; the view turns to the pen on a press. Arrows to spare: a press while the pen walker
+        # In reach from the gap; the view turns to the launcher and the pen on a press, and the shot waits for it. Arrows to spare: a press while the pen walker
         # is away from the line only costs one, and the next press (swing off and back on) can still take him.
         stage_object("Button", "Button", list(BUTTON6), fields={"StageSwitch": {
             "SwitchTargetList": ["@Props/Launcher/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/PenLook"}}),
-        launcher("Launcher", -9.4, 1.25, 19.4, 90, amount=6),
+        launcher("Launcher", LAUNCHER6[0], 1.25, LAUNCHER6[2], 90, amount=6, delay=0.45),
+        # Lit from the button to the launcher in the pen: what the button fires, and where.
+        signal_cable("ButtonCable", [_toward(BUTTON6, LAUNCHER6, 0.8), _toward(LAUNCHER6, BUTTON6, 0.35)]),
         coin("Coin1", [-2.2, 1.6, 7.0]), coin("Coin2", [-0.6, 4.0, 13.6]),
         sodium_lamp("LampL", -9.4, 1.0), sodium_lamp("LampR", 9.4, 17.0), sodium_lamp("LampM", -2.4, 17.4, h=4.4),
         signal("SignalA", 2.6, 17.4, red=True, yaw=180), signal("SignalB", -4.6, 6.4, red=False, yaw=180),
@@ -560,7 +566,8 @@ def stage6():
     enemies = group("Enemys", [enemy(n, kind, x, z, yaw, y=y, route=r, turn=TURNS6.get(n))
                                for n, (kind, x, y, z, yaw, r) in ENEMIES6.items()])
     pts = points([0, EYE, 0], [0, 0, -3.0])
-    pts["children"].append({"name": "PenLook", "position": [-6.0, 1.2, 19.4]})
+    # Between the launcher and the walker's stop in its line: a press shows both, and the arrow's flight.
+    pts["children"].append({"name": "PenLook", "position": [(LAUNCHER6[0] - 6.0) / 2, 1.2, LAUNCHER6[2]]})
     hints = group("Hints", [{"name": "GapLook", "position": [GAP6[0], 0.4, GAP6[2] + 0.4]},
                             tutorial_hand("GapHand", [GAP6[0], 0.02, GAP6[2]]),
                             {"name": "ButtonLook", "position": [BUTTON6[0], 0.4, BUTTON6[2]]},
@@ -585,6 +592,13 @@ PERCH6_SPOT = (0.45, PERCH6_H + EYE, 1.2)
 GAP6 = (0.6, 0, 4.0)
 # Left of the mid wagon's line: from the button the pen walker stays in view as the arrow flies.
 BUTTON6 = (-0.6, 0, 7.6)
+LAUNCHER6 = (-9.4, 0, 19.4)
+
+
+def _toward(a, b, d):
+    """The floor point d metres from a toward b, as (x, z)."""
+    ln = math.hypot(b[0] - a[0], b[2] - a[2])
+    return (round(a[0] + (b[0] - a[0]) * d / ln, 3), round(a[2] + (b[2] - a[2]) * d / ln, 3))
 CRATES6_H = 1.0
 BUTTON_NEXT6 = {"cameraTarget": "@Hints/ButtonLook", "cameraTargetDelay": 1.0, "activeObjectList": ["@Hints/ButtonHand"]}
 OPEN_GAP6 = {"cameraTarget": "@Hints/GapLook", "cameraTargetDelay": 1.2, "activeObjectList": ["@Hints/GapHand"],
@@ -592,8 +606,9 @@ OPEN_GAP6 = {"cameraTarget": "@Hints/GapLook", "cameraTargetDelay": 1.2, "active
 ROUTES6 = {
     # Close behind the crates: in reach over them from in front, and his zone well short of the button.
     "Behind": [(-6.0, 0, 5.2, 0.6), (0.6, 0, 5.2, 1.8), (6.0, 0, 5.2, 0.6)],
-    # He stands half a metre short of the end, in the launcher's line, for both waits of the turn.
-    "Pen": [(-6.0, 0, 16.9, 0.6), (-6.0, 0, 19.9, 1.6)],
+    # He stands half a metre short of the end, in the launcher's line, for both waits of the turn (long enough for
+    # a press, the view's turn to the launcher and the shot).
+    "Pen": [(-6.0, 0, 16.9, 0.6), (-6.0, 0, 19.9, 2.2)],
     "Beam": [(8.6, 0, 10.6, 1.0), (8.6, 0, 16.4, 1.0)],
 }
 # name: (kind, x, y, z, yaw, route)
