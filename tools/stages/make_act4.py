@@ -508,10 +508,11 @@ def stage6():
         place_floor(-10, 10, -4, 24),
         block("FenceL", "Brick", -10.4, -10, -4, 24, 0, 2.2),
         block("FenceR", "Brick", 10, 10.4, -4, 24, 0, 2.2),
-        # The crane stands by the start, its chain a little below the beam (see stage 5).
+        # The crane stands by the start, its chain a little below the beam (see stage 5). A jib on one post, the
+        # far side: a post on the near side stood between the crate stack and the chain.
         block("GantryL", "Hazard", -5.8, -5.2, 1.7, 2.3, 0, 6.0),
-        block("GantryR", "Hazard", -2.0, -1.4, 1.7, 2.3, 0, 6.0),
-        block("GantryBeam", "Hazard", -5.8, -1.4, 1.75, 2.25, 6.0, 6.4),
+        block("GantryBeam", "Hazard", -5.8, -3.0, 1.75, 2.25, 6.0, 6.4),
+        deco("GantryBrace", "Hazard", [-4.9, 5.3, 2.0], [0.16, 1.7, 0.3], rot=[0, 0, -45]),
     ])
     cover = group("Cover", [
         wagon("WagonL", "BoxcarGrey", -9.6, -0.6, 3.0, 4.6),
@@ -657,6 +658,7 @@ COVER6 = [
     ("the left wagon", (-9.6, 0, 3.0), (-0.6, 2.8, 4.6), None),
     ("the right wagon", (1.8, 0, 3.0), (9.6, 2.8, 4.6), None),
     ("the brute's crates", (-2.75, 0, 0.8), (-2.05, 2.4, 3.2), None),
+    ("the crane's post", (-5.8, 0, 1.7), (-5.2, 6.0, 2.3), None),
     ("the crate stack", (PERCH6[0] - PERCH6_W[0] / 2, 0, PERCH6[2] - PERCH6_W[1] / 2),
      (PERCH6[0] + PERCH6_W[0] / 2, PERCH6_H - 0.02, PERCH6[2] + PERCH6_W[1] / 2), None),
     ("the mid wagon", (-2.4, 0, 13.0), (2.4, 2.8, 15.6), None),
@@ -740,8 +742,11 @@ def check_finale_route(name, spots, enemies, cover=()):
             d = math.dist(eye, at) + (0 if label == "start" else SCATTER)
             if d > REACH and not what.startswith("sight of"):
                 faults.append(f"{label}: {what} is {d:.2f} m away, a landing's scatter included (reach {REACH})")
+            # A landing by hand falls anywhere about the spot: the look must be clear from all round it.
+            eyes = [eye] if label == "start" else [eye] + [(eye[0] + dx, eye[1], eye[2] + dz) for dx, dz in
+                                                          ((SCATTER, 0), (-SCATTER, 0), (0, SCATTER), (0, -SCATTER))]
             for c, lo, hi, gone in cover:
-                if gone not in gone_by and _crosses(eye, at, lo, hi):
+                if gone not in gone_by and any(_crosses(e, at, lo, hi) for e in eyes):
                     faults.append(f"{label}: {c} is in the way of {what}")
         for en, (kind, x, y, z, yaw, route) in enemies.items():
             if en in down:
