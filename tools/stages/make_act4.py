@@ -114,11 +114,15 @@ def yard_skyline(z=30):
          for i, (x, y) in enumerate([(-1, 9), (2, 12), (5, 8), (0, 16)])])
 
 
-def launcher(name, x, y, z, yaw, amount=3):
-    """An arrow launcher shooting along its +z (yaw turns it) on a post reaching up under it."""
+def launcher(name, x, y, z, yaw, amount=3, delay=None):
+    """An arrow launcher shooting along its +z (yaw turns it) on a post reaching up under it; delay: seconds from the
+    press to the shot (time for the view to turn to it)."""
+    fields = {"amount": amount}
+    if delay is not None:
+        fields["playDelayTime"] = delay
     return group(name, [
         block("Post", "ConcreteDark", -0.3, 0.3, -0.3, 0.3, 0, y - 0.35),
-        stage_object("ArrowLauncher", "Launcher", [0, y, 0], rot=[0, yaw, 0], fields={"StageSwitchTargetArrow": {"amount": amount}}),
+        stage_object("ArrowLauncher", "Launcher", [0, y, 0], rot=[0, yaw, 0], fields={"StageSwitchTargetArrow": fields}),
     ], [x, 0, z])
 
 
@@ -504,10 +508,11 @@ def stage6():
         place_floor(-10, 10, -4, 24),
         block("FenceL", "Brick", -10.4, -10, -4, 24, 0, 2.2),
         block("FenceR", "Brick", 10, 10.4, -4, 24, 0, 2.2),
-        # The crane stands by the start, its chain a little below the beam (see stage 5).
+        # The crane stands by the start, its chain a little below the beam (see stage 5). A jib on one post, the
+        # far side: a post on the near side stood between the crate stack and the chain.
         block("GantryL", "Hazard", -5.8, -5.2, 1.7, 2.3, 0, 6.0),
-        block("GantryR", "Hazard", -2.0, -1.4, 1.7, 2.3, 0, 6.0),
-        block("GantryBeam", "Hazard", -5.8, -1.4, 1.75, 2.25, 6.0, 6.4),
+        block("GantryBeam", "Hazard", -5.8, -3.0, 1.75, 2.25, 6.0, 6.4),
+        deco("GantryBrace", "Hazard", [-4.9, 5.3, 2.0], [0.16, 1.7, 0.3], rot=[0, 0, -45]),
     ])
     cover = group("Cover", [
         wagon("WagonL", "BoxcarGrey", -9.6, -0.6, 3.0, 4.6),
@@ -533,12 +538,24 @@ def stage6():
             deco("Band", "CrateDark", [0, 0.8, 0], [0.72, 0.14, 2.42], collider=False),
             deco("Band2", "CrateDark", [0, 1.9, 0], [0.72, 0.14, 2.42], collider=False),
         ], [-2.4, 0, 2.0]),
-        tutorial_hand("ChainHint", [-3.6, 4.4, 2.0]),
-        # In reach from the gap; the view turns to the pen on a press. Arrows to spare: a press while the pen walker
+        # On the lowest link: the nearest to the start and to the crate stack.
+        tutorial_hand("ChainHint", list(CHAIN6_LOW)),
+        # A newcomer who went on before cutting the chain comes back to this stack: from its top the chain is in
+        # reach, the brute still out of his strike's. Only the top takes a swing (a web on a side lets go).
+        group("ChainStack", [
+            block("Body", "Crate", -PERCH6_W[0] / 2, PERCH6_W[0] / 2, -PERCH6_W[1] / 2, PERCH6_W[1] / 2, 0, PERCH6_H - 0.1,
+                  layer="Default", sticky=False),
+            block("Top", "Crate", -PERCH6_W[0] / 2, PERCH6_W[0] / 2, -PERCH6_W[1] / 2, PERCH6_W[1] / 2, PERCH6_H - 0.1, PERCH6_H,
+                  sticky=False),
+            deco("Band", "CrateDark", [0, PERCH6_H * 0.5, 0], [PERCH6_W[0] + 0.02, 0.14, PERCH6_W[1] + 0.02], collider=False),
+        ], [PERCH6[0], 0, PERCH6[2]]),
+        # In reach from the gap; the view turns to the launcher and the pen on a press, and the shot waits for it. Arrows to spare: a press while the pen walker
         # is away from the line only costs one, and the next press (swing off and back on) can still take him.
         stage_object("Button", "Button", list(BUTTON6), fields={"StageSwitch": {
             "SwitchTargetList": ["@Props/Launcher/Launcher#StageSwitchTargetArrow"], "cameraTarget": "@Points/PenLook"}}),
-        launcher("Launcher", -9.4, 1.25, 19.4, 90, amount=6),
+        launcher("Launcher", LAUNCHER6[0], 1.25, LAUNCHER6[2], 90, amount=6, delay=0.45),
+        # Lit from the button to the launcher in the pen: what the button fires, and where.
+        signal_cable("ButtonCable", [_toward(BUTTON6, LAUNCHER6, 0.8), _toward(LAUNCHER6, BUTTON6, 0.35)]),
         coin("Coin1", [-2.2, 1.6, 7.0]), coin("Coin2", [-0.6, 4.0, 13.6]),
         sodium_lamp("LampL", -9.4, 1.0), sodium_lamp("LampR", 9.4, 17.0), sodium_lamp("LampM", -2.4, 17.4, h=4.4),
         signal("SignalA", 2.6, 17.4, red=True, yaw=180), signal("SignalB", -4.6, 6.4, red=False, yaw=180),
@@ -550,7 +567,8 @@ def stage6():
     enemies = group("Enemys", [enemy(n, kind, x, z, yaw, y=y, route=r, turn=TURNS6.get(n))
                                for n, (kind, x, y, z, yaw, r) in ENEMIES6.items()])
     pts = points([0, EYE, 0], [0, 0, -3.0])
-    pts["children"].append({"name": "PenLook", "position": [-6.0, 1.2, 19.4]})
+    # Between the launcher and the walker's stop in its line: a press shows both, and the arrow's flight.
+    pts["children"].append({"name": "PenLook", "position": [(LAUNCHER6[0] - 6.0) / 2, 1.2, LAUNCHER6[2]]})
     hints = group("Hints", [{"name": "GapLook", "position": [GAP6[0], 0.4, GAP6[2] + 0.4]},
                             tutorial_hand("GapHand", [GAP6[0], 0.02, GAP6[2]]),
                             {"name": "ButtonLook", "position": [BUTTON6[0], 0.4, BUTTON6[2]]},
@@ -565,10 +583,23 @@ def stage6():
                  stuff="Extras/Stuff9")
 
 
+# The chain's lowest link (the chain hangs from 5.9 m; its links every 0.4 m below).
+CHAIN6_LOW = (-3.6, 4.1, 2.0)
+# The crate stack by the start, the chain's way back: its top's centre, size (x, z) and height. Its near edge keeps
+# 4 m from the brute and its side clears the start's lines to the bomb and the gap.
+PERCH6, PERCH6_W, PERCH6_H = (0.7, 0, 1.1), (0.7, 0.8), 1.4
+PERCH6_SPOT = (0.45, PERCH6_H + EYE, 1.2)
 # The floor in the gap once the crates are gone: in reach from the start and from in front of the crates.
 GAP6 = (0.6, 0, 4.0)
 # Left of the mid wagon's line: from the button the pen walker stays in view as the arrow flies.
 BUTTON6 = (-0.6, 0, 7.6)
+LAUNCHER6 = (-9.4, 0, 19.4)
+
+
+def _toward(a, b, d):
+    """The floor point d metres from a toward b, as (x, z)."""
+    ln = math.hypot(b[0] - a[0], b[2] - a[2])
+    return (round(a[0] + (b[0] - a[0]) * d / ln, 3), round(a[2] + (b[2] - a[2]) * d / ln, 3))
 CRATES6_H = 1.0
 BUTTON_NEXT6 = {"cameraTarget": "@Hints/ButtonLook", "cameraTargetDelay": 1.0, "activeObjectList": ["@Hints/ButtonHand"]}
 OPEN_GAP6 = {"cameraTarget": "@Hints/GapLook", "cameraTargetDelay": 1.2, "activeObjectList": ["@Hints/GapHand"],
@@ -576,8 +607,9 @@ OPEN_GAP6 = {"cameraTarget": "@Hints/GapLook", "cameraTargetDelay": 1.2, "active
 ROUTES6 = {
     # Close behind the crates: in reach over them from in front, and his zone well short of the button.
     "Behind": [(-6.0, 0, 5.2, 0.6), (0.6, 0, 5.2, 1.8), (6.0, 0, 5.2, 0.6)],
-    # He stands half a metre short of the end, in the launcher's line, for both waits of the turn.
-    "Pen": [(-6.0, 0, 16.9, 0.6), (-6.0, 0, 19.9, 1.6)],
+    # He stands half a metre short of the end, in the launcher's line, for both waits of the turn (long enough for
+    # a press, the view's turn to the launcher and the shot).
+    "Pen": [(-6.0, 0, 16.9, 0.6), (-6.0, 0, 19.9, 2.2)],
     "Beam": [(8.6, 0, 10.6, 1.0), (8.6, 0, 16.4, 1.0)],
 }
 # name: (kind, x, y, z, yaw, route)
@@ -598,13 +630,17 @@ TURNS6 = {"Patroller01": OPEN_GAP6, "Gunner01": BUTTON_NEXT6}
 ALL6 = set(ENEMIES6)
 # The way through, as a newcomer takes it: each spot's eye, who is down by then, and what must be in reach from it.
 ROUTE6 = [
-    ("start", (0, EYE, 0), set(), [("the chain's hand", (-3.6, 4.4, 2.0)), ("the bomb", (0.6, CRATES6_H + 0.35, 3.8)),
+    ("start", (0, EYE, 0), set(), [("the chain's hand", CHAIN6_LOW), ("the bomb", (0.6, CRATES6_H + 0.35, 3.8)),
                                    ("the gap's hand", (GAP6[0], 0.02, GAP6[2]), {"Patroller01"})]),
     # Where a newcomer goes when the bomb went off without the walker: he passes the gap right in front.
     ("before the crates", (0.6, EYE, 2.4), set(), [("Patroller01 at his stop", (0.6, 1.2, 4.8)),
                                                    ("the gap's hand", (GAP6[0], 0.02, GAP6[2]), {"Patroller01"})]),
     ("the gap", (GAP6[0], EYE, GAP6[2]), {"Patroller01", "Brute01"}, [("Gunner01", (2.9, 1.2, 6.9)),
                                                                       ("the button's hand", (BUTTON6[0], 0.3, BUTTON6[2]))]),
+    # Went on with the chain uncut: back through the gap to the crate stack, and the chain from its top.
+    ("the gap, the chain uncut", (GAP6[0], EYE, GAP6[2]), {"Patroller01"},
+     [("the crate stack's top", (PERCH6_SPOT[0], PERCH6_H, PERCH6_SPOT[2]))]),
+    ("the crate stack", PERCH6_SPOT, {"Patroller01"}, [("the chain's lowest link", CHAIN6_LOW)]),
     # Over the crates the button is in reach before the walker falls: it must be safe with him alive.
     ("the button", (BUTTON6[0], 2.3, BUTTON6[2]), {"Brute01"},
      [("sight of the pen walker at the line", (-6.0, 1.2, 19.4)), ("the yard past it", (-1.2, 0, 10.8))]),
@@ -622,6 +658,9 @@ COVER6 = [
     ("the left wagon", (-9.6, 0, 3.0), (-0.6, 2.8, 4.6), None),
     ("the right wagon", (1.8, 0, 3.0), (9.6, 2.8, 4.6), None),
     ("the brute's crates", (-2.75, 0, 0.8), (-2.05, 2.4, 3.2), None),
+    ("the crane's post", (-5.8, 0, 1.7), (-5.2, 6.0, 2.3), None),
+    ("the crate stack", (PERCH6[0] - PERCH6_W[0] / 2, 0, PERCH6[2] - PERCH6_W[1] / 2),
+     (PERCH6[0] + PERCH6_W[0] / 2, PERCH6_H - 0.02, PERCH6[2] + PERCH6_W[1] / 2), None),
     ("the mid wagon", (-2.4, 0, 13.0), (2.4, 2.8, 15.6), None),
     ("the far wagon", (3.4, 0, 19.0), (8.2, 2.8, 21.8), None),
 ]
@@ -703,8 +742,11 @@ def check_finale_route(name, spots, enemies, cover=()):
             d = math.dist(eye, at) + (0 if label == "start" else SCATTER)
             if d > REACH and not what.startswith("sight of"):
                 faults.append(f"{label}: {what} is {d:.2f} m away, a landing's scatter included (reach {REACH})")
+            # A landing by hand falls anywhere about the spot: the look must be clear from all round it.
+            eyes = [eye] if label == "start" else [eye] + [(eye[0] + dx, eye[1], eye[2] + dz) for dx, dz in
+                                                          ((SCATTER, 0), (-SCATTER, 0), (0, SCATTER), (0, -SCATTER))]
             for c, lo, hi, gone in cover:
-                if gone not in gone_by and _crosses(eye, at, lo, hi):
+                if gone not in gone_by and any(_crosses(e, at, lo, hi) for e in eyes):
                     faults.append(f"{label}: {c} is in the way of {what}")
         for en, (kind, x, y, z, yaw, route) in enemies.items():
             if en in down:

@@ -75,9 +75,10 @@ def banner(name, x, y, z, yaw=0, h=2.2):
     ], [x, y, z], [0, yaw, 0])
 
 
-def gate(name, x, z, half_width, h=GATE_H, yaw=0, door="Door", torches=True, y=0.0):
+def gate(name, x, z, half_width, h=GATE_H, yaw=0, door="Door", torches=True, y=0.0, look=None):
     """A gate wall across x (at its own z, 1 m thick): two stone wings either side of a door 2.8 m wide, a lintel stone
-    above it and torches. The door is a switch target that stays up once opened (a way in never shuts again)."""
+    above it and torches. The door is a switch target that stays up once opened (a way in never shuts again).
+    look: (point, delay, seconds) - the view turns to the point that long after the press."""
     kids = [
         block("WingL", "FortStone", -half_width, -1.4, -0.5, 0.5, 0, h),
         block("WingR", "FortStone", 1.4, half_width, -0.5, 0.5, 0, h),
@@ -87,7 +88,8 @@ def gate(name, x, z, half_width, h=GATE_H, yaw=0, door="Door", torches=True, y=0
         deco("Lintel", "FortStoneDark", [0, 3.15, -0.32], [3.0, 0.3, 0.1], collider=False),
         deco("Keystone", "FortGold", [0, 3.15, -0.38], [0.36, 0.42, 0.04], collider=False),
         deco("Above", "FortStone", [0, (5.3 + h) / 2, 0], [2.8, h - 5.3, 1.0], collider=False) if h > 5.3 else deco("Above", "FortStone", [0, 5.3, 0], [0.01, 0.01, 0.01], collider=False),
-        stage_object("Door", door, [0, 0, 0], fields={"StageSwitchTarget": {"onOnly": True}}),
+        stage_object("Door", door, [0, 0, 0], fields={"StageSwitchTarget": dict(
+            {"onOnly": True}, **({"cameraTarget": look[0], "cameraTargetDelay": look[1], "lookatTime": look[2]} if look else {}))}),
         door_slot([0, 0, 0]),
     ]
     if torches:
@@ -148,11 +150,15 @@ def button(name, pos, targets, look):
     return stage_object("Button", name, pos, fields={"StageSwitch": {"SwitchTargetList": list(targets), "cameraTarget": look}})
 
 
-def launcher(name, x, y, z, yaw, amount=1):
-    """An arrow launcher on a stone post shooting along its +z (yaw turns it)."""
+def launcher(name, x, y, z, yaw, amount=1, delay=None):
+    """An arrow launcher on a stone post shooting along its +z (yaw turns it); delay: seconds from the press to the
+    shot (time for the view to turn to it)."""
+    fields = {"amount": amount}
+    if delay is not None:
+        fields["playDelayTime"] = delay
     return group(name, [
         block("Post", "FortStoneDark", -0.3, 0.3, -0.3, 0.3, 0, y - 0.35, sticky=False),
-        stage_object("ArrowLauncher", "Launcher", [0, y, 0], rot=[0, yaw, 0], fields={"StageSwitchTargetArrow": {"amount": amount}}),
+        stage_object("ArrowLauncher", "Launcher", [0, y, 0], rot=[0, yaw, 0], fields={"StageSwitchTargetArrow": fields}),
     ], [x, 0, z])
 
 
@@ -493,12 +499,16 @@ def stage6():
     routes = patrols([patrol_route("Top", "PingPong", [(-5.5, 3.6, 29.0, 1.0), (-1.0, 3.6, 29.0, 1.0)])])
     props = group("Props", [
         button("ButtonA", [0, 0, BUTTON_A_Z], ["@Props/LauncherL/Launcher#StageSwitchTargetArrow", "@Props/LauncherR/Launcher#StageSwitchTargetArrow",
-                                               "@Props/KeepGate/Door#StageSwitchTarget"], "@Points/GateLook"),
+                                               "@Props/KeepGate/Door#StageSwitchTarget"], "@Points/ArcherLook"),
+        # What the button fires, before it is pressed: a lit cable to each launcher (the right one round the ledge).
+        signal_cable("CableL", [(-0.75, BUTTON_A_Z - 0.16), (-7.1, 2.07)]),
+        signal_cable("CableR", [(0.7, BUTTON_A_Z - 0.33), (4.2, 1.6), (7.05, 1.6)]),
         tutorial_hand("Hint", [0, 0.3, BUTTON_A_Z]),
         # Where the swing through the open gate lands: on the next terrace, clear of the brute in the yard below.
         tutorial_hand("GateHint", [GATE_LANDING[0], 2.45, GATE_LANDING[2]]),
-        launcher("LauncherL", -7.4, 2.45, 2.0, 0), launcher("LauncherR", 7.4, 2.45, 2.0, 0),
-        gate("KeepGate", 0, 12.4, 9.0, y=1.2),
+        # A press turns the view to the left archer, the arrows fly once it is there, then the view goes to the gate.
+        launcher("LauncherL", -7.4, 2.45, 2.0, 0, delay=0.5), launcher("LauncherR", 7.4, 2.45, 2.0, 0, delay=0.5),
+        gate("KeepGate", 0, 12.4, 9.0, y=1.2, look=("@Points/GateLook", 1.7, 1.0)),
         # The gate's back over the yard takes no web: hanging there would put the hero beside the brute or the gunner.
         deco("GateBackL", "FortStone", [-5.2, 4.0, 12.92], [7.6, 5.6, 0.04]), deco("GateBackR", "FortStone", [5.2, 4.0, 12.92], [7.6, 5.6, 0.04]),
         # Hung high: the brute's club, swung at the hero, must not reach the weight and set it swinging. The timber
@@ -556,7 +566,8 @@ def stage6():
                            "trooper, a patrol, a brute for the barrel and the cannon by the villains' banner.",
                  [0.4, 2.0, -4.8], [-6, 0, 0],
                  [sundown(), hill(z_far=70), place, props, routes,
-                  look_points([0, EYE, 0], [0, 0, -3.2], {"GateLook": [0, 2.6, 12.4], "TopLook": [0, 3.6, 24.2]}),
+                  look_points([0, EYE, 0], [0, 0, -3.2], {"GateLook": [0, 2.6, 12.4], "TopLook": [0, 3.6, 24.2],
+                                                       "ArcherLook": [-7.4, 2.4, 7.6]}),
                   group("Ways", [
                       # The first view is the button with its hand; then the way on through the gate.
                       way_point("ButtonWay", 1, [0, 1.2, BUTTON_A_Z], [1.4, 2.4, 1.4], []),

@@ -250,3 +250,29 @@ def write(rel, tpl):
     path = os.path.join(CONTENT, rel + ".tpl.json")
     contentkit.write(path, tpl)
     print("wrote", os.path.relpath(path, ROOT))
+
+
+def signal_cable(name, pts, y=0.02, width=0.16, every=1.4, material="SignalCable"):
+    """A lit cable along the floor from a button to what it fires, through (x, z) points, with arrowheads pointing
+    on to the far end: it tells a newcomer what the button works before it is pressed. Scenery (no collider)."""
+    import math
+    kids, i, left = [], 0, every / 2
+    for (ax, az), (bx, bz) in zip(pts, pts[1:]):
+        dx, dz = bx - ax, bz - az
+        ln = math.hypot(dx, dz)
+        yaw = math.degrees(math.atan2(dx, dz))
+        kids.append(solid(f"Run{len(kids)}", material, [round((ax + bx) / 2, 3), y, round((az + bz) / 2, 3)], [width, 0.012, round(ln + width, 3)],
+                          rot=[0, round(yaw, 2), 0], collider=False, shadows=False))
+        t = left
+        while t < ln:
+            tx, tz = ax + dx * t / ln, az + dz * t / ln
+            for side in (-1, 1):
+                a = math.radians(yaw + 180 + side * 38)
+                arm = 0.5
+                kids.append(solid(f"Head{i}{'LR'[side > 0]}", material,
+                                  [round(tx + math.sin(a) * arm / 2, 3), y, round(tz + math.cos(a) * arm / 2, 3)], [width * 0.8, 0.012, arm],
+                                  rot=[0, round(yaw + side * 38, 2), 0], collider=False, shadows=False))
+            i += 1
+            t += every
+        left = t - ln
+    return group(name, kids)

@@ -22,8 +22,18 @@ public class Act4DesignTests : ActDesignTest
     /// <summary>Set off the gap's bomb as soon as its walker is this far along his round (a newcomer's early pull).</summary>
     private float? _blowBombWhenWalkerPast;
 
+    /// <summary>Keep 4_6's chain out of the aim until the hero has been past the wagons (a newcomer who went on first).</summary>
+    private bool _chainLaterOn;
+    private bool _pastWagons;
+
     protected override void Watch(Run run, Stage stage)
     {
+        if (_chainLaterOn)
+        {
+            if (run.heroPath.Count > 0 && run.heroPath[^1].Z > 5f) _pastWagons = true;
+            foreach (var link in stage.GetComponentsInChildren<StageCuttable>(true))
+                link.gameObject.layer = _pastWagons ? Layers.Cut : Layers.PlayerHitCheck;
+        }
         if (_blowBombWhenWalkerPast is float past)
         {
             var walker = stage.GetComponentsInChildren<Enemy>(true).FirstOrDefault(e => e.name == "Patroller01");
@@ -122,6 +132,15 @@ public class Act4DesignTests : ActDesignTest
         Assert.True(user.IsAccuireStuffAct(4));
         row.OnGetReward();
         Assert.Equal(gold + reward, user.Gold);
+    }
+
+    [Fact]
+    public void A_brute_whose_chain_was_left_at_the_start_still_falls_to_it()
+    {
+        _chainLaterOn = true;
+        var r = Play(24, 24)[0];
+        Assert.True(_pastWagons && r.causes.GetValueOrDefault("Brute01") == "weight", Why(r));
+        Assert.Equal(AutoplayStuff.got, r.report.stuff);
     }
 
     [Fact]

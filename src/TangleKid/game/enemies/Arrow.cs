@@ -14,6 +14,8 @@ public class Arrow : Component
     public float gravity;
     public bool isStick = true;
     public Collider? collider;
+    /// <summary>A bright streak behind the arrow, shown only while it flies, so a shot reads from across the stage.</summary>
+    public GameObject? trail;
     [NonSerializedField] public Coroutine? throwCo;
     [NonSerializedField] public Vector3 velocity;
 
@@ -25,11 +27,18 @@ public class Arrow : Component
     {
         if (body != null) body.isKinematic = true;
         if (collider != null) collider.enabled = false;
+        ShowTrail(false);
+    }
+
+    private void ShowTrail(bool on)
+    {
+        if (trail is not null && trail) trail.SetActive(on);
     }
 
     public virtual void StartThrow(Action? finish)
     {
         StopFlight();
+        ShowTrail(true);
         throwCo = StartCoroutine(Flight());
     }
 
@@ -45,6 +54,7 @@ public class Arrow : Component
     protected void StopFlight()
     {
         if (throwCo != null) { StopCoroutine(throwCo); throwCo = null; }
+        ShowTrail(false);
     }
 
     protected void Drop()

@@ -213,6 +213,8 @@ public sealed partial class Player
     public void SetLookTarget(Transform target, float time, bool moveSkip)
     {
         if (moveSkip && moveCo != null) return;
+        // A finger on the screen is aiming: turning the view under it would move the aim the player set.
+        if (touchStart) return;
         lookAtCo = Stop(lookAtCo);
         var co = StartCoroutine(LookatTarget(target, time));
         // A zero look time ends in the first step, before the handle would be stored.

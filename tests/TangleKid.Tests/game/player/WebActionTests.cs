@@ -355,5 +355,13 @@ public class WebActionTests : HeroTest
         hero.TouchStart();
         hero.TouchMove(Vector3.Zero, new Vector3(5, 0, 0));
         Assert.Null(hero.lookAtCo);
+
+        // A look asked for while the finger is down (a launcher's shot, a way point) leaves the aim where it is.
+        var aimed = hero.transform.rotation;
+        look.transform.position = new Vector3(-5, 2, 0);
+        hero.SetLookTarget(look.transform, 0.5f, false);
+        Frames(40);
+        Assert.Null(hero.lookAtCo);
+        Assert.Equal(aimed, hero.transform.rotation);
     }
 }

@@ -170,6 +170,9 @@ public class SwitchTests : StageObjectTest
             bool flew = loaded.transform.position.Z > before.Z + 5f;
             // The fourth press finds the last arrow already in flight and shoots nothing new.
             if (press < 3) { Assert.True(flew); shot.Add(loaded); }
+            // The streak shows on the arrow in flight, never on the one waiting in the launcher.
+            Assert.True(loaded.GetComponent<Arrow>()!.trail!.activeInHierarchy);
+            if (press < 2) Assert.False(launcher.arrowNext!.GetComponent<Arrow>()!.trail!.activeInHierarchy);
             // A reload follows the first two shots only: the third was the last arrow.
             Assert.Equal(press < 2, !ReferenceEquals(loaded, launcher.arrowNext));
             if (press < 2)
