@@ -222,6 +222,7 @@ def check_route(stage_name, legs):
     """legs: (where the hero stands, what it aims at next, what that is). Fails the generator on a leg out of reach,
     so a moved wagon or guard cannot quietly strand a newcomer."""
     for spot, target, what in legs:
+        target = rc.nearest(spot, target)  # a floor given as a box is aimed at its nearest part
         d = sum((a - b) ** 2 for a, b in zip(spot, target)) ** 0.5
         assert d <= ROUTE_REACH, f"{stage_name}: {what} is {d:.2f} m from {spot} (reach {ROUTE_REACH})"
 
@@ -461,8 +462,9 @@ def stage5():
     cover = group("Cover", [
         wagon("Left", "BoxcarRust", -8.6, -5.6, 7.0, 10.6),
         wagon("Right", "BoxcarGreen", 4.0, 8.6, 12.0, 14.6),
-        # The step off the dock: low, square in the first view between the weights, clear of both men's falls.
-        wagon("Flat", "BoxcarGrey", -1.0, 0.6, 4.7, 7.0, h=1.2, layer="Wall"),
+        # The step off the dock: low, square in the first view between the weights, clear of both men's falls. Its
+        # near end reaches well past the hand, so a swing onto the deck does not clip its edge and drop short.
+        wagon("Flat", "BoxcarGrey", -1.0, 0.6, 4.1, 7.0, h=1.0, layer="Wall"),
     ])
     props = group("Props", [
         track("Track", -9, 9, 4.0), track("TrackB", -9, 9, 13.3), shed("Shed", -9, 9, 18.0),
@@ -486,7 +488,7 @@ def stage5():
         enemy("Archer01", "Archer", 3.0, 7.6, 180, turn=YARD_OPEN),
         enemy("Gunner01", "Gunner", 0.8, 11.6, 180),
     ])
-    deck_spot, yard_spot = (-0.2, 1.2, 5.0), (-1.0, 0.0, 8.0)
+    deck_spot, yard_spot = (-0.2, 1.0, 4.9), (-1.0, 0.0, 8.0)
     hints = group("Hints", [
         group("BruteDown", [group("WalkerDown", [
             {"name": "DeckLook", "position": [deck_spot[0], 0.8, deck_spot[2]]},
@@ -506,7 +508,7 @@ def stage5():
         (start, (1.8, 4.3, 4.0), "the walker's chain"),
         (start, chest(1.8, 4.1), "Patroller01 at his stop (if his weight missed)"),
         (start, (0, 2.7, 2.2), "Coin1"),
-        (start, (-0.2, 1.2, 5.0), "the near end of the flat wagon's deck"),
+        (start, rc.box(-1.0, 0.6, 1.0, 1.0, 4.1, 7.0), "the flat wagon's deck"),
         (start, deck_spot, "the deck's hand"),
         (step1, chest(3.0, 7.6), "Archer01"),
         (step1, yard_spot, "the yard past the deck (the hand, once the archer is down)"),
