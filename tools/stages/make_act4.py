@@ -491,7 +491,8 @@ def stage5():
     deck_spot, yard_spot = (-0.2, 1.0, 4.9), (-1.0, 0.0, 8.0)
     hints = group("Hints", [
         group("BruteDown", [group("WalkerDown", [
-            {"name": "DeckLook", "position": [deck_spot[0], 0.8, deck_spot[2]]},
+            # Past the hand, so the turn shows the deck from the dock and the yard ahead from the deck itself.
+            {"name": "DeckLook", "position": [deck_spot[0], 1.6, 6.8]},
             tutorial_hand("DeckHand", [deck_spot[0], deck_spot[1] + 0.02, deck_spot[2]])])]),
         {"name": "YardLook", "position": [yard_spot[0], 0.4, yard_spot[2]]},
         tutorial_hand("YardHand", [yard_spot[0], 0.02, yard_spot[2]]),
