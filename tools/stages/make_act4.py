@@ -227,6 +227,10 @@ def check_route(stage_name, legs):
         assert d <= ROUTE_REACH, f"{stage_name}: {what} is {d:.2f} m from {spot} (reach {ROUTE_REACH})"
 
 
+# A hand's ring reaches this far round its middle: a newcomer aims anywhere on it.
+HAND_RING = 0.6
+
+
 def chest(x, z, y=0.0):
     return (x, y + CHEST, z)
 
@@ -464,7 +468,7 @@ def stage5():
         wagon("Right", "BoxcarGreen", 4.0, 8.6, 12.0, 14.6),
         # The step off the dock: low, square in the first view between the weights, clear of both men's falls. Its
         # near end reaches well past the hand, so a swing onto the deck does not clip its edge and drop short.
-        wagon("Flat", "BoxcarGrey", -1.0, 0.6, 4.1, 7.0, h=1.0, layer="Wall"),
+        wagon("Flat", "BoxcarGrey", -1.0, 0.6, 3.7, 6.3, h=1.0, layer="Wall"),
     ])
     props = group("Props", [
         track("Track", -9, 9, 4.0), track("TrackB", -9, 9, 13.3), shed("Shed", -9, 9, 18.0),
@@ -485,10 +489,10 @@ def stage5():
         enemy("Brute01", "Brute", -1.8, 4.0, 180, turn=DECK_AFTER_BRUTE),
         enemy("Patroller01", "Patroller", 1.8, 10.6, 180, route="Under", turn=DECK_AFTER_WALKER),
         enemy("Bomber01", "Bomber", -3.0, 11.0, 180),
-        enemy("Archer01", "Archer", 3.0, 7.6, 180, turn=YARD_OPEN),
-        enemy("Gunner01", "Gunner", 0.8, 11.6, 180),
+        enemy("Archer01", "Archer", 3.0, 7.0, 180, turn=YARD_OPEN),
+        enemy("Gunner01", "Gunner", 0.6, 11.0, 180),
     ])
-    deck_spot, yard_spot = (-0.2, 1.0, 4.9), (-1.0, 0.0, 8.0)
+    deck_spot, yard_spot = (-0.2, 1.0, 4.4), (-1.2, 0.0, 7.2)
     hints = group("Hints", [
         group("BruteDown", [group("WalkerDown", [
             # Past the hand, so the turn shows the deck from the dock and the yard ahead from the deck itself.
@@ -509,19 +513,21 @@ def stage5():
         (start, (1.8, 4.3, 4.0), "the walker's chain"),
         (start, chest(1.8, 4.1), "Patroller01 at his stop (if his weight missed)"),
         (start, (0, 2.7, 2.2), "Coin1"),
-        (start, rc.box(-1.0, 0.6, 1.0, 1.0, 4.1, 7.0), "the flat wagon's deck"),
+        (start, rc.box(-1.0, 0.6, 1.0, 1.0, 3.7, 6.3), "the flat wagon's deck"),
         (start, deck_spot, "the deck's hand"),
-        (step1, chest(3.0, 7.6), "Archer01"),
+        (start, (deck_spot[0], deck_spot[1], deck_spot[2] + HAND_RING), "the far edge of the deck hand's ring"),
+        (step1, chest(3.0, 7.0), "Archer01"),
         (step1, yard_spot, "the yard past the deck (the hand, once the archer is down)"),
+        (step1, (yard_spot[0], 0.0, yard_spot[2] + HAND_RING), "the far edge of the yard hand's ring"),
         (step2, (-3.0, 1.6, 8.2), "Coin2"),
         (step2, chest(-3.0, 11.0), "Bomber01"),
-        (step2, chest(0.8, 11.6), "Gunner01"),
+        (step2, chest(0.6, 11.0), "Gunner01"),
     ])
     rc.check("Stage5", [
         ("the deck", step1, [], {"Archer01", "Bomber01", "Gunner01"}),
         ("the yard", step2, [], {"Bomber01", "Gunner01"}),
     ], zones={"Patroller01": [(0.9, 3.6 - 2.8), (2.7, 3.6 - 2.8), (0.9, 10.6 + 2.8)],
-              "Archer01": rc.zone(3.0, 7.6, 180), "Bomber01": rc.zone(-3.0, 11.0, 180), "Gunner01": rc.zone(0.8, 11.6, 180)},
+              "Archer01": rc.zone(3.0, 7.0, 180), "Bomber01": rc.zone(-3.0, 11.0, 180), "Gunner01": rc.zone(0.6, 11.0, 180)},
           brutes={"Brute01": (-1.8, 4.0)})
     return stage("Stage5", "Act 4, stage 5: the crane. The brute fends the web off and the walker stops under the other "
                            "weight: cut each chain when its man is under it, then step across the flat wagon and clear "
