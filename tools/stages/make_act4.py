@@ -7,6 +7,7 @@ table's "Hall of Fame" row)."""
 import math
 
 from stagekit import *
+import routecheck as rc  # noqa: E402  (the crane stage checks its landings against the killing zones)
 
 SKY_RAIN = {"skyTop": "#26304A", "skyHorizon": "#B07E70", "skyBottom": "#2E3038", "fog": True, "fogColor": "#5E6070",
             "fogStartDistance": 14, "fogEndDistance": 52, "ambientLight": "#80859C"}
@@ -225,8 +226,13 @@ def check_route(stage_name, legs):
     """legs: (where the hero stands, what it aims at next, what that is). Fails the generator on a leg out of reach,
     so a moved wagon or guard cannot quietly strand a newcomer."""
     for spot, target, what in legs:
+        target = rc.nearest(spot, target)  # a floor given as a box is aimed at its nearest part
         d = sum((a - b) ** 2 for a, b in zip(spot, target)) ** 0.5
         assert d <= ROUTE_REACH, f"{stage_name}: {what} is {d:.2f} m from {spot} (reach {ROUTE_REACH})"
+
+
+# A hand's ring reaches this far round its middle: a newcomer aims anywhere on it.
+HAND_RING = 0.6
 
 
 def chest(x, z, y=0.0):
@@ -437,7 +443,18 @@ def stage4():
 
 # ---- Stage 5: the crane. From the front of the loading dock two chains hang in reach: one over a brute (he fends the
 # web off), one over the spot where a walker stops on his round (missed, he is still in reach as he stops there). Cut
-# each chain when its man is under it; then two steps across the yard bring the rest in reach.
+# each chain when its man is under it; then a flat wagon between the weights and the yard past it bring the rest in
+# reach, each shown by a hand once the men it stood among are down.
+# The deck's hand and the turn to it wait for both men under the weights, whichever falls last: each death shows one
+# of the two nested groups, and the turn finds its target only once both are shown.
+DECK_AFTER_BRUTE = {"cameraTarget": "@Hints/BruteDown/WalkerDown/DeckLook", "cameraTargetDelay": 1.2,
+                    "activeObjectList": ["@Hints/BruteDown"]}
+DECK_AFTER_WALKER = {"cameraTarget": "@Hints/BruteDown/WalkerDown/DeckLook", "cameraTargetDelay": 1.2,
+                     "activeObjectList": ["@Hints/BruteDown/WalkerDown"]}
+# The archer down, the view turns to the yard past the deck, where the last two are in reach.
+YARD_OPEN = {"cameraTarget": "@Hints/YardLook", "cameraTargetDelay": 1.0, "activeObjectList": ["@Hints/YardHand"]}
+
+
 def stage5():
     place = group("Place", [
         place_floor(-9, 9, -4, 18),
@@ -453,6 +470,9 @@ def stage5():
     cover = group("Cover", [
         wagon("Left", "BoxcarRust", -8.6, -5.6, 7.0, 10.6),
         wagon("Right", "BoxcarGreen", 4.0, 8.6, 12.0, 14.6),
+        # The step off the dock: low, square in the first view between the weights, clear of both men's falls. Its
+        # near end reaches well past the hand, so a swing onto the deck does not clip its edge and drop short.
+        wagon("Flat", "BoxcarGrey", -1.0, 0.6, 3.7, 6.3, h=1.0, layer="Wall"),
     ])
     props = group("Props", [
         track("Track", -9, 9, 4.0), track("TrackB", -9, 9, 13.3), shed("Shed", -9, 9, 18.0),
@@ -470,34 +490,55 @@ def stage5():
     ])
     routes = patrols([patrol_route("Under", "PingPong", [(1.8, 0, 10.6, 0.6), (1.8, 0, 3.6, 2.0)])])
     enemies = group("Enemys", [
-        enemy("Brute01", "Brute", -1.8, 4.0, 180),
-        enemy("Patroller01", "Patroller", 1.8, 10.6, 180, route="Under"),
+        enemy("Brute01", "Brute", -1.8, 4.0, 180, turn=DECK_AFTER_BRUTE),
+        enemy("Patroller01", "Patroller", 1.8, 10.6, 180, route="Under", turn=DECK_AFTER_WALKER),
         enemy("Bomber01", "Bomber", -3.0, 11.0, 180),
-        enemy("Archer01", "Archer", 3.0, 7.2, 180),
-        enemy("Gunner01", "Gunner", 1.2, 12.0, 180),
+        enemy("Archer01", "Archer", 3.0, 7.0, 180, turn=YARD_OPEN),
+        enemy("Gunner01", "Gunner", 0.6, 11.0, 180),
+    ])
+    deck_spot, yard_spot = (-0.2, 1.0, 4.4), (-1.2, 0.0, 7.2)
+    hints = group("Hints", [
+        group("BruteDown", [group("WalkerDown", [
+            # Past the hand, so the turn shows the deck from the dock and the yard ahead from the deck itself.
+            {"name": "DeckLook", "position": [deck_spot[0], 1.6, 6.8]},
+            tutorial_hand("DeckHand", [deck_spot[0], deck_spot[1] + 0.02, deck_spot[2]])])]),
+        {"name": "YardLook", "position": [yard_spot[0], 0.4, yard_spot[2]]},
+        tutorial_hand("YardHand", [yard_spot[0], 0.02, yard_spot[2]]),
     ])
     ways = group("WayPoints", [
-        way_point("Way01", 1, [0, 1.2, 4.2], [1.8, 2.4, 1.8], ["Brute01", "Patroller01"], "the yard between the weights, once both men are down"),
-        way_point("Way02", 2, [-0.6, 1.2, 8.2], [2.0, 2.4, 2.0], ["Archer01"], "the yard by the coin"),
+        way_point("Way01", 1, [deck_spot[0], 2.4, deck_spot[2]], [1.6, 2.4, 2.3], ["Brute01", "Patroller01"], "the flat wagon's deck, once both men are down"),
+        way_point("Way02", 2, [yard_spot[0], 1.2, yard_spot[2]], [2.0, 2.4, 2.0], ["Archer01"], "the yard by the coin"),
     ])
-    start, step1, step2 = (0, 1.0 + EYE, 0.8), (0, EYE, 4.2), (-0.6, EYE, 8.2)
+    start = (0, 1.0 + EYE, 0.8)
+    step1 = (deck_spot[0], deck_spot[1] + EYE, deck_spot[2])
+    step2 = (yard_spot[0], EYE, yard_spot[2])
     check_route("Stage5", [
         (start, (-1.8, 4.3, 4.0), "the brute's chain (the hand)"),
         (start, (1.8, 4.3, 4.0), "the walker's chain"),
         (start, chest(1.8, 4.1), "Patroller01 at his stop (if his weight missed)"),
         (start, (0, 2.7, 2.2), "Coin1"),
-        (start, (0, 0, 4.2), "the yard between the weights"),
-        (step1, chest(3.0, 7.2), "Archer01"),
-        (step1, (-0.6, 0, 8.2), "the yard by the coin"),
+        (start, rc.box(-1.0, 0.6, 1.0, 1.0, 3.7, 6.3), "the flat wagon's deck"),
+        (start, deck_spot, "the deck's hand"),
+        (start, (deck_spot[0], deck_spot[1], deck_spot[2] + HAND_RING), "the far edge of the deck hand's ring"),
+        (step1, chest(3.0, 7.0), "Archer01"),
+        (step1, yard_spot, "the yard past the deck (the hand, once the archer is down)"),
+        (step1, (yard_spot[0], 0.0, yard_spot[2] + HAND_RING), "the far edge of the yard hand's ring"),
         (step2, (-3.0, 1.6, 8.2), "Coin2"),
         (step2, chest(-3.0, 11.0), "Bomber01"),
-        (step2, chest(1.2, 12.0), "Gunner01"),
+        (step2, chest(0.6, 11.0), "Gunner01"),
     ])
+    rc.check("Stage5", [
+        ("the deck", step1, [], {"Archer01", "Bomber01", "Gunner01"}),
+        ("the yard", step2, [], {"Bomber01", "Gunner01"}),
+    ], zones={"Patroller01": [(0.9, 3.6 - 2.8), (2.7, 3.6 - 2.8), (0.9, 10.6 + 2.8)],
+              "Archer01": rc.zone(3.0, 7.0, 180), "Bomber01": rc.zone(-3.0, 11.0, 180), "Gunner01": rc.zone(0.6, 11.0, 180)},
+          brutes={"Brute01": (-1.8, 4.0)})
     return stage("Stage5", "Act 4, stage 5: the crane. The brute fends the web off and the walker stops under the other "
-                           "weight: cut each chain when its man is under it, then clear the yard.",
+                           "weight: cut each chain when its man is under it, then step across the flat wagon and clear "
+                           "the yard.",
                  [0.4, 4.4, -3.6], [16, 0, 0],
                  [dusk(), place, cover, props, yard_skyline(), rain(-8, 8, -3, 16, seed=5),
-                  points([0, 1.0 + EYE, 0.8], [0, 1.0, -2.2]), routes, enemies, ways])
+                  points([0, 1.0 + EYE, 0.8], [0, 1.0, -2.2]), routes, enemies, hints, ways])
 
 
 # ---- Stage 6: the marshalling yard. Everything at once: the walker by the bomb in the gap, a brute under the crane,

@@ -18,6 +18,9 @@ public sealed class StageCameraTargetEnemy : Component
 
     public void SetCameraTarget()
     {
+        // Shown first: a target this death brings into view (or one that waits on several deaths) is turned to now.
+        foreach (var o in activeObjectList) if (o is not null && o) o.SetActive(true);
+        foreach (var o in deActiveObjectList) if (o is not null && o) o.SetActive(false);
         if (cameraTarget is not null && cameraTarget && cameraTarget.activeInHierarchy)
         {
             var look = cameraTarget;
@@ -27,7 +30,5 @@ public sealed class StageCameraTargetEnemy : Component
                 GamePlayManager.instance?.GetMyPlayer?.SetLookTarget(look.transform, lookatTime, true);
             });
         }
-        foreach (var o in activeObjectList) if (o is not null && o) o.SetActive(true);
-        foreach (var o in deActiveObjectList) if (o is not null && o) o.SetActive(false);
     }
 }

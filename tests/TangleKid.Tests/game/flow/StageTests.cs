@@ -216,6 +216,37 @@ public class StageCameraTargetEnemyTests : FlowTest
         Assert.InRange(Time.time - t, 0.5f - 0.001f, 0.5f + 2 * Frame);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_look_nested_in_two_deaths_groups_turns_only_after_the_last_of_them(bool outerFirst)
+    {
+        Build(new[] { 1 });
+        var outer = new GameObject("Outer");
+        var inner = new GameObject("Inner");
+        inner.transform.SetParent(outer.transform);
+        var look = new GameObject("Look");
+        look.transform.SetParent(inner.transform);
+        StageCameraTargetEnemy Turn(GameObject shows)
+        {
+            var go = new GameObject("Enemy");
+            go.SetActive(false);
+            var c = go.AddComponent<StageCameraTargetEnemy>();
+            c.cameraTarget = look;
+            c.activeObjectList = new[] { shows };
+            go.SetActive(true);
+            return c;
+        }
+        var a = Turn(outer);
+        var b = Turn(inner);
+        Assert.False(look.activeInHierarchy);
+        (outerFirst ? a : b).SetCameraTarget();
+        Frames(10);
+        Assert.DoesNotContain("SetLookTarget Look", hero.calls);
+        (outerFirst ? b : a).SetCameraTarget();
+        FramesUntil(() => hero.calls.Contains("SetLookTarget Look"));
+    }
+
     [Fact]
     public void A_component_gone_before_the_delay_turns_nothing()
     {
