@@ -4,7 +4,7 @@ become the real enemies (content/Enemies/<kind>.tpl.json) with the same names, s
 from stagekit import *
 import math
 
-from routecheck import box, check, zone
+from routecheck import AIM_ROOM, REACH, box, check, zone
 
 SKY_NOON = {"skyTop": "#4F9BEA", "skyHorizon": "#CFE7FA", "skyBottom": "#EDE6D6", "fog": True, "fogColor": "#D6EAF8",
             "fogStartDistance": 24, "fogEndDistance": 75, "ambientLight": "#7E8798"}
@@ -209,7 +209,8 @@ def stage3():
                   points([0, EYE, 0], [0, 0, -3.5]), routes, enemies, hints])
 
 
-STAGE4_ROUND = [(2.6, 2.9), (2.6, 6.4)]  # stage 4: the pier spots round the container's right end
+STAGE4_ROUND = [(2.6, 2.4), (2.6, 5.4)]  # stage 4: the pier spots round the container's right end
+HAND_RING = 0.6  # a hint hand's ring's radius: a newcomer aims anywhere on it
 
 
 def check_stage4():
@@ -221,8 +222,14 @@ def check_stage4():
         ("beside the container", (ax, EYE, az), [("the spot past it", (bx, 0.0, bz))], ["Archer01"]),
         ("past the container", (bx, EYE, bz), [("the archer", body_at(-0.4, 7.0))], ["Archer01"]),
     ], {"Archer01": zone(-0.4, 7.0, 180)})
-    if math.hypot(bx - ax, bz - az) < 1.6 + 0.3:
+    if math.hypot(bx - ax, bz - az) - HAND_RING < 1.6 + 0.3:
         raise SystemExit("Stage4 route: the second hand fades as the hero lands on the first spot")
+    # A newcomer lands anywhere on a hand's ring and aims anywhere on the next: the far edge of each ring stays in
+    # reach from the near edge of the one before (the start stands on no ring).
+    for (fx, fz, r0), (tx, tz) in [((0, 0, 0.0), (ax, az)), ((ax, az, HAND_RING), (bx, bz))]:
+        far = math.hypot(math.hypot(tx - fx, tz - fz) + r0 + HAND_RING, EYE)
+        if far > REACH - AIM_ROOM:
+            raise SystemExit(f"Stage4 route: the far edge of the ring at ({tx}, {tz}) is {far:.2f} m off")
 
 
 # ---- Stage 4: a dock at sunset. The guard hides behind a container; swing out onto the jetty to see him.
