@@ -408,7 +408,9 @@ def hero_template():
     off = mat("AimLineOff", "#FF5A5A99", texture="Textures/Hero/AimDash", tiling=[3, 1], transparent=True, unlit=True)
     guides = []
     for idx, name, size in ((0, "None", 0.6), (1, "Move", 0.8), (2, "PullEnemy", 0.9), (3, "PullObject", 0.7), (4, "GetObject", 0.7), (6, "ThrowObject", 0.8)):
-        m = mat(f"Marker{name}", "#FFFFFF", texture=f"Textures/Hero/Markers/{name}", transparent=True, unlit=True)
+        # Drawn after the other see-through things: a hint hand's ring on the floor otherwise covers the marker of
+        # the landing it points at.
+        m = mat(f"Marker{name}", "#FFFFFF", texture=f"Textures/Hero/Markers/{name}", transparent=True, unlit=True, renderQueue=3100)
         # Two faces: a wall marker is seen from behind its forward, a camera-facing one from in front.
         guides.append((idx, {"name": f"Guide{name}", "active": False, "children": [
             {"name": "Front", "rotation": [0, 180, 0], "position": [0, 0, 0.03], "scale": [size, size, 1],

@@ -4,7 +4,7 @@ become the real enemies (content/Enemies/<kind>.tpl.json) with the same names, s
 from stagekit import *
 import math
 
-from routecheck import box, check, zone
+from routecheck import AIM_ROOM, REACH, box, check, zone
 
 SKY_NOON = {"skyTop": "#4F9BEA", "skyHorizon": "#CFE7FA", "skyBottom": "#EDE6D6", "fog": True, "fogColor": "#D6EAF8",
             "fogStartDistance": 24, "fogEndDistance": 75, "ambientLight": "#7E8798"}
@@ -209,6 +209,29 @@ def stage3():
                   points([0, EYE, 0], [0, 0, -3.5]), routes, enemies, hints])
 
 
+STAGE4_ROUND = [(2.6, 2.4), (2.6, 5.4)]  # stage 4: the pier spots round the container's right end
+HAND_RING = 0.6  # a hint hand's ring's radius: a newcomer aims anywhere on it
+
+
+def check_stage4():
+    """Stage 4's way round the container: each spot, and what it leads to, in reach and clear of the guard's zone;
+    the guard hidden until the second spot."""
+    (ax, az), (bx, bz) = STAGE4_ROUND
+    check("Stage4", [
+        ("start", (0, EYE, 0), [("the spot beside the container", (ax, 0.0, az))], ["Archer01"]),
+        ("beside the container", (ax, EYE, az), [("the spot past it", (bx, 0.0, bz))], ["Archer01"]),
+        ("past the container", (bx, EYE, bz), [("the archer", body_at(-0.4, 7.0))], ["Archer01"]),
+    ], {"Archer01": zone(-0.4, 7.0, 180)})
+    if math.hypot(bx - ax, bz - az) - HAND_RING < 1.6 + 0.3:
+        raise SystemExit("Stage4 route: the second hand fades as the hero lands on the first spot")
+    # A newcomer lands anywhere on a hand's ring and aims anywhere on the next: the far edge of each ring stays in
+    # reach from the near edge of the one before (the start stands on no ring).
+    for (fx, fz, r0), (tx, tz) in [((0, 0, 0.0), (ax, az)), ((ax, az, HAND_RING), (bx, bz))]:
+        far = math.hypot(math.hypot(tx - fx, tz - fz) + r0 + HAND_RING, EYE)
+        if far > REACH - AIM_ROOM:
+            raise SystemExit(f"Stage4 route: the far edge of the ring at ({tx}, {tz}) is {far:.2f} m off")
+
+
 # ---- Stage 4: a dock at sunset. The guard hides behind a container; swing out onto the jetty to see him.
 def stage4():
     place = group("Place", [
@@ -223,7 +246,10 @@ def stage4():
                   + [deco(f"Pile{i}", "WoodDark", [x, -0.8, z], [0.35, 0.8, 0.35], prim="Cylinder", collider=False)
                      for i, (x, z) in enumerate([(-3.8, 0), (3.8, 0), (-3.8, 8), (3.8, 8), (8.8, 1.2), (8.8, 4.8), (3.8, 12)])])
     cover = group("Cover", [
-        container("Cover", "ContainerBlue", -0.6, 4.2, yaw=90, length=4.4, width=1.8),
+        # Its roof stands above the eye, out of sight from the pier, and the guard's zone lies across it: its sides
+        # and rim let go of the web (a web at the rim would drop the hero on the pier at its foot), so the way on
+        # is round its right end.
+        container("Cover", "ContainerBlue", -0.6, 4.2, yaw=90, length=4.4, width=1.8, sides=False),
         container("Quay1", "ContainerRed", -7.0, 4.0, yaw=0),
         container("Quay2", "ContainerYellow", -7.0, 4.0, y=2.6, yaw=0),
         container("Quay3", "ContainerGreen", -7.0, 11.0, yaw=0),
@@ -249,11 +275,28 @@ def stage4():
     enemies = group("Enemys", [
         enemy("Archer01", "Archer", -0.4, 7.0, 180),
     ])
+    # The way round: a spot on the pier beside the container's right end, then one past it, from where the guard
+    # stands in the open. The hands stand more than 1.6 m apart, so landing on the first leaves the second showing.
+    (ax, az), (bx, bz) = STAGE4_ROUND
+    hints = group("Hints", [
+        tutorial_hand("RoundHand", [ax, 0.02, az]),
+        tutorial_hand("PastHand", [bx, 0.02, bz]),
+    ])
+    # The start looks at the first spot, the landing there at the second; each volume is walked into as the hero
+    # lands in it, and on the second the view finds the guard.
+    ways = group("WayPoints", [
+        way_point("WayRound", 1, [ax, EYE, az], [1.6, 1.6, 1.6], [], "the pier beside the container's right end",
+                  look=[ax, 0.3, az]),
+        way_point("WayPast", 2, [bx, EYE, bz], [1.6, 1.6, 1.6], [], "the pier past the container's end",
+                  look=[bx, 0.3, bz]),
+    ])
     lighting = group("Lighting", [sun([18, -55, 0], "#FFC88A", 0.85, SKY_SUNSET, shadow_distance=28)])
+    check_stage4()
     return stage("Stage4", "Act 1, stage 4: a pier at sunset. The only guard stands behind a container; swing onto the "
                            "jetty on the right to get a line on him.",
                  [3.2, 4.8, -4.8], [26, -16, 0],
-                 [lighting, place, water, cover, props, skyline, points([0, EYE, 0], [0, 0, -3.5]), enemies])
+                 [lighting, place, water, cover, props, skyline, points([0, EYE, 0], [0, 0, -3.5]),
+                  enemies, hints, ways])
 
 
 # ---- Stage 5: a factory floor. A gunner walks up the line toward the hero: pull him before he is in range.

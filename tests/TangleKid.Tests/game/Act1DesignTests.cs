@@ -114,16 +114,32 @@ public class Act1DesignTests : GameSceneTest
     [InlineData("the high lid's rim, level", 0.8f, 2f, 3.4f, 0.6f, 1.995f, 6.65f, false)]
     [InlineData("the row's side under its roof", 0.8f, 2f, 3.4f, 0.8f, 2.55f, 8f, false)]
     public void Stage2_steps_land_where_the_ring_shows(string what, float ex, float ey, float ez, float ax, float ay, float az, bool lands)
+        => LandsWhereTheRingShows(2, what, new Vector3(ex, ey, ez), new Vector3(ax, ay, az), lands);
+
+    // 1_4's way round the container: the pier spots under its hands land where the ring shows, to the far edge of
+    // each hand's ring; its rim and side show no ring (a landing there would leave the hero at its foot).
+    [Theory]
+    [InlineData("the spot beside the container", 0f, 2f, 0f, 2.6f, 0f, 2.4f, true)]
+    [InlineData("the spot past it", 2.6f, 2f, 2.4f, 2.6f, 0f, 5.4f, true)]
+    [InlineData("the first ring's far edge", 0f, 2f, 0f, 2.6f, 0f, 3.0f, true)]
+    [InlineData("the second ring's far edge, from the first's near edge", 2.6f, 2f, 1.8f, 2.6f, 0f, 6.0f, true)]
+    [InlineData("the container's rim", 0f, 2f, 0f, 0.2f, 2.595f, 3.29f, false)]
+    [InlineData("the container's side", 0f, 2f, 0f, 0.2f, 1.5f, 3.29f, false)]
+    [InlineData("the container's end, from beside it", 2.6f, 2f, 2.4f, 1.61f, 1.5f, 4.2f, false)]
+    public void Stage4_way_round_lands_where_the_ring_shows(string what, float ex, float ey, float ez, float ax, float ay, float az, bool lands)
+        => LandsWhereTheRingShows(4, what, new Vector3(ex, ey, ez), new Vector3(ax, ay, az), lands);
+
+    // Puts the hero at eye, aiming at aim, with every guard but the archer down: a release lands 2 m over the aim
+    // point when a ring shows, and shows none where it would not.
+    private void LandsWhereTheRingShows(int stageNo, string what, Vector3 eye, Vector3 aim, bool lands)
     {
-        var stage = Lobby(2);
+        var stage = Lobby(stageNo);
         World.Current.Service<IPlayFlowUi>().StartPlayUi();
         Flow.StartPlay();
         RunUntil(() => Flow.playState == PlayState.Play, 60 * 5);
         foreach (var e in stage.GetComponentsInChildren<Enemy>()) if (e.name != "Archer01") e.Die(e.transform.position, new Vector3(0, 50, 0));
         RunUntil(() => false, 60);
         var hero = (Player)Flow.player!;
-        var eye = new Vector3(ex, ey, ez);
-        var aim = new Vector3(ax, ay, az);
         hero.transform.position = eye;
         hero.transform.rotation = Rot.LookRotation(aim - eye);
         hero.TouchStart();

@@ -55,6 +55,19 @@ public class DrawingTests : HeroTest
         Assert.Equal(scale, line.currentTargetGuide!.transform.localScale.X, 3);
     }
 
+    // The hint hand's floor ring is see-through and lies a little above the floor: drawn after the landing ring, it
+    // covered the ring over the very spot it marks.
+    [Fact]
+    public void Markers_draw_after_a_hint_hands_floor_ring()
+    {
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        var hand = EngineObject.Instantiate(Resources.LoadTemplate("StageObjects/TutorialHand"));
+        int ring = hand.transform.Find("Ring")!.GetComponent<MeshRenderer>()!.sharedMaterial!.renderQueue;
+        foreach (var g in hero.webGuide!.targetGuide.Where(g => g != null))
+            foreach (var r in g!.GetComponentsInChildren<MeshRenderer>(true))
+                Assert.True(r.sharedMaterial!.renderQueue > ring, $"{g.name} draws before the hint ring");
+    }
+
     [Fact]
     public void Clear_hides_every_marker()
     {
