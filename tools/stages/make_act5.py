@@ -468,6 +468,8 @@ def stage5():
 
 
 BUTTON_A_Z = 3.6                 # the first button: in reach and straight ahead of the start
+TERRACE_Z = 7.8                  # the first terrace's front, a hop from the button
+DOORWAY_Z = 10.4                 # before the keep's gate, a hop on
 GATE_LANDING = (-0.5, 4.4, 15.0)  # the hero's eye on the terrace behind the keep's gate
 BRUTE_A = (-4.4, 1.2, 14.0)       # the brute in the yard: over 4 m from the gate's landing, his chain in reach of it
 HOIST_TOP = 7.2
@@ -490,11 +492,16 @@ def stage6():
         block("KeepBack", "FortStone", -9.6, 9.6, 34, 35, 0, 10.0),
         block("Ledge", "FortStoneDark", 4.5, 7.0, 2.0, 4.5, 0, 1.4),
     ])
-    routes = patrols([patrol_route("Top", "PingPong", [(-5.5, 3.6, 29.0, 1.0), (-1.0, 3.6, 29.0, 1.0)])])
+    # Along the top terrace's left, up and down: his zone keeps off the carpet and the landing past the laser gate.
+    routes = patrols([patrol_route("Top", "PingPong", [(-4.0, 3.6, 30.0, 1.0), (-4.0, 3.6, 27.0, 1.0)])])
     props = group("Props", [
         button("ButtonA", [0, 0, BUTTON_A_Z], ["@Props/LauncherL/Launcher#StageSwitchTargetArrow", "@Props/LauncherR/Launcher#StageSwitchTargetArrow",
                                                "@Props/KeepGate/Door#StageSwitchTarget"], "@Points/GateLook"),
         tutorial_hand("Hint", [0, 0.3, BUTTON_A_Z]),
+        # The way on from the button, a hop at a time: the terrace's front, then the doorway. Each hand is in reach
+        # of the spot before it (the one behind the gate is seen through the door from the button, but far).
+        tutorial_hand("TerraceHint", [0, 1.25, TERRACE_Z]),
+        tutorial_hand("DoorHint", [0, 1.25, DOORWAY_Z]),
         # Where the swing through the open gate lands: on the next terrace, clear of the brute in the yard below.
         tutorial_hand("GateHint", [GATE_LANDING[0], 2.45, GATE_LANDING[2]]),
         launcher("LauncherL", -7.4, 2.45, 2.0, 0), launcher("LauncherR", 7.4, 2.45, 2.0, 0),
@@ -528,7 +535,8 @@ def stage6():
         torch("TorchA", [-8.9, 3.2, 5.0]), torch("TorchB", [8.9, 3.2, 5.0]), torch("TorchC", [-8.9, 4.6, 20.0]), torch("TorchD", [8.9, 4.6, 20.0]),
         torch("TorchE", [0, 6.4, 33.9]),
         barrel("BarrelDecoA", -7.8, 0.2), barrel("BarrelDecoB", -7.2, -0.6), crate("CrateDecoA", 7.8, 31.0, y=3.6), cart("Cart", -6.4, 4.8, yaw=20),
-        deco("Carpet", "FortBanner", [0, 3.608, 30.0], [2.0, 0.01, 8.0], collider=False),
+        # A dark runner, not red: red on this floor reads as a killing zone.
+        deco("Carpet", "FortStoneDark", [0, 3.608, 30.0], [2.0, 0.01, 8.0], collider=False),
         brazier("BrazierFootL", -4.6, 1.2), brazier("BrazierA", 8.0, 14.8, y=1.2), brazier("BrazierB", -8.0, 23.0, y=2.4),
         brazier("BrazierTopL", -7.8, 33.0, y=3.6), brazier("BrazierTopR", 7.8, 26.2, y=3.6),
         flagstones("Flags", -9, 9, -4, 7),
@@ -545,11 +553,12 @@ def stage6():
         enemy("Laser01", "Laser", -7.6, 21.6, 45, y=2.4),
         # Turned from the middle of the terrace: he can be pulled from beside the way to the laser gate.
         enemy("Bomber01", "Bomber", -4.0, 22.4, 200, y=2.4),
-        enemy("Patroller01", "Patroller", -5.5, 29.0, 90, y=3.6, route="Top"),
+        enemy("Patroller01", "Patroller", -4.0, 30.0, 180, y=3.6, route="Top"),
         enemy("Brute02", "Brute", BRUTE_B[0], BRUTE_B[2], 90, y=3.6),
         enemy("Cannon01", "Cannon", -5.0, 31.6, 170, y=3.6),
-        # Turned towards the cannon: his zone leaves room on the right to pull him from.
-        enemy("Gunner02", "Gunner", -1.0, 32.6, 215, y=3.6),
+        # Off the carpet and turned towards the cannon: his zone leaves the carpet, where a newcomer lands, and room
+        # on the right to pull him from.
+        enemy("Gunner02", "Gunner", -1.8, 32.8, 240, y=3.6),
     ])
     return stage("Stage6", "Act 5, stage 6: the keep. Up the terraces: the first button fires at the tower archers and "
                            "opens the keep's gate; a brute under the chain and guards by the kegs; a laser gate, a laser "

@@ -88,8 +88,9 @@ public class Act5RouteTests : GameTest
         ["Stage6"] = new[]
         {
             At("start", 0, 2, 0, new[] { "Props/ButtonA", "Props/Hint" }),
-            At("on the first button", 0, 2.4f, 3.6f, kills: new[] { "Archer01", "Archer02" }),
-            At("before the keep's gate", 0, 3.2f, 7.6f),
+            // From the button the way on is a hand on the terrace's front; from there one in the doorway.
+            At("on the first button", 0, 2.4f, 3.6f, new[] { "Props/TerraceHint" }, new[] { "Archer01", "Archer02" }),
+            At("before the keep's gate", 0, 3.2f, 7.8f, new[] { "Props/DoorHint" }),
             At("at the open gate", 0, 3.2f, 10.4f, new[] { "Props/GateHint" }),
             At("on the terrace behind the gate", -0.5f, 4.4f, 15.0f,
                 new[] { "Props/ChainHint", "Props/Chain/Link4", "Props/Chain/Link3", "Enemys/Gunner01", "Props/ButtonB" }, new[] { "Brute01", "Gunner01" }),
