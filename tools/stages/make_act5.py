@@ -468,8 +468,9 @@ def stage5():
 
 
 BUTTON_A_Z = 3.6                 # the first button: in reach and straight ahead of the start
-TERRACE_Z = 7.8                  # the first terrace's front, a hop from the button
-DOORWAY_Z = 10.4                 # before the keep's gate, a hop on
+TERRACE_FRONT = 6.2              # the first terrace: near enough the button that its top is an easy hop, not a thin band
+TERRACE_HINT = (0.9, 6.8)        # the hand on it, to the side so it does not hide the ones on beyond
+DOORWAY_Z = 10.8                 # before the keep's gate, a hop on
 GATE_LANDING = (-0.5, 4.4, 15.0)  # the hero's eye on the terrace behind the keep's gate
 BRUTE_A = (-4.4, 1.2, 14.0)       # the brute in the yard: over 4 m from the gate's landing, his chain in reach of it
 HOIST_TOP = 7.2
@@ -485,7 +486,7 @@ def stage6():
     place = group("Place", [
         floor("Foot", "FortPaving", -9, 9, -4, 7),
         # The yard behind the keep's gate is short: a swing through the open door lands on the next terrace.
-        block("TerraceA", "FortStone", -9, 9, 7, 14.6, 0, 1.2),
+        block("TerraceA", "FortStone", -9, 9, TERRACE_FRONT, 14.6, 0, 1.2),
         block("TerraceB", "FortStone", -9, 9, 14.6, 25, 0, 2.4),
         block("TerraceC", "FortStone", -9, 9, 25, 34, 0, 3.6),
         wall("SideL", -9.6, -9, -4, 34, h=7.0), wall("SideR", 9, 9.6, -4, 34, h=7.0),
@@ -500,7 +501,7 @@ def stage6():
         tutorial_hand("Hint", [0, 0.3, BUTTON_A_Z]),
         # The way on from the button, a hop at a time: the terrace's front, then the doorway. Each hand is in reach
         # of the spot before it (the one behind the gate is seen through the door from the button, but far).
-        tutorial_hand("TerraceHint", [0, 1.25, TERRACE_Z]),
+        tutorial_hand("TerraceHint", [TERRACE_HINT[0], 1.25, TERRACE_HINT[1]]),
         tutorial_hand("DoorHint", [0, 1.25, DOORWAY_Z]),
         # Where the swing through the open gate lands: on the next terrace, clear of the brute in the yard below.
         tutorial_hand("GateHint", [GATE_LANDING[0], 2.45, GATE_LANDING[2]]),
@@ -543,7 +544,9 @@ def stage6():
         tower("KeepTop", 0.0, 37.0, w=6.0, h=16.0),
     ])
     enemies = group("Enemys", [
-        enemy("Archer01", "Archer", -7.4, 9.2, 180, y=1.2),
+        # The hands on the way to the gate show once the button's arrows have struck: before, the gate is shut and
+        # they would lead a newcomer away from the button.
+        enemy("Archer01", "Archer", -7.4, 9.2, 180, y=1.2, turn={"activeObjectList": ["@Props/TerraceHint", "@Props/DoorHint"]}),
         enemy("Archer02", "Archer", 7.4, 9.2, 180, y=1.2),
         enemy("Brute01", "Brute", BRUTE_A[0], BRUTE_A[2], -90, y=1.2),
         # His back to the gate: his zone reaches neither the doorway nor, through the wall, the terrace before it.
