@@ -549,8 +549,10 @@ def stage6():
         enemy("Archer01", "Archer", -7.4, 9.2, 180, y=1.2, turn={"activeObjectList": ["@Props/TerraceHint", "@Props/DoorHint"]}),
         enemy("Archer02", "Archer", 7.4, 9.2, 180, y=1.2),
         enemy("Brute01", "Brute", BRUTE_A[0], BRUTE_A[2], -90, y=1.2),
-        # His back to the gate: his zone reaches neither the doorway nor, through the wall, the terrace before it.
-        enemy("Gunner01", "Gunner", 2.8, 13.9, 90, y=1.2),
+        # On the terrace behind the gate, his back to the way: seen level from where the swing through the gate lands
+        # (down in the yard the look turned steeply down along it, and the yard's edges read as a tilted horizon).
+        # His zone keeps off the doorway and the second button, and a pull from the landing flies him past the button.
+        enemy("Gunner01", "Gunner", 3.4, 15.6, 90, y=2.4),
         # Beside the second keg, his beam turned into the corner by the laser gate's wall: it never sweeps the
         # middle of the terrace the way to the laser gate crosses.
         enemy("Laser01", "Laser", -7.6, 21.6, 45, y=2.4),
