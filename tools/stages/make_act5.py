@@ -479,6 +479,11 @@ HOIST2_TOP = 9.6
 STEP = (1.0, 6.8, 26.9)           # the hero's eye on the step by the laser gate, from where that chain is cut
 
 
+def riser(name, z, y0, y1, x0=-9, x1=9):
+    """A stone skin just proud of a terrace's front (at z, facing -z) that a web lets go of, up to just under the top."""
+    return deco(name, "FortStone", [(x0 + x1) / 2, (y0 + y1 - 0.08) / 2, z - 0.03], [x1 - x0, y1 - y0 - 0.08, 0.06])
+
+
 # ---- Stage 6: the keep, the finale. Up the terraces: the first button fires the launchers at the tower archers and
 # opens the keep's gate; inside, a brute under a chain; then kegs by the laser trooper's post, a laser gate, a
 # patrol, a second brute for the barrel and the cannon by the villains' banner.
@@ -492,6 +497,9 @@ def stage6():
         wall("SideL", -9.6, -9, -4, 34, h=7.0), wall("SideR", 9, 9.6, -4, 34, h=7.0),
         block("KeepBack", "FortStone", -9.6, 9.6, 34, 35, 0, 10.0),
         block("Ledge", "FortStoneDark", 4.5, 7.0, 2.0, 4.5, 0, 1.4),
+        # The terraces' fronts take no web: a hero clinging to one hangs with his eye below the top he is after,
+        # the hand over it filling the view. An aim at the front shows no ring; one a little higher lands on top.
+        riser("FrontA", TERRACE_FRONT, 0.0, 1.2), riser("FrontB", 14.6, 1.2, 2.4), riser("FrontC", 25.0, 2.4, 3.6),
     ])
     # Along the top terrace's left, up and down: his zone keeps off the carpet and the landing past the laser gate.
     routes = patrols([patrol_route("Top", "PingPong", [(-4.0, 3.6, 30.0, 1.0), (-4.0, 3.6, 27.0, 1.0)])])
