@@ -467,10 +467,11 @@ def stage5():
                   look_points([0, EYE, 0], [0, 0, -3.2], {"DoorLook": [0, 1.4, 7.0], "ThroneLook": [0, 1.4, 21.0]}), enemies])
 
 
-BUTTON_A_Z = 3.6                 # the first button: in reach and straight ahead of the start
-TERRACE_FRONT = 6.2              # the first terrace: near enough the button that its top is an easy hop, not a thin band
-TERRACE_HINT = (0.9, 6.8)        # the hand on it, to the side so it does not hide the ones on beyond
-DOORWAY_Z = 10.8                 # before the keep's gate, a hop on
+START_Z = 1.0                    # the hero starts a little way up the foot, so the button sits nearer the terrace
+BUTTON_A_Z = 4.6                 # the first button: in reach and straight ahead of the start
+TERRACE_FRONT = 6.6              # the first terrace: near enough the button that its top is seen, not a thin band
+TERRACE_HINT = (0.5, 7.1)        # the hand on it, a little aside so it does not hide the ones on beyond
+DOORWAY_Z = 11.0                 # before the keep's gate: a newcomer lands at the terrace's rim, this is a hop on
 GATE_LANDING = (-0.5, 4.4, 15.0)  # the hero's eye on the terrace behind the keep's gate
 BRUTE_A = (-4.4, 1.2, 14.0)       # the brute in the yard: over 4 m from the gate's landing, his chain in reach of it
 HOIST_TOP = 7.2
@@ -578,7 +579,7 @@ def stage6():
                            "trooper, a patrol, a brute for the barrel and the cannon by the villains' banner.",
                  [0.4, 2.0, -4.8], [-6, 0, 0],
                  [sundown(), hill(z_far=70), place, props, routes,
-                  look_points([0, EYE, 0], [0, 0, -3.2], {"GateLook": [0, 2.6, 12.4], "TopLook": [0, 3.6, 24.2]}),
+                  look_points([0, EYE, START_Z], [0, 0, START_Z - 3.2], {"GateLook": [0, 2.6, 12.4], "TopLook": [0, 3.6, 24.2]}),
                   group("Ways", [
                       # The first view is the button with its hand; then the way on through the gate.
                       way_point("ButtonWay", 1, [0, 1.2, BUTTON_A_Z], [1.4, 2.4, 1.4], []),
