@@ -65,9 +65,10 @@ public readonly struct WebAim
             }
             else if (layer == Layers.Wall)
             {
-                float away = hit.normal.Y == 1f ? floorDistance : wallDistance;
-                info.moveTargetPos = hit.point + hit.normal * away;
-                info.moveTargetNormal = hit.normal;
+                var (point, normal) = OnButtonTop(hit);
+                float away = normal.Y == 1f ? floorDistance : wallDistance;
+                info.moveTargetPos = point + normal * away;
+                info.moveTargetNormal = normal;
                 info.webTargetPos = hit.point;
                 info.targetWall = hit.collider.gameObject;
             }
@@ -100,6 +101,19 @@ public readonly struct WebAim
             : type == WebTargetType.none && !missed && hitWeight ? AimNote.chain
             : info.targetEnemy is { IsDie: false } aimed && FendsWeb(aimed.gameObject) ? AimNote.blocks : AimNote.none;
         return new WebAim(info, type, lineStart, end, note, further, missed && type == WebTargetType.none);
+    }
+
+    /// <summary>
+    /// Where a landing on what the web hit stands: a button is always stood on, on the middle of its cap. A web at
+    /// the cap's rim hung the hero on its side, his eye at the floor, with the way on above his view.
+    /// </summary>
+    public static (Vector3 point, Vector3 normal) OnButtonTop(RaycastHit hit)
+    {
+        if (hit.normal.Y == 1f || hit.collider.gameObject.GetComponent<IStageSwitchAnchor>() == null) return (hit.point, hit.normal);
+        // Its top as a web from above meets it: the highest of its volumes (the press trigger stands over the cap).
+        var cap = hit.collider.bounds;
+        float top = hit.collider.gameObject.GetComponents<Collider>().Max(c => c.bounds.max.Y);
+        return (new Vector3(cap.center.X, top, cap.center.Z), Vec.up);
     }
 
     /// <summary>An enemy that strikes the web away instead of being caught (a brute).</summary>
