@@ -470,7 +470,7 @@ def stage5():
 START_Z = 1.0                    # the hero starts a little way up the foot, so the button sits nearer the terrace
 BUTTON_A_Z = 4.6                 # the first button: in reach and straight ahead of the start
 TERRACE_FRONT = 6.6              # the first terrace: near enough the button that its top is seen, not a thin band
-TERRACE_HINT = (0.5, 7.1)        # the hand on it, a little aside so it does not hide the ones on beyond
+TERRACE_HINT = (0.5, 7.6)        # the hand on it, a metre in from the rim and a little aside, clear of the ones on beyond
 DOORWAY_Z = 11.0                 # before the keep's gate: a newcomer lands at the terrace's rim, this is a hop on
 GATE_LANDING = (-0.5, 4.4, 15.0)  # the hero's eye on the terrace behind the keep's gate
 BRUTE_A = (-4.4, 1.2, 14.0)       # the brute in the yard: over 4 m from the gate's landing, his chain in reach of it
@@ -481,8 +481,8 @@ STEP = (1.0, 6.8, 26.9)           # the hero's eye on the step by the laser gate
 
 
 def riser(name, z, y0, y1, x0=-9, x1=9):
-    """A stone skin just proud of a terrace's front (at z, facing -z) that a web lets go of, up to just under the top."""
-    return deco(name, "FortStone", [(x0 + x1) / 2, (y0 + y1 - 0.08) / 2, z - 0.03], [x1 - x0, y1 - y0 - 0.08, 0.06])
+    """A stone skin just proud of a terrace's front (at z, facing -z) that a web lets go of, up to the top's level."""
+    return deco(name, "FortStone", [(x0 + x1) / 2, (y0 + y1 - 0.01) / 2, z - 0.03], [x1 - x0, y1 - y0 - 0.01, 0.06])
 
 
 # ---- Stage 6: the keep, the finale. Up the terraces: the first button fires the launchers at the tower archers and
