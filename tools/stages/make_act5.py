@@ -230,6 +230,15 @@ def gallery(name, x0, x1, z, top=5.6, layer="Wall"):
     ])
 
 
+def gallery_z(name, x, z0, z1, top):
+    """A gallery whose beam runs along z (posts before and behind the chain); takes no web."""
+    return group(name, [
+        block("PostF", "WoodDark", x - 0.3, x + 0.3, z0 - 0.3, z0 + 0.3, 0, top, layer="Default", sticky=False),
+        block("PostB", "WoodDark", x - 0.3, x + 0.3, z1 - 0.3, z1 + 0.3, 0, top, layer="Default", sticky=False),
+        block("Beam", "WoodDark", x - 0.25, x + 0.25, z0 - 0.3, z1 + 0.3, top, top + 0.4, layer="Default", sticky=False),
+    ])
+
+
 def walkway(name, x0, x1, z0, z1, top):
     """A raised wall-walk: a stone block whose top the hero can land on, battlements on its outer edge."""
     outer = (x0, x0 + 0.3) if x0 < 0 else (x1 - 0.3, x1)
@@ -533,7 +542,8 @@ def stage6():
         torch("TorchGapL", [-2.1, 5.9, 23.8]), torch("TorchGapR", [2.1, 5.9, 23.8]),
         # The second brute: a chain of his own, cut from the step by the laser gate (the barrel behind him is the
         # other way to take him).
-        gallery("Hoist2", BRUTE_B[0] - 2.1, BRUTE_B[0] + 2.1, BRUTE_B[2], top=HOIST2_TOP, layer="Default"),
+        # Its beam runs along the terrace: with the posts across it, one stood between the carpet and the chain.
+        gallery_z("Hoist2", BRUTE_B[0], BRUTE_B[2] - 2.1, BRUTE_B[2] + 2.1, top=HOIST2_TOP),
         stage_object("Chain", "Chain2", [BRUTE_B[0], HOIST2_TOP, BRUTE_B[2]]),
         tutorial_hand("Chain2Hint", [BRUTE_B[0], HOIST2_TOP - 1.8, BRUTE_B[2]]),
         block("Step", "FortStoneDark", STEP[0] - 0.8, STEP[0] + 0.8, STEP[2] - 0.7, STEP[2] + 0.7, 3.6, 4.8, sticky=False),
