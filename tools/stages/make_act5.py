@@ -546,7 +546,9 @@ def stage6():
         gallery_z("Hoist2", BRUTE_B[0], BRUTE_B[2] - 2.1, BRUTE_B[2] + 2.1, top=HOIST2_TOP),
         stage_object("Chain", "Chain2", [BRUTE_B[0], HOIST2_TOP, BRUTE_B[2]]),
         tutorial_hand("Chain2Hint", [BRUTE_B[0], HOIST2_TOP - 1.8, BRUTE_B[2]]),
-        block("Step", "FortStoneDark", STEP[0] - 0.8, STEP[0] + 0.8, STEP[2] - 0.7, STEP[2] + 0.7, 3.6, 4.8, sticky=False),
+        # Only its top takes a swing: a web at a side hung the hero below its edge, the chain out of reach.
+        block("StepBody", "FortStoneDark", STEP[0] - 0.8, STEP[0] + 0.8, STEP[2] - 0.7, STEP[2] + 0.7, 3.6, 4.7, layer="Default", sticky=False),
+        block("Step", "FortStoneDark", STEP[0] - 0.8, STEP[0] + 0.8, STEP[2] - 0.7, STEP[2] + 0.7, 4.7, 4.8, sticky=False),
         stage_object("Barrel", "Barrel1", [3.4, 4.1, 31.6]),
         stage_object("StickyWall", "Pad", [-6.0, 4.8, 33.9]),
         coin("Coin1", [5.8, 2.6, 3.2]), coin("Coin2", [6.0, 3.8, 18.2]), coin("Coin3", [0, 4.0, 20.0]), coin("Coin4", [-7.0, 5.0, 27.0]),
