@@ -236,6 +236,15 @@ def gallery(name, x0, x1, z, top=5.6, layer="Wall"):
     ])
 
 
+def gallery_z(name, x, z0, z1, top):
+    """A gallery whose beam runs along z (posts before and behind the chain); takes no web."""
+    return group(name, [
+        block("PostF", "WoodDark", x - 0.3, x + 0.3, z0 - 0.3, z0 + 0.3, 0, top, layer="Default", sticky=False),
+        block("PostB", "WoodDark", x - 0.3, x + 0.3, z1 - 0.3, z1 + 0.3, 0, top, layer="Default", sticky=False),
+        block("Beam", "WoodDark", x - 0.25, x + 0.25, z0 - 0.3, z1 + 0.3, top, top + 0.4, layer="Default", sticky=False),
+    ])
+
+
 def walkway(name, x0, x1, z0, z1, top):
     """A raised wall-walk: a stone block whose top the hero can land on, battlements on its outer edge."""
     outer = (x0, x0 + 0.3) if x0 < 0 else (x1 - 0.3, x1)
@@ -473,13 +482,22 @@ def stage5():
                   look_points([0, EYE, 0], [0, 0, -3.2], {"DoorLook": [0, 1.4, 7.0], "ThroneLook": [0, 1.4, 21.0]}), enemies])
 
 
-BUTTON_A_Z = 3.6                 # the first button: in reach and straight ahead of the start
+START_Z = 1.0                    # the hero starts a little way up the foot, so the button sits nearer the terrace
+BUTTON_A_Z = 4.6                 # the first button: in reach and straight ahead of the start
+TERRACE_FRONT = 6.6              # the first terrace: near enough the button that its top is seen, not a thin band
+TERRACE_HINT = (0.5, 7.6)        # the hand on it, a metre in from the rim and a little aside, clear of the ones on beyond
+DOORWAY_Z = 11.0                 # before the keep's gate: a newcomer lands at the terrace's rim, this is a hop on
 GATE_LANDING = (-0.5, 4.4, 15.0)  # the hero's eye on the terrace behind the keep's gate
 BRUTE_A = (-4.4, 1.2, 14.0)       # the brute in the yard: over 4 m from the gate's landing, his chain in reach of it
 HOIST_TOP = 7.2
 BRUTE_B = (3.6, 3.6, 30.6)        # the brute on the top terrace, under the second chain
 HOIST2_TOP = 9.6
 STEP = (1.0, 6.8, 26.9)           # the hero's eye on the step by the laser gate, from where that chain is cut
+
+
+def riser(name, z, y0, y1, x0=-9, x1=9):
+    """A stone skin just proud of a terrace's front (at z, facing -z) that a web lets go of, up to the top's level."""
+    return deco(name, "FortStone", [(x0 + x1) / 2, (y0 + y1 - 0.01) / 2, z - 0.03], [x1 - x0, y1 - y0 - 0.01, 0.06])
 
 
 # ---- Stage 6: the keep, the finale. Up the terraces: the first button fires the launchers at the tower archers and
@@ -489,14 +507,18 @@ def stage6():
     place = group("Place", [
         floor("Foot", "FortPaving", -9, 9, -4, 7),
         # The yard behind the keep's gate is short: a swing through the open door lands on the next terrace.
-        block("TerraceA", "FortStone", -9, 9, 7, 14.6, 0, 1.2),
+        block("TerraceA", "FortStone", -9, 9, TERRACE_FRONT, 14.6, 0, 1.2),
         block("TerraceB", "FortStone", -9, 9, 14.6, 25, 0, 2.4),
         block("TerraceC", "FortStone", -9, 9, 25, 34, 0, 3.6),
         wall("SideL", -9.6, -9, -4, 34, h=7.0), wall("SideR", 9, 9.6, -4, 34, h=7.0),
         block("KeepBack", "FortStone", -9.6, 9.6, 34, 35, 0, 10.0),
         block("Ledge", "FortStoneDark", 4.5, 7.0, 2.0, 4.5, 0, 1.4),
+        # The terraces' fronts take no web: a hero clinging to one hangs with his eye below the top he is after,
+        # the hand over it filling the view. An aim at the front shows no ring; one a little higher lands on top.
+        riser("FrontA", TERRACE_FRONT, 0.0, 1.2), riser("FrontB", 14.6, 1.2, 2.4), riser("FrontC", 25.0, 2.4, 3.6),
     ])
-    routes = patrols([patrol_route("Top", "PingPong", [(-5.5, 3.6, 29.0, 1.0), (-1.0, 3.6, 29.0, 1.0)])])
+    # Along the top terrace's left, up and down: his zone keeps off the carpet and the landing past the laser gate.
+    routes = patrols([patrol_route("Top", "PingPong", [(-4.0, 3.6, 30.0, 1.0), (-4.0, 3.6, 27.0, 1.0)])])
     props = group("Props", [
         button("ButtonA", [0, 0, BUTTON_A_Z], ["@Props/LauncherL/Launcher#StageSwitchTargetArrow", "@Props/LauncherR/Launcher#StageSwitchTargetArrow",
                                                "@Props/KeepGate/Door#StageSwitchTarget"], "@Points/ArcherLook"),
@@ -504,6 +526,10 @@ def stage6():
         signal_cable("CableL", [(-0.75, BUTTON_A_Z - 0.16), (-7.1, 2.07)]),
         signal_cable("CableR", [(0.7, BUTTON_A_Z - 0.33), (4.2, 1.6), (7.05, 1.6)]),
         tutorial_hand("Hint", [0, 0.3, BUTTON_A_Z]),
+        # The way on from the button, a hop at a time: the terrace's front, then the doorway. Each hand is in reach
+        # of the spot before it (the one behind the gate is seen through the door from the button, but far).
+        tutorial_hand("TerraceHint", [TERRACE_HINT[0], 1.25, TERRACE_HINT[1]]),
+        tutorial_hand("DoorHint", [0, 1.25, DOORWAY_Z]),
         # Where the swing through the open gate lands: on the next terrace, clear of the brute in the yard below.
         tutorial_hand("GateHint", [GATE_LANDING[0], 2.45, GATE_LANDING[2]]),
         # A press turns the view to the left archer, the arrows fly once it is there, then the view goes to the gate.
@@ -526,10 +552,13 @@ def stage6():
         torch("TorchGapL", [-2.1, 5.9, 23.8]), torch("TorchGapR", [2.1, 5.9, 23.8]),
         # The second brute: a chain of his own, cut from the step by the laser gate (the barrel behind him is the
         # other way to take him).
-        gallery("Hoist2", BRUTE_B[0] - 2.1, BRUTE_B[0] + 2.1, BRUTE_B[2], top=HOIST2_TOP, layer="Default"),
+        # Its beam runs along the terrace: with the posts across it, one stood between the carpet and the chain.
+        gallery_z("Hoist2", BRUTE_B[0], BRUTE_B[2] - 2.1, BRUTE_B[2] + 2.1, top=HOIST2_TOP),
         stage_object("Chain", "Chain2", [BRUTE_B[0], HOIST2_TOP, BRUTE_B[2]]),
         tutorial_hand("Chain2Hint", [BRUTE_B[0], HOIST2_TOP - 1.8, BRUTE_B[2]]),
-        block("Step", "FortStoneDark", STEP[0] - 0.8, STEP[0] + 0.8, STEP[2] - 0.7, STEP[2] + 0.7, 3.6, 4.8, sticky=False),
+        # Only its top takes a swing: a web at a side hung the hero below its edge, the chain out of reach.
+        block("StepBody", "FortStoneDark", STEP[0] - 0.8, STEP[0] + 0.8, STEP[2] - 0.7, STEP[2] + 0.7, 3.6, 4.7, layer="Default", sticky=False),
+        block("Step", "FortStoneDark", STEP[0] - 0.8, STEP[0] + 0.8, STEP[2] - 0.7, STEP[2] + 0.7, 4.7, 4.8, sticky=False),
         stage_object("Barrel", "Barrel1", [3.4, 4.1, 31.6]),
         stage_object("StickyWall", "Pad", [-6.0, 4.8, 33.9]),
         coin("Coin1", [5.8, 2.6, 3.2]), coin("Coin2", [6.0, 3.8, 18.2]), coin("Coin3", [0, 4.0, 20.0]), coin("Coin4", [-7.0, 5.0, 27.0]),
@@ -538,36 +567,42 @@ def stage6():
         torch("TorchA", [-8.9, 3.2, 5.0]), torch("TorchB", [8.9, 3.2, 5.0]), torch("TorchC", [-8.9, 4.6, 20.0]), torch("TorchD", [8.9, 4.6, 20.0]),
         torch("TorchE", [0, 6.4, 33.9]),
         barrel("BarrelDecoA", -7.8, 0.2), barrel("BarrelDecoB", -7.2, -0.6), crate("CrateDecoA", 7.8, 31.0, y=3.6), cart("Cart", -6.4, 4.8, yaw=20),
-        deco("Carpet", "FortBanner", [0, 3.608, 30.0], [2.0, 0.01, 8.0], collider=False),
+        # A dark runner, not red: red on this floor reads as a killing zone.
+        deco("Carpet", "FortStoneDark", [0, 3.608, 30.0], [2.0, 0.01, 8.0], collider=False),
         brazier("BrazierFootL", -4.6, 1.2), brazier("BrazierA", 8.0, 14.8, y=1.2), brazier("BrazierB", -8.0, 23.0, y=2.4),
         brazier("BrazierTopL", -7.8, 33.0, y=3.6), brazier("BrazierTopR", 7.8, 26.2, y=3.6),
         flagstones("Flags", -9, 9, -4, 7),
         tower("KeepTop", 0.0, 37.0, w=6.0, h=16.0),
     ])
     enemies = group("Enemys", [
-        enemy("Archer01", "Archer", -7.4, 9.2, 180, y=1.2),
+        # The hands on the way to the gate show once the button's arrows have struck: before, the gate is shut and
+        # they would lead a newcomer away from the button.
+        enemy("Archer01", "Archer", -7.4, 9.2, 180, y=1.2, turn={"activeObjectList": ["@Props/TerraceHint", "@Props/DoorHint"]}),
         enemy("Archer02", "Archer", 7.4, 9.2, 180, y=1.2),
         enemy("Brute01", "Brute", BRUTE_A[0], BRUTE_A[2], -90, y=1.2),
-        # His back to the gate: his zone reaches neither the doorway nor, through the wall, the terrace before it.
-        enemy("Gunner01", "Gunner", 2.8, 13.9, 90, y=1.2),
+        # On the terrace behind the gate, his back to the way: seen level from where the swing through the gate lands
+        # (down in the yard the look turned steeply down along it, and the yard's edges read as a tilted horizon).
+        # His zone keeps off the doorway and the second button, and a pull from the landing flies him past the button.
+        enemy("Gunner01", "Gunner", 3.4, 15.6, 90, y=2.4),
         # Beside the second keg, his beam turned into the corner by the laser gate's wall: it never sweeps the
         # middle of the terrace the way to the laser gate crosses.
         enemy("Laser01", "Laser", -7.6, 21.6, 45, y=2.4),
         # Turned from the middle of the terrace: he can be pulled from beside the way to the laser gate.
         enemy("Bomber01", "Bomber", -4.0, 22.4, 200, y=2.4),
-        enemy("Patroller01", "Patroller", -5.5, 29.0, 90, y=3.6, route="Top"),
+        enemy("Patroller01", "Patroller", -4.0, 30.0, 180, y=3.6, route="Top"),
         enemy("Brute02", "Brute", BRUTE_B[0], BRUTE_B[2], 90, y=3.6),
         enemy("Cannon01", "Cannon", -5.0, 31.6, 170, y=3.6),
-        # Turned towards the cannon: his zone leaves room on the right to pull him from.
-        enemy("Gunner02", "Gunner", -1.0, 32.6, 215, y=3.6),
+        # Off the carpet and turned towards the cannon: his zone leaves the carpet, where a newcomer lands, and room
+        # on the right to pull him from.
+        enemy("Gunner02", "Gunner", -1.8, 32.8, 240, y=3.6),
     ])
     return stage("Stage6", "Act 5, stage 6: the keep. Up the terraces: the first button fires at the tower archers and "
                            "opens the keep's gate; a brute under the chain and guards by the kegs; a laser gate, a laser "
                            "trooper, a patrol, a brute for the barrel and the cannon by the villains' banner.",
                  [0.4, 2.0, -4.8], [-6, 0, 0],
                  [sundown(), hill(z_far=70), place, props, routes,
-                  look_points([0, EYE, 0], [0, 0, -3.2], {"GateLook": [0, 2.6, 12.4], "TopLook": [0, 3.6, 24.2],
-                                                       "ArcherLook": [-7.4, 2.4, 7.6]}),
+                  look_points([0, EYE, START_Z], [0, 0, START_Z - 3.2], {"GateLook": [0, 2.6, 12.4], "TopLook": [0, 3.6, 24.2],
+                                                                   "ArcherLook": [-7.4, 2.4, 7.6]}),
                   group("Ways", [
                       # The first view is the button with its hand; then the way on through the gate.
                       way_point("ButtonWay", 1, [0, 1.2, BUTTON_A_Z], [1.4, 2.4, 1.4], []),

@@ -87,10 +87,12 @@ public class Act5RouteTests : GameTest
         },
         ["Stage6"] = new[]
         {
-            At("start", 0, 2, 0, new[] { "Props/ButtonA", "Props/Hint" }),
-            At("on the first button", 0, 2.4f, 3.6f, kills: new[] { "Archer01", "Archer02" }),
-            At("before the keep's gate", 0, 3.2f, 7.6f),
-            At("at the open gate", 0, 3.2f, 10.4f, new[] { "Props/GateHint" }),
+            At("start", 0, 2, 1.0f, new[] { "Props/ButtonA", "Props/Hint" }),
+            // From the button the way on is a hand on the terrace's front (shown once the arrows struck); from there one in the doorway.
+            At("on the first button", 0, 2.4f, 4.6f, new[] { "Props/TerraceHint" }, new[] { "Archer01", "Archer02" }),
+            // Where a newcomer lands: at the terrace's rim, its top seen nearly edge-on from the button.
+            At("at the terrace's rim", 0, 3.2f, 6.8f, new[] { "Props/DoorHint" }),
+            At("at the open gate", 0, 3.2f, 11.0f, new[] { "Props/GateHint" }),
             At("on the terrace behind the gate", -0.5f, 4.4f, 15.0f,
                 new[] { "Props/ChainHint", "Props/Chain/Link4", "Props/Chain/Link3", "Enemys/Gunner01", "Props/ButtonB" }, new[] { "Brute01", "Gunner01" }),
             // A swing aimed at the hand may land a metre and a half further on: the same is in reach from there.

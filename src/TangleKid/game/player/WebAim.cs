@@ -65,9 +65,10 @@ public readonly struct WebAim
             }
             else if (layer == Layers.Wall)
             {
-                float away = hit.normal.Y == 1f ? floorDistance : wallDistance;
-                info.moveTargetPos = hit.point + hit.normal * away;
-                info.moveTargetNormal = hit.normal;
+                var (point, normal) = OnButtonTop(hit);
+                float away = normal.Y == 1f ? floorDistance : wallDistance;
+                info.moveTargetPos = point + normal * away;
+                info.moveTargetNormal = normal;
                 info.webTargetPos = hit.point;
                 info.targetWall = hit.collider.gameObject;
             }
@@ -109,6 +110,24 @@ public readonly struct WebAim
     {
         var obj = hit.collider.gameObject;
         return obj.GetComponent<IStageCutAim>()?.LinkAlong(origin, hit.point) ?? obj;
+    }
+
+    /// <summary>A switch anchor lower than this is a button's cap, stood on; a taller one is a plate hung on.</summary>
+    public const float ButtonCapHeight = 0.5f;
+
+    /// <summary>
+    /// Where a landing on what the web hit stands: a button is always stood on, on the middle of its cap. A web at
+    /// the cap's rim hung the hero on its side, his eye at the floor, with the way on above his view.
+    /// </summary>
+    public static (Vector3 point, Vector3 normal) OnButtonTop(RaycastHit hit)
+    {
+        if (hit.normal.Y == 1f || hit.collider.gameObject.GetComponent<IStageSwitchAnchor>() == null) return (hit.point, hit.normal);
+        // Only a low cap is stood on; a switch plate on a wall is hung on like the wall.
+        var cap = hit.collider.bounds;
+        if (cap.size.Y >= ButtonCapHeight) return (hit.point, hit.normal);
+        // Its top as a web from above meets it: the highest of its volumes (the press trigger stands over the cap).
+        float top = hit.collider.gameObject.GetComponents<Collider>().Max(c => c.bounds.max.Y);
+        return (new Vector3(cap.center.X, top, cap.center.Z), Vec.up);
     }
 
     /// <summary>An enemy that strikes the web away instead of being caught (a brute).</summary>

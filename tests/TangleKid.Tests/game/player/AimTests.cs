@@ -56,6 +56,26 @@ public class AimTests : HeroTest
         Assert.Equal(ring, hero.isPlayerMove);
     }
 
+    [Theory]
+    [InlineData(25f, false)]  // on the cap's top: where the web hit
+    [InlineData(31f, true)]   // on the cap's rim, its side: still on top, in the middle
+    public void A_landing_on_a_button_stands_on_its_cap(float pitch, bool middle)
+    {
+        Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), Layers.Wall);
+        var button = EngineObject.Instantiate(Resources.LoadTemplate("StageObjects/Button"));
+        button.transform.position = new Vector3(0, 0, 3.6f);
+        MakeHero(new Vector3(0, 2f, 0), new Vector3(pitch, 0, 0));
+        Frames(1);
+        hero.TouchStart();
+
+        var t = hero.targetInfo;
+        Assert.NotNull(t.targetWall?.GetComponent<IStageSwitchAnchor>());
+        float top = t.targetWall!.GetComponents<Collider>().Max(c => c.bounds.max.Y);
+        Assert.True(Vector3.Distance(Vector3.UnitY, t.moveTargetNormal) < 1e-4f, $"normal {t.moveTargetNormal}");
+        Assert.True(MathF.Abs(top + 2f - t.moveTargetPos.Y) < 1e-3f, $"landing {t.moveTargetPos}, cap top {top}");
+        Assert.Equal(middle, MathF.Abs(t.moveTargetPos.Z - 3.6f) < 1e-3f);
+    }
+
     [Fact]
     public void A_default_layer_hit_targets_nothing_and_ends_the_line_there()
     {
