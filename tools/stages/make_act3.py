@@ -427,6 +427,8 @@ def stage4():
         coin("Coin1", list(coins[0])), coin("Coin2", list(coins[1])), coin("Coin3", list(coins[2])),
         stage_object("Barrel", "Barrel1", [barrels[0][0], yB + 0.5, barrels[0][1]]),
         stage_object("Barrel", "Barrel2", [barrels[1][0], yB + 0.5, barrels[1][1]]),
+        # The brute fends the web off: a hand on the barrel behind him shows what takes him instead.
+        tutorial_hand("BarrelHint", [barrels[0][0], yB + 1.0, barrels[0][1]]),
         water_tower("Tank", *tank, yB),
         stair_hut("Hut", 2.6, -4.4), ac_unit("AirA", -3.6, -3.6),
         ac_unit("AirB", 5.4, 21.8, y=yB), crate("CrateA", 5.2, 14.4, y=yB), barrel("Drum", -5.6, 14.6, y=yB),
