@@ -93,9 +93,9 @@ def stage2():
         group("Pallets", [crate("P0", 7.2, 10.8, s=0.8), crate("P1", 7.9, 10.6, s=0.8), crate("P2", 7.5, 10.7, y=0.8, s=0.8)]),
     ])
     # When the guard by the crate steps falls, the view turns to them (the way up onto the containers) and hands show
-    # the route: the floor in front of them, the low lid, the high lid, the container row's top.
+    # the route, two steps at a time: the floor in front of them and the low lid, then the high lid, then the row's top.
     up = {"cameraTarget": "@Hints/StepLook", "cameraTargetDelay": 1.3,
-          "activeObjectList": ["@Hints/FloorHand", "@Hints/StepHand", "@Hints/TopHand", "@Hints/RowHand"]}
+          "activeObjectList": ["@Hints/FloorHand", "@Hints/StepHand"]}
     enemies = group("Enemys", [
         enemy("Gunner01", "Gunner", -1.6, 4.2, 180),
         enemy("Bomber01", "Bomber", 1.8, 4.6, 195, turn=up),
@@ -106,10 +106,11 @@ def stage2():
         tutorial_enemy("AimHere", "Gunner01"),
         # The look target stays active (a hidden one is never looked at); the hands show when the guard falls.
         {"name": "StepLook", "position": [0.6, 1.0, 5.3]},
-        tutorial_hand("FloorHand", FLOOR_SPOT),
-        tutorial_hand("StepHand", [0.6, 1.02, 5.3]),
-        tutorial_hand("TopHand", [0.6, 2.02, 7.3]),
-        tutorial_hand("RowHand", [0.3, 2.62, 9.4]),
+        # Two steps show at a time: each hand, once reached, brings on the one after the next.
+        tutorial_hand("FloorHand", FLOOR_SPOT, next_=["@Hints/TopHand"]),
+        tutorial_hand("StepHand", [0.6, 1.02, 5.3], next_=["@Hints/TopHand", "@Hints/RowHand"]),
+        dict(tutorial_hand("TopHand", [0.6, 2.02, 7.3], next_=["@Hints/RowHand"]), active=False),
+        dict(tutorial_hand("RowHand", [0.3, 2.62, 9.4]), active=False),
     ])
     # Once both gate guards are down the way points lead up the steps: each turns the landing view to the next
     # step (the low lid, then the container row), and the last, on the row's top, toward the archer.

@@ -238,8 +238,11 @@ def stuff(no, pos):
             "children": [solid("Gem", "Lamp", [0, 0.4, 0], [0.45, 0.45, 0.45], prim="Sphere", collider=False)]}
 
 
-def tutorial_hand(name, pos, links=()):
-    return stage_object("TutorialHand", name, pos, fields={"StageTutorial": {"linkList": list(links)}})
+def tutorial_hand(name, pos, links=(), next_=()):
+    """A hint hand over a spot; `next_` are hands (refs) shown once this one has gone, a route a step at a time."""
+    fields = {"linkList": list(links)}
+    if next_: fields["nextList"] = list(next_)
+    return stage_object("TutorialHand", name, pos, fields={"StageTutorial": fields})
 
 
 def tutorial_enemy(name, enemy_name):

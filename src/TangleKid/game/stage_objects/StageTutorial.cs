@@ -9,13 +9,19 @@ namespace TangleKid;
 public sealed class StageTutorial : Component, IStageTutorial
 {
     public GameObject[] linkList = Array.Empty<GameObject>();
+    /// <summary>
+    /// Hints shown once this one has gone (aimed through or reached): the next steps of a route, so a newcomer sees
+    /// the way a step or two at a time rather than every hand at once. A hint already gone stays gone.
+    /// </summary>
+    public GameObject[] nextList = Array.Empty<GameObject>();
     [NonSerializedField] public TutorialTarget target;
-    [NonSerializedField] private bool _looked, _faded;
+    [NonSerializedField] private bool _looked, _faded, _gone;
 
     public void Hide() => HideTutorial();
 
     public void HideTutorial()
     {
+        Gone();
         StageTutorialEnemy.HideLinks(linkList);
         GetComponent<StageCameraTarget>()?.Hide();
         gameObject.SetActive(false);
@@ -32,11 +38,20 @@ public sealed class StageTutorial : Component, IStageTutorial
         }
         if (_faded || !(target.Spent() || (!target.found && HeroArrived()))) return;
         _faded = true;
+        Gone();
         // Only what shows goes: the hand's trigger and any way point stay as they were, so the stage plays out the
         // same (a collider leaving the physics world changes the solver's order), and a web aimed through the
         // spot later still hides it all.
         StageTutorialEnemy.HideLinks(linkList);
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetActive(false);
+    }
+
+    private void Gone()
+    {
+        if (_gone) return;
+        _gone = true;
+        foreach (var next in nextList)
+            if (next != null && next.GetComponent<StageTutorial>() is not { _gone: true }) next.SetActive(true);
     }
 
     /// <summary>How near, across the ground, the hero must come to a hand over a bare spot for it to be reached.</summary>

@@ -159,4 +159,30 @@ public class HazardAndTutorialTests : StageObjectTest
         Assert.False(marker.Showing);
         Assert.DoesNotContain(marker.GetComponentsInChildren<MeshRenderer>(), r => r.gameObject.activeInHierarchy);
     }
+
+    [Fact]
+    public void A_hand_once_reached_or_aimed_through_brings_on_the_next_ones_but_never_one_already_gone()
+    {
+        Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), Layers.Wall);
+        var first = Spawn("StageObjects/TutorialHand", new Vector3(0, 0.2f, 6f)).GetComponent<StageTutorial>()!;
+        var next = Spawn("StageObjects/TutorialHand", new Vector3(0, 0.2f, 9f));
+        var spent = Spawn("StageObjects/TutorialHand", new Vector3(4, 0.2f, 9f));
+        next.SetActive(false);
+        spent.GetComponent<StageTutorial>()!.HideTutorial();
+        first.nextList = new[] { next, spent };
+        MakeHero(new Vector3(0, 2f, 0), Vector3.Zero);
+        var services = World.Current.Service<StageObjectServices>();
+        services.isPlaying = () => true;
+        services.hero = () => hero;
+        Frames(10);
+        Assert.False(next.activeSelf, "the next step waits for this one");
+
+        hero.transform.position = new Vector3(0.5f, 2f, 5.8f);
+        Frames(2);
+        Assert.False(first.Showing);
+        Assert.True(next.activeSelf);
+        Assert.False(spent.activeSelf, "a hand already gone stays gone");
+        Frames(2);
+        Assert.True(next.GetComponent<StageTutorial>()!.Showing);
+    }
 }
