@@ -34,4 +34,12 @@ public class EnemyPointerTests
         Assert.InRange(v.X, W * 0f + Side * H - 0.1f, W - Side * H + 0.1f);
         Assert.InRange(v.Y, Bottom * H - 0.1f, H - Top * H + 0.1f);
     }
+
+    [Theory]
+    [InlineData(270f, 100f, 2f, true)]     // feet low on the screen, his head above it: seen
+    [InlineData(-60f, 500f, 2f, true)]     // just past the left edge
+    [InlineData(270f, 2000f, 2f, false)]   // well above the screen
+    [InlineData(270f, 480f, -2f, false)]   // behind the camera, mirrored onto the screen
+    public void A_point_counts_as_seen_on_the_screen_or_just_past_its_edge(float x, float y, float z, bool seen) =>
+        Assert.Equal(seen, EnemyPointers.InView(new Vector3(x, y, z), W, H));
 }

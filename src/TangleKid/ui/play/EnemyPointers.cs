@@ -48,6 +48,8 @@ public sealed class EnemyPointers : Component
             if (used >= pointers.Length) break;
             if (enemy.gameObject == null || !enemy.gameObject.activeInHierarchy) continue;
             var at = enemy.head != null ? enemy.head.position : enemy.transform.position + new Vector3(0f, bodyHeight, 0f);
+            // Near the camera his head can be above the screen with his body on it: his feet count as seeing him too.
+            if (InView(cam.WorldToScreenPoint(enemy.transform.position), Screen.width, Screen.height)) continue;
             if (Place(cam.WorldToScreenPoint(at), Screen.width, Screen.height, marginSide, marginTop, marginBottom) is not { } edge) continue;
             var p = pointers[used];
             if (p == null || Overlaps(edge, used)) continue;
@@ -76,6 +78,16 @@ public sealed class EnemyPointers : Component
     }
 
     /// <summary>
+    /// Anywhere on the screen counts as seen, and so does a point just past its edge over a body on it; the margins
+    /// only keep the badge clear of the HUD.
+    /// </summary>
+    public static bool InView(Vector3 screen, float width, float height)
+    {
+        float seen = SeenPast * height;
+        return screen.Z > 0f && screen.X >= -seen && screen.X <= width + seen && screen.Y >= -seen && screen.Y <= height + seen;
+    }
+
+    /// <summary>
     /// For a screen point (z: depth, negative behind the camera): null when it is in view inside the margins; else
     /// the point on the inset edge towards it (x, y) and the turn in degrees (z) that points a down arrow at it.
     /// </summary>
@@ -83,11 +95,8 @@ public sealed class EnemyPointers : Component
     {
         float left = side * height, right = width - side * height, low = bottom * height, high = height - top * height;
         if (right <= left || high <= low) return null;
+        if (InView(screen, width, height)) return null;
         bool behind = screen.Z <= 0f;
-        // Anywhere on the screen counts as seen, and so does a head just past its edge over a body on it; the
-        // margins only keep the badge clear of the HUD.
-        float seen = SeenPast * height;
-        if (!behind && screen.X >= -seen && screen.X <= width + seen && screen.Y >= -seen && screen.Y <= height + seen) return null;
         var centre = new Vector2((left + right) * 0.5f, (low + high) * 0.5f);
         var d = new Vector2(screen.X, screen.Y) - centre;
         // Behind the camera the projection is mirrored through the centre.
